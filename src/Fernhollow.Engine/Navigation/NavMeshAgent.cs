@@ -23,6 +23,9 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>How far the agent may be pushed off the line of its path before it searches again.</summary>
     public const float CorridorTolerance = 1f;
 
+    /// <summary>Within this distance of its stop, an agent touching others resting there stops too.</summary>
+    internal const float CrowdArrivalDistance = 3f;
+
     /// <summary>Fraction of the overlap with other agents removed per second.</summary>
     internal const float SeparationRate = 8f;
 
@@ -44,6 +47,9 @@ public sealed class NavMeshAgent : Behaviour
     float speed = 3.5f, acceleration = 8f, angularSpeed = 120f, stoppingDistance, radius = 0.5f;
 
     internal int WorldIndex = -1;
+
+    /// <summary>Full path searches made so far (tests and benchmarks watch the re-planning rate).</summary>
+    internal int PlanCount { get; private set; }
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get => speed; set => speed = Sanitize(value, speed); }
@@ -230,15 +236,16 @@ public sealed class NavMeshAgent : Behaviour
     protected override void OnEnable()
     {
         NavMeshWorld.For(Runtime).Register(this);
-        seenVersion = int.MinValue;
-        mesh = null;
+        seenVersion = int.MinValue; // placed anew from wherever the object is now
         Sync();
     }
 
+    /// <summary>A disabled agent forgets its path and speed, as a re-enabled (pooled) object starts afresh.</summary>
     protected override void OnDisable()
     {
         Runtime.Services.Get<NavMeshWorld>()?.Unregister(this);
         speedNow = 0f;
+        ResetPath();
     }
 
     // ---- stepping (called by the navigation system) ----
@@ -246,6 +253,12 @@ public sealed class NavMeshAgent : Behaviour
     internal Vector3 SimulatedPosition => position;
 
     internal bool SeparatesNow => onMesh && Separation;
+
+    /// <summary>Has a path and stands at its end (or at the edge of a crowd standing there).</summary>
+    internal bool Resting { get; private set; }
+
+    /// <summary>Where the current path ends, for recognising agents bound for the same spot.</summary>
+    internal Vector3 PathEnd => destination;
 
     /// <summary>Catches up with placement changes and runs a due path search.</summary>
     internal void Prepare(float now)
@@ -255,8 +268,9 @@ public sealed class NavMeshAgent : Behaviour
             Plan();
     }
 
-    internal void Advance(float dt, float pushX, float pushZ)
+    internal void Advance(float dt, float pushX, float pushZ, bool crowded)
     {
+        Resting = false;
         if (!onMesh || mesh is null)
         {
             speedNow = 0f;
@@ -264,7 +278,7 @@ public sealed class NavMeshAgent : Behaviour
         }
         var moving = hasPath && !IsStopped;
         if (moving)
-            Follow(dt);
+            Follow(dt, crowded);
         else
             speedNow = MathF.Max(0f, speedNow - acceleration * dt);
         if (!moving && speedNow > 0f)
@@ -284,15 +298,18 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>Moves along the path's corners by this frame's step, braking towards the end.</summary>
-    void Follow(float dt)
+    void Follow(float dt, bool crowded)
     {
         var last = path.CornerCount - 1;
         var target = path.GetCorner(corner);
         var remaining = HorizontalDistance(position, target) + tail[corner];
         var allowed = remaining - stoppingDistance;
-        if (allowed <= 1e-3f)
+        // touching an agent that already stands at the same spot counts as arriving, or a group bound for
+        // one point would push into each other for ever
+        if (allowed <= 1e-3f || (crowded && allowed <= CrowdArrivalDistance))
         {
             speedNow = 0f;
+            Resting = true;
             return;
         }
         var wanted = speed;
@@ -426,6 +443,7 @@ public sealed class NavMeshAgent : Behaviour
         var m = mesh!;
         replanDue = false;
         lastPlanTime = Runtime.Time.GameTime;
+        PlanCount++;
         if (!m.Sample(requested, out var goal, DestinationSearchRadius, AreaMask))
         {
             ResetPath();

@@ -95,7 +95,7 @@ internal sealed class NavMeshPathFinder
             }
             var ex = entryX[r];
             var ez = entryZ[r];
-            var h = goalOnMesh ? Distance(ex, ez, goal.X, goal.Z) : DistanceToRegion(regions[r], goal);
+            var h = DistanceToRegion(regions[r], goal);
             if (h < bestH)
             {
                 bestH = h;
