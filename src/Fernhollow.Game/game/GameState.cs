@@ -1,5 +1,7 @@
 using System.Collections;
+using Fernhollow.Data;
 using Fernhollow.Engine;
+using Fernhollow.Skills;
 using Fernhollow.Utils;
 
 namespace Fernhollow.Game;
@@ -31,6 +33,7 @@ public class GameState : Behaviour
 
     bool whenTimeIsUpWin;
     int scores;
+    SkillData.CharacterSkills? playerSkill;
     Action? showInterstitialCallback;
 
     public event Action? Win;
@@ -59,6 +62,20 @@ public class GameState : Behaviour
         {
             scores = value;
             SafetyAction.SafeInvoke(LevelScoresChanged, value);
+        }
+    }
+
+    /// <summary>
+    /// The player's progression record, looked up in the game data on first use and cached. Until the game
+    /// data holds a player record the answer is none and the next read looks again.
+    /// </summary>
+    public SkillData.CharacterSkills? PlayerSkills
+    {
+        get
+        {
+            if (playerSkill is null && GameData.Instance?.skillData is { } skills)
+                playerSkill = skills.GetPlayerStats();
+            return playerSkill;
         }
     }
 
@@ -137,6 +154,9 @@ public class GameState : Behaviour
     public void BabyMade() => SafetyAction.SafeInvoke(BabyMake);
 
     public void BabyGrowsUp() => SafetyAction.SafeInvoke(BabyGrowsOlder);
+
+    /// <summary>Adds experience to the player's record (bots call it when killed by a hit).</summary>
+    public void AddXpToPlayer(int xp) => PlayerSkills?.AddXp(xp);
 
     /// <summary>
     /// A health pack heals the living player by <paramref name="v"/> through the health setter (capped by the

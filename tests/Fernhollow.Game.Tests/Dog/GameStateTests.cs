@@ -1,3 +1,4 @@
+using Fernhollow.Data;
 using Fernhollow.Engine.Testing;
 
 namespace Fernhollow.Game.Tests.Dog;
@@ -35,12 +36,17 @@ public sealed class GameStateTests : IDisposable
 
     readonly TestHost host = new();
 
-    public GameStateTests() => GameState.ResetInstance();
+    public GameStateTests()
+    {
+        GameState.ResetInstance();
+        GameData.ResetInstance();
+    }
 
     public void Dispose()
     {
         host.Dispose();
         GameState.ResetInstance();
+        GameData.ResetInstance();
     }
 
     GameState Hub(Action<GameState>? setUp = null) => Held.Build(host.Runtime, () =>
@@ -206,5 +212,22 @@ public sealed class GameStateTests : IDisposable
         hub.LoseQuest();
 
         Assert.Equal(["dead1", "dead2", "kill:Wolf", "item:Bone", "coin", "point", "home", "breed", "skin", "baby", "grows", "win", "lose"], log);
+    }
+
+    [Fact]
+    public void PlayerSkillsAreLookedUpOnceAndExperienceGoesToThem()
+    {
+        var hub = Hub();
+        Assert.Null(hub.PlayerSkills);
+        hub.AddXpToPlayer(10);
+
+        var data = host.Create<GameData>("data");
+        var record = hub.PlayerSkills;
+        Assert.NotNull(record);
+        data.skillData.LoadDefault();
+        Assert.Same(record, hub.PlayerSkills);
+
+        hub.AddXpToPlayer(30);
+        Assert.Equal(30, record!.CurrentXp);
     }
 }
