@@ -208,16 +208,7 @@ public sealed class Mesh
         return max;
     }
 
-    void Changed()
-    {
-        Version++;
-        Interlocked.Increment(ref editStamp);
-    }
-
-    static int editStamp;
-
-    /// <summary>Increments on any change of any mesh (meshes may be built on loading threads).</summary>
-    internal static int EditStamp => Volatile.Read(ref editStamp);
+    void Changed() => Version++;
 
     public override string ToString() => $"Mesh '{Name}' ({vertices.Length} vertices, {TriangleCount} triangles)";
 }

@@ -139,10 +139,13 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>
-    /// True for renderers whose bounds follow other objects than their own transform (bones, a mesh filter's
-    /// mesh being replaced is announced instead): the visibility pass then asks them every frame.
+    /// True for renderers whose bounds follow other objects than their own transform and their mesh (bones):
+    /// the visibility pass then asks them every frame.
     /// </summary>
     internal virtual bool BoundsChangeWithoutNotice => false;
+
+    /// <summary>The mesh whose edits move the bounds, watched by the visibility pass; null when there is none.</summary>
+    internal virtual Mesh? BoundsMesh => null;
 
     internal void NotifyGeometryChanged() => MarkBoundsDirty();
 

@@ -18,11 +18,13 @@ internal sealed class RendererTable
         public bool Dirty;
         public bool EveryFrame;
         public bool Visible;
+        // the shared mesh the bounds came from: edits to it are seen by its version
+        public Mesh? Mesh;
+        public int MeshVersion;
     }
 
     readonly List<Renderer> items = new();
     Entry[] entries = new Entry[64];
-    int seenMeshStamp = -1;
 
     public List<Renderer> Items => items;
 
@@ -76,19 +78,18 @@ internal sealed class RendererTable
     /// <summary>Sets each renderer's visibility from the views and lists those that changed.</summary>
     public void UpdateVisibility(ViewCuller culler, List<Renderer> changed)
     {
-        // any mesh edited anywhere: every mesh-based bounds is checked again (rare after loading)
-        var meshStamp = Mesh.EditStamp;
-        var meshesChanged = meshStamp != seenMeshStamp;
-        seenMeshStamp = meshStamp;
         var anyView = culler.Count > 0;
         var n = items.Count;
         for (var i = 0; i < n; i++)
         {
             ref var e = ref entries[i];
             var tv = e.Transform.Version;
-            if (tv != e.TransformVersion || e.Dirty || e.EveryFrame || meshesChanged)
+            if (tv != e.TransformVersion || e.Dirty || e.EveryFrame || (e.Mesh is not null && e.Mesh.Version != e.MeshVersion))
             {
-                e.HasBounds = items[i].TryGetWorldBounds(out e.Bounds);
+                var r = items[i];
+                e.HasBounds = r.TryGetWorldBounds(out e.Bounds);
+                e.Mesh = r.BoundsMesh;
+                e.MeshVersion = e.Mesh?.Version ?? 0;
                 e.Radius = e.Bounds.Extents.Length();
                 e.TransformVersion = tv;
                 e.Dirty = false;
@@ -97,9 +98,9 @@ internal sealed class RendererTable
             if (now != e.Visible)
             {
                 e.Visible = now;
-                var r = items[i];
-                r.visible = now;
-                changed.Add(r);
+                var changedRenderer = items[i];
+                changedRenderer.visible = now;
+                changed.Add(changedRenderer);
             }
         }
     }
