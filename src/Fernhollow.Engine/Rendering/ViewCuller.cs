@@ -28,9 +28,11 @@ internal sealed class ViewCuller
     public void Add(Camera camera)
     {
         var t = camera.Transform;
-        Add(t.Position, t.Rotation, camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane, camera.CullingMask, camera);
+        Add(t.Position, t.Rotation, camera.Orthographic ? -camera.OrthographicSize : camera.FieldOfView, camera.Aspect,
+            camera.NearClipPlane, camera.FarClipPlane, camera.CullingMask, camera);
     }
 
+    /// <param name="fieldOfView">Vertical field of view in degrees; a negative value is minus the half height of an orthographic view.</param>
     public void Add(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far, int mask, Camera? distances)
     {
         if (Count == views.Length)
@@ -51,10 +53,23 @@ internal sealed class ViewCuller
         v.ForwardOffset = Vector3.Dot(fwd, position);
         v.Near = near;
         // inward normals of the four side planes, all through the camera position
-        SetPlane(out v.P0, out v.A0, Vector3.Normalize(right + fwd * tanX), position);
-        SetPlane(out v.P1, out v.A1, Vector3.Normalize(-right + fwd * tanX), position);
-        SetPlane(out v.P2, out v.A2, Vector3.Normalize(up + fwd * tanY), position);
-        SetPlane(out v.P3, out v.A3, Vector3.Normalize(-up + fwd * tanY), position);
+        if (fieldOfView < 0f)
+        {
+            // orthographic: the side planes run along forward, half a view away from the axis
+            var halfY = -fieldOfView;
+            var halfX = halfY * aspect;
+            SetPlane(out v.P0, out v.A0, right, position - right * halfX);
+            SetPlane(out v.P1, out v.A1, -right, position + right * halfX);
+            SetPlane(out v.P2, out v.A2, up, position - up * halfY);
+            SetPlane(out v.P3, out v.A3, -up, position + up * halfY);
+        }
+        else
+        {
+            SetPlane(out v.P0, out v.A0, Vector3.Normalize(right + fwd * tanX), position);
+            SetPlane(out v.P1, out v.A1, Vector3.Normalize(-right + fwd * tanX), position);
+            SetPlane(out v.P2, out v.A2, Vector3.Normalize(up + fwd * tanY), position);
+            SetPlane(out v.P3, out v.A3, Vector3.Normalize(-up + fwd * tanY), position);
+        }
         var baseIndex = Count * Layers.Count;
         for (var layer = 0; layer < Layers.Count; layer++)
         {
