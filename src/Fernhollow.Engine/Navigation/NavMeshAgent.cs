@@ -39,6 +39,8 @@ public sealed class NavMeshAgent : Behaviour
     bool onMesh;
     bool hasPath;
     bool replanDue;
+    bool lastPlanFound;
+    int areaMask = NavMesh.AllAreas;
     bool updatePosition = true;
     int seenVersion = int.MinValue;
     float lastPlanTime = float.NegativeInfinity;
@@ -72,8 +74,25 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Keep apart from other agents that also separate.</summary>
     public bool Separation { get; set; } = true;
 
-    /// <summary>Areas the agent may walk on.</summary>
-    public int AreaMask { get; set; } = NavMesh.AllAreas;
+    /// <summary>Areas the agent may walk on. A change places the agent again and searches its path anew.</summary>
+    public int AreaMask
+    {
+        get => areaMask;
+        set
+        {
+            if (areaMask == value)
+                return;
+            areaMask = value;
+            if (IsDestroyed || mesh is null)
+                return;
+            Relocate(onMesh ? position : Transform.Position);
+            if (hasPath)
+            {
+                replanDue = true;
+                lastPlanTime = float.NegativeInfinity;
+            }
+        }
+    }
 
     /// <summary>Turn the object to face the direction of travel.</summary>
     public bool UpdateRotation { get; set; } = true;
@@ -176,12 +195,17 @@ public sealed class NavMeshAgent : Behaviour
         Sync();
         if (!onMesh || mesh is null)
             return false;
-        if (hasPath && Vector3.DistanceSquared(target, requested) < 1e-4f)
+        var now = Runtime.Time.GameTime;
+        var same = Vector3.DistanceSquared(target, requested) < 1e-4f;
+        if (hasPath && same)
             return true;
+        // a destination that just failed is not searched again every frame
+        if (!hasPath && same && !lastPlanFound && now - lastPlanTime < ReplanInterval)
+            return false;
         requested = target;
         if (hasPath && TryMoveEnd(target))
             return true;
-        if (hasPath && Runtime.Time.GameTime - lastPlanTime < ReplanInterval)
+        if (hasPath && now - lastPlanTime < ReplanInterval)
         {
             replanDue = true;
             return true;
@@ -444,6 +468,7 @@ public sealed class NavMeshAgent : Behaviour
         replanDue = false;
         lastPlanTime = Runtime.Time.GameTime;
         PlanCount++;
+        lastPlanFound = false;
         if (!m.Sample(requested, out var goal, DestinationSearchRadius, AreaMask))
         {
             ResetPath();
@@ -455,6 +480,7 @@ public sealed class NavMeshAgent : Behaviour
             ResetPath();
             return false;
         }
+        lastPlanFound = true;
         hasPath = true;
         corner = 1;
         destination = path.GetCorner(path.CornerCount - 1);

@@ -92,6 +92,29 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void AgentThatMayNotSwimWalksRoundThroughTheFord()
+    {
+        var ponds = NavWorlds.PondWithFord();
+        using var host = Host(ponds[0], ponds[1]);
+        var mesh = NavMesh.GetActive(host.Runtime)!;
+        var agent = Agent(host, new Vector3(10f, 0f, 10f), speed: 6f);
+        agent.AreaMask = NavMesh.AllAreas & ~(1 << NavMeshAreas.Water);
+        Assert.True(agent.SetDestination(new Vector3(10f, 0f, 30f)));
+        Assert.True(agent.RemainingDistance > 40f);
+        for (var i = 0; i < 60 * 12; i++)
+        {
+            host.Step(1, Frame);
+            Assert.NotEqual(NavMeshAreas.Water, mesh.AreaAt(agent.Transform.Position));
+        }
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(10f, 0f, 30f)) < 0.01f);
+
+        // allowed to swim again, it goes straight back across
+        agent.AreaMask = NavMesh.AllAreas;
+        Assert.True(agent.SetDestination(new Vector3(10f, 0f, 10f)));
+        Assert.Equal(20f, agent.RemainingDistance, 2);
+    }
+
+    [Fact]
     public void AgentKeepsToTheGroundHeight()
     {
         var tan = MathF.Tan(15f * MathX.Deg2Rad);
