@@ -40,6 +40,7 @@ public sealed class NavMeshAgent : Behaviour
     bool hasPath;
     bool replanDue;
     bool lastPlanFound;
+    bool reportedBadValue;
     int areaMask = NavMesh.AllAreas;
     bool updatePosition = true;
     int seenVersion = int.MinValue;
@@ -54,19 +55,19 @@ public sealed class NavMeshAgent : Behaviour
     internal int PlanCount { get; private set; }
 
     /// <summary>Top speed in metres per second.</summary>
-    public float Speed { get => speed; set => speed = Sanitize(value, speed); }
+    public float Speed { get => speed; set => speed = Checked(value, speed, nameof(Speed)); }
 
     /// <summary>Change of speed in metres per second squared, for starting and braking.</summary>
-    public float Acceleration { get => acceleration; set => acceleration = Sanitize(value, acceleration); }
+    public float Acceleration { get => acceleration; set => acceleration = Checked(value, acceleration, nameof(Acceleration)); }
 
     /// <summary>Turning speed of the object's facing, in degrees per second.</summary>
-    public float AngularSpeed { get => angularSpeed; set => angularSpeed = Sanitize(value, angularSpeed); }
+    public float AngularSpeed { get => angularSpeed; set => angularSpeed = Checked(value, angularSpeed, nameof(AngularSpeed)); }
 
     /// <summary>The agent stops once its remaining distance is at most this.</summary>
-    public float StoppingDistance { get => stoppingDistance; set => stoppingDistance = Sanitize(value, stoppingDistance); }
+    public float StoppingDistance { get => stoppingDistance; set => stoppingDistance = Checked(value, stoppingDistance, nameof(StoppingDistance)); }
 
     /// <summary>Body radius for keeping apart from other agents.</summary>
-    public float Radius { get => radius; set => radius = Sanitize(value, radius); }
+    public float Radius { get => radius; set => radius = Checked(value, radius, nameof(Radius)); }
 
     /// <summary>Slow down before the end of the path so as to stop on it.</summary>
     public bool AutoBraking { get; set; } = true;
@@ -213,21 +214,20 @@ public sealed class NavMeshAgent : Behaviour
         return Plan();
     }
 
-    /// <summary>Moves the agent (and its object) to the mesh point nearest <paramref name="target"/> at once; clears the path.</summary>
+    /// <summary>
+    /// Moves the agent (and its object) at once to the mesh point nearest <paramref name="target"/>, within
+    /// <see cref="PlacementTolerance"/>, and clears its path. False, with nothing changed, when no mesh point is that near.
+    /// </summary>
     public bool Warp(Vector3 target)
     {
         if (IsDestroyed || !NavMesh.IsFinite(target))
             return false;
-        mesh = CurrentMesh();
+        var active = CurrentMesh();
+        if (active is null || !active.Sample(target, out var hit, PlacementTolerance, AreaMask))
+            return false;
+        mesh = active;
         ResetPath();
         speedNow = 0f;
-        if (mesh is null || !mesh.Sample(target, out var hit, PlacementTolerance, AreaMask))
-        {
-            onMesh = false;
-            Transform.Position = target;
-            seenVersion = Transform.Version;
-            return false;
-        }
         onMesh = true;
         position = hit.Position;
         WriteTransform(Transform.Rotation, false);
@@ -410,10 +410,7 @@ public sealed class NavMeshAgent : Behaviour
         var a = corner > 0 ? path.GetCorner(corner - 1) : path.GetCorner(0);
         var b = path.GetCorner(corner);
         if (DistanceToSegment(position, a, b) > CorridorTolerance)
-        {
             replanDue = true;
-            lastPlanTime = float.NegativeInfinity;
-        }
     }
 
     void WriteTransform(Quaternion rotation, bool rotate)
@@ -541,5 +538,17 @@ public sealed class NavMeshAgent : Behaviour
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
-    static float Sanitize(float value, float fallback) => float.IsFinite(value) && value >= 0f ? value : fallback;
+    /// <summary>Keeps the old value for a negative or non-finite one, and says so once per agent.</summary>
+    float Checked(float value, float current, string name)
+    {
+        if (float.IsFinite(value) && value >= 0f)
+            return value;
+        if (!reportedBadValue)
+        {
+            reportedBadValue = true;
+            var who = IsAttached ? GameObject.Name : "(unattached)";
+            Log.Write($"NavMeshAgent on '{who}': {name} must be a finite number of at least 0 (got {value}); keeping {current}.");
+        }
+        return current;
+    }
 }

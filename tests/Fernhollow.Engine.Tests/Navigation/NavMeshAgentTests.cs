@@ -145,10 +145,14 @@ public class NavMeshAgentTests
         host.Step(10, Frame);
         Assert.Equal(new Vector3(8f, 0f, 30f), agent.Transform.Position);
 
-        // into the middle of the house: no mesh within reach
+        // no mesh within reach of the middle of the house: the warp fails and changes nothing
         Assert.False(agent.Warp(new Vector3(20f, 0f, 20f)));
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(new Vector3(8f, 0f, 30f), agent.Transform.Position);
+
+        // put there by hand, the agent is off the mesh
+        agent.Transform.Position = new Vector3(20f, 0f, 20f);
         Assert.False(agent.IsOnNavMesh);
-        Assert.Equal(new Vector3(20f, 0f, 20f), agent.Transform.Position);
         Assert.False(agent.SetDestination(new Vector3(5f, 0f, 5f)));
         agent.Move(new Vector3(1f, 0f, 0f));
         host.Step(30, Frame);
@@ -298,6 +302,21 @@ public class NavMeshAgentTests
 
         NavMesh.SetActive(host.Runtime, NavWorlds.Bake());
         Assert.True(agent.IsOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(10f, 0f, 5f)));
+        host.StepSeconds(3f, Frame);
+        Assert.Equal(10f, agent.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void BadSettingsAreReportedAndIgnored()
+    {
+        using var host = Host();
+        var agent = Agent(host, new Vector3(5f, 0f, 5f), speed: 4f);
+        agent.Speed = float.NaN;
+        agent.StoppingDistance = -1f;
+        Assert.Equal(4f, agent.Speed);
+        Assert.Equal(0f, agent.StoppingDistance);
+        Assert.Single(host.LogLines, l => l.Contains("Speed must be a finite number", StringComparison.Ordinal));
         Assert.True(agent.SetDestination(new Vector3(10f, 0f, 5f)));
         host.StepSeconds(3f, Frame);
         Assert.Equal(10f, agent.Transform.Position.X, 2);
