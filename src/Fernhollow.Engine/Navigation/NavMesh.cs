@@ -146,10 +146,28 @@ public sealed class NavMesh
         if (outX * outX + outZ * outZ > maxDistance * maxDistance)
             return false;
 
+        var reach = maxDistance / Cell + 1f;
+        if (reach <= FarRings)
+            return RingSearch(source, maxDistance, areaMask, (int)reach, out hit);
+        // far searches: rings of cells close by, then the rectangles beyond (each at its point nearest the source)
+        var ringsFound = RingSearch(source, maxDistance, areaMask, FarRings, out hit);
+        if (ringsFound && hit.Distance <= (FarRings - 1) * Cell)
+            return true;
+        if (RegionSearch(source, ringsFound ? hit.Distance : maxDistance, areaMask, out var far) && (!ringsFound || far.Distance < hit.Distance))
+            hit = far;
+        return hit.Hit;
+    }
+
+    /// <summary>Beyond this many cells, sampling starts from the rectangles instead of walking rings of cells.</summary>
+    const int FarRings = 64;
+
+    /// <summary>Walks rings of cells around the source, nearest first, until no closer cell can follow.</summary>
+    bool RingSearch(Vector3 source, float maxDistance, int areaMask, int maxRing, out NavMeshHit hit)
+    {
+        hit = NavMeshHit.None;
         var sx = (int)MathF.Floor((source.X - MinX) / Cell);
         var sz = (int)MathF.Floor((source.Z - MinZ) / Cell);
-        var reach = maxDistance / Cell + 1f;
-        var maxRing = reach >= Width + Depth + 2 ? Width + Depth + 2 : (int)reach;
+        maxRing = Math.Min(maxRing, Width + Depth + 2);
         var best = maxDistance * maxDistance;
         var found = -1;
         var bestPoint = default(Vector3);
@@ -189,6 +207,44 @@ public sealed class NavMesh
         if (found < 0)
             return false;
         hit = new NavMeshHit { Position = bestPoint, Distance = MathF.Sqrt(best), Hit = true, Mask = 1 << Areas[found] };
+        return true;
+    }
+
+    /// <summary>Nearest point over the rectangles, each taken at its point horizontally nearest the source.</summary>
+    bool RegionSearch(Vector3 source, float maxDistance, int areaMask, out NavMeshHit hit)
+    {
+        hit = NavMeshHit.None;
+        var best = maxDistance * maxDistance;
+        var found = -1;
+        var bestPoint = default(Vector3);
+        var inset = Cell * 0.01f;
+        for (var r = 0; r < Regions.Length; r++)
+        {
+            ref readonly var region = ref Regions[r];
+            if ((areaMask & (1 << region.Area)) == 0)
+                continue;
+            var px = Math.Clamp(source.X, MinX + region.X0 * Cell + inset, MinX + region.X1 * Cell - inset);
+            var pz = Math.Clamp(source.Z, MinZ + region.Z0 * Cell + inset, MinZ + region.Z1 * Cell - inset);
+            var dx = px - source.X;
+            var dz = pz - source.Z;
+            var h2 = dx * dx + dz * dz;
+            if (h2 > best)
+                continue;
+            var cx = Math.Clamp((int)((px - MinX) / Cell), region.X0, region.X1 - 1);
+            var cz = Math.Clamp((int)((pz - MinZ) / Cell), region.Z0, region.Z1 - 1);
+            var py = HeightIn(cx, cz, px, pz);
+            var dy = py - source.Y;
+            var d2 = h2 + dy * dy;
+            if (d2 <= best)
+            {
+                best = d2;
+                found = r;
+                bestPoint = new Vector3(px, py, pz);
+            }
+        }
+        if (found < 0)
+            return false;
+        hit = new NavMeshHit { Position = bestPoint, Distance = MathF.Sqrt(best), Hit = true, Mask = 1 << Regions[found].Area };
         return true;
     }
 

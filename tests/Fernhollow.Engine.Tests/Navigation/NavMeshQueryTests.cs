@@ -54,6 +54,22 @@ public class NavMeshQueryTests
         }
     }
 
+    [Theory]
+    [InlineData(100f, true)]
+    [InlineData(45f, false)]
+    public void FarSamplingFindsTheNearestPointBeyondTheNearbyCells(float range, bool found)
+    {
+        // a pond in the far corner, 34 m × √2 from the query: past the cells searched ring by ring
+        var mesh = NavWorlds.Bake(NavMeshBuildSource.Water(Bounds.FromMinMax(new Vector3(35f, 0f, 35f), new Vector3(38f, 0f, 38f)), 0.5f));
+        Assert.Equal(found, mesh.Sample(new Vector3(1f, 0f, 1f), out var hit, range, WaterOnly));
+        if (!found)
+            return;
+        Assert.Equal(35f, hit.Position.X, 1);
+        Assert.Equal(35f, hit.Position.Z, 1);
+        Assert.Equal(34f * MathF.Sqrt(2f), hit.Distance, 1);
+        Assert.Equal(WaterOnly, hit.Mask);
+    }
+
     [Fact]
     public void StaticQueriesUseTheRuntimesActiveMesh()
     {
