@@ -195,7 +195,8 @@ public sealed class NavMesh
                     var py = HeightIn(x, z, px, pz);
                     var d = new Vector3(px, py, pz) - source;
                     var d2 = d.LengthSquared();
-                    if (d2 <= best)
+                    // strictly nearer: of cells sharing the nearest point, the one holding the source wins
+                    if (d2 < best || (found < 0 && d2 <= best))
                     {
                         best = d2;
                         found = cell;
@@ -206,8 +207,23 @@ public sealed class NavMesh
         }
         if (found < 0)
             return false;
-        hit = new NavMeshHit { Position = bestPoint, Distance = MathF.Sqrt(best), Hit = true, Mask = 1 << Areas[found] };
+        bestPoint = IntoCell(bestPoint, found % Width, found / Width);
+        hit = new NavMeshHit { Position = bestPoint, Distance = Vector3.Distance(bestPoint, source), Hit = true, Mask = 1 << Areas[found] };
         return true;
+    }
+
+    /// <summary>
+    /// A point on the far edge of a cell belongs to the next cell; such a point is moved a hair inside, so that
+    /// an answer always lies on the open cell it was found on.
+    /// </summary>
+    Vector3 IntoCell(Vector3 p, int cx, int cz)
+    {
+        if (CellAt(p.X, p.Z) == cz * Width + cx)
+            return p;
+        var inset = Cell * 1e-4f;
+        var x = Math.Clamp(p.X, MinX + cx * Cell + inset, MinX + (cx + 1) * Cell - inset);
+        var z = Math.Clamp(p.Z, MinZ + cz * Cell + inset, MinZ + (cz + 1) * Cell - inset);
+        return new Vector3(x, HeightIn(cx, cz, x, z), z);
     }
 
     /// <summary>Nearest point over the rectangles, each taken at its point horizontally nearest the source.</summary>
@@ -217,7 +233,7 @@ public sealed class NavMesh
         var best = maxDistance * maxDistance;
         var found = -1;
         var bestPoint = default(Vector3);
-        var inset = Cell * 0.01f;
+        var inset = Cell * 1e-3f;
         for (var r = 0; r < Regions.Length; r++)
         {
             ref readonly var region = ref Regions[r];

@@ -223,7 +223,7 @@ public class NavMeshAgentTests
         // the middle of the house: the agent goes to the nearest open point on its wall
         Assert.True(agent.SetDestination(new Vector3(19f, 0f, 20f)));
         host.StepSeconds(4f, Frame);
-        Assert.Equal(16.5f, agent.Transform.Position.X, 2);
+        Assert.Equal(16f, agent.Transform.Position.X, 2);
         Assert.Equal(20f, agent.Transform.Position.Z, 2);
 
         // a point far outside the world has no mesh point near it

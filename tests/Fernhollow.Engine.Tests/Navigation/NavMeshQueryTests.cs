@@ -15,9 +15,9 @@ public class NavMeshQueryTests
         { "on open ground", new Vector3(5f, 0.3f, 5f), 1f, NavMesh.AllAreas, true, new Vector3(5f, 0f, 5f) },
         { "above the ground, in range", new Vector3(5f, 1.5f, 5f), 2f, NavMesh.AllAreas, true, new Vector3(5f, 0f, 5f) },
         { "above the ground, out of range", new Vector3(5f, 3f, 5f), 2f, NavMesh.AllAreas, false, null },
-        // house footprint 17..23: cells whose centres lie within radius + half a cell (0.75 m) are closed, so the
-        // first open cell starts at 23.5
-        { "inside the house, in range", new Vector3(22f, 0f, 20f), 3f, NavMesh.AllAreas, true, new Vector3(23.5f, 0f, 20f) },
+        // house footprint 17..23: cells whose centres lie within radius + half a cell's diagonal (0.85 m) are
+        // closed, so the first open cell starts at 24
+        { "inside the house, in range", new Vector3(22f, 0f, 20f), 3f, NavMesh.AllAreas, true, new Vector3(24f, 0f, 20f) },
         { "inside the house, out of range", new Vector3(20f, 0f, 20f), 2f, NavMesh.AllAreas, false, null },
         { "water allowed", new Vector3(5f, 0f, 20f), 1f, NavMesh.AllAreas, true, new Vector3(5f, 0f, 20f) },
         { "water excluded: the shore", new Vector3(5f, 0f, 19f), 2f, NoWater, true, new Vector3(5f, 0f, 18f) },
@@ -161,8 +161,8 @@ public class NavMeshQueryTests
     {
         var mesh = NavWorlds.Bake(NavWorlds.House);
         Assert.True(mesh.CastRay(new Vector3(10f, 0f, 20f), new Vector3(30f, 0f, 20f), out var hit, NavMesh.AllAreas));
-        Assert.Equal(16.5f, hit.Position.X, 2);
-        Assert.Equal(6.5f, hit.Distance, 2);
+        Assert.Equal(16f, hit.Position.X, 2);
+        Assert.Equal(6f, hit.Distance, 2);
         Assert.False(mesh.CastRay(new Vector3(10f, 0f, 10f), new Vector3(30f, 0f, 10f), out hit, NavMesh.AllAreas));
         Assert.Equal(30f, hit.Position.X, 3);
     }
