@@ -1,4 +1,8 @@
-using Fernhollow.Desktop;
 using Fernhollow.Desktop.Cli;
 
-return HostCommandLine.Run(args, options => GameHost.Run(options, Console.Out, Console.Error));
+namespace Fernhollow.Desktop;
+
+internal static class Program
+{
+    static int Main(string[] args) => HostCommandLine.Run(args, options => GameHost.Run(options, Console.Out, Console.Error));
+}
