@@ -46,6 +46,12 @@ public sealed class GameHost
             error.WriteLine(ex.Message);
             return ExitCodes.DataError;
         }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException or UnauthorizedAccessException or DllNotFoundException)
+        {
+            error.WriteLine($"Fernhollow stopped: {ex.Message}");
+            Runtime.CurrentOrNull?.Log.Write($"Fernhollow stopped: {ex}");
+            return ExitCodes.Failure;
+        }
     }
 
     int Run()

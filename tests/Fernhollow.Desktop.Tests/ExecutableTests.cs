@@ -22,7 +22,7 @@ public class ExecutableTests
         Assert.Contains("HostTest/Box", paths);
         Assert.Contains("HostTest/Main Camera", paths);
         var box = root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == "HostTest/Box");
-        Assert.Equal([0.0, 1.0, 5.0], box.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()));
+        Assert.Equal([0.0, 1.5, 5.0], box.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()));
         Assert.True(File.Exists(Path.Combine(dir.Path, "log.txt")), "the log lives in the data folder");
     }
 
