@@ -41,7 +41,7 @@ public sealed class GameHost
             error.WriteLine(ex.Message);
             return ExitCodes.DataError;
         }
-        catch (Exception ex) when (ContentErrors.IsContentError(ex))
+        catch (Exception ex) when (ContentInstaller.IsContentError(ex))
         {
             error.WriteLine(ex.Message);
             return ExitCodes.DataError;
@@ -66,7 +66,7 @@ public sealed class GameHost
         using var stop = new StopSignal();
         using var runtime = new Runtime(new RuntimeOptions { Seed = seed, Paths = paths, LogToConsole = true });
         HostScenes.Register(runtime);
-        ContentErrors.InstallContent(runtime);
+        ContentInstaller.Install(runtime);
         var scene = ChooseScene(runtime, options.Scene);
         runtime.Log.Write($"Fernhollow {runtime.Application.Version}: scene '{scene}', seed {seed}, data folder '{paths.DataFolder}'{(options.Headless ? ", headless" : "")}.");
         var limits = new RunLimits(options.Frames, options.Seconds);
