@@ -36,19 +36,46 @@ public abstract class Behaviour : Component
 
     public Runtime Runtime => GameObject.Runtime;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationQuit() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnBecameVisible() { }
-    protected internal virtual void OnBecameInvisible() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationQuit() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnBecameVisible() { }
+    protected virtual void OnBecameInvisible() { }
+
+    /// <summary>Makes one lifecycle call; the runtime's only way in, so overrides stay protected.</summary>
+    internal void Dispatch(BehaviourCall call)
+    {
+        switch (call)
+        {
+            case BehaviourCall.Awake: Awake(); break;
+            case BehaviourCall.OnEnable: OnEnable(); break;
+            case BehaviourCall.Start: Start(); break;
+            case BehaviourCall.FixedUpdate: FixedUpdate(); break;
+            case BehaviourCall.Update: Update(); break;
+            case BehaviourCall.LateUpdate: LateUpdate(); break;
+            case BehaviourCall.OnDisable: OnDisable(); break;
+            case BehaviourCall.OnDestroy: OnDestroy(); break;
+            case BehaviourCall.OnApplicationQuit: OnApplicationQuit(); break;
+            case BehaviourCall.OnBecameVisible: OnBecameVisible(); break;
+            case BehaviourCall.OnBecameInvisible: OnBecameInvisible(); break;
+        }
+    }
+
+    internal void DispatchTrigger(Collider other, bool enter)
+    {
+        if (enter)
+            OnTriggerEnter(other);
+        else
+            OnTriggerExit(other);
+    }
 
     /// <summary>Starts a timed routine; it runs at once up to its first wait. Throws when the behaviour is not running.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)

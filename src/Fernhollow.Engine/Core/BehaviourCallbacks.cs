@@ -23,10 +23,10 @@ internal static class BehaviourCallbackTable
     static BehaviourCallbacks Inspect(Type type)
     {
         var flags = BehaviourCallbacks.None;
-        if (Overrides(type, nameof(Behaviour.Start))) flags |= BehaviourCallbacks.Start;
-        if (Overrides(type, nameof(Behaviour.FixedUpdate))) flags |= BehaviourCallbacks.FixedUpdate;
-        if (Overrides(type, nameof(Behaviour.Update))) flags |= BehaviourCallbacks.Update;
-        if (Overrides(type, nameof(Behaviour.LateUpdate))) flags |= BehaviourCallbacks.LateUpdate;
+        if (Overrides(type, "Start")) flags |= BehaviourCallbacks.Start;
+        if (Overrides(type, "FixedUpdate")) flags |= BehaviourCallbacks.FixedUpdate;
+        if (Overrides(type, "Update")) flags |= BehaviourCallbacks.Update;
+        if (Overrides(type, "LateUpdate")) flags |= BehaviourCallbacks.LateUpdate;
         return flags;
     }
 

@@ -78,15 +78,7 @@ internal sealed class BehaviourSchedule
         }
     }
 
-    static void Dispatch(Behaviour b, BehaviourCall call)
-    {
-        switch (call)
-        {
-            case BehaviourCall.FixedUpdate: b.FixedUpdate(); break;
-            case BehaviourCall.Update: b.Update(); break;
-            default: b.LateUpdate(); break;
-        }
-    }
+    static void Dispatch(Behaviour b, BehaviourCall call) => b.Dispatch(call);
 
     sealed class PhaseList(int phase)
     {

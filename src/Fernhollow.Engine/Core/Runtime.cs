@@ -202,23 +202,7 @@ public sealed class Runtime : IDisposable
         catch (Exception ex) { ReportCallbackException(ex, b, call); }
     }
 
-    static void Call(Behaviour b, BehaviourCall call)
-    {
-        switch (call)
-        {
-            case BehaviourCall.Awake: b.Awake(); break;
-            case BehaviourCall.OnEnable: b.OnEnable(); break;
-            case BehaviourCall.Start: b.Start(); break;
-            case BehaviourCall.FixedUpdate: b.FixedUpdate(); break;
-            case BehaviourCall.Update: b.Update(); break;
-            case BehaviourCall.LateUpdate: b.LateUpdate(); break;
-            case BehaviourCall.OnDisable: b.OnDisable(); break;
-            case BehaviourCall.OnDestroy: b.OnDestroy(); break;
-            case BehaviourCall.OnApplicationQuit: b.OnApplicationQuit(); break;
-            case BehaviourCall.OnBecameVisible: b.OnBecameVisible(); break;
-            case BehaviourCall.OnBecameInvisible: b.OnBecameInvisible(); break;
-        }
-    }
+    static void Call(Behaviour b, BehaviourCall call) => b.Dispatch(call);
 
     internal void ReportCallbackException(Exception ex, Behaviour b, BehaviourCall call)
     {
@@ -255,13 +239,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    static void Deliver(Behaviour b, Collider other, bool enter)
-    {
-        if (enter)
-            b.OnTriggerEnter(other);
-        else
-            b.OnTriggerExit(other);
-    }
+    static void Deliver(Behaviour b, Collider other, bool enter) => b.DispatchTrigger(other, enter);
 
     /// <summary>Delivers a became-visible or became-invisible change to the behaviours on <paramref name="target"/>.</summary>
     public static void SendVisibility(GameObject target, bool visible)

@@ -1,0 +1,6 @@
+namespace Fernhollow.Desktop;
+
+internal static class Program
+{
+    static int Main() => 0;
+}
