@@ -48,6 +48,22 @@ public class ObjectPool : Behaviour
         }
     }
 
+    /// <summary>The front of the current scene if there is one; never logs or raises.</summary>
+    public static bool TryGetInstance(out ObjectPool pool)
+    {
+        if (instance is null || instance.IsDestroyed || instance.GameObject.Runtime != Runtime.CurrentOrNull)
+            instance = Runtime.CurrentOrNull is null ? null : GameObject.FindObjectOfType<ObjectPool>();
+        pool = instance!;
+        return instance is not null;
+    }
+
+    /// <summary>True when a node of the library serves the key.</summary>
+    public bool HasNode(string key)
+    {
+        EnsureStarted();
+        return library!.GetNode(key) is not null;
+    }
+
     /// <summary>Forgets the remembered front.</summary>
     public static void ResetInstance() => instance = null;
 
