@@ -12,9 +12,6 @@ public static class PlayerInputShaping
     /// <summary>Turn beyond which only a fifth counts while sprinting.</summary>
     public const float INPUT_FAST_THRESHOLD = 0.2f;
 
-    /// <summary>The forward value the motor receives while sprinting.</summary>
-    public const float SPRINT_FORWARD_VALUE = 2f;
-
     const float DEAD_ZONE = 0.2f;
     const float DAMPED_SHARE = 0.2f;
 
@@ -46,7 +43,7 @@ public static class PlayerInputShaping
     {
         if (speedup && v > SPRINT_FORWARD_THRESHOLD)
         {
-            v = SPRINT_FORWARD_VALUE;
+            v = CharacterAnimator.RUN_FORWARD_VALUE;
             return true;
         }
         return false;
