@@ -44,7 +44,7 @@ public sealed class AnimationWorld
         a.registrySlot = -1;
     }
 
-    void Update()
+    internal void Update()
     {
         var time = runtime.Time;
         var scaled = time.FrameDeltaTime;
