@@ -15,6 +15,9 @@ public static class ContentLayers
     public const int Pickups = 15;
     public const int Portrait = 16;
     public const int Vegetation = 17;
+
+    /// <summary>Small ground detail (flowers, pebbles) that cameras stop drawing early.</summary>
+    public const int Detail = 18;
     public const int Water = Layers.Water;
 
     /// <summary>Names the layers; safe to call more than once.</summary>
@@ -30,5 +33,6 @@ public static class ContentLayers
         Layers.Define(Pickups, "Pickups");
         Layers.Define(Portrait, "Portrait");
         Layers.Define(Vegetation, "Vegetation");
+        Layers.Define(Detail, "Detail");
     }
 }

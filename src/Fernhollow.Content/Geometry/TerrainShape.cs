@@ -82,7 +82,11 @@ public sealed class TerrainShape
 
     public float Height(float x, float z)
     {
-        var h = Hills(x, z);
+        var w = WaterDistance(x, z);
+        var bank = world.Water.BankWidth;
+        // the lake and river lie in lowland: hills flatten out towards the water
+        var lowland = world.Water.Level + 1.8f;
+        var h = lowland + (Hills(x, z) - lowland) * Noise.SmoothStep(bank * 0.5f, bank + 80f, w);
         var village = VillageWeight(x, z);
         h += (villageHeight + (Noise.Value(x * 0.05f, z * 0.05f, world.Seed + 5) - 0.5f) * 0.6f - h) * village;
 
@@ -91,8 +95,6 @@ public sealed class TerrainShape
         h += Noise.SmoothStep(half - 70f, half - 5f, edge) * world.Terrain.EdgeHeight
              * (0.7f + 0.6f * Noise.Value(x * 0.03f, z * 0.03f, world.Seed + 13));
 
-        var w = WaterDistance(x, z);
-        var bank = world.Water.BankWidth;
         if (w < bank)
         {
             var level = world.Water.Level;

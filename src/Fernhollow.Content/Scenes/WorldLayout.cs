@@ -30,6 +30,9 @@ public sealed class WorldLayout
     /// <summary>Parent of every world object.</summary>
     public GameObject Root { get; }
 
+    /// <summary>Where the planner put everything (houses, trees, paths, props).</summary>
+    public WorldPlan Plan { get; internal set; } = null!;
+
     /// <summary>The terrain's scene object (ground layer, the terrain collider).</summary>
     public GameObject TerrainObject { get; internal set; } = null!;
 
