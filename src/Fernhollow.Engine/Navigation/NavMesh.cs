@@ -20,6 +20,7 @@ public sealed class NavMesh
     internal readonly NavRegion[] Regions;
     internal readonly NavLink[] Links;
     NavMeshPathFinder? finder;
+    readonly Dictionary<int, int[]> components = new();
 
     internal NavMesh(NavMeshBuildSettings settings, int width, int depth, float minX, float minZ, byte[] areas, float[] heights,
         int[] cellRegion, NavRegion[] regions, NavLink[] links)
@@ -254,6 +255,43 @@ public sealed class NavMesh
     // ---- grid helpers ----
 
     internal NavMeshPathFinder Finder => finder ??= new NavMeshPathFinder(this);
+
+    /// <summary>
+    /// Connected parts of the rectangles usable under an area mask (-1 for rectangles outside the mask),
+    /// worked out on first use of each mask, so that unreachable goals are known without a search.
+    /// </summary>
+    internal int[] Components(int areaMask)
+    {
+        if (components.TryGetValue(areaMask, out var known))
+            return known;
+        var part = new int[Regions.Length];
+        Array.Fill(part, -1);
+        var stack = new Stack<int>();
+        var next = 0;
+        for (var r = 0; r < Regions.Length; r++)
+        {
+            if (part[r] >= 0 || (areaMask & (1 << Regions[r].Area)) == 0)
+                continue;
+            part[r] = next;
+            stack.Push(r);
+            while (stack.Count > 0)
+            {
+                var at = stack.Pop();
+                var end = Regions[at].FirstLink + Regions[at].LinkCount;
+                for (var l = Regions[at].FirstLink; l < end; l++)
+                {
+                    var n = Links[l].To;
+                    if (part[n] >= 0 || (areaMask & (1 << Regions[n].Area)) == 0)
+                        continue;
+                    part[n] = next;
+                    stack.Push(n);
+                }
+            }
+            next++;
+        }
+        components[areaMask] = part;
+        return part;
+    }
 
     internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

@@ -23,6 +23,9 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>How far the agent may be pushed off the line of its path before it searches again.</summary>
     public const float CorridorTolerance = 1f;
 
+    /// <summary>Within this distance of its stop, an agent touching others resting there stops too.</summary>
+    internal const float CrowdArrivalDistance = 3f;
+
     /// <summary>Fraction of the overlap with other agents removed per second.</summary>
     internal const float SeparationRate = 8f;
 
@@ -36,6 +39,8 @@ public sealed class NavMeshAgent : Behaviour
     bool onMesh;
     bool hasPath;
     bool replanDue;
+    bool lastPlanFound;
+    int areaMask = NavMesh.AllAreas;
     bool updatePosition = true;
     int seenVersion = int.MinValue;
     float lastPlanTime = float.NegativeInfinity;
@@ -44,6 +49,9 @@ public sealed class NavMeshAgent : Behaviour
     float speed = 3.5f, acceleration = 8f, angularSpeed = 120f, stoppingDistance, radius = 0.5f;
 
     internal int WorldIndex = -1;
+
+    /// <summary>Full path searches made so far (tests and benchmarks watch the re-planning rate).</summary>
+    internal int PlanCount { get; private set; }
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get => speed; set => speed = Sanitize(value, speed); }
@@ -66,8 +74,25 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Keep apart from other agents that also separate.</summary>
     public bool Separation { get; set; } = true;
 
-    /// <summary>Areas the agent may walk on.</summary>
-    public int AreaMask { get; set; } = NavMesh.AllAreas;
+    /// <summary>Areas the agent may walk on. A change places the agent again and searches its path anew.</summary>
+    public int AreaMask
+    {
+        get => areaMask;
+        set
+        {
+            if (areaMask == value)
+                return;
+            areaMask = value;
+            if (IsDestroyed || mesh is null)
+                return;
+            Relocate(onMesh ? position : Transform.Position);
+            if (hasPath)
+            {
+                replanDue = true;
+                lastPlanTime = float.NegativeInfinity;
+            }
+        }
+    }
 
     /// <summary>Turn the object to face the direction of travel.</summary>
     public bool UpdateRotation { get; set; } = true;
@@ -170,12 +195,17 @@ public sealed class NavMeshAgent : Behaviour
         Sync();
         if (!onMesh || mesh is null)
             return false;
-        if (hasPath && Vector3.DistanceSquared(target, requested) < 1e-4f)
+        var now = Runtime.Time.GameTime;
+        var same = Vector3.DistanceSquared(target, requested) < 1e-4f;
+        if (hasPath && same)
             return true;
+        // a destination that just failed is not searched again every frame
+        if (!hasPath && same && !lastPlanFound && now - lastPlanTime < ReplanInterval)
+            return false;
         requested = target;
         if (hasPath && TryMoveEnd(target))
             return true;
-        if (hasPath && Runtime.Time.GameTime - lastPlanTime < ReplanInterval)
+        if (hasPath && now - lastPlanTime < ReplanInterval)
         {
             replanDue = true;
             return true;
@@ -230,15 +260,16 @@ public sealed class NavMeshAgent : Behaviour
     protected override void OnEnable()
     {
         NavMeshWorld.For(Runtime).Register(this);
-        seenVersion = int.MinValue;
-        mesh = null;
+        seenVersion = int.MinValue; // placed anew from wherever the object is now
         Sync();
     }
 
+    /// <summary>A disabled agent forgets its path and speed, as a re-enabled (pooled) object starts afresh.</summary>
     protected override void OnDisable()
     {
         Runtime.Services.Get<NavMeshWorld>()?.Unregister(this);
         speedNow = 0f;
+        ResetPath();
     }
 
     // ---- stepping (called by the navigation system) ----
@@ -246,6 +277,12 @@ public sealed class NavMeshAgent : Behaviour
     internal Vector3 SimulatedPosition => position;
 
     internal bool SeparatesNow => onMesh && Separation;
+
+    /// <summary>Has a path and stands at its end (or at the edge of a crowd standing there).</summary>
+    internal bool Resting { get; private set; }
+
+    /// <summary>Where the current path ends, for recognising agents bound for the same spot.</summary>
+    internal Vector3 PathEnd => destination;
 
     /// <summary>Catches up with placement changes and runs a due path search.</summary>
     internal void Prepare(float now)
@@ -255,8 +292,9 @@ public sealed class NavMeshAgent : Behaviour
             Plan();
     }
 
-    internal void Advance(float dt, float pushX, float pushZ)
+    internal void Advance(float dt, float pushX, float pushZ, bool crowded)
     {
+        Resting = false;
         if (!onMesh || mesh is null)
         {
             speedNow = 0f;
@@ -264,7 +302,7 @@ public sealed class NavMeshAgent : Behaviour
         }
         var moving = hasPath && !IsStopped;
         if (moving)
-            Follow(dt);
+            Follow(dt, crowded);
         else
             speedNow = MathF.Max(0f, speedNow - acceleration * dt);
         if (!moving && speedNow > 0f)
@@ -284,15 +322,18 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>Moves along the path's corners by this frame's step, braking towards the end.</summary>
-    void Follow(float dt)
+    void Follow(float dt, bool crowded)
     {
         var last = path.CornerCount - 1;
         var target = path.GetCorner(corner);
         var remaining = HorizontalDistance(position, target) + tail[corner];
         var allowed = remaining - stoppingDistance;
-        if (allowed <= 1e-3f)
+        // touching an agent that already stands at the same spot counts as arriving, or a group bound for
+        // one point would push into each other for ever
+        if (allowed <= 1e-3f || (crowded && allowed <= CrowdArrivalDistance))
         {
             speedNow = 0f;
+            Resting = true;
             return;
         }
         var wanted = speed;
@@ -426,6 +467,8 @@ public sealed class NavMeshAgent : Behaviour
         var m = mesh!;
         replanDue = false;
         lastPlanTime = Runtime.Time.GameTime;
+        PlanCount++;
+        lastPlanFound = false;
         if (!m.Sample(requested, out var goal, DestinationSearchRadius, AreaMask))
         {
             ResetPath();
@@ -437,6 +480,7 @@ public sealed class NavMeshAgent : Behaviour
             ResetPath();
             return false;
         }
+        lastPlanFound = true;
         hasPath = true;
         corner = 1;
         destination = path.GetCorner(path.CornerCount - 1);

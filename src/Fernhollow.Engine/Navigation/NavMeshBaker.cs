@@ -10,7 +10,7 @@ namespace Fernhollow.Engine.Navigation;
 internal static class NavMeshBaker
 {
     /// <summary>Largest rectangle side in cells; keeps path-search costs between rectangles close to true distances.</summary>
-    const int MaxRegionCells = 32;
+    const int MaxRegionCells = 64;
 
     public static NavMesh Bake(IReadOnlyList<NavMeshBuildSource> sources, NavMeshBuildSettings settings)
     {
@@ -281,7 +281,10 @@ internal static class NavMeshBaker
         }
     }
 
-    /// <summary>Greedy rectangles of same-area cells, at most <see cref="MaxRegionCells"/> on a side.</summary>
+    /// <summary>
+    /// Greedy rectangles of same-area cells, at most <see cref="MaxRegionCells"/> on a side. Near-square
+    /// rectangles make far fewer search steps through a forest than long strips do.
+    /// </summary>
     static NavRegion[] BuildRegions(byte[] areas, int[] cellRegion, int w, int d)
     {
         Array.Fill(cellRegion, -1);
@@ -294,20 +297,7 @@ internal static class NavMeshBaker
                 var area = areas[start];
                 if (area == NavMeshAreas.NotWalkable || cellRegion[start] >= 0)
                     continue;
-                var x1 = x + 1;
-                while (x1 < w && x1 - x < MaxRegionCells && areas[z * w + x1] == area && cellRegion[z * w + x1] < 0)
-                    x1++;
-                var z1 = z + 1;
-                while (z1 < d && z1 - z < MaxRegionCells)
-                {
-                    var row = z1 * w;
-                    var ok = true;
-                    for (var i = x; i < x1 && ok; i++)
-                        ok = areas[row + i] == area && cellRegion[row + i] < 0;
-                    if (!ok)
-                        break;
-                    z1++;
-                }
+                Grow(areas, cellRegion, w, d, x, z, area, out var x1, out var z1);
                 var id = regions.Count;
                 for (var j = z; j < z1; j++)
                     Array.Fill(cellRegion, id, j * w + x, x1 - x);
@@ -315,6 +305,32 @@ internal static class NavMeshBaker
             }
         }
         return regions.ToArray();
+    }
+
+    /// <summary>Grows a rectangle from (x, z) one column and one row at a time, so that it comes out close to square.</summary>
+    static void Grow(byte[] areas, int[] cellRegion, int w, int d, int x, int z, byte area, out int x1, out int z1)
+    {
+        x1 = x + 1;
+        z1 = z + 1;
+        bool growX = true, growZ = true;
+        while (growX || growZ)
+        {
+            if (growX)
+            {
+                var ok = x1 < w && x1 - x < MaxRegionCells;
+                for (var j = z; j < z1 && ok; j++)
+                    ok = areas[j * w + x1] == area && cellRegion[j * w + x1] < 0;
+                if (ok) x1++; else growX = false;
+            }
+            if (growZ)
+            {
+                var ok = z1 < d && z1 - z < MaxRegionCells;
+                var row = z1 * w;
+                for (var i = x; i < x1 && ok; i++)
+                    ok = areas[row + i] == area && cellRegion[row + i] < 0;
+                if (ok) z1++; else growZ = false;
+            }
+        }
     }
 
     static NavLink[] BuildLinks(NavRegion[] regions, int[] cellRegion, int w, int d, float minX, float minZ, float c)

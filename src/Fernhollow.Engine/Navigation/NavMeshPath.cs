@@ -55,6 +55,10 @@ public sealed class NavMeshPath
         corners[CornerCount++] = corner;
     }
 
+    internal Span<Vector3> Buffer => corners.AsSpan(0, CornerCount);
+
+    internal void Truncate(int count) => CornerCount = Math.Min(count, CornerCount);
+
     internal void SetLast(Vector3 corner) => corners[CornerCount - 1] = corner;
 
     internal void CopyFrom(NavMeshPath other)

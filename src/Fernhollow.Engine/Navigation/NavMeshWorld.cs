@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Fernhollow.Engine.Navigation;
 
 /// <summary>
@@ -7,7 +9,8 @@ namespace Fernhollow.Engine.Navigation;
 internal sealed class NavMeshWorld
 {
     const int BucketCount = 1024; // power of two
-    const float BucketSize = 2f;
+    float bucketSize = 2f;
+    const float TouchMargin = 0.1f;
 
     readonly Runtime runtime;
     readonly List<NavMeshAgent> agents = new();
@@ -15,6 +18,7 @@ internal sealed class NavMeshWorld
     int[] next = new int[64];
     float[] pushX = new float[64];
     float[] pushZ = new float[64];
+    bool[] crowded = new bool[64];
 
     NavMeshWorld(Runtime runtime)
     {
@@ -40,6 +44,7 @@ internal sealed class NavMeshWorld
             next = new int[size];
             pushX = new float[size];
             pushZ = new float[size];
+            crowded = new bool[size];
         }
     }
 
@@ -66,7 +71,7 @@ internal sealed class NavMeshWorld
             return;
         Separate(dt);
         for (var i = 0; i < count; i++)
-            agents[i].Advance(dt, pushX[i], pushZ[i]);
+            agents[i].Advance(dt, pushX[i], pushZ[i], crowded[i]);
     }
 
     /// <summary>Pushes overlapping agents apart (each takes half of the overlap), found through a spatial hash.</summary>
@@ -74,9 +79,15 @@ internal sealed class NavMeshWorld
     {
         var count = agents.Count;
         Array.Fill(buckets, -1);
+        // buckets at least as wide as the widest pair of agents, so neighbours lie in the 3 × 3 around
+        var widest = 0f;
+        for (var i = 0; i < count; i++)
+            widest = MathF.Max(widest, agents[i].Radius);
+        bucketSize = MathF.Max(2f, 2f * widest + TouchMargin);
         for (var i = 0; i < count; i++)
         {
             pushX[i] = pushZ[i] = 0f;
+            crowded[i] = false;
             var a = agents[i];
             if (!a.SeparatesNow)
             {
@@ -84,7 +95,7 @@ internal sealed class NavMeshWorld
                 continue;
             }
             var p = a.SimulatedPosition;
-            var b = Bucket((int)MathF.Floor(p.X / BucketSize), (int)MathF.Floor(p.Z / BucketSize));
+            var b = Bucket((int)MathF.Floor(p.X / bucketSize), (int)MathF.Floor(p.Z / bucketSize));
             next[i] = buckets[b];
             buckets[b] = i;
         }
@@ -95,9 +106,11 @@ internal sealed class NavMeshWorld
             if (!a.SeparatesNow)
                 continue;
             var p = a.SimulatedPosition;
-            var bx = (int)MathF.Floor(p.X / BucketSize);
-            var bz = (int)MathF.Floor(p.Z / BucketSize);
+            var bx = (int)MathF.Floor(p.X / bucketSize);
+            var bz = (int)MathF.Floor(p.Z / bucketSize);
             float sx = 0f, sz = 0f;
+            var touchesResting = false;
+            var end = a.PathEnd;
             for (var dz = -1; dz <= 1; dz++)
             {
                 for (var dx = -1; dx <= 1; dx++)
@@ -112,7 +125,12 @@ internal sealed class NavMeshWorld
                         var oz = p.Z - q.Z;
                         var reach = a.Radius + o.Radius;
                         var d2 = ox * ox + oz * oz;
-                        if (d2 >= reach * reach || MathF.Abs(p.Y - q.Y) > 2f)
+                        var touch = reach + TouchMargin;
+                        if (d2 >= touch * touch || MathF.Abs(p.Y - q.Y) > 2f)
+                            continue;
+                        if (o.Resting && Vector3.DistanceSquared(end, o.PathEnd) < (reach + 1f) * (reach + 1f))
+                            touchesResting = true;
+                        if (d2 >= reach * reach)
                             continue;
                         var d = MathF.Sqrt(d2);
                         if (d < 1e-4f)
@@ -132,6 +150,7 @@ internal sealed class NavMeshWorld
             }
             pushX[i] = sx * rate;
             pushZ[i] = sz * rate;
+            crowded[i] = touchesResting;
         }
     }
 

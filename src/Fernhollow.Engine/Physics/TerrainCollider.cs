@@ -136,7 +136,7 @@ public sealed class TerrainCollider : Collider
                 best = t;
                 normal = Vector3.Normalize(Vector3.Cross(c - a, d - a));
             }
-            if (best <= maxDistance)
+            if (float.IsFinite(best) && best <= maxDistance)
             {
                 distance = MathF.Max(best, 0f);
                 return true;
