@@ -127,13 +127,13 @@ public sealed class Camera : Behaviour
     public Matrix4x4 ProjectionMatrix => ProjectionFor(Aspect);
 
     internal Matrix4x4 ProjectionFor(float aspect) => Orthographic
-        ? OrthographicMatrix(OrthographicSize, aspect, near, FarClipPlane)
-        : PerspectiveMatrix(fieldOfView, aspect, near, FarClipPlane);
+        ? OrthographicProjection(OrthographicSize, aspect, near, FarClipPlane)
+        : Perspective(fieldOfView, aspect, near, FarClipPlane);
 
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
 
     /// <summary>A left-handed perspective matrix with depth 0 at the near plane and 1 at the far plane.</summary>
-    public static Matrix4x4 PerspectiveMatrix(float fieldOfViewDegrees, float aspect, float near, float far)
+    public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
     {
         var yScale = 1f / MathF.Tan(fieldOfViewDegrees * MathX.Deg2Rad * 0.5f);
         var xScale = yScale / aspect;
@@ -146,7 +146,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>A left-handed parallel projection of a view <paramref name="halfHeight"/> × 2 units tall, depth 0 at near and 1 at far.</summary>
-    public static Matrix4x4 OrthographicMatrix(float halfHeight, float aspect, float near, float far)
+    public static Matrix4x4 OrthographicProjection(float halfHeight, float aspect, float near, float far)
     {
         var range = far - near;
         return new Matrix4x4(
