@@ -382,6 +382,32 @@ public sealed class NavMesh
         return a != NavMeshAreas.NotWalkable && (areaMask & (1 << a)) != 0;
     }
 
+    /// <summary>
+    /// True when (x, z) lies in an open cell, or on the edge of one: then the point is moved a hair into it.
+    /// Path corners sit on cell corners next to closed cells, and an agent that reaches one must stay on the mesh.
+    /// </summary>
+    internal bool TryOpenPoint(ref float x, ref float z, int areaMask)
+    {
+        if (IsOpenAt(x, z, areaMask))
+            return true;
+        var e = Cell * 1e-3f;
+        for (var i = 0; i < 8; i++)
+        {
+            var nx = x + NudgeX[i] * e;
+            var nz = z + NudgeZ[i] * e;
+            if (IsOpenAt(nx, nz, areaMask))
+            {
+                x = nx;
+                z = nz;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    static readonly float[] NudgeX = [-1f, 1f, 0f, 0f, -1f, 1f, -1f, 1f];
+    static readonly float[] NudgeZ = [0f, 0f, -1f, 1f, -1f, -1f, 1f, 1f];
+
     internal bool IsOpenAt(float x, float z, int areaMask)
     {
         var cell = CellAt(x, z);

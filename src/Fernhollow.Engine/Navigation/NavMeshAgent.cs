@@ -23,6 +23,9 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>How far the agent may be pushed off the line of its path before it searches again.</summary>
     public const float CorridorTolerance = 1f;
 
+    /// <summary>An agent that hardly moves for this long while it should searches its path again.</summary>
+    internal const float BlockedReplanTime = 0.5f;
+
     /// <summary>Within this distance of its stop, an agent touching others resting there stops too.</summary>
     internal const float CrowdArrivalDistance = 3f;
 
@@ -41,6 +44,7 @@ public sealed class NavMeshAgent : Behaviour
     bool replanDue;
     bool lastPlanFound;
     bool reportedBadValue;
+    float blockedTime;
     int areaMask = NavMesh.AllAreas;
     bool updatePosition = true;
     int seenVersion = int.MinValue;
@@ -341,6 +345,8 @@ public sealed class NavMeshAgent : Behaviour
             wanted = MathF.Min(wanted, MathF.Sqrt(2f * acceleration * allowed));
         speedNow = speedNow < wanted ? MathF.Min(wanted, speedNow + acceleration * dt) : MathF.Max(wanted, speedNow - acceleration * dt);
         var step = MathF.Min(speedNow * dt, allowed);
+        var wantedStep = step;
+        var before = position;
         while (step > 0f)
         {
             target = path.GetCorner(corner);
@@ -362,6 +368,21 @@ public sealed class NavMeshAgent : Behaviour
         }
         while (corner < last && HorizontalDistance(position, path.GetCorner(corner)) < 1e-3f)
             corner++;
+
+        // pushed behind a corner so that the way to the next one is blocked: search again from here
+        if (HorizontalDistance(before, position) < wantedStep * 0.25f)
+        {
+            blockedTime += dt;
+            if (blockedTime > BlockedReplanTime)
+            {
+                blockedTime = 0f;
+                replanDue = true;
+            }
+        }
+        else
+        {
+            blockedTime = 0f;
+        }
     }
 
     // ---- placement ----
@@ -443,15 +464,25 @@ public sealed class NavMeshAgent : Behaviour
             tx = from.X + dx * back;
             tz = from.Z + dz * back;
         }
-        if (!m.IsOpenAt(tx, tz, mask))
+        if (!m.TryOpenPoint(ref tx, ref tz, mask))
         {
             // slide along the blocked side
-            if (m.IsOpenAt(tx, from.Z, mask))
-                tz = from.Z;
-            else if (m.IsOpenAt(from.X, tz, mask))
-                tx = from.X;
+            var sx = tx;
+            var sz = from.Z;
+            if (m.TryOpenPoint(ref sx, ref sz, mask))
+            {
+                tx = sx;
+                tz = sz;
+            }
             else
-                return from;
+            {
+                sx = from.X;
+                sz = tz;
+                if (!m.TryOpenPoint(ref sx, ref sz, mask))
+                    return from;
+                tx = sx;
+                tz = sz;
+            }
         }
         var y = m.GroundHeight(tx, tz);
         return new Vector3(tx, float.IsFinite(y) ? y : from.Y, tz);
