@@ -178,6 +178,23 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
+    /// <summary>
+    /// A path from the agent to <paramref name="target"/> over its areas, without following it; false (and an
+    /// invalid path) when the agent is off the mesh or no mesh point lies near the target.
+    /// </summary>
+    public bool CalculatePath(Vector3 target, NavMeshPath result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.ClearCorners();
+        if (IsDestroyed || !NavMesh.IsFinite(target))
+            return false;
+        Sync();
+        if (!onMesh || mesh is null || !mesh.Sample(target, out var goal, DestinationSearchRadius, AreaMask))
+            return false;
+        mesh.Finder.Find(position, goal.Position, true, AreaMask, result);
+        return result.Status != NavMeshPathStatus.PathInvalid;
+    }
+
     /// <summary>A copy of the current path into <paramref name="result"/>.</summary>
     public void CopyPath(NavMeshPath result)
     {

@@ -80,7 +80,14 @@ public class NavMeshAgentTests
     {
         using var host = Host(NavWorlds.House);
         var agent = Agent(host, new Vector3(20f, 0f, 10f), speed: 5f);
+        var planned = new NavMeshPath();
+        Assert.True(agent.CalculatePath(new Vector3(20.5f, 0f, 30f), planned));
+        Assert.False(agent.HasPath);
         Assert.True(agent.SetDestination(new Vector3(20.5f, 0f, 30f)));
+        var followed = new NavMeshPath();
+        agent.CopyPath(followed);
+        Assert.Equal(planned.Corners, followed.Corners);
+        Assert.Equal(planned.Length, agent.RemainingDistance, 3);
         var closest = float.MaxValue;
         for (var i = 0; i < 60 * 10; i++)
         {
