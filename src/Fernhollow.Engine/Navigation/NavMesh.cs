@@ -326,6 +326,46 @@ public sealed class NavMesh
 
     // ---- grid helpers ----
 
+    /// <summary>
+    /// Moves a point on the mesh by (dx, dz) over open cells of the mask: a long move stops short of the first
+    /// closed cell, a blocked one slides along the blocked side, and the height follows the ground.
+    /// </summary>
+    internal Vector3 MoveOver(Vector3 from, float dx, float dz, int mask)
+    {
+        var m = this;
+        var tx = from.X + dx;
+        var tz = from.Z + dz;
+        if (dx * dx + dz * dz > m.Cell * m.Cell * 0.25f && m.Trace(from.X, from.Z, tx, tz, mask, out var t))
+        {
+            // long moves stop just short of the first closed cell
+            var back = MathF.Max(0f, t - 1e-3f);
+            tx = from.X + dx * back;
+            tz = from.Z + dz * back;
+        }
+        if (!m.TryOpenPoint(ref tx, ref tz, mask))
+        {
+            // slide along the blocked side
+            var sx = tx;
+            var sz = from.Z;
+            if (m.TryOpenPoint(ref sx, ref sz, mask))
+            {
+                tx = sx;
+                tz = sz;
+            }
+            else
+            {
+                sx = from.X;
+                sz = tz;
+                if (!m.TryOpenPoint(ref sx, ref sz, mask))
+                    return from;
+                tx = sx;
+                tz = sz;
+            }
+        }
+        var y = m.GroundHeight(tx, tz);
+        return new Vector3(tx, float.IsFinite(y) ? y : from.Y, tz);
+    }
+
     internal NavMeshPathFinder Finder => finder ??= new NavMeshPathFinder(this);
 
     /// <summary>
