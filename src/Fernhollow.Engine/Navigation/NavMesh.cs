@@ -326,6 +326,46 @@ public sealed class NavMesh
 
     // ---- grid helpers ----
 
+    /// <summary>
+    /// Moves a point on the mesh by (dx, dz) over open cells of the mask: a long move stops short of the first
+    /// closed cell, a blocked one slides along the blocked side, and the height follows the ground.
+    /// </summary>
+    internal Vector3 MoveOver(Vector3 from, float dx, float dz, int mask)
+    {
+        var m = this;
+        var tx = from.X + dx;
+        var tz = from.Z + dz;
+        if (dx * dx + dz * dz > m.Cell * m.Cell * 0.25f && m.Trace(from.X, from.Z, tx, tz, mask, out var t))
+        {
+            // long moves stop just short of the first closed cell
+            var back = MathF.Max(0f, t - 1e-3f);
+            tx = from.X + dx * back;
+            tz = from.Z + dz * back;
+        }
+        if (!m.TryOpenPoint(ref tx, ref tz, mask))
+        {
+            // slide along the blocked side
+            var sx = tx;
+            var sz = from.Z;
+            if (m.TryOpenPoint(ref sx, ref sz, mask))
+            {
+                tx = sx;
+                tz = sz;
+            }
+            else
+            {
+                sx = from.X;
+                sz = tz;
+                if (!m.TryOpenPoint(ref sx, ref sz, mask))
+                    return from;
+                tx = sx;
+                tz = sz;
+            }
+        }
+        var y = m.GroundHeight(tx, tz);
+        return new Vector3(tx, float.IsFinite(y) ? y : from.Y, tz);
+    }
+
     internal NavMeshPathFinder Finder => finder ??= new NavMeshPathFinder(this);
 
     /// <summary>
@@ -381,6 +421,32 @@ public sealed class NavMesh
         var a = Areas[cell];
         return a != NavMeshAreas.NotWalkable && (areaMask & (1 << a)) != 0;
     }
+
+    /// <summary>
+    /// True when (x, z) lies in an open cell, or on the edge of one: then the point is moved a hair into it.
+    /// Path corners sit on cell corners next to closed cells, and an agent that reaches one must stay on the mesh.
+    /// </summary>
+    internal bool TryOpenPoint(ref float x, ref float z, int areaMask)
+    {
+        if (IsOpenAt(x, z, areaMask))
+            return true;
+        var e = Cell * 1e-3f;
+        for (var i = 0; i < 8; i++)
+        {
+            var nx = x + NudgeX[i] * e;
+            var nz = z + NudgeZ[i] * e;
+            if (IsOpenAt(nx, nz, areaMask))
+            {
+                x = nx;
+                z = nz;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    static readonly float[] NudgeX = [-1f, 1f, 0f, 0f, -1f, 1f, -1f, 1f];
+    static readonly float[] NudgeZ = [0f, 0f, -1f, 1f, -1f, -1f, 1f, 1f];
 
     internal bool IsOpenAt(float x, float z, int areaMask)
     {

@@ -80,7 +80,14 @@ public class NavMeshAgentTests
     {
         using var host = Host(NavWorlds.House);
         var agent = Agent(host, new Vector3(20f, 0f, 10f), speed: 5f);
+        var planned = new NavMeshPath();
+        Assert.True(agent.CalculatePath(new Vector3(20.5f, 0f, 30f), planned));
+        Assert.False(agent.HasPath);
         Assert.True(agent.SetDestination(new Vector3(20.5f, 0f, 30f)));
+        var followed = new NavMeshPath();
+        agent.CopyPath(followed);
+        Assert.Equal(planned.Corners, followed.Corners);
+        Assert.Equal(planned.Length, agent.RemainingDistance, 3);
         var closest = float.MaxValue;
         for (var i = 0; i < 60 * 10; i++)
         {
@@ -112,6 +119,53 @@ public class NavMeshAgentTests
         agent.AreaMask = NavMesh.AllAreas;
         Assert.True(agent.SetDestination(new Vector3(10f, 0f, 10f)));
         Assert.Equal(20f, agent.RemainingDistance, 2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AgentsCrossingAForestAllArriveAndNeverTouchATrunk(bool separation)
+    {
+        // 120 trunks scattered over the 40 × 40 m ground; 16 agents cross it between random open points
+        var random = new Random(11);
+        var trunks = new List<(Vector3 At, float Radius)>();
+        for (var i = 0; i < 120; i++)
+            trunks.Add((new Vector3(2f + (float)random.NextDouble() * 36f, 0f, 2f + (float)random.NextDouble() * 36f), 0.15f + (float)random.NextDouble() * 0.3f));
+        var sources = new List<NavMeshBuildSource> { NavMeshBuildSource.FlatGround(NavWorlds.Ground) };
+        foreach (var (at, r) in trunks)
+            sources.Add(NavMeshBuildSource.Cylinder(at, r, 6f));
+        using var host = new TestHost();
+        var mesh = NavMesh.Bake(sources);
+        NavMesh.SetActive(host.Runtime, mesh);
+
+        var agents = new List<(NavMeshAgent Agent, Vector3 Goal)>();
+        while (agents.Count < 16)
+        {
+            var from = new Vector3(1f + (float)random.NextDouble() * 38f, 0f, 1f + (float)random.NextDouble() * 38f);
+            var to = new Vector3(1f + (float)random.NextDouble() * 38f, 0f, 1f + (float)random.NextDouble() * 38f);
+            if (!mesh.Sample(from, out var a, 0.01f, NavMesh.AllAreas) || !mesh.Sample(to, out var b, 0.01f, NavMesh.AllAreas))
+                continue;
+            var agent = Agent(host, a.Position, speed: 5f);
+            agent.Separation = separation;
+            agent.Radius = 0.3f;
+            Assert.True(agent.SetDestination(b.Position));
+            agents.Add((agent, b.Position));
+        }
+        for (var frame = 0; frame < 60 * 25; frame++)
+        {
+            host.Step(1, Frame);
+            foreach (var (agent, _) in agents)
+            {
+                var p = agent.Transform.Position;
+                if (mesh.AreaAt(p) == NavMeshAreas.NotWalkable)
+                    Assert.Fail($"agent at {p} left the mesh");
+                foreach (var (at, r) in trunks)
+                    if (Vector3.Distance(p, at) < r + mesh.Settings.AgentRadius - 0.01f)
+                        Assert.Fail($"agent at {p} touches the trunk at {at}");
+            }
+        }
+        foreach (var (agent, goal) in agents)
+            Assert.True(Vector3.Distance(agent.Transform.Position, goal) < (separation ? 1f : 0.01f), $"agent stuck at {agent.Transform.Position} short of {goal}");
     }
 
     [Fact]
