@@ -9,7 +9,7 @@ namespace Fernhollow.Engine.Navigation;
 internal sealed class NavMeshWorld
 {
     const int BucketCount = 1024; // power of two
-    const float BucketSize = 2f;
+    float bucketSize = 2f;
     const float TouchMargin = 0.1f;
 
     readonly Runtime runtime;
@@ -79,6 +79,11 @@ internal sealed class NavMeshWorld
     {
         var count = agents.Count;
         Array.Fill(buckets, -1);
+        // buckets at least as wide as the widest pair of agents, so neighbours lie in the 3 × 3 around
+        var widest = 0f;
+        for (var i = 0; i < count; i++)
+            widest = MathF.Max(widest, agents[i].Radius);
+        bucketSize = MathF.Max(2f, 2f * widest + TouchMargin);
         for (var i = 0; i < count; i++)
         {
             pushX[i] = pushZ[i] = 0f;
@@ -90,7 +95,7 @@ internal sealed class NavMeshWorld
                 continue;
             }
             var p = a.SimulatedPosition;
-            var b = Bucket((int)MathF.Floor(p.X / BucketSize), (int)MathF.Floor(p.Z / BucketSize));
+            var b = Bucket((int)MathF.Floor(p.X / bucketSize), (int)MathF.Floor(p.Z / bucketSize));
             next[i] = buckets[b];
             buckets[b] = i;
         }
@@ -101,8 +106,8 @@ internal sealed class NavMeshWorld
             if (!a.SeparatesNow)
                 continue;
             var p = a.SimulatedPosition;
-            var bx = (int)MathF.Floor(p.X / BucketSize);
-            var bz = (int)MathF.Floor(p.Z / BucketSize);
+            var bx = (int)MathF.Floor(p.X / bucketSize);
+            var bz = (int)MathF.Floor(p.Z / bucketSize);
             float sx = 0f, sz = 0f;
             var touchesResting = false;
             var end = a.PathEnd;

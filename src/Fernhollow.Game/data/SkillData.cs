@@ -11,9 +11,27 @@ public partial class SkillData
     /// <summary>First level that the table does not cover.</summary>
     public const int MAX_LEVEL_DETERMINED_IN_TABLE = 20;
 
-    /// <summary>Experience needed to leave level n, for n = 0..19 (level 0 is never reached).</summary>
-    public static readonly int[] LevelXpTable =
+    static readonly int[] DefaultLevelXpTable =
         [50, 100, 150, 225, 290, 390, 500, 640, 780, 1000, 1200, 1600, 1900, 2300, 2700, 3200, 3800, 4500, 5500, 6900];
+
+    /// <summary>Experience needed to leave level n, for n = 0..19 (level 0 is never reached).</summary>
+    public static readonly int[] LevelXpTable = (int[])DefaultLevelXpTable.Clone();
+
+    /// <summary>Takes the table from the game's content: 20 positive, non-decreasing entries.</summary>
+    public static void UseLevelXpTable(IReadOnlyList<int> table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        if (table.Count != MAX_LEVEL_DETERMINED_IN_TABLE)
+            throw new ArgumentException($"The experience table needs exactly {MAX_LEVEL_DETERMINED_IN_TABLE} entries, not {table.Count}.", nameof(table));
+        for (var i = 0; i < table.Count; i++)
+            if (table[i] <= 0 || (i > 0 && table[i] < table[i - 1]))
+                throw new ArgumentException($"Entry {i} of the experience table ({table[i]}) must be positive and not below the one before.", nameof(table));
+        for (var i = 0; i < table.Count; i++)
+            LevelXpTable[i] = table[i];
+    }
+
+    /// <summary>Back to the built-in table (tests that changed it).</summary>
+    public static void ResetLevelXpTable() => DefaultLevelXpTable.CopyTo(LevelXpTable, 0);
 
     public enum Skill
     {

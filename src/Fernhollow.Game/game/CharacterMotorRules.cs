@@ -6,6 +6,9 @@ public static class CharacterMotorRules
     /// <summary>Energy regained per second while not sprinting.</summary>
     public const float ENERGY_REGEN_PER_SECOND = 3f;
 
+    /// <summary>Energy spent per second of sprinting with forward input.</summary>
+    public const float SPRINT_DRAIN_PER_SECOND = 1f;
+
     /// <summary>Axis deflection beyond which the dog walks rather than stands.</summary>
     public const float MOVE_THRESHOLD = 0.2f;
 

@@ -131,4 +131,27 @@ public class CharacterSkillsTests
         Assert.Equal(("Player", CharType.Player, Gender.Male, 1, 0), (player.Name, player.charType, player.gender, player.Level, player.CurrentXp));
         Assert.Equal((0, 0), (player.breedNum, player.avatarNum));
     }
+
+    [Fact]
+    public void ContentTableReplacesTheBuiltInOneAndBadTablesAreRefused()
+    {
+        try
+        {
+            var doubled = new int[20];
+            for (var i = 0; i < 20; i++)
+                doubled[i] = SkillData.LevelXpTable[i] * 2;
+            SkillData.UseLevelXpTable(doubled);
+            Assert.Equal(200, new CharacterSkills("Rex", CharType.Player, Gender.Male).NeedXpForLevelUp);
+            Assert.Throws<ArgumentException>(() => SkillData.UseLevelXpTable(new int[19]));
+            var falling = (int[])doubled.Clone();
+            falling[5] = 1;
+            Assert.Throws<ArgumentException>(() => SkillData.UseLevelXpTable(falling));
+            Assert.Equal(200, new CharacterSkills("Rex", CharType.Player, Gender.Male).NeedXpForLevelUp);
+        }
+        finally
+        {
+            SkillData.ResetLevelXpTable();
+        }
+        Assert.Equal(100, new CharacterSkills("Rex", CharType.Player, Gender.Male).NeedXpForLevelUp);
+    }
 }

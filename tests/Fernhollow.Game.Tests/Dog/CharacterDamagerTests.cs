@@ -7,8 +7,6 @@ namespace Fernhollow.Game.Tests.Dog;
 
 public sealed class CharacterDamagerTests : IDisposable
 {
-    sealed class Probe : Collider { }
-
     /// <summary>A target with health; each collider on its object is one way into the volume.</summary>
     sealed class Target : Behaviour, IDamagable
     {
@@ -51,11 +49,11 @@ public sealed class CharacterDamagerTests : IDisposable
         GameState.ResetInstance();
     }
 
-    (Target target, Probe collider) Spawn(string name, float x)
+    (Target target, SphereCollider collider) Spawn(string name, float x)
     {
         var t = host.Create<Target>(name);
         t.Transform.Position = new Vector3(x, 0, 0);
-        return (t, t.AddComponent<Probe>());
+        return (t, t.AddComponent<SphereCollider>());
     }
 
     void Enter(Collider c) => Runtime.SendTrigger(damager.GameObject, c, enter: true);
@@ -90,7 +88,7 @@ public sealed class CharacterDamagerTests : IDisposable
     public void TargetWithTwoCollidersIsListedTwiceAndLeavesOneEntryPerCollider()
     {
         var (wolf, body) = Spawn("wolf", 1);
-        var head = wolf.AddComponent<Probe>();
+        var head = wolf.AddComponent<SphereCollider>();
         Enter(body);
         Enter(head);
         Assert.Equal(2, damager.Damagables.Count);
@@ -107,7 +105,7 @@ public sealed class CharacterDamagerTests : IDisposable
     {
         var (self, selfCollider) = Spawn("self", 0);
         self.Transform.Position = new Vector3(5, 0, 5);
-        var plain = host.CreateObject("rock").AddComponent<Probe>();
+        var plain = host.CreateObject("rock").AddComponent<SphereCollider>();
         Enter(selfCollider);
         Enter(plain);
         Assert.Empty(damager.Damagables);

@@ -7,8 +7,6 @@ namespace Fernhollow.Game.Tests.Dog;
 
 public sealed class EnterWaterTests : IDisposable
 {
-    sealed class Probe : Collider { }
-
     sealed class Driven : Behaviour, IInput
     {
         public bool Jump { get; set; }
@@ -42,11 +40,11 @@ public sealed class EnterWaterTests : IDisposable
         var hips = host.CreateObject("hips");
         hips.Transform.SetParent(dog.Transform);
         hips.Tag = EnterWaterIInput.TAG_WATER_CHECK;
-        var check = hips.AddComponent<Probe>();
-        var body = dog.AddComponent<Probe>();
+        var check = hips.AddComponent<SphereCollider>();
+        var body = dog.AddComponent<SphereCollider>();
         var stray = host.CreateObject("stray");
         stray.Tag = EnterWaterIInput.TAG_WATER_CHECK;
-        var strayCollider = stray.AddComponent<Probe>();
+        var strayCollider = stray.AddComponent<SphereCollider>();
 
         Runtime.SendTrigger(water.GameObject, body, true);
         Assert.False(dog.Swim);
