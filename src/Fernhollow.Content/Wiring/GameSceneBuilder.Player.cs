@@ -32,7 +32,7 @@ public static partial class GameSceneBuilder
         for (var i = 0; i < sources.Length; i++)
             sources[i] = sounds.AddComponent<AudioSource>();
         controller.sources = sources;
-        controller.sounds = [];
+        controller.sounds = Audio.SoundLibrary.Clips(Runtime.Current);
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
