@@ -70,6 +70,13 @@ public partial class AnimalBot : AnimalBotBase, IDamagable
     readonly WaitForSeconds soundWait = new(ATTACK_SOUND_DELAY);
     readonly WaitForSeconds carcassWait = new(CARCASS_TIME);
 
+    /// <summary>Walking speed of the agent (template data); pursuing runs at twice this.</summary>
+    public float Speed
+    {
+        get => speed;
+        set => speed = value;
+    }
+
     public override float CurrHealth
     {
         get => currHealth;
