@@ -12,7 +12,7 @@ namespace Fernhollow.Game;
 /// spends and regains energy, switches between land and swimming and tells the animation which state to show.
 /// It is the input the player's controls write and the target enemies attack.
 /// </summary>
-public partial class Character : Behaviour, IInput, IDamagable
+public class Character : Behaviour, IInput, IDamagable
 {
     public const string GET_HIT_SOUND = "get_hit";
     public const string JUMP_SOUND = "jump";
@@ -271,7 +271,13 @@ public partial class Character : Behaviour, IInput, IDamagable
         PlaySound(getHitSound);
     }
 
-    partial void PlaySound(string sound);
+    /// <summary>Plays a motor sound with a volume and a pitch each drawn from [0.8, 1.2].</summary>
+    void PlaySound(string sound)
+    {
+        var volume = GameRandom.Range(SOUND_RANGE_MIN, SOUND_RANGE_MAX);
+        var pitch = GameRandom.Range(SOUND_RANGE_MIN, SOUND_RANGE_MAX);
+        SoundController.Instance?.Play(sound, volume, pitch);
+    }
 
     IEnumerator JustAttackedCooldown()
     {

@@ -1,6 +1,7 @@
 using Fernhollow.Engine;
 using Fernhollow.Engine.Animation;
 using Fernhollow.Engine.Navigation;
+using Fernhollow.Engine.Physics;
 using Fernhollow.Engine.Rendering;
 using Fernhollow.Utils;
 
@@ -27,6 +28,7 @@ public class CharacterComponentInfo : Behaviour
     NavMeshAgent? navMeshAgent;
     MarkWaterGround? markWaterGround;
     MarkHips? markHips;
+    SphereCollider? bottomCollider;
 
     /// <summary>Raised after a model swap, once the new parts are known.</summary>
     public event Action? InfoChanged;
@@ -44,6 +46,9 @@ public class CharacterComponentInfo : Behaviour
 
     public NavMeshAgent? Agent => navMeshAgent;
     public MarkWaterGround? MarkWaterGround => markWaterGround;
+
+    /// <summary>The model's lower collider (a sphere on the model's root).</summary>
+    public SphereCollider? BottomCollider => bottomCollider;
 
     protected override void Awake() => waterLevel = EnterWaterIInput.FindSceneWaterLevel();
 
@@ -66,6 +71,7 @@ public class CharacterComponentInfo : Behaviour
         cameraAvatar = tr.GetComponentInChildren<Camera>(includeInactive: true);
         damager = tr.GetComponentInChildren<CharacterDamager>(includeInactive: true);
         meshRenderer = tr.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
+        bottomCollider = tr.GetComponent<SphereCollider>();
         groundMarks = GetComponentsInChildren<Mark>(includeInactive: true);
         markWaterGround = GetComponentInChildren<MarkWaterGround>(includeInactive: true);
         navMeshAgent = GetComponentInChildren<NavMeshAgent>(includeInactive: true);
@@ -127,5 +133,6 @@ public class CharacterComponentInfo : Behaviour
         navMeshAgent = null;
         markWaterGround = null;
         markHips = null;
+        bottomCollider = null;
     }
 }

@@ -129,4 +129,25 @@ public sealed class CharacterComponentInfoTests : IDisposable
         });
         Assert.Equal(2.5f, withWater.waterLevel);
     }
+
+    sealed class Selection(string? model) : ISelectedBreed
+    {
+        public string? SelectedBreedModel => model;
+    }
+
+    [Fact]
+    public void ExchangerSwapsToTheSelectedBreedOrLeavesTheModelWithoutOne()
+    {
+        var exchanger = host.Create<CharacterExchanger>("exchanger");
+        exchanger.charInfo = info;
+        exchanger.data = new Selection(null);
+        exchanger.ChangeCharacter();
+        Assert.Null(info.ModelTransform);
+
+        exchanger.data = new Selection("collie");
+        exchanger.ChangeCharacter();
+        Assert.Equal("collie", info.ModelTransform!.Name);
+        exchanger.ChangeCharacter("bare");
+        Assert.Equal("bare", info.ModelTransform!.Name);
+    }
 }
