@@ -189,4 +189,29 @@ public class AnimalBotTests
         Assert.True(destinations.Count > 5, $"only {destinations.Count} destinations");
         Assert.All(destinations, d => Assert.True(d.X < 0f, $"destination {d} lies in the water"));
     }
+
+    [Fact]
+    public void HitsDeathsAndBitesSoundAndTheDeadStaySilent()
+    {
+        using var scene = new AnimalScene(wolves: 1);
+        var wolf = scene.Wolf(Player + new Vector3(30, 0, 0));
+        scene.Step();
+        var biter = new Biter(scene.Player.Transform);
+        wolf.GetHit(biter, 1f);
+        Assert.Equal(["wolf_hit"], scene.Playing());
+        scene.StepSeconds(0.2f);
+        wolf.GetHit(biter, 100f);
+        Assert.Equal(["wolf_death"], scene.Playing());
+        scene.StepSeconds(0.2f);
+        wolf.GetHit(biter, 5f);
+        Assert.Empty(scene.Playing());
+
+        var biting = scene.Wolf(Player + new Vector3(1, 0, 0));
+        scene.Host.StepUntil(() => scene.Player.Bites.Count == 1, 400, AnimalScene.Frame);
+        scene.StepSeconds(0.7f);
+        Assert.Empty(scene.Playing());
+        scene.StepSeconds(0.15f);
+        Assert.Equal([AnimalBot.ATTACK_SND], scene.Playing()); // 0.8 s after the bite
+        Assert.NotSame(wolf, biting);
+    }
 }

@@ -24,6 +24,18 @@ sealed class AnimalScene : IDisposable
     public readonly PopupController Popups;
     public readonly HandSpawner Spawner;
     public readonly List<string> Events = new();
+    readonly Engine.Audio.AudioSource[] Sources;
+
+    /// <summary>Names of the clips playing now.</summary>
+    public List<string> Playing()
+    {
+        var names = new List<string>();
+        foreach (var source in Sources)
+            foreach (var voice in source.Voices)
+                if (!voice.IsFinished)
+                    names.Add(voice.Clip.Name);
+        return names;
+    }
 
     public AnimalScene(int wolves = 3, Vector3? playerAt = null)
     {
@@ -49,6 +61,14 @@ sealed class AnimalScene : IDisposable
         player.Transform.Position = playerAt ?? new Vector3(50, 0, 50);
         Player = player.AddComponent<FakePlayer>();
         Player.Clock = () => Host.Time.GameTime;
+        SoundController.ResetInstance();
+        var sounds = Host.CreateObject("Sounds");
+        sounds.SetActive(false);
+        var controller = sounds.AddComponent<SoundController>();
+        controller.sounds = [.. new[] { "wolf_hit", "wolf_death", AnimalBot.ATTACK_SND }.Select(n => Engine.Audio.AudioClip.Silence(n, 0.05f))];
+        controller.sources = [.. Enumerable.Range(0, 6).Select(_ => sounds.AddComponent<Engine.Audio.AudioSource>())];
+        Sources = controller.sources;
+        sounds.SetActive(true);
         Hub.ScoresChanged += s => Events.Add("scores " + s);
         Hub.BotKill += n => Events.Add("kill " + n);
         Host.Step(1, Frame);
@@ -117,6 +137,7 @@ sealed class AnimalScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        SoundController.ResetInstance();
         GameState.ResetInstance();
         GameData.ResetInstance();
         ObjectPool.ResetInstance();
