@@ -65,7 +65,7 @@ sealed class AnimalScene : IDisposable
         var sounds = Host.CreateObject("Sounds");
         sounds.SetActive(false);
         var controller = sounds.AddComponent<SoundController>();
-        controller.sounds = [.. new[] { "wolf_hit", "wolf_death", AnimalBot.ATTACK_SND }.Select(n => Engine.Audio.AudioClip.Silence(n, 0.05f))];
+        controller.sounds = [.. new[] { "wolf_hit", "wolf_death", AnimalBot.ATTACK_SND }.Select(n => Engine.Audio.AudioClip.Silence(n, 0.15f))];
         controller.sources = [.. Enumerable.Range(0, 6).Select(_ => sounds.AddComponent<Engine.Audio.AudioSource>())];
         Sources = controller.sources;
         sounds.SetActive(true);
@@ -90,6 +90,13 @@ sealed class AnimalScene : IDisposable
             bot.soundOnDie = ["wolf_death"];
             bot.groundMask = LayerMask.FromLayer(0);
             go.AddComponent<NavMeshAgent>().StoppingDistance = 0.5f;
+            var controller = new Engine.Animation.AnimatorController("wolf");
+            controller.AddParameter("Speed", Engine.Animation.AnimatorParameterType.Float);
+            controller.AddParameter("Death", Engine.Animation.AnimatorParameterType.Trigger);
+            controller.AddParameter("Attack", Engine.Animation.AnimatorParameterType.Trigger);
+            controller.AddParameter("RandAttack", Engine.Animation.AnimatorParameterType.Int);
+            controller.AddState("Idle", null);
+            go.AddComponent<Engine.Animation.Animator>().Controller = controller;
             go.AddComponent<Fernhollow.Utils.Timer>();
             var carcass = new GameObject("carcass");
             carcass.Transform.SetParent(go.Transform, false);
