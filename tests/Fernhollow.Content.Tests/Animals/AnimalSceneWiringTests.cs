@@ -1,0 +1,98 @@
+using System.Text.Json.Nodes;
+using Fernhollow.Content.Wiring;
+using Fernhollow.Data;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Testing;
+using Fernhollow.Game;
+using Fernhollow.Game.Pool;
+using Fernhollow.Skills;
+
+namespace Fernhollow.Content.Tests.Animals;
+
+public class AnimalSceneWiringTests
+{
+    [Fact]
+    public void ThePlaySceneHoldsThePoolThePopupsAndBothPopulations()
+    {
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        using var host = new TestHost();
+        var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        host.Step(2);
+
+        var animals = content.Require<AnimalsFile>();
+        var spawners = content.Require<SpawnersFile>();
+        var pool = ObjectPool.Instance;
+        foreach (var a in animals.Animals)
+        {
+            var node = pool.library!.GetNode(a.Key)!;
+            Assert.Equal(a.PoolCount, node.Count);
+            var wolf = pool.Acquire(a.Key)!;
+            Assert.Equal(a.Key, wolf.Name);
+            var bot = wolf.GetComponent<AnimalBot>()!;
+            Assert.Equal((a.Health, a.Damage, a.Xp), (bot.health, bot.damage, bot.xp));
+            Assert.NotNull(wolf.GetComponentInChildren<EatableBot>());
+            Assert.NotNull(wolf.GetComponentInChildren<HealthBar>());
+            pool.Release(wolf);
+        }
+        Assert.Equal(animals.Popups.PopupCount, pool.library!.GetNode("Popup")!.Count);
+        Assert.NotNull(pool.library.GetNode("PopupXp"));
+
+        var village = GameObject.Find("VillageAnimals")!.GetComponent<BotController>()!;
+        var forest = GameObject.Find("ForestAnimals")!.GetComponent<BotController>()!;
+        Assert.Equal(spawners.Village.BotNames, village.BotNames);
+        Assert.Equal(spawners.Forest.MaxObjectCount, forest.maxObjectCount);
+        Assert.NotNull(village.popup);
+        Assert.Single(GameData.Instance!.skillData.characters);
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+    }
+
+    [Fact]
+    public void UnknownSpeciesAndUnknownPoolKeysAreContentErrors()
+    {
+        using (var folder = ContentFolder.Copy())
+        {
+            folder.Edit("animals.json", o => o["animals"]![0]!["species"] = "dragon");
+            var error = Assert.Throws<ContentException>(() => GameContent.Load(folder.Path_));
+            Assert.Equal(("animals.json", "$.animals[0].species"), (error.File, error.FieldPath));
+        }
+        using (var folder = ContentFolder.Copy())
+        {
+            folder.Edit("spawners.json", o => o["forest"]!["botNames"]![0] = "Dragon");
+            var error = Assert.Throws<ContentException>(() => GameContent.Load(folder.Path_));
+            Assert.Equal(("spawners.json", "$.forest.botNames[0]"), (error.File, error.FieldPath));
+        }
+        using (var folder = ContentFolder.Copy())
+        {
+            folder.Edit("animals.json", o => o["animals"]![0]!["soundOnDie"] = new JsonArray("wolf_sneeze"));
+            var error = Assert.Throws<ContentException>(() => GameContent.Load(folder.Path_));
+            Assert.Equal("animals.json", error.File);
+            Assert.Contains("wolf_sneeze", error.Message);
+        }
+    }
+
+    [Fact]
+    public void InstallingTakesTheExperienceTableFromContent()
+    {
+        using var folder = ContentFolder.Copy();
+        folder.Edit("skills.json", o =>
+        {
+            var table = new JsonArray();
+            for (var i = 0; i < 20; i++)
+                table.Add(10 * (i + 1));
+            o["levelXpTable"] = table;
+        });
+        try
+        {
+            using var host = new TestHost();
+            GameContent.Install(host.Runtime, folder.Path_);
+            Assert.Equal(20, new SkillData.CharacterSkills("x", SkillData.CharType.Player, SkillData.Gender.Male).NeedXpForLevelUp);
+        }
+        finally
+        {
+            SkillData.ResetLevelXpTable();
+        }
+    }
+}
