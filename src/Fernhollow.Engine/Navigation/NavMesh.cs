@@ -146,10 +146,28 @@ public sealed class NavMesh
         if (outX * outX + outZ * outZ > maxDistance * maxDistance)
             return false;
 
+        var reach = maxDistance / Cell + 1f;
+        if (reach <= FarRings)
+            return RingSearch(source, maxDistance, areaMask, (int)reach, out hit);
+        // far searches: rings of cells close by, then the rectangles beyond (each at its point nearest the source)
+        var ringsFound = RingSearch(source, maxDistance, areaMask, FarRings, out hit);
+        if (ringsFound && hit.Distance <= (FarRings - 1) * Cell)
+            return true;
+        if (RegionSearch(source, ringsFound ? hit.Distance : maxDistance, areaMask, out var far) && (!ringsFound || far.Distance < hit.Distance))
+            hit = far;
+        return hit.Hit;
+    }
+
+    /// <summary>Beyond this many cells, sampling starts from the rectangles instead of walking rings of cells.</summary>
+    const int FarRings = 64;
+
+    /// <summary>Walks rings of cells around the source, nearest first, until no closer cell can follow.</summary>
+    bool RingSearch(Vector3 source, float maxDistance, int areaMask, int maxRing, out NavMeshHit hit)
+    {
+        hit = NavMeshHit.None;
         var sx = (int)MathF.Floor((source.X - MinX) / Cell);
         var sz = (int)MathF.Floor((source.Z - MinZ) / Cell);
-        var reach = maxDistance / Cell + 1f;
-        var maxRing = reach >= Width + Depth + 2 ? Width + Depth + 2 : (int)reach;
+        maxRing = Math.Min(maxRing, Width + Depth + 2);
         var best = maxDistance * maxDistance;
         var found = -1;
         var bestPoint = default(Vector3);
@@ -177,7 +195,8 @@ public sealed class NavMesh
                     var py = HeightIn(x, z, px, pz);
                     var d = new Vector3(px, py, pz) - source;
                     var d2 = d.LengthSquared();
-                    if (d2 <= best)
+                    // strictly nearer: of cells sharing the nearest point, the one holding the source wins
+                    if (d2 < best || (found < 0 && d2 <= best))
                     {
                         best = d2;
                         found = cell;
@@ -188,7 +207,60 @@ public sealed class NavMesh
         }
         if (found < 0)
             return false;
-        hit = new NavMeshHit { Position = bestPoint, Distance = MathF.Sqrt(best), Hit = true, Mask = 1 << Areas[found] };
+        bestPoint = IntoCell(bestPoint, found % Width, found / Width);
+        hit = new NavMeshHit { Position = bestPoint, Distance = Vector3.Distance(bestPoint, source), Hit = true, Mask = 1 << Areas[found] };
+        return true;
+    }
+
+    /// <summary>
+    /// A point on the far edge of a cell belongs to the next cell; such a point is moved a hair inside, so that
+    /// an answer always lies on the open cell it was found on.
+    /// </summary>
+    Vector3 IntoCell(Vector3 p, int cx, int cz)
+    {
+        if (CellAt(p.X, p.Z) == cz * Width + cx)
+            return p;
+        var inset = Cell * 1e-4f;
+        var x = Math.Clamp(p.X, MinX + cx * Cell + inset, MinX + (cx + 1) * Cell - inset);
+        var z = Math.Clamp(p.Z, MinZ + cz * Cell + inset, MinZ + (cz + 1) * Cell - inset);
+        return new Vector3(x, HeightIn(cx, cz, x, z), z);
+    }
+
+    /// <summary>Nearest point over the rectangles, each taken at its point horizontally nearest the source.</summary>
+    bool RegionSearch(Vector3 source, float maxDistance, int areaMask, out NavMeshHit hit)
+    {
+        hit = NavMeshHit.None;
+        var best = maxDistance * maxDistance;
+        var found = -1;
+        var bestPoint = default(Vector3);
+        var inset = Cell * 1e-3f;
+        for (var r = 0; r < Regions.Length; r++)
+        {
+            ref readonly var region = ref Regions[r];
+            if ((areaMask & (1 << region.Area)) == 0)
+                continue;
+            var px = Math.Clamp(source.X, MinX + region.X0 * Cell + inset, MinX + region.X1 * Cell - inset);
+            var pz = Math.Clamp(source.Z, MinZ + region.Z0 * Cell + inset, MinZ + region.Z1 * Cell - inset);
+            var dx = px - source.X;
+            var dz = pz - source.Z;
+            var h2 = dx * dx + dz * dz;
+            if (h2 > best)
+                continue;
+            var cx = Math.Clamp((int)((px - MinX) / Cell), region.X0, region.X1 - 1);
+            var cz = Math.Clamp((int)((pz - MinZ) / Cell), region.Z0, region.Z1 - 1);
+            var py = HeightIn(cx, cz, px, pz);
+            var dy = py - source.Y;
+            var d2 = h2 + dy * dy;
+            if (d2 <= best)
+            {
+                best = d2;
+                found = r;
+                bestPoint = new Vector3(px, py, pz);
+            }
+        }
+        if (found < 0)
+            return false;
+        hit = new NavMeshHit { Position = bestPoint, Distance = MathF.Sqrt(best), Hit = true, Mask = 1 << Regions[found].Area };
         return true;
     }
 
@@ -254,6 +326,46 @@ public sealed class NavMesh
 
     // ---- grid helpers ----
 
+    /// <summary>
+    /// Moves a point on the mesh by (dx, dz) over open cells of the mask: a long move stops short of the first
+    /// closed cell, a blocked one slides along the blocked side, and the height follows the ground.
+    /// </summary>
+    internal Vector3 MoveOver(Vector3 from, float dx, float dz, int mask)
+    {
+        var m = this;
+        var tx = from.X + dx;
+        var tz = from.Z + dz;
+        if (dx * dx + dz * dz > m.Cell * m.Cell * 0.25f && m.Trace(from.X, from.Z, tx, tz, mask, out var t))
+        {
+            // long moves stop just short of the first closed cell
+            var back = MathF.Max(0f, t - 1e-3f);
+            tx = from.X + dx * back;
+            tz = from.Z + dz * back;
+        }
+        if (!m.TryOpenPoint(ref tx, ref tz, mask))
+        {
+            // slide along the blocked side
+            var sx = tx;
+            var sz = from.Z;
+            if (m.TryOpenPoint(ref sx, ref sz, mask))
+            {
+                tx = sx;
+                tz = sz;
+            }
+            else
+            {
+                sx = from.X;
+                sz = tz;
+                if (!m.TryOpenPoint(ref sx, ref sz, mask))
+                    return from;
+                tx = sx;
+                tz = sz;
+            }
+        }
+        var y = m.GroundHeight(tx, tz);
+        return new Vector3(tx, float.IsFinite(y) ? y : from.Y, tz);
+    }
+
     internal NavMeshPathFinder Finder => finder ??= new NavMeshPathFinder(this);
 
     /// <summary>
@@ -309,6 +421,32 @@ public sealed class NavMesh
         var a = Areas[cell];
         return a != NavMeshAreas.NotWalkable && (areaMask & (1 << a)) != 0;
     }
+
+    /// <summary>
+    /// True when (x, z) lies in an open cell, or on the edge of one: then the point is moved a hair into it.
+    /// Path corners sit on cell corners next to closed cells, and an agent that reaches one must stay on the mesh.
+    /// </summary>
+    internal bool TryOpenPoint(ref float x, ref float z, int areaMask)
+    {
+        if (IsOpenAt(x, z, areaMask))
+            return true;
+        var e = Cell * 1e-3f;
+        for (var i = 0; i < 8; i++)
+        {
+            var nx = x + NudgeX[i] * e;
+            var nz = z + NudgeZ[i] * e;
+            if (IsOpenAt(nx, nz, areaMask))
+            {
+                x = nx;
+                z = nz;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    static readonly float[] NudgeX = [-1f, 1f, 0f, 0f, -1f, 1f, -1f, 1f];
+    static readonly float[] NudgeZ = [0f, 0f, -1f, 1f, -1f, -1f, 1f, 1f];
 
     internal bool IsOpenAt(float x, float z, int areaMask)
     {

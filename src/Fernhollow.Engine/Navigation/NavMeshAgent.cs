@@ -23,23 +23,26 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>How far the agent may be pushed off the line of its path before it searches again.</summary>
     public const float CorridorTolerance = 1f;
 
+    /// <summary>An agent that hardly moves for this long while it should searches its path again.</summary>
+    internal const float BlockedReplanTime = 0.5f;
+
     /// <summary>Within this distance of its stop, an agent touching others resting there stops too.</summary>
     internal const float CrowdArrivalDistance = 3f;
 
     /// <summary>Fraction of the overlap with other agents removed per second.</summary>
     internal const float SeparationRate = 8f;
 
-    readonly NavMeshPath path = new();
-    float[] tail = new float[8]; // horizontal length of the path from corner i to its end
+    readonly NavMeshCorridor corridor = new();
     NavMesh? mesh;
     Vector3 position;
     Vector3 direction;
     float speedNow;
-    int corner;
     bool onMesh;
     bool hasPath;
     bool replanDue;
     bool lastPlanFound;
+    bool reportedBadValue;
+    float blockedTime;
     int areaMask = NavMesh.AllAreas;
     bool updatePosition = true;
     int seenVersion = int.MinValue;
@@ -54,19 +57,19 @@ public sealed class NavMeshAgent : Behaviour
     internal int PlanCount { get; private set; }
 
     /// <summary>Top speed in metres per second.</summary>
-    public float Speed { get => speed; set => speed = Sanitize(value, speed); }
+    public float Speed { get => speed; set => speed = Checked(value, speed, nameof(Speed)); }
 
     /// <summary>Change of speed in metres per second squared, for starting and braking.</summary>
-    public float Acceleration { get => acceleration; set => acceleration = Sanitize(value, acceleration); }
+    public float Acceleration { get => acceleration; set => acceleration = Checked(value, acceleration, nameof(Acceleration)); }
 
     /// <summary>Turning speed of the object's facing, in degrees per second.</summary>
-    public float AngularSpeed { get => angularSpeed; set => angularSpeed = Sanitize(value, angularSpeed); }
+    public float AngularSpeed { get => angularSpeed; set => angularSpeed = Checked(value, angularSpeed, nameof(AngularSpeed)); }
 
     /// <summary>The agent stops once its remaining distance is at most this.</summary>
-    public float StoppingDistance { get => stoppingDistance; set => stoppingDistance = Sanitize(value, stoppingDistance); }
+    public float StoppingDistance { get => stoppingDistance; set => stoppingDistance = Checked(value, stoppingDistance, nameof(StoppingDistance)); }
 
     /// <summary>Body radius for keeping apart from other agents.</summary>
-    public float Radius { get => radius; set => radius = Sanitize(value, radius); }
+    public float Radius { get => radius; set => radius = Checked(value, radius, nameof(Radius)); }
 
     /// <summary>Slow down before the end of the path so as to stop on it.</summary>
     public bool AutoBraking { get; set; } = true;
@@ -131,7 +134,7 @@ public sealed class NavMeshAgent : Behaviour
 
     public bool HasPath => hasPath;
 
-    public NavMeshPathStatus PathStatus => hasPath ? path.Status : NavMeshPathStatus.PathInvalid;
+    public NavMeshPathStatus PathStatus => hasPath ? corridor.Path.Status : NavMeshPathStatus.PathInvalid;
 
     /// <summary>Where the path ends: the requested destination moved onto the mesh (or the nearest reachable point).</summary>
     public Vector3 Destination
@@ -141,22 +144,13 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>Horizontal distance left along the path; 0 without a path.</summary>
-    public float RemainingDistance
-    {
-        get
-        {
-            if (!hasPath)
-                return 0f;
-            var c = path.GetCorner(corner);
-            return HorizontalDistance(position, c) + tail[corner];
-        }
-    }
+    public float RemainingDistance => hasPath ? corridor.Remaining(position) : 0f;
 
     /// <summary>The agent's current velocity over the ground (horizontal).</summary>
     public Vector3 Velocity => direction * speedNow;
 
     /// <summary>The corner the agent is heading for.</summary>
-    public Vector3 SteeringTarget => hasPath ? path.GetCorner(corner) : position;
+    public Vector3 SteeringTarget => hasPath ? corridor.Target : position;
 
     /// <summary>The agent's own position on the mesh; setting it moves the agent over the mesh (not through walls).</summary>
     public Vector3 NextPosition
@@ -173,12 +167,29 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
+    /// <summary>
+    /// A path from the agent to <paramref name="target"/> over its areas, without following it; false (and an
+    /// invalid path) when the agent is off the mesh or no mesh point lies near the target.
+    /// </summary>
+    public bool CalculatePath(Vector3 target, NavMeshPath result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.ClearCorners();
+        if (IsDestroyed || !NavMesh.IsFinite(target))
+            return false;
+        Sync();
+        if (!onMesh || mesh is null || !mesh.Sample(target, out var goal, DestinationSearchRadius, AreaMask))
+            return false;
+        mesh.Finder.Find(position, goal.Position, true, AreaMask, result);
+        return result.Status != NavMeshPathStatus.PathInvalid;
+    }
+
     /// <summary>A copy of the current path into <paramref name="result"/>.</summary>
     public void CopyPath(NavMeshPath result)
     {
         ArgumentNullException.ThrowIfNull(result);
         if (hasPath)
-            result.CopyFrom(path);
+            result.CopyFrom(corridor.Path);
         else
             result.ClearCorners();
     }
@@ -213,21 +224,20 @@ public sealed class NavMeshAgent : Behaviour
         return Plan();
     }
 
-    /// <summary>Moves the agent (and its object) to the mesh point nearest <paramref name="target"/> at once; clears the path.</summary>
+    /// <summary>
+    /// Moves the agent (and its object) at once to the mesh point nearest <paramref name="target"/>, within
+    /// <see cref="PlacementTolerance"/>, and clears its path. False, with nothing changed, when no mesh point is that near.
+    /// </summary>
     public bool Warp(Vector3 target)
     {
         if (IsDestroyed || !NavMesh.IsFinite(target))
             return false;
-        mesh = CurrentMesh();
+        var active = CurrentMesh();
+        if (active is null || !active.Sample(target, out var hit, PlacementTolerance, AreaMask))
+            return false;
+        mesh = active;
         ResetPath();
         speedNow = 0f;
-        if (mesh is null || !mesh.Sample(target, out var hit, PlacementTolerance, AreaMask))
-        {
-            onMesh = false;
-            Transform.Position = target;
-            seenVersion = Transform.Version;
-            return false;
-        }
         onMesh = true;
         position = hit.Position;
         WriteTransform(Transform.Rotation, false);
@@ -253,8 +263,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         hasPath = false;
         replanDue = false;
-        path.ClearCorners();
-        corner = 0;
+        corridor.Clear();
     }
 
     protected override void OnEnable()
@@ -324,10 +333,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Moves along the path's corners by this frame's step, braking towards the end.</summary>
     void Follow(float dt, bool crowded)
     {
-        var last = path.CornerCount - 1;
-        var target = path.GetCorner(corner);
-        var remaining = HorizontalDistance(position, target) + tail[corner];
-        var allowed = remaining - stoppingDistance;
+        var allowed = corridor.Remaining(position) - stoppingDistance;
         // touching an agent that already stands at the same spot counts as arriving, or a group bound for
         // one point would push into each other for ever
         if (allowed <= 1e-3f || (crowded && allowed <= CrowdArrivalDistance))
@@ -341,27 +347,43 @@ public sealed class NavMeshAgent : Behaviour
             wanted = MathF.Min(wanted, MathF.Sqrt(2f * acceleration * allowed));
         speedNow = speedNow < wanted ? MathF.Min(wanted, speedNow + acceleration * dt) : MathF.Max(wanted, speedNow - acceleration * dt);
         var step = MathF.Min(speedNow * dt, allowed);
+        var wantedStep = step;
+        var before = position;
         while (step > 0f)
         {
-            target = path.GetCorner(corner);
+            var target = corridor.Target;
             var dx = target.X - position.X;
             var dz = target.Z - position.Z;
             var d = MathF.Sqrt(dx * dx + dz * dz);
             if (d > 1e-5f)
                 direction = new Vector3(dx / d, 0f, dz / d);
-            if (d <= step && corner < last)
+            if (d <= step && corridor.Corner < corridor.Last)
             {
                 position = MoveOnMesh(position, dx, dz);
                 step -= d;
-                corner++;
+                corridor.Corner++;
                 continue;
             }
             var s = MathF.Min(step, d);
             position = MoveOnMesh(position, direction.X * s, direction.Z * s);
             break;
         }
-        while (corner < last && HorizontalDistance(position, path.GetCorner(corner)) < 1e-3f)
-            corner++;
+        corridor.SkipReached(position);
+
+        // pushed behind a corner so that the way to the next one is blocked: search again from here
+        if (NavMeshCorridor.HorizontalDistance(before, position) < wantedStep * 0.25f)
+        {
+            blockedTime += dt;
+            if (blockedTime > BlockedReplanTime)
+            {
+                blockedTime = 0f;
+                replanDue = true;
+            }
+        }
+        else
+        {
+            blockedTime = 0f;
+        }
     }
 
     // ---- placement ----
@@ -405,15 +427,8 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Pushed or moved too far from the current leg of the path: search again at once.</summary>
     void CheckCorridor()
     {
-        if (!hasPath)
-            return;
-        var a = corner > 0 ? path.GetCorner(corner - 1) : path.GetCorner(0);
-        var b = path.GetCorner(corner);
-        if (DistanceToSegment(position, a, b) > CorridorTolerance)
-        {
+        if (hasPath && corridor.DistanceFromLeg(position) > CorridorTolerance)
             replanDue = true;
-            lastPlanTime = float.NegativeInfinity;
-        }
     }
 
     void WriteTransform(Quaternion rotation, bool rotate)
@@ -433,32 +448,7 @@ public sealed class NavMeshAgent : Behaviour
         seenVersion = t.Version;
     }
 
-    Vector3 MoveOnMesh(Vector3 from, float dx, float dz)
-    {
-        var m = mesh!;
-        var mask = AreaMask;
-        var tx = from.X + dx;
-        var tz = from.Z + dz;
-        if (dx * dx + dz * dz > m.Cell * m.Cell * 0.25f && m.Trace(from.X, from.Z, tx, tz, mask, out var t))
-        {
-            // long moves stop just short of the first closed cell
-            var back = MathF.Max(0f, t - 1e-3f);
-            tx = from.X + dx * back;
-            tz = from.Z + dz * back;
-        }
-        if (!m.IsOpenAt(tx, tz, mask))
-        {
-            // slide along the blocked side
-            if (m.IsOpenAt(tx, from.Z, mask))
-                tz = from.Z;
-            else if (m.IsOpenAt(from.X, tz, mask))
-                tx = from.X;
-            else
-                return from;
-        }
-        var y = m.GroundHeight(tx, tz);
-        return new Vector3(tx, float.IsFinite(y) ? y : from.Y, tz);
-    }
+    Vector3 MoveOnMesh(Vector3 from, float dx, float dz) => mesh!.MoveOver(from, dx, dz, AreaMask);
 
     // ---- paths ----
 
@@ -474,6 +464,7 @@ public sealed class NavMeshAgent : Behaviour
             ResetPath();
             return false;
         }
+        var path = corridor.Path;
         m.Finder.Find(position, goal.Position, true, AreaMask, path);
         if (path.Status == NavMeshPathStatus.PathInvalid || path.CornerCount < 2)
         {
@@ -482,64 +473,32 @@ public sealed class NavMeshAgent : Behaviour
         }
         lastPlanFound = true;
         hasPath = true;
-        corner = 1;
-        destination = path.GetCorner(path.CornerCount - 1);
-        ComputeTail();
+        corridor.Begin();
+        destination = corridor.End;
         return true;
     }
 
-    /// <summary>
-    /// A destination close to the current end (within a quarter of the way left, at least a metre) that is in
-    /// sight of the path's last leg only moves the end corner.
-    /// </summary>
+    /// <summary>A destination near the current end, in sight of the last leg, only moves the end.</summary>
     bool TryMoveEnd(Vector3 target)
     {
         var m = mesh!;
-        if (!m.Sample(target, out var goal, PlacementTolerance, AreaMask))
+        if (!m.Sample(target, out var goal, PlacementTolerance, AreaMask) || !corridor.TryMoveEnd(m, position, goal.Position, AreaMask))
             return false;
-        var end = path.GetCorner(path.CornerCount - 1);
-        var near = MathF.Max(1f, RemainingDistance * 0.25f);
-        if (HorizontalDistance(goal.Position, end) > near)
-            return false;
-        var last = path.CornerCount - 1;
-        var from = corner == last ? position : path.GetCorner(last - 1);
-        if (m.Trace(from.X, from.Z, goal.Position.X, goal.Position.Z, AreaMask, out _))
-            return false;
-        path.SetLast(goal.Position);
         destination = goal.Position;
-        if (path.Status == NavMeshPathStatus.PathPartial)
-            path.Status = NavMeshPathStatus.PathComplete;
-        ComputeTail();
         return true;
     }
 
-    void ComputeTail()
+    /// <summary>Keeps the old value for a negative or non-finite one, and says so once per agent.</summary>
+    float Checked(float value, float current, string name)
     {
-        var n = path.CornerCount;
-        if (tail.Length < n)
-            tail = new float[Math.Max(n, tail.Length * 2)];
-        tail[n - 1] = 0f;
-        for (var i = n - 2; i >= 0; i--)
-            tail[i] = tail[i + 1] + HorizontalDistance(path.GetCorner(i), path.GetCorner(i + 1));
+        if (float.IsFinite(value) && value >= 0f)
+            return value;
+        if (!reportedBadValue)
+        {
+            reportedBadValue = true;
+            var who = IsAttached ? GameObject.Name : "(unattached)";
+            Log.Write($"NavMeshAgent on '{who}': {name} must be a finite number of at least 0 (got {value}); keeping {current}.");
+        }
+        return current;
     }
-
-    static float HorizontalDistance(Vector3 a, Vector3 b)
-    {
-        var dx = a.X - b.X;
-        var dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
-
-    static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var abx = b.X - a.X;
-        var abz = b.Z - a.Z;
-        var len2 = abx * abx + abz * abz;
-        var t = len2 > 1e-8f ? Math.Clamp(((p.X - a.X) * abx + (p.Z - a.Z) * abz) / len2, 0f, 1f) : 0f;
-        var dx = p.X - (a.X + abx * t);
-        var dz = p.Z - (a.Z + abz * t);
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
-
-    static float Sanitize(float value, float fallback) => float.IsFinite(value) && value >= 0f ? value : fallback;
 }

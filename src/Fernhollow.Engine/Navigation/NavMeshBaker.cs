@@ -215,9 +215,9 @@ internal static class NavMeshBaker
     static void ApplyObstacles(IReadOnlyList<NavMeshBuildSource> sources, NavMeshBuildSettings settings, byte[] areas, float[] centers,
         int w, int d, float minX, float minZ, float c)
     {
-        // A cell is closed when its centre is nearer than radius + half a cell to the footprint, so an agent
-        // anywhere in an open cell keeps (almost exactly) its radius from the obstacle.
-        var grow = settings.AgentRadius + c * 0.5f;
+        // A cell is closed when its centre is nearer than radius + half a cell's diagonal to the footprint, so an
+        // agent anywhere in an open cell (paths turn at cell corners) keeps its radius from the obstacle.
+        var grow = settings.AgentRadius + c * 0.70711f;
         var step = settings.MaxStepHeight;
         var head = settings.AgentHeight;
         foreach (var s in sources)

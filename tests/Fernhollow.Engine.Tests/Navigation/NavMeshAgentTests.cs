@@ -80,7 +80,14 @@ public class NavMeshAgentTests
     {
         using var host = Host(NavWorlds.House);
         var agent = Agent(host, new Vector3(20f, 0f, 10f), speed: 5f);
+        var planned = new NavMeshPath();
+        Assert.True(agent.CalculatePath(new Vector3(20.5f, 0f, 30f), planned));
+        Assert.False(agent.HasPath);
         Assert.True(agent.SetDestination(new Vector3(20.5f, 0f, 30f)));
+        var followed = new NavMeshPath();
+        agent.CopyPath(followed);
+        Assert.Equal(planned.Corners, followed.Corners);
+        Assert.Equal(planned.Length, agent.RemainingDistance, 3);
         var closest = float.MaxValue;
         for (var i = 0; i < 60 * 10; i++)
         {
@@ -114,6 +121,53 @@ public class NavMeshAgentTests
         Assert.Equal(20f, agent.RemainingDistance, 2);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AgentsCrossingAForestAllArriveAndNeverTouchATrunk(bool separation)
+    {
+        // 120 trunks scattered over the 40 × 40 m ground; 16 agents cross it between random open points
+        var random = new Random(11);
+        var trunks = new List<(Vector3 At, float Radius)>();
+        for (var i = 0; i < 120; i++)
+            trunks.Add((new Vector3(2f + (float)random.NextDouble() * 36f, 0f, 2f + (float)random.NextDouble() * 36f), 0.15f + (float)random.NextDouble() * 0.3f));
+        var sources = new List<NavMeshBuildSource> { NavMeshBuildSource.FlatGround(NavWorlds.Ground) };
+        foreach (var (at, r) in trunks)
+            sources.Add(NavMeshBuildSource.Cylinder(at, r, 6f));
+        using var host = new TestHost();
+        var mesh = NavMesh.Bake(sources);
+        NavMesh.SetActive(host.Runtime, mesh);
+
+        var agents = new List<(NavMeshAgent Agent, Vector3 Goal)>();
+        while (agents.Count < 16)
+        {
+            var from = new Vector3(1f + (float)random.NextDouble() * 38f, 0f, 1f + (float)random.NextDouble() * 38f);
+            var to = new Vector3(1f + (float)random.NextDouble() * 38f, 0f, 1f + (float)random.NextDouble() * 38f);
+            if (!mesh.Sample(from, out var a, 0.01f, NavMesh.AllAreas) || !mesh.Sample(to, out var b, 0.01f, NavMesh.AllAreas))
+                continue;
+            var agent = Agent(host, a.Position, speed: 5f);
+            agent.Separation = separation;
+            agent.Radius = 0.3f;
+            Assert.True(agent.SetDestination(b.Position));
+            agents.Add((agent, b.Position));
+        }
+        for (var frame = 0; frame < 60 * 25; frame++)
+        {
+            host.Step(1, Frame);
+            foreach (var (agent, _) in agents)
+            {
+                var p = agent.Transform.Position;
+                if (mesh.AreaAt(p) == NavMeshAreas.NotWalkable)
+                    Assert.Fail($"agent at {p} left the mesh");
+                foreach (var (at, r) in trunks)
+                    if (Vector3.Distance(p, at) < r + mesh.Settings.AgentRadius - 0.01f)
+                        Assert.Fail($"agent at {p} touches the trunk at {at}");
+            }
+        }
+        foreach (var (agent, goal) in agents)
+            Assert.True(Vector3.Distance(agent.Transform.Position, goal) < (separation ? 1f : 0.01f), $"agent stuck at {agent.Transform.Position} short of {goal}");
+    }
+
     [Fact]
     public void AgentKeepsToTheGroundHeight()
     {
@@ -145,10 +199,14 @@ public class NavMeshAgentTests
         host.Step(10, Frame);
         Assert.Equal(new Vector3(8f, 0f, 30f), agent.Transform.Position);
 
-        // into the middle of the house: no mesh within reach
+        // no mesh within reach of the middle of the house: the warp fails and changes nothing
         Assert.False(agent.Warp(new Vector3(20f, 0f, 20f)));
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(new Vector3(8f, 0f, 30f), agent.Transform.Position);
+
+        // put there by hand, the agent is off the mesh
+        agent.Transform.Position = new Vector3(20f, 0f, 20f);
         Assert.False(agent.IsOnNavMesh);
-        Assert.Equal(new Vector3(20f, 0f, 20f), agent.Transform.Position);
         Assert.False(agent.SetDestination(new Vector3(5f, 0f, 5f)));
         agent.Move(new Vector3(1f, 0f, 0f));
         host.Step(30, Frame);
@@ -219,7 +277,7 @@ public class NavMeshAgentTests
         // the middle of the house: the agent goes to the nearest open point on its wall
         Assert.True(agent.SetDestination(new Vector3(19f, 0f, 20f)));
         host.StepSeconds(4f, Frame);
-        Assert.Equal(16.5f, agent.Transform.Position.X, 2);
+        Assert.Equal(16f, agent.Transform.Position.X, 2);
         Assert.Equal(20f, agent.Transform.Position.Z, 2);
 
         // a point far outside the world has no mesh point near it
@@ -298,6 +356,21 @@ public class NavMeshAgentTests
 
         NavMesh.SetActive(host.Runtime, NavWorlds.Bake());
         Assert.True(agent.IsOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(10f, 0f, 5f)));
+        host.StepSeconds(3f, Frame);
+        Assert.Equal(10f, agent.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void BadSettingsAreReportedAndIgnored()
+    {
+        using var host = Host();
+        var agent = Agent(host, new Vector3(5f, 0f, 5f), speed: 4f);
+        agent.Speed = float.NaN;
+        agent.StoppingDistance = -1f;
+        Assert.Equal(4f, agent.Speed);
+        Assert.Equal(0f, agent.StoppingDistance);
+        Assert.Single(host.LogLines, l => l.Contains("Speed must be a finite number", StringComparison.Ordinal));
         Assert.True(agent.SetDestination(new Vector3(10f, 0f, 5f)));
         host.StepSeconds(3f, Frame);
         Assert.Equal(10f, agent.Transform.Position.X, 2);

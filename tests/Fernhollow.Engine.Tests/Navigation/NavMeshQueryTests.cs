@@ -15,9 +15,9 @@ public class NavMeshQueryTests
         { "on open ground", new Vector3(5f, 0.3f, 5f), 1f, NavMesh.AllAreas, true, new Vector3(5f, 0f, 5f) },
         { "above the ground, in range", new Vector3(5f, 1.5f, 5f), 2f, NavMesh.AllAreas, true, new Vector3(5f, 0f, 5f) },
         { "above the ground, out of range", new Vector3(5f, 3f, 5f), 2f, NavMesh.AllAreas, false, null },
-        // house footprint 17..23: cells whose centres lie within radius + half a cell (0.75 m) are closed, so the
-        // first open cell starts at 23.5
-        { "inside the house, in range", new Vector3(22f, 0f, 20f), 3f, NavMesh.AllAreas, true, new Vector3(23.5f, 0f, 20f) },
+        // house footprint 17..23: cells whose centres lie within radius + half a cell's diagonal (0.85 m) are
+        // closed, so the first open cell starts at 24
+        { "inside the house, in range", new Vector3(22f, 0f, 20f), 3f, NavMesh.AllAreas, true, new Vector3(24f, 0f, 20f) },
         { "inside the house, out of range", new Vector3(20f, 0f, 20f), 2f, NavMesh.AllAreas, false, null },
         { "water allowed", new Vector3(5f, 0f, 20f), 1f, NavMesh.AllAreas, true, new Vector3(5f, 0f, 20f) },
         { "water excluded: the shore", new Vector3(5f, 0f, 19f), 2f, NoWater, true, new Vector3(5f, 0f, 18f) },
@@ -52,6 +52,22 @@ public class NavMeshQueryTests
             Assert.Equal(e.Z, hit.Position.Z, 2);
             Assert.Equal(0f, hit.Position.Y, 3);
         }
+    }
+
+    [Theory]
+    [InlineData(100f, true)]
+    [InlineData(45f, false)]
+    public void FarSamplingFindsTheNearestPointBeyondTheNearbyCells(float range, bool found)
+    {
+        // a pond in the far corner, 34 m × √2 from the query: past the cells searched ring by ring
+        var mesh = NavWorlds.Bake(NavMeshBuildSource.Water(Bounds.FromMinMax(new Vector3(35f, 0f, 35f), new Vector3(38f, 0f, 38f)), 0.5f));
+        Assert.Equal(found, mesh.Sample(new Vector3(1f, 0f, 1f), out var hit, range, WaterOnly));
+        if (!found)
+            return;
+        Assert.Equal(35f, hit.Position.X, 1);
+        Assert.Equal(35f, hit.Position.Z, 1);
+        Assert.Equal(34f * MathF.Sqrt(2f), hit.Distance, 1);
+        Assert.Equal(WaterOnly, hit.Mask);
     }
 
     [Fact]
@@ -145,8 +161,8 @@ public class NavMeshQueryTests
     {
         var mesh = NavWorlds.Bake(NavWorlds.House);
         Assert.True(mesh.CastRay(new Vector3(10f, 0f, 20f), new Vector3(30f, 0f, 20f), out var hit, NavMesh.AllAreas));
-        Assert.Equal(16.5f, hit.Position.X, 2);
-        Assert.Equal(6.5f, hit.Distance, 2);
+        Assert.Equal(16f, hit.Position.X, 2);
+        Assert.Equal(6f, hit.Distance, 2);
         Assert.False(mesh.CastRay(new Vector3(10f, 0f, 10f), new Vector3(30f, 0f, 10f), out hit, NavMesh.AllAreas));
         Assert.Equal(30f, hit.Position.X, 3);
     }
