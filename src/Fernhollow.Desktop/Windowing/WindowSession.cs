@@ -70,6 +70,8 @@ public sealed class WindowSession : IDisposable
 
     void Loop(RunLimits limits, StopSignal stop, Stopwatch started)
     {
+        var measuring = options.Bench == "scene" ? new Bench.FrameTimes() : null;
+        double firstFrameMs = 0;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var firstFrame = true;
@@ -96,14 +98,38 @@ public sealed class WindowSession : IDisposable
             if (firstFrame)
             {
                 firstFrame = false;
-                runtime.Log.Write($"First frame shown {started.Elapsed.TotalMilliseconds:0} ms after start.");
+                firstFrameMs = SinceProcessStart(started);
+                runtime.Log.Write($"First frame shown {firstFrameMs:0} ms after start.");
             }
+            // The first frames upload meshes and compile shaders; they are start-up, not the steady frame.
+            else if (measuring is not null && runtime.Time.FrameCount > 30)
+                measuring.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
             TrackWindowSize(now);
             if (final)
                 break;
         }
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             RememberSize();
+        if (measuring is not null)
+        {
+            var st = services.Renderer.Stats;
+            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {runtime.Time.FixedStepsThisFrame} fixed steps");
+        }
+        if (measuring is not null)
+            Bench.SceneBenchmark.Report(measuring, firstFrameMs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Scenes.ActiveScene.Name, options, output);
+    }
+
+    /// <summary>Milliseconds since the process started (falls back to the host's own clock).</summary>
+    static double SinceProcessStart(Stopwatch started)
+    {
+        try
+        {
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return started.Elapsed.TotalMilliseconds;
+        }
     }
 
     void HandleHostKeys()
