@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Fernhollow.Content.Wiring;
 using Fernhollow.Data;
@@ -47,6 +48,36 @@ public class AnimalSceneWiringTests
         Assert.Single(GameData.Instance!.skillData.characters);
         GameData.ResetInstance();
         ObjectPool.ResetInstance();
+    }
+
+    [Fact]
+    public void AnimalsAppearAroundTheDogOnDryGround()
+    {
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        GameState.ResetInstance();
+        using var host = new TestHost();
+        var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        host.StepSeconds(20f);
+
+        var dog = GameObject.FindWithTag("Player")!.Transform.Position;
+        var spawners = content.Require<SpawnersFile>();
+        var bots = new List<Bot>();
+        bots.AddRange(GameObject.Find("VillageAnimals")!.GetComponent<BotController>()!.GetSpawnedObjects());
+        bots.AddRange(GameObject.Find("ForestAnimals")!.GetComponent<BotController>()!.GetSpawnedObjects());
+        Assert.True(bots.Count >= 4, $"only {bots.Count} animals after 20 s");
+        var world = host.Runtime.Services.Require<GameContentSet>();
+        foreach (var bot in bots)
+        {
+            var p = bot.Transform.Position;
+            Assert.True(bot.GameObject.ActiveInHierarchy);
+            Assert.True(Vector3.Distance(p, dog) < spawners.Forest.SpawnDestroyRadius, $"{bot.GameObject.Name} at {p} is far from the dog at {dog}");
+            Assert.True(p.Y >= world.World.Water.Level - 0.5f, $"{bot.GameObject.Name} at {p} stands in the water");
+        }
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        GameState.ResetInstance();
     }
 
     [Fact]
