@@ -81,6 +81,49 @@ public class AnimalSceneWiringTests
     }
 
     [Fact]
+    public void TheDogKillsAWolfThatAttacksItAndGainsItsExperience()
+    {
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        GameState.ResetInstance();
+        using var host = new TestHost();
+        var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        host.Step(2);
+        var dog = GameObject.FindWithTag("Player")!;
+        var village = GameObject.Find("VillageAnimals")!.GetComponent<BotController>()!;
+        village.maxObjectCount = 0;
+        GameObject.Find("ForestAnimals")!.GetComponent<BotController>()!.maxObjectCount = 0;
+
+        // a wolf taken from the pool for the first time, just in front of the dog's nose
+        var at = dog.Transform.Position + dog.Transform.Forward * 1.3f;
+        var wolfObject = ObjectPool.Instance.Acquire("Wolf", at, Quaternion.Identity)!;
+        wolfObject.GetComponent<Fernhollow.Engine.Navigation.NavMeshAgent>()!.Warp(at);
+        var wolf = wolfObject.GetComponent<AnimalBot>()!;
+        wolf.spawner = village;
+        var stats = dog.GetComponent<CharacterStats>()!;
+        var input = Fernhollow.Engine.Input.InputState.For(host.Runtime).Scripted;
+        var kills = new List<string>();
+        GameState.instance!.BotKill += kills.Add;
+        var xpBefore = GameState.instance.PlayerSkills!.CurrentXp;
+        var bitten = false;
+        for (var i = 0; i < 60 * 30 && !wolf.IsDead; i++)
+        {
+            if (i % 70 == 0)
+                input.Tap("Fire1");
+            host.Step();
+            bitten |= stats.Health < stats.MaxHealth;
+        }
+        Assert.True(bitten, "the wolf never bit the dog");
+        Assert.True(wolf.IsDead, $"the wolf still has {wolf.CurrHealth} health");
+        Assert.Equal(["Wolf"], kills);
+        Assert.Equal(xpBefore + content.Require<AnimalsFile>().Animals[0].Xp, GameState.instance.PlayerSkills.CurrentXp);
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        GameState.ResetInstance();
+    }
+
+    [Fact]
     public void UnknownSpeciesAndUnknownPoolKeysAreContentErrors()
     {
         using (var folder = ContentFolder.Copy())
