@@ -26,6 +26,8 @@ public static partial class GameSceneBuilder
         WireAnimals(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
+        // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return world;
     }
 
