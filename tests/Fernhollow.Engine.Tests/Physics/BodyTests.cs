@@ -1,0 +1,111 @@
+using System.Numerics;
+using Fernhollow.Engine.Physics;
+using Fernhollow.Engine.Testing;
+
+namespace Fernhollow.Engine.Tests.Physics;
+
+public class BodyTests
+{
+    [Fact]
+    public void BallFallsUnderGravityAndRestsOnTerrain()
+    {
+        using var host = new TestHost();
+        PhysicsScene.Terrain(host);
+        var ball = PhysicsScene.Ball(host, new Vector3(1f, 5f, 1f));
+
+        PhysicsScene.Steps(host, 10);
+        Assert.True(ball.Transform.Position.Y < 5f - 0.1f, "the ball falls");
+        Assert.True(ball.Velocity.Y < -1f);
+
+        PhysicsScene.Steps(host, 240);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.56f);
+        Assert.InRange(ball.Velocity.Length(), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void BoxRestsOnSlopedTerrainAtItsHeight()
+    {
+        using var host = new TestHost();
+        var terrain = PhysicsScene.Terrain(host, height: (x, z) => 3f + 0.1f * x);
+        var box = PhysicsScene.Box(host, new Vector3(4f, 8f, 3f), Vector3.One);
+        box.Constraints = RigidbodyConstraints.FreezeRotation;
+
+        PhysicsScene.Steps(host, 300);
+        var ground = terrain.SampleHeight(box.Transform.Position)!.Value;
+        Assert.InRange(box.Transform.Position.Y - ground, 0.45f, 0.62f);
+    }
+
+    [Fact]
+    public void LockedRotationBodyDoesNotTip()
+    {
+        using var host = new TestHost();
+        PhysicsScene.Terrain(host);
+        // a tall box landing on one corner would fall over
+        var box = PhysicsScene.Box(host, new Vector3(0f, 3f, 0f), new Vector3(0.3f, 2f, 0.3f));
+        box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        box.Constraints = RigidbodyConstraints.FreezeRotation;
+        var before = box.Transform.Rotation;
+        box.AddImpulse(new Vector3(2f, 0f, 0f));
+
+        PhysicsScene.Steps(host, 200);
+        Assert.True(MathF.Abs(Quaternion.Dot(before, box.Transform.Rotation)) > 0.9999f, "rotation unchanged");
+        Assert.InRange(box.AngularVelocity.Length(), 0f, 1e-4f);
+    }
+
+    [Fact]
+    public void VerticallyLockedBodyKeepsItsHeightWhileMoving()
+    {
+        using var host = new TestHost();
+        var ball = PhysicsScene.Ball(host, new Vector3(0f, 2f, 0f));
+        ball.Constraints = RigidbodyConstraints.FreezeRotationAndPositionY;
+        ball.Velocity = new Vector3(3f, 0f, 1f);
+
+        PhysicsScene.Steps(host, 50);
+        Assert.Equal(2f, ball.Transform.Position.Y, 4);
+        Assert.InRange(ball.Transform.Position.X, 2.9f, 3.1f);
+        Assert.InRange(ball.Transform.Position.Z, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void GravityOffStopsFalling()
+    {
+        using var host = new TestHost();
+        var ball = PhysicsScene.Ball(host, new Vector3(0f, 10f, 0f));
+        PhysicsScene.Steps(host, 5);
+        ball.UseGravity = false;
+        ball.Velocity = Vector3.Zero;
+        var y = ball.Transform.Position.Y;
+
+        PhysicsScene.Steps(host, 50);
+        Assert.Equal(y, ball.Transform.Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(1f, 5f)]
+    [InlineData(50f, 100f)]
+    [InlineData(0.05f, 0.1f)]
+    public void ImpulseChangesVelocityByImpulseOverMass(float mass, float impulse)
+    {
+        using var host = new TestHost();
+        var ball = PhysicsScene.Ball(host, new Vector3(0f, 10f, 0f), mass: mass);
+        ball.UseGravity = false;
+        PhysicsScene.Steps(host, 1);
+
+        ball.AddImpulse(new Vector3(impulse, 0f, 0f));
+        Assert.Equal(impulse / mass, ball.Velocity.X, 3);
+        PhysicsScene.Steps(host, 10);
+        Assert.Equal(impulse / mass * 0.2f, ball.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void TransformMovedByCodeTeleportsTheBody()
+    {
+        using var host = new TestHost();
+        var ball = PhysicsScene.Ball(host, new Vector3(0f, 10f, 0f));
+        ball.UseGravity = false;
+        PhysicsScene.Steps(host, 2);
+        ball.Transform.Position = new Vector3(5f, 1f, 5f);
+        PhysicsScene.Steps(host, 1);
+        Assert.Equal(new Vector3(5f, 1f, 5f), ball.Position);
+    }
+}
