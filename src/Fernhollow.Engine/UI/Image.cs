@@ -5,7 +5,7 @@ namespace Fernhollow.Engine.UI;
 
 /// <summary>
 /// A sprite (or a plain colour when there is none) over the element's rectangle. With
-/// <see cref="PreserveAspect"/> the sprite keeps its proportions, centred in the rectangle. A filled image
+/// <see cref="PreserveAspect"/> the sprite keeps its proportions, placed in the rectangle by the pivot (centred for a centred pivot). A filled image
 /// shows <see cref="FillAmount"/> of itself: a bar, or a pie for <see cref="FillMethod.Radial360"/>
 /// (health rings, countdowns); only the shown part takes pointer hits.
 /// </summary>

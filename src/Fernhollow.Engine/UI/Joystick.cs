@@ -20,11 +20,36 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     public float MovementRange { get; set; } = 100f;
 
-    public JoystickAxes AxesToUse { get; set; } = JoystickAxes.Both;
+    JoystickAxes axesToUse = JoystickAxes.Both;
+    string horizontalName = "Horizontal";
+    string verticalName = "Vertical";
 
-    public string HorizontalAxisName { get; set; } = "Horizontal";
+    public JoystickAxes AxesToUse
+    {
+        get => axesToUse;
+        set => Rebind(() => axesToUse = value);
+    }
 
-    public string VerticalAxisName { get; set; } = "Vertical";
+    /// <summary>Axis fed by sideways movement; changing it while enabled moves the feed.</summary>
+    public string HorizontalAxisName
+    {
+        get => horizontalName;
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            Rebind(() => horizontalName = value);
+        }
+    }
+
+    public string VerticalAxisName
+    {
+        get => verticalName;
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            Rebind(() => verticalName = value);
+        }
+    }
 
     /// <summary>The rest position in screen pixels (taken from the laid-out element at the first touch unless set).</summary>
     public Vector3 StartPosition
@@ -62,7 +87,26 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
         Feed(0f, 0f);
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Bind();
+
+    protected override void OnDisable()
+    {
+        if (hasStart)
+            Transform.Position = start;
+        Unbind();
+    }
+
+    void Rebind(Action change)
+    {
+        var bound = horizontalAxis is not null || verticalAxis is not null;
+        if (bound)
+            Unbind();
+        change();
+        if (bound)
+            Bind();
+    }
+
+    void Bind()
     {
         var v = InputState.For(Runtime).Virtual;
         if (AxesToUse != JoystickAxes.OnlyVertical)
@@ -77,10 +121,8 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
         }
     }
 
-    protected override void OnDisable()
+    void Unbind()
     {
-        if (hasStart)
-            Transform.Position = start;
         if (horizontal is not null)
             horizontalAxis?.Remove(horizontal);
         if (vertical is not null)

@@ -8,7 +8,25 @@ public sealed class OnScreenAxisButton : Behaviour, IPointerDownHandler, IPointe
     VirtualAxis? axis;
     AxisFeed? feed;
 
-    public string AxisName { get; set; } = "Horizontal";
+    string axisName = "Horizontal";
+
+    /// <summary>The virtual axis fed; changing it while enabled moves the feed to the new axis.</summary>
+    public string AxisName
+    {
+        get => axisName;
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            if (value == axisName)
+                return;
+            axisName = value;
+            if (feed is not null)
+            {
+                Unbind();
+                Bind();
+            }
+        }
+    }
 
     public float Value { get; set; } = 1f;
 
@@ -24,13 +42,17 @@ public sealed class OnScreenAxisButton : Behaviour, IPointerDownHandler, IPointe
             feed.Value = 0f;
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Bind();
+
+    protected override void OnDisable() => Unbind();
+
+    void Bind()
     {
-        axis = InputState.For(Runtime).Virtual.AddAxis(AxisName);
+        axis = InputState.For(Runtime).Virtual.AddAxis(axisName);
         feed = axis.AddFeed();
     }
 
-    protected override void OnDisable()
+    void Unbind()
     {
         if (feed is not null)
             axis?.Remove(feed);

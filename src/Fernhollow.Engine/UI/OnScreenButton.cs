@@ -8,7 +8,25 @@ public sealed class OnScreenButton : Behaviour, IPointerDownHandler, IPointerUpH
     VirtualButton? button;
     ButtonFeed? feed;
 
-    public string ButtonName { get; set; } = "Fire1";
+    string buttonName = "Fire1";
+
+    /// <summary>The virtual button held; changing it while enabled moves the feed to the new button.</summary>
+    public string ButtonName
+    {
+        get => buttonName;
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            if (value == buttonName)
+                return;
+            buttonName = value;
+            if (feed is not null)
+            {
+                Unbind();
+                Bind();
+            }
+        }
+    }
 
     public bool IsHeld => feed?.IsHeld ?? false;
 
@@ -16,13 +34,17 @@ public sealed class OnScreenButton : Behaviour, IPointerDownHandler, IPointerUpH
 
     public void OnPointerUp(PointerEventData eventData) => feed?.Release();
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Bind();
+
+    protected override void OnDisable() => Unbind();
+
+    void Bind()
     {
-        button = InputState.For(Runtime).Virtual.AddButton(ButtonName);
+        button = InputState.For(Runtime).Virtual.AddButton(buttonName);
         feed = button.AddFeed();
     }
 
-    protected override void OnDisable()
+    void Unbind()
     {
         if (feed is not null)
         {
