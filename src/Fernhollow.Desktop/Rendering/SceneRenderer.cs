@@ -319,7 +319,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 
     void DrawSky(in ViewSetup view, in SkyLook look, in SunSetup sun)
     {
-        var tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        var tanY = view.Orthographic ? 0f : MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * view.Width / Math.Max(1, view.Height);
         sky.Set("camForward", view.Forward);
         sky.Set("camRight", view.Right * tanX);
