@@ -22,12 +22,16 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
     readonly ShaderProgram lit;
+    readonly ShaderProgram foliage;
     readonly ShaderProgram litInstanced;
+    readonly ShaderProgram foliageInstanced;
     readonly ShaderProgram unlit;
     readonly ShaderProgram water;
     readonly ShaderProgram sky;
     readonly ShaderProgram depth;
     readonly ShaderProgram depthInstanced;
+    readonly ShaderProgram depthFoliage;
+    readonly ShaderProgram depthFoliageInstanced;
     readonly ShaderProgram[] sceneShaders;
     readonly ImmediateDrawer immediate;
     readonly ShadowMap shadows = new();
@@ -47,13 +51,17 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         this.runtime = runtime;
         world = RenderWorld.For(runtime);
         lit = new ShaderProgram("lit", ShaderSources.Vertex, ShaderSources.LitFragment);
+        foliage = new ShaderProgram("foliage", ShaderSources.Vertex, ShaderSources.LitFragment, "ALPHA_TEST");
         litInstanced = new ShaderProgram("lit instanced", ShaderSources.Vertex, ShaderSources.LitFragment, "INSTANCED");
+        foliageInstanced = new ShaderProgram("foliage instanced", ShaderSources.Vertex, ShaderSources.LitFragment, "INSTANCED", "ALPHA_TEST");
         unlit = new ShaderProgram("unlit", ShaderSources.Vertex, ShaderSources.LitFragment, "UNLIT");
         water = new ShaderProgram("water", ShaderSources.Vertex, ShaderSources.WaterFragment, "WATER");
         sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         depth = new ShaderProgram("depth", ShaderSources.Vertex, ShaderSources.DepthFragment);
         depthInstanced = new ShaderProgram("depth instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED");
-        sceneShaders = [lit, litInstanced, unlit, water];
+        depthFoliage = new ShaderProgram("depth foliage", ShaderSources.Vertex, ShaderSources.DepthFragment, "ALPHA_TEST");
+        depthFoliageInstanced = new ShaderProgram("depth foliage instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED", "ALPHA_TEST");
+        sceneShaders = [lit, foliage, litInstanced, foliageInstanced, unlit, water];
         immediate = new ImmediateDrawer(textures, fonts);
         skyQuadSource = new Engine.Rendering.Mesh("sky quad")
         {
@@ -168,8 +176,12 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        // Nearest first, so hidden pixels fail the depth test before they are shaded.
+        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        culling = false;
         foreach (var item in opaque)
             Draw(item);
+        SetCulling(false);
 
         // Farthest first, each blended over what is behind it.
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -177,9 +189,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in transparent)
             Draw(item);
+        SetCulling(false);
         immediate.Draw(overlays, view, Stats);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
@@ -285,12 +299,16 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             return;
         var m = item.Material;
         var kind = m?.Shader ?? ShaderKind.Lit;
-        var program = item.Instances is not null ? litInstanced : kind switch
+        var leafy = kind == ShaderKind.Vegetation;
+        var program = item.Instances is not null ? (leafy ? foliageInstanced : litInstanced) : kind switch
         {
             ShaderKind.Water => water,
             ShaderKind.Unlit or ShaderKind.Sky or ShaderKind.Text or ShaderKind.Particle => unlit,
+            ShaderKind.Vegetation => foliage,
             _ => lit,
         };
+        // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); foliage and blended surfaces show both sides.
+        SetCulling(kind is ShaderKind.Lit or ShaderKind.Unlit && m is not { IsTransparent: true });
         var color = m?.Color ?? EngineColor.White;
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(color));
         program.Set(program.AlphaCutoff, kind == ShaderKind.Vegetation ? VegetationCutoff : -1f);
@@ -495,7 +513,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         var gpu = meshes.Get(mesh);
         if (gpu is null)
             return;
-        var program = set is null ? depth : depthInstanced;
+        var leafy = m?.Shader == ShaderKind.Vegetation;
+        var program = set is null ? (leafy ? depthFoliage : depth) : (leafy ? depthFoliageInstanced : depthInstanced);
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(m?.Color ?? EngineColor.White));
         program.Set(program.AlphaCutoff, m?.Shader == ShaderKind.Vegetation ? VegetationCutoff : -1f);
         foreach (var chunk in gpu.Chunks)
@@ -509,6 +528,24 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
                 Raylib.DrawMesh(chunk, program.Material, Matrix4x4.Transpose(world));
             }
             Stats.DrawCalls++;
+        }
+    }
+
+    bool culling;
+
+    void SetCulling(bool on)
+    {
+        if (on == culling)
+            return;
+        culling = on;
+        if (on)
+        {
+            Rlgl.SetCullFace(0);
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
         }
     }
 
@@ -526,7 +563,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(pictureTarget);
         shadows.Dispose();
         immediate.Dispose();
-        foreach (var p in new[] { lit, litInstanced, unlit, water, sky, depth, depthInstanced })
+        foreach (var p in new[] { lit, foliage, litInstanced, foliageInstanced, unlit, water, sky, depth, depthInstanced, depthFoliage, depthFoliageInstanced })
             p.Dispose();
         meshes.Dispose();
         textures.Dispose();

@@ -115,7 +115,10 @@ static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #ifdef ALPHA_TEST
+            // only foliage discards: a shader that may discard loses the early depth test for every pixel
             if (base.a < alphaCutoff) discard;
+        #endif
         #ifdef UNLIT
             finalColor = vec4(applyFog(base.rgb, fragPosition), base.a);
         #else
@@ -209,7 +212,9 @@ static class ShaderSources
         out vec4 finalColor;
         void main()
         {
+        #ifdef ALPHA_TEST
             if ((texture(texture0, fragTexCoord) * colDiffuse * fragColor).a < alphaCutoff) discard;
+        #endif
             finalColor = vec4(1.0);
         }
         """;
