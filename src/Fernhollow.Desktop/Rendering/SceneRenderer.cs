@@ -170,8 +170,6 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.DisableBackfaceCulling();
 
-        if (view.ClearFlags == CameraClearFlags.Skybox)
-            DrawSky(view, skyLook, sun);
         SetViewUniforms(view, skyLook, sun);
 
         Rlgl.EnableDepthTest();
@@ -182,6 +180,9 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         foreach (var item in opaque)
             Draw(item);
         SetCulling(false);
+        // The sky goes in after the opaque world, at the far plane, so only the pixels left open are shaded.
+        if (view.ClearFlags == CameraClearFlags.Skybox)
+            DrawSky(view, skyLook, sun);
 
         // Farthest first, each blended over what is behind it.
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -348,12 +349,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         sky.Set("atmosphere", look.Atmosphere);
         sky.Set("sunDirection", sun.Direction);
         sky.Set("sunColor", sun.Color);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(skyQuad.Chunks[0], sky.Material, Matrix4x4.Identity);
         Stats.DrawCalls++;
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     void SetViewUniforms(in ViewSetup view, in SkyLook look, in SunSetup sun)
