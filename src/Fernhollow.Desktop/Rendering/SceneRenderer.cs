@@ -43,9 +43,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly List<DrawItem> shadowItems = new();
     readonly RepeatedDrawGrouper repeated = new();
     readonly RepeatedDrawGrouper repeatedShadows = new();
+    readonly StaticBatcher statics = new();
     readonly List<DrawItem> transparent = new();
     readonly List<Renderer> overlays = new();
     readonly List<Renderer> casters = new();
+    readonly List<StaticBatcher.Batch> shadowBatches = new();
     readonly Dictionary<InstancedMeshRenderer, InstanceSet> instanceSets = new(ReferenceEqualityComparer.Instance);
     RenderTexture2D pictureTarget;
     bool disposed;
@@ -86,6 +88,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Stats.Reset();
         world.SetScreenSize(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
         textures.CollectReleased();
+        statics.Update(world);
+        Stats.StaticBatches = statics.Batches.Count;
         world.GetCamerasInDrawOrder(cameras);
         var lod = world.Quality.LodBias;
         PrepareShadows(screenWidth, screenHeight, lod);
@@ -111,6 +115,24 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         meshes.EndFrame();
+        if (runtime.Time.FrameCount % 300 == 0)
+            PruneInstanceSets();
+    }
+
+    readonly List<InstancedMeshRenderer> gone = new();
+
+    /// <summary>Drops the GPU copies of instanced renderers that were destroyed.</summary>
+    void PruneInstanceSets()
+    {
+        gone.Clear();
+        foreach (var (r, set) in instanceSets)
+            if (r.IsDestroyed)
+            {
+                set.Dispose();
+                gone.Add(r);
+            }
+        foreach (var r in gone)
+            instanceSets.Remove(r);
     }
 
     /// <summary>The engine's request to draw a camera once into a picture: drawn and read back at once.</summary>
@@ -217,7 +239,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         {
             var r = list[i];
             var layer = r.GameObject.Layer;
-            if ((view.CullingMask & (1 << layer)) == 0 || !r.HasBounds)
+            if ((view.CullingMask & (1 << layer)) == 0 || !r.HasBounds || statics.IsBatched(r))
                 continue;
             var bounds = r.Bounds;
             var distance = Vector3.Distance(view.Position, bounds.Center);
@@ -249,7 +271,26 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
                     break;
             }
         }
+        var batches = statics.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((view.CullingMask & (1 << b.Layer)) == 0)
+                continue;
+            var bounds = b.Bounds;
+            var distance = Vector3.Distance(view.Position, bounds.Center);
+            if (!WithinDrawDistance(view, b.Layer, NearestDistance(view.Position, bounds), bounds) || !frustum.Intersects(bounds))
+            {
+                Stats.Culled += b.Members.Count;
+                continue;
+            }
+            Stats.Objects += b.Members.Count;
+            opaque.Add(new DrawItem(b.FirstMember, b.Mesh, Matrix4x4.Identity, b.Material, null, distance));
+        }
     }
+
+    /// <summary>Distance from a point to the nearest point of a box (0 inside): a batch spans a whole cell.</summary>
+    static float NearestDistance(Vector3 p, in Bounds b) => Vector3.Distance(p, Vector3.Clamp(p, b.Min, b.Max));
 
     /// <summary>Far clip, the layer's cull distance, both scaled by the quality's draw distance.</summary>
     static bool WithinDrawDistance(in ViewSetup view, int layer, float distance, in Bounds bounds)
@@ -460,7 +501,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.CastShadows || !r.HasBounds || r is LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem)
+            if (!r.CastShadows || !r.HasBounds || statics.IsBatched(r) || r is LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem)
                 continue;
             var b = r.Bounds;
             // Ground and water are broad and flat: they receive shade but cast next to none, and are the costliest to draw.
@@ -471,7 +512,15 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             if (flat.LengthSquared() <= limit * limit)
                 casters.Add(r);
         }
-        if (casters.Count == 0)
+        shadowBatches.Clear();
+        foreach (var b in statics.Batches)
+        {
+            var flat = new Vector2(b.Bounds.Center.X - center.X, b.Bounds.Center.Z - center.Z);
+            var limit = reach + b.Bounds.Extents.Length();
+            if (b.CastShadows && flat.LengthSquared() <= limit * limit)
+                shadowBatches.Add(b);
+        }
+        if (casters.Count == 0 && shadowBatches.Count == 0)
             return;
         shadowViewProjection = ShadowMap.LightViewProjection(dir, center, distance);
         shadowCenter = center;
@@ -509,6 +558,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
                     break;
             }
         }
+        foreach (var b in shadowBatches)
+            shadowItems.Add(new DrawItem(b.FirstMember, b.Mesh, Matrix4x4.Identity, b.Material, null, 0f));
         repeatedShadows.Apply(shadowItems, scratch);
         foreach (var item in shadowItems)
             DrawDepth(item.Mesh, item.World, item.Material, item.Instances);
@@ -575,6 +626,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(pictureTarget);
         shadows.Dispose();
         immediate.Dispose();
+        foreach (var set in instanceSets.Values)
+            set.Dispose();
+        instanceSets.Clear();
+        repeated.Dispose();
+        repeatedShadows.Dispose();
         foreach (var p in new[] { lit, foliage, litInstanced, foliageInstanced, unlit, water, sky, depth, depthInstanced, depthFoliage, depthFoliageInstanced })
             p.Dispose();
         meshes.Dispose();

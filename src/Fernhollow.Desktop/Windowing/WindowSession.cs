@@ -116,7 +116,7 @@ public sealed class WindowSession : IDisposable
         if (measuring is not null)
         {
             var st = services.Renderer.Stats;
-            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {runtime.Time.FixedStepsThisFrame} fixed steps");
+            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {st.StaticBatches} static batches, {runtime.Time.FixedStepsThisFrame} fixed steps");
         }
         if (measuring is not null)
             Bench.SceneBenchmark.Report(measuring, firstFrameMs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Scenes.ActiveScene.Name, options, output);
