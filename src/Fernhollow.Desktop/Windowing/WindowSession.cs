@@ -32,6 +32,8 @@ public sealed class WindowSession : IDisposable
         this.options = options;
         this.output = output;
         settings = new WindowSettings(runtime.Settings);
+        // FERNHOLLOW_OVERLAY=1 opens with the F3 panel shown (for looking at captures of scripted runs).
+        overlay = Environment.GetEnvironmentVariable("FERNHOLLOW_OVERLAY") == "1";
         Open();
         services = new HostServices(runtime, options);
     }
