@@ -69,11 +69,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         depthFoliageInstanced = new ShaderProgram("depth foliage instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED", "ALPHA_TEST");
         sceneShaders = [lit, foliage, litInstanced, foliageInstanced, unlit, water];
         immediate = new ImmediateDrawer(textures, fonts);
-        skyQuadSource = new Engine.Rendering.Mesh("sky quad")
-        {
-            Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
-            Indices = [0, 1, 2, 0, 2, 3],
-        };
+        skyQuadSource = SkyGrid(32, 18);
         skyQuad = meshes.Get(skyQuadSource)!;
         world.Backend = this;
     }
@@ -610,6 +606,30 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         {
             Rlgl.DisableBackfaceCulling();
         }
+    }
+
+    /// <summary>A grid of quads over the whole screen in clip-space x and y.</summary>
+    static Engine.Rendering.Mesh SkyGrid(int columns, int rows)
+    {
+        var vertices = new Vector3[(columns + 1) * (rows + 1)];
+        for (var y = 0; y <= rows; y++)
+            for (var x = 0; x <= columns; x++)
+                vertices[y * (columns + 1) + x] = new Vector3(x * 2f / columns - 1f, y * 2f / rows - 1f, 0f);
+        var indices = new int[columns * rows * 6];
+        var k = 0;
+        for (var y = 0; y < rows; y++)
+            for (var x = 0; x < columns; x++)
+            {
+                var a = y * (columns + 1) + x;
+                var b = a + columns + 1;
+                indices[k++] = a;
+                indices[k++] = b;
+                indices[k++] = a + 1;
+                indices[k++] = a + 1;
+                indices[k++] = b;
+                indices[k++] = b + 1;
+            }
+        return new Engine.Rendering.Mesh("sky grid") { Vertices = vertices, Indices = indices };
     }
 
     internal static Raylib_cs.Color ToRaylib(EngineColor c) =>
