@@ -288,11 +288,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>Distance from a point to the nearest point of a box (0 inside): a batch spans a whole cell.</summary>
     static float NearestDistance(Vector3 p, in Bounds b) => Vector3.Distance(p, Vector3.Clamp(p, b.Min, b.Max));
 
-    /// <summary>Far clip, the layer's cull distance, both scaled by the quality's draw distance.</summary>
+    /// <summary>The draw distance (far clip scaled down by a low quality) and the layer's cull distance scaled by the quality.</summary>
     static bool WithinDrawDistance(in ViewSetup view, int layer, float distance, in Bounds bounds)
     {
         var radius = bounds.Extents.Length();
-        if (distance - radius > view.Far)
+        if (distance - radius > view.DrawDistance)
             return false;
         var layerLimit = view.LayerCullDistances is { Length: > 0 } d && layer < d.Length ? d[layer] : 0f;
         return layerLimit <= 0f || distance <= layerLimit * Math.Max(view.LodBias, 0.01f);
@@ -434,11 +434,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             {
                 FogMode.Exponential => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(0, 0, Math.Max(env.FogDensity, 1e-5f))),
                 FogMode.ExponentialSquared => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(0, 0, -Math.Max(env.FogDensity, 1e-5f))),
-                _ => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(Math.Min(env.FogStartDistance, view.Far * 0.9f), Math.Min(env.FogEndDistance, view.Far), 0)),
+                _ => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(Math.Min(env.FogStartDistance, view.DrawDistance * 0.9f), Math.Min(env.FogEndDistance, view.DrawDistance), 0)),
             };
         }
         var h = look.Horizon;
-        return (new Vector4(h.R, h.G, h.B, view.ClearFlags == CameraClearFlags.Skybox ? 1f : 0f), new Vector3(view.Far * 0.6f, view.Far, 0));
+        return (new Vector4(h.R, h.G, h.B, view.ClearFlags == CameraClearFlags.Skybox ? 1f : 0f), new Vector3(view.DrawDistance * 0.6f, view.DrawDistance, 0));
     }
 
     SunSetup PrepareSun(RenderEnvironment env, in ViewSetup view)
