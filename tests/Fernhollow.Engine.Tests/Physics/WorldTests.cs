@@ -132,16 +132,16 @@ public class WorldTests
         var root = host.CreateObject("cart");
         root.Transform.Position = new Vector3(0f, 2f, 0f);
         var rb = root.AddComponent<Rigidbody>();
-        foreach (var x in new[] { -1f, 1f })
+        foreach (var at in new[] { new Vector3(-1f, 0f, -1f), new Vector3(1f, 0f, -1f), new Vector3(0f, 0f, 1f) })
         {
             var wheel = host.CreateObject("wheel");
             wheel.Transform.SetParent(root.Transform, false);
-            wheel.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            wheel.Transform.LocalPosition = at;
             wheel.AddComponent<SphereCollider>().Radius = 0.3f;
         }
 
         PhysicsScene.Steps(host, 200);
-        // rests on both wheels: level, 0.3 above the ground, children moved with the body
+        // rests on its three wheels: level, 0.3 above the ground, children moved with the body
         Assert.InRange(root.Transform.Position.Y, 0.25f, 0.36f);
         Assert.True(MathF.Abs(root.Transform.Up.Y) > 0.99f);
         Assert.All(root.GetComponentsInChildren<SphereCollider>(), c => Assert.Same(rb, c.AttachedRigidbody));
