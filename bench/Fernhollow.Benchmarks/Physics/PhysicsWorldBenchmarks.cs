@@ -6,7 +6,7 @@ using Fernhollow.Engine.Physics;
 namespace Fernhollow.Benchmarks.Physics;
 
 /// <summary>
-/// A 512 × 512 m height field (1 m cells) with 200 dynamic bodies (spheres, boxes, capsules), half resting
+/// A 512 × 512 m height field (1 m or 2 m cells) with 200 dynamic bodies (spheres, boxes, capsules), half resting
 /// and half driven about, 100 static trigger volumes (or 4× as many) and 50 bodies inside triggers:
 /// one fixed step, 1,000 downward ray casts, 1,000 sphere overlaps.
 /// </summary>
@@ -25,6 +25,10 @@ public class PhysicsWorldBenchmarks
     [Params(1, 4)]
     public int TriggerScale;
 
+    /// <summary>Height-field cell size in metres: the finer the grid, the more triangles each body touches.</summary>
+    [Params(1f, 2f)]
+    public float CellSize = 1f;
+
     /// <summary>Drives a body back and forth, as the animals' motors do every step.</summary>
     public sealed class Mover : Behaviour
     {
@@ -41,7 +45,8 @@ public class PhysicsWorldBenchmarks
         }
     }
 
-    static float Height(float x, float z) => 4f * MathF.Sin(x * 0.02f) * MathF.Cos(z * 0.015f) + 0.5f * MathF.Sin(x * 0.3f + z * 0.2f);
+    // rolling hills with small bumps, gentle enough for resting bodies to stay put
+    static float Height(float x, float z) => 3f * MathF.Sin(x * 0.02f) * MathF.Cos(z * 0.015f) + 0.2f * MathF.Sin(x * 0.3f + z * 0.2f);
 
     [GlobalSetup]
     public void Setup()
@@ -50,13 +55,13 @@ public class PhysicsWorldBenchmarks
         world = PhysicsWorld.Of(runtime);
         var random = new Random(1234);
 
-        var n = (int)Size + 1;
+        var n = (int)(Size / CellSize) + 1;
         var heights = new float[n * n];
         for (var z = 0; z < n; z++)
             for (var x = 0; x < n; x++)
-                heights[z * n + x] = Height(x, z);
+                heights[z * n + x] = Height(x * CellSize, z * CellSize);
         var terrain = new GameObject(runtime, "terrain").AddComponent<TerrainCollider>();
-        terrain.SetHeights(heights, n, n, 1f);
+        terrain.SetHeights(heights, n, n, CellSize);
 
         // trigger volumes spread over the field; the first 50 get a body inside
         var triggers = 100 * TriggerScale;
@@ -99,9 +104,9 @@ public class PhysicsWorldBenchmarks
             }
             var rb = go.AddComponent<Rigidbody>();
             rb.Mass = 5f + i % 7;
+            rb.Constraints = RigidbodyConstraints.FreezeRotation; // like the animals: upright, never rolling away
             if (i % 2 == 1)
             {
-                rb.Constraints = RigidbodyConstraints.FreezeRotation;
                 var mover = go.AddComponent<Mover>();
                 mover.Body = rb;
                 var angle = (float)random.NextDouble() * MathF.Tau;

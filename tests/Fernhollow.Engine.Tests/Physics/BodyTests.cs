@@ -113,6 +113,26 @@ public class BodyTests
         Assert.Equal(impulse / mass * 0.2f, ball.Transform.Position.X, 1);
     }
 
+    /// <summary>Pushes its body with a steady force every fixed step.</summary>
+    sealed class Thruster : Behaviour
+    {
+        public Vector3 Force;
+
+        protected override void FixedUpdate() => GetComponent<Rigidbody>()!.AddForce(Force);
+    }
+
+    [Fact]
+    public void SteadyForceAcceleratesByForceOverMass()
+    {
+        using var host = new TestHost();
+        var ball = PhysicsScene.Ball(host, new Vector3(0f, 10f, 0f), mass: 4f);
+        ball.UseGravity = false;
+        ball.GameObject.AddComponent<Thruster>().Force = new Vector3(8f, 0f, 0f);
+        PhysicsScene.Steps(host, 50); // one second
+        Assert.Equal(2f, ball.Velocity.X, 3);
+        Assert.Equal(1f, ball.Transform.Position.X, 1); // ½ a t²
+    }
+
     [Fact]
     public void TransformMovedByCodeTeleportsTheBody()
     {
