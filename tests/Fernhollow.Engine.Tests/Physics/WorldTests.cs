@@ -205,6 +205,27 @@ public class WorldTests
         Assert.Contains($"'{name}'", ex.Message);
     }
 
+    [Theory]
+    [InlineData(0, 3f, 1f, 1f)]
+    [InlineData(1, 1f, 3f, 1f)]
+    [InlineData(2, 1f, 1f, 3f)]
+    public void CapsuleLiesAlongItsDirectionAndScalesWithItsObject(int direction, float x, float y, float z)
+    {
+        using var host = new TestHost();
+        var go = host.CreateObject("log");
+        go.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.25f;
+        capsule.Height = 1.5f;
+        capsule.Direction = direction;
+        capsule.Center = new Vector3(0f, 1f, 0f);
+        var b = capsule.Bounds;
+        Assert.Equal(x, b.Size.X, 2);
+        Assert.Equal(y, b.Size.Y, 2);
+        Assert.Equal(z, b.Size.Z, 2);
+        Assert.Equal(2f, b.Center.Y, 2); // the centre offset scales too
+    }
+
     [Fact]
     public void ZeroScaleKeepsATinyColliderInsteadOfFailing()
     {
