@@ -12,7 +12,7 @@ namespace Fernhollow.Engine.Physics;
 internal sealed class TerrainTileCache
 {
     public const int TileCells = 4;
-    const int KeepSteps = 100;
+    const int KeepSteps = 250; // 5 s: a body pacing to and fro does not make its tiles churn
 
     readonly PhysicsWorld world;
     readonly TerrainCollider terrain;
