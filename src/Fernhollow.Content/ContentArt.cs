@@ -24,6 +24,18 @@ public sealed class ContentArt
 
     public Material Sky { get; } = new(ShaderKind.Sky, "Sky");
 
+    readonly Dictionary<string, object> shared = new(StringComparer.Ordinal);
+
+    /// <summary>Anything else built once per key (coat materials, pictures).</summary>
+    public T Shared<T>(string key, Func<T> build) where T : class
+    {
+        if (shared.TryGetValue(key, out var found))
+            return (T)found;
+        var made = build();
+        shared[key] = made;
+        return made;
+    }
+
     /// <summary>A mesh built once per name.</summary>
     public Mesh Mesh(string name, Func<MeshData> build)
     {

@@ -1,6 +1,8 @@
+using Fernhollow.Engine.Audio;
+
 namespace Fernhollow.Content.Audio;
 
-/// <summary>The names of every sound the game can play; each has a recipe in <see cref="SoundRecipes"/>.</summary>
+/// <summary>The names of every sound the game can play, and their clips made from <see cref="SoundRecipes"/>.</summary>
 public static class SoundLibrary
 {
     /// <summary>Species whose hit and death sounds are synthesized ("wolf_hit", "wolf_death"...).</summary>
@@ -24,5 +26,17 @@ public static class SoundLibrary
                 yield return v + "_death";
             }
         }
+    }
+
+    /// <summary>Every clip, made once per runtime and shared (the sound controller's clip list).</summary>
+    public static AudioClip[] Clips(Fernhollow.Engine.Runtime runtime) => ContentArt.Of(runtime).Shared("sounds", CreateClips);
+
+    /// <summary>Every clip, synthesized in parallel (they are independent and take a few milliseconds each).</summary>
+    public static AudioClip[] CreateClips()
+    {
+        var names = Names.ToArray();
+        var clips = new AudioClip[names.Length];
+        Parallel.For(0, names.Length, i => clips[i] = new AudioClip(names[i], Synth.SampleRate, SoundRecipes.Make(names[i])));
+        return clips;
     }
 }

@@ -97,6 +97,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         }
         if (!anyScreen)
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+
         meshes.EndFrame();
     }
 
@@ -302,9 +303,9 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         }
         if (item.Instances is { } set)
         {
+            var buffer = set.Buffer();
             foreach (var chunk in gpu.Chunks)
-                fixed (Matrix4x4* p = set.Matrices)
-                    Raylib.DrawMeshInstanced(chunk, program.Material, p, set.Count);
+                InstancedDraw.Draw(chunk, program, buffer, set.Count);
             Stats.DrawCalls += gpu.Chunks.Length;
             Stats.Triangles += (long)gpu.Triangles * set.Count;
             return;
@@ -318,7 +319,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 
     void DrawSky(in ViewSetup view, in SkyLook look, in SunSetup sun)
     {
-        var tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        var tanY = view.Orthographic ? 0f : MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * view.Width / Math.Max(1, view.Height);
         sky.Set("camForward", view.Forward);
         sky.Set("camRight", view.Right * tanX);
@@ -501,8 +502,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         {
             if (set is not null)
             {
-                fixed (Matrix4x4* p = set.Matrices)
-                    Raylib.DrawMeshInstanced(chunk, program.Material, p, set.Count);
+                InstancedDraw.Draw(chunk, program, set.Buffer(), set.Count);
             }
             else
             {

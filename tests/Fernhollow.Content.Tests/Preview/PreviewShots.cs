@@ -23,19 +23,23 @@ public sealed class PreviewShots
         Directory.CreateDirectory(folder);
         using var host = new TestHost();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
-        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
-        host.Step();
+        var sceneName = System.Environment.GetEnvironmentVariable("FERNHOLLOW_PREVIEW_SCENE") ?? GameContent.GameScene;
+        host.Runtime.Scenes.LoadScene(sceneName);
+        host.Step(int.TryParse(System.Environment.GetEnvironmentVariable("FERNHOLLOW_PREVIEW_FRAMES"), out var f) ? f : 1);
         var main = Camera.Main!;
         foreach (var view in Views)
         {
             var parts = view.Split(':');
-            if (parts[0] != "main")
+            if (parts.Length >= 7)
             {
                 // name:x:y:z:tx:ty:tz
                 // heights are above the ground under each point
-                var world = host.Runtime.Services.Require<Scenes.WorldLayout>();
-                var p = world.OnGround(float.Parse(parts[1]), float.Parse(parts[3])) + new Vector3(0, float.Parse(parts[2]), 0);
-                var t = world.OnGround(float.Parse(parts[4]), float.Parse(parts[6])) + new Vector3(0, float.Parse(parts[5]), 0);
+                var world = host.Runtime.Services.Get<Fernhollow.Content.Scenes.WorldLayout>();
+                Vector3 At(int i) => world is null
+                    ? new Vector3(float.Parse(parts[i]), float.Parse(parts[i + 1]), float.Parse(parts[i + 2]))
+                    : world.OnGround(float.Parse(parts[i]), float.Parse(parts[i + 2])) + new Vector3(0, float.Parse(parts[i + 1]), 0);
+                var p = At(1);
+                var t = At(4);
                 main.Transform.Position = p;
                 main.Transform.Rotation = QuaternionX.LookRotation(t - p);
             }
