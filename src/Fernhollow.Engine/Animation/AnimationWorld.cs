@@ -5,6 +5,7 @@ public sealed class AnimationWorld
 {
     readonly Runtime runtime;
     readonly List<Animator> animators = new();
+    readonly HashSet<(AnimatorController?, int)> warned = new();
 
     AnimationWorld(Runtime runtime)
     {
@@ -20,6 +21,12 @@ public sealed class AnimationWorld
 
     /// <summary>Enabled animators on active objects, in no particular order.</summary>
     public IReadOnlyList<Animator> Animators => animators;
+
+    internal void WarnOnce(AnimatorController? controller, int id, string message)
+    {
+        if (warned.Add((controller, id)))
+            runtime.Log.Write(message);
+    }
 
     internal void Add(Animator a)
     {

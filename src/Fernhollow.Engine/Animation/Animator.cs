@@ -18,7 +18,6 @@ public sealed class Animator : Behaviour
     }
 
     readonly AnimatorPlayback playback = new();
-    readonly HashSet<int> warned = new();
     AnimatorController? controller;
     int boundVersion = -1;
     AnimationWorld? world;
@@ -65,7 +64,6 @@ public sealed class Animator : Behaviour
             controller = value;
             playback.Reset(value);
             boundVersion = -1;
-            warned.Clear();
         }
     }
 
@@ -179,11 +177,13 @@ public sealed class Animator : Behaviour
         return p.Index;
     }
 
-    /// <summary>Logs once per parameter id, then stays quiet: the game may set a missing parameter every step.</summary>
+    /// <summary>
+    /// Logs once per controller and id in the runtime, then stays quiet: the game may set a missing parameter
+    /// every step, on every animal sharing the controller.
+    /// </summary>
     int Warn(int hash, string message)
     {
-        if (warned.Add(hash))
-            GameObject.Runtime.Log.Write(message);
+        AnimationWorld.For(GameObject.Runtime).WarnOnce(controller, hash, message);
         return -1;
     }
 

@@ -53,6 +53,18 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>Parallel projection (a map seen from above) instead of perspective.</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of an orthographic view, in world units.</summary>
+    public float OrthographicSize
+    {
+        get;
+        set => field = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Camera '{Name}': the orthographic size must be a positive number.");
+    } = 5f;
+
     /// <summary>Layers this camera draws.</summary>
     public LayerMask CullingMask { get; set; } = LayerMask.Everything;
 
@@ -108,8 +120,15 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Camera space to clip space: x, y in [-1, 1] after the divide by w (= view depth), z in [0, 1] from near to far.</summary>
-    public Matrix4x4 ProjectionMatrix => Perspective(fieldOfView, Aspect, near, FarClipPlane);
+    /// <summary>
+    /// Camera space to clip space: x, y in [-1, 1] after the divide by w (the view depth in perspective, 1 in
+    /// orthographic), z in [0, 1] from near to far.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix => ProjectionFor(Aspect);
+
+    internal Matrix4x4 ProjectionFor(float aspect) => Orthographic
+        ? OrthographicProjection(OrthographicSize, aspect, near, FarClipPlane)
+        : Perspective(fieldOfView, aspect, near, FarClipPlane);
 
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
 
@@ -126,6 +145,24 @@ public sealed class Camera : Behaviour
             0f, 0f, -near * q, 0f);
     }
 
+    /// <summary>A left-handed parallel projection of a view <paramref name="halfHeight"/> × 2 units tall, depth 0 at near and 1 at far.</summary>
+    public static Matrix4x4 OrthographicProjection(float halfHeight, float aspect, float near, float far)
+    {
+        var range = far - near;
+        return new Matrix4x4(
+            1f / (halfHeight * aspect), 0f, 0f, 0f,
+            0f, 1f / halfHeight, 0f, 0f,
+            0f, 0f, 1f / range, 0f,
+            0f, 0f, -near / range, 1f);
+    }
+
+    /// <summary>Half the view's width and height at distance 1 (perspective) or in world units (orthographic).</summary>
+    (float X, float Y) HalfExtents()
+    {
+        var y = Orthographic ? OrthographicSize : MathF.Tan(fieldOfView * MathX.Deg2Rad * 0.5f);
+        return (y * Aspect, y);
+    }
+
     /// <summary>Pixels from the bottom-left and, in z, the distance in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
@@ -139,10 +176,9 @@ public sealed class Camera : Behaviour
         var t = Transform;
         var local = Vector3.Transform(world - t.Position, Quaternion.Conjugate(t.Rotation));
         var depth = local.Z;
-        var tanY = MathF.Tan(fieldOfView * MathX.Deg2Rad * 0.5f);
-        var tanX = tanY * Aspect;
-        var d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        return new Vector3(0.5f + 0.5f * local.X / (d * tanX), 0.5f + 0.5f * local.Y / (d * tanY), depth);
+        var (hx, hy) = HalfExtents();
+        var d = Orthographic ? 1f : MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
+        return new Vector3(0.5f + 0.5f * local.X / (d * hx), 0.5f + 0.5f * local.Y / (d * hy), depth);
     }
 
     /// <summary>The world point under screen pixel (x, y) at distance z in front of the camera.</summary>
@@ -151,10 +187,10 @@ public sealed class Camera : Behaviour
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        var tanY = MathF.Tan(fieldOfView * MathX.Deg2Rad * 0.5f);
-        var tanX = tanY * Aspect;
+        var (hx, hy) = HalfExtents();
         var z = viewport.Z;
-        var local = new Vector3((viewport.X * 2f - 1f) * tanX * z, (viewport.Y * 2f - 1f) * tanY * z, z);
+        var scale = Orthographic ? 1f : z;
+        var local = new Vector3((viewport.X * 2f - 1f) * hx * scale, (viewport.Y * 2f - 1f) * hy * scale, z);
         var t = Transform;
         return t.Position + Vector3.Transform(local, t.Rotation);
     }
@@ -163,6 +199,8 @@ public sealed class Camera : Behaviour
     public Ray ScreenPointToRay(Vector3 screen)
     {
         var origin = ScreenToWorldPoint(screen with { Z = near });
+        if (Orthographic)
+            return new Ray(origin, Transform.Forward);
         var dir = origin - Transform.Position;
         return new Ray(origin, dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Transform.Forward);
     }

@@ -24,12 +24,16 @@ public sealed class CameraView
         Height = height;
         LodBias = lodBias;
         ViewMatrix = camera.ViewMatrix;
-        ProjectionMatrix = Camera.Perspective(FieldOfView, (float)width / height, NearClipPlane, FarClipPlane);
+        Orthographic = camera.Orthographic;
+        OrthographicSize = camera.OrthographicSize;
+        ProjectionMatrix = camera.ProjectionFor((float)width / height);
     }
 
     public Vector3 Position { get; }
     public Quaternion Rotation { get; }
     public float FieldOfView { get; }
+    public bool Orthographic { get; }
+    public float OrthographicSize { get; }
     public float NearClipPlane { get; }
     public float FarClipPlane { get; }
     public LayerMask CullingMask { get; }

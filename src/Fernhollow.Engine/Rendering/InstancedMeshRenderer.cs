@@ -82,6 +82,8 @@ public sealed class InstancedMeshRenderer : Renderer
         MarkBoundsDirty();
     }
 
+    internal override Mesh? BoundsMesh => mesh;
+
     private protected override bool GeometryChanged()
     {
         var mv = mesh?.Version ?? -2;

@@ -12,6 +12,8 @@ public sealed class MeshFilter : Component
         {
             mesh = value;
             Version++;
+            // the renderer on this object draws the new mesh: its bounds change
+            GetComponent<MeshRenderer>()?.NotifyGeometryChanged();
         }
     }
 

@@ -20,6 +20,8 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    internal override Mesh? BoundsMesh => Mesh;
+
     private protected override bool GeometryChanged()
     {
         var f = Filter;

@@ -9,7 +9,7 @@ namespace Fernhollow.Engine.Rendering;
 public sealed class RenderWorld
 {
     readonly Runtime runtime;
-    readonly ComponentRegistry<Renderer> renderers = new(r => r.registrySlot, (r, s) => r.registrySlot = s);
+    readonly RendererTable renderers = new();
     readonly ComponentRegistry<Camera> cameras = new(c => c.registrySlot, (c, s) => c.registrySlot = s);
     readonly ComponentRegistry<Light> lights = new(l => l.registrySlot, (l, s) => l.registrySlot = s);
     readonly ComponentRegistry<ParticleSystem> particles = new(p => p.particleSlot, (p, s) => p.particleSlot = s);
@@ -128,6 +128,8 @@ public sealed class RenderWorld
 
     internal void Add(Renderer r) => renderers.Add(r);
 
+    internal void MarkBoundsDirty(Renderer r) => renderers.MarkDirty(r.registrySlot);
+
     internal void Remove(Renderer r)
     {
         renderers.Remove(r);
@@ -184,18 +186,7 @@ public sealed class RenderWorld
         }
         hidden.Clear();
 
-        var list = renderers.Items;
-        var anyCamera = culler.Count > 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            var now = anyCamera && r.TryGetWorldBounds(out var b) && culler.SeesAny(b, r.GameObject.Layer);
-            if (now != r.visible)
-            {
-                r.visible = now;
-                changed.Add(r);
-            }
-        }
+        renderers.UpdateVisibility(culler, changed);
 
         for (var i = 0; i < changed.Count; i++)
         {

@@ -13,6 +13,9 @@ public abstract class Renderer : Behaviour
     internal int registrySlot = -1;
     internal bool visible;
     internal bool pendingHide;
+    // kept while registered so the per-frame pass does not walk component -> object -> transform
+    internal Transform? cachedTransform;
+    internal GameObject? cachedObject;
 
     // world bounds cache, refreshed when the transform or the renderer's geometry changes
     Bounds worldBounds;
@@ -103,7 +106,9 @@ public abstract class Renderer : Behaviour
 
     protected sealed override void OnEnable()
     {
-        world = RenderWorld.For(GameObject.Runtime);
+        cachedObject = GameObject;
+        cachedTransform = cachedObject.Transform;
+        world = RenderWorld.For(cachedObject.Runtime);
         world.Add(this);
         OnRendererEnabled();
     }
@@ -126,7 +131,23 @@ public abstract class Renderer : Behaviour
     private protected virtual bool GeometryChanged() => false;
 
     /// <summary>Forces the bounds to be computed again.</summary>
-    private protected void MarkBoundsDirty() => boundsDirty = true;
+    private protected void MarkBoundsDirty()
+    {
+        boundsDirty = true;
+        if (registrySlot >= 0)
+            world?.MarkBoundsDirty(this);
+    }
+
+    /// <summary>
+    /// True for renderers whose bounds follow other objects than their own transform and their mesh (bones):
+    /// the visibility pass then asks them every frame.
+    /// </summary>
+    internal virtual bool BoundsChangeWithoutNotice => false;
+
+    /// <summary>The mesh whose edits move the bounds, watched by the visibility pass; null when there is none.</summary>
+    internal virtual Mesh? BoundsMesh => null;
+
+    internal void NotifyGeometryChanged() => MarkBoundsDirty();
 
     /// <summary>The cached world bounds, refreshed when needed; the visibility pass calls this once per renderer.</summary>
     internal bool TryGetWorldBounds(out Bounds bounds)
@@ -138,7 +159,7 @@ public abstract class Renderer : Behaviour
 
     void RefreshBounds()
     {
-        var tv = Transform.Version;
+        var tv = (cachedTransform ?? Transform).Version;
         if (GeometryChanged() || boundsDirty || tv != boundsTransformVersion)
         {
             hasBounds = TryComputeWorldBounds(out worldBounds);

@@ -61,6 +61,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         return found;
     }
 
+    internal override bool BoundsChangeWithoutNotice => true;
+
     private protected override bool GeometryChanged()
     {
         // versions only grow, so any moved bone or edited mesh raises the sum

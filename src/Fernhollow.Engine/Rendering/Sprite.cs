@@ -34,6 +34,15 @@ public sealed class Sprite
 
     public float PixelsPerUnit { get; }
 
+    /// <summary>Pixels kept unstretched at the left, bottom, right and top edges when the sprite is drawn sliced.</summary>
+    public Vector4 Border
+    {
+        get;
+        set => field = value.X >= 0f && value.Y >= 0f && value.Z >= 0f && value.W >= 0f && value.X + value.Z <= Rect.Width && value.Y + value.W <= Rect.Height
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Sprite '{Name}': borders {value} do not fit its {Rect.Width} x {Rect.Height} pixels.");
+    }
+
     /// <summary>Size in world units.</summary>
     public Vector2 Size => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
 

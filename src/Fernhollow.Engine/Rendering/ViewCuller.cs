@@ -28,9 +28,11 @@ internal sealed class ViewCuller
     public void Add(Camera camera)
     {
         var t = camera.Transform;
-        Add(t.Position, t.Rotation, camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane, camera.CullingMask, camera);
+        Add(t.Position, t.Rotation, camera.Orthographic ? -camera.OrthographicSize : camera.FieldOfView, camera.Aspect,
+            camera.NearClipPlane, camera.FarClipPlane, camera.CullingMask, camera);
     }
 
+    /// <param name="fieldOfView">Vertical field of view in degrees; a negative value is minus the half height of an orthographic view.</param>
     public void Add(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far, int mask, Camera? distances)
     {
         if (Count == views.Length)
@@ -51,10 +53,23 @@ internal sealed class ViewCuller
         v.ForwardOffset = Vector3.Dot(fwd, position);
         v.Near = near;
         // inward normals of the four side planes, all through the camera position
-        SetPlane(out v.P0, out v.A0, Vector3.Normalize(right + fwd * tanX), position);
-        SetPlane(out v.P1, out v.A1, Vector3.Normalize(-right + fwd * tanX), position);
-        SetPlane(out v.P2, out v.A2, Vector3.Normalize(up + fwd * tanY), position);
-        SetPlane(out v.P3, out v.A3, Vector3.Normalize(-up + fwd * tanY), position);
+        if (fieldOfView < 0f)
+        {
+            // orthographic: the side planes run along forward, half a view away from the axis
+            var halfY = -fieldOfView;
+            var halfX = halfY * aspect;
+            SetPlane(out v.P0, out v.A0, right, position - right * halfX);
+            SetPlane(out v.P1, out v.A1, -right, position + right * halfX);
+            SetPlane(out v.P2, out v.A2, up, position - up * halfY);
+            SetPlane(out v.P3, out v.A3, -up, position + up * halfY);
+        }
+        else
+        {
+            SetPlane(out v.P0, out v.A0, Vector3.Normalize(right + fwd * tanX), position);
+            SetPlane(out v.P1, out v.A1, Vector3.Normalize(-right + fwd * tanX), position);
+            SetPlane(out v.P2, out v.A2, Vector3.Normalize(up + fwd * tanY), position);
+            SetPlane(out v.P3, out v.A3, Vector3.Normalize(-up + fwd * tanY), position);
+        }
         var baseIndex = Count * Layers.Count;
         for (var layer = 0; layer < Layers.Count; layer++)
         {
@@ -71,27 +86,42 @@ internal sealed class ViewCuller
     }
 
     /// <summary>True when any view sees part of the box on the given layer.</summary>
-    public bool SeesAny(in Bounds box, int layer)
+    public bool SeesAny(in Bounds box, int layer) => SeesAny(box, box.Extents.Length(), layer);
+
+    /// <summary>As <see cref="SeesAny(in Bounds, int)"/> with the box's bounding-sphere radius (|extents|) given.</summary>
+    public bool SeesAny(in Bounds box, float radius, int layer)
     {
         var bit = 1 << layer;
-        var c = box.Center;
-        var e = box.Extents;
-        for (var i = 0; i < Count; i++)
+        float cx = box.Center.X, cy = box.Center.Y, cz = box.Center.Z;
+        var farBase = layer;
+        for (var i = 0; i < Count; i++, farBase += Layers.Count)
         {
             ref readonly var v = ref views[i];
-            if ((v.Mask & bit) == 0)
+            // the bounding sphere settles most boxes without branches; undecided ones get the exact box test
+            var depth = v.Forward.X * cx + v.Forward.Y * cy + v.Forward.Z * cz - v.ForwardOffset;
+            var far = farByLayer[farBase];
+            var d0 = v.P0.X * cx + v.P0.Y * cy + v.P0.Z * cz + v.P0.W;
+            var d1 = v.P1.X * cx + v.P1.Y * cy + v.P1.Z * cz + v.P1.W;
+            var d2 = v.P2.X * cx + v.P2.Y * cy + v.P2.Z * cz + v.P2.W;
+            var d3 = v.P3.X * cx + v.P3.Y * cy + v.P3.Z * cz + v.P3.W;
+            var outside = ((v.Mask & bit) == 0) | (depth - radius > far) | (depth + radius < v.Near) |
+                          (d0 < -radius) | (d1 < -radius) | (d2 < -radius) | (d3 < -radius);
+            if (outside)
                 continue;
-            var depth = Vector3.Dot(v.Forward, c) - v.ForwardOffset;
-            var reach = Vector3.Dot(v.AbsForward, e);
-            if (depth - reach > farByLayer[i * Layers.Count + layer] || depth + reach < v.Near)
-                continue;
-            if (Outside(v.P0, v.A0, c, e) || Outside(v.P1, v.A1, c, e) || Outside(v.P2, v.A2, c, e) || Outside(v.P3, v.A3, c, e))
-                continue;
-            return true;
+            var inside = (depth + radius <= far) & (depth - radius >= v.Near) &
+                         (d0 >= radius) & (d1 >= radius) & (d2 >= radius) & (d3 >= radius);
+            if (inside || BoxInside(v, box.Extents, depth, far, d0, d1, d2, d3))
+                return true;
         }
         return false;
     }
 
-    static bool Outside(in Vector4 p, in Vector3 abs, Vector3 c, Vector3 e) =>
-        p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W + Vector3.Dot(abs, e) < 0f;
+    static bool BoxInside(in View v, Vector3 e, float depth, float far, float d0, float d1, float d2, float d3)
+    {
+        var reach = Vector3.Dot(v.AbsForward, e);
+        if (depth - reach > far || depth + reach < v.Near)
+            return false;
+        return d0 + Vector3.Dot(v.A0, e) >= 0f && d1 + Vector3.Dot(v.A1, e) >= 0f &&
+               d2 + Vector3.Dot(v.A2, e) >= 0f && d3 + Vector3.Dot(v.A3, e) >= 0f;
+    }
 }

@@ -230,9 +230,11 @@ public class AnimatorTests
         c.AddState("Idle", Hold("idle", 0f));
         using var host = new TestHost();
         var (animator, _) = Model(host, c);
+        var (herd, _) = Model(host, c, "another dog");
 
         for (var i = 0; i < 3; i++)
         {
+            herd.SetFloat("Jumping", 1f);
             animator.SetFloat("Jumping", 1f);
             animator.SetFloat("Swim", 1f);
             animator.SetTrigger(Animator.StringToHash("Nope"));

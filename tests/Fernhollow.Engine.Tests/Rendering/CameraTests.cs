@@ -55,6 +55,35 @@ public class CameraTests
     }
 
     [Fact]
+    public void OrthographicMapCameraSeesAndConvertsByItsSize()
+    {
+        using var host = new TestHost();
+        RenderWorld.For(host.Runtime).SetScreenSize(1600, 900);
+        var map = Camera(host, new Vector3(0f, 100f, 0f));
+        map.Transform.Rotation = QuaternionX.Euler(90f, 0f, 0f); // looking down, +Z at the top of the picture
+        map.Orthographic = true;
+        map.OrthographicSize = 50f;
+        var inside = Box(host, new Vector3(85f, 0f, 40f));
+        var above = Box(host, new Vector3(0f, 0f, 60f));
+        host.Step();
+        Assert.True(inside.IsVisible);
+        Assert.False(above.IsVisible);
+
+        var top = map.WorldToScreenPoint(new Vector3(0f, 0f, 50f));
+        Assert.Equal(800f, top.X, 2);
+        Assert.Equal(900f, top.Y, 2);
+        Assert.Equal(100f, top.Z, 3);
+        var p = new Vector3(-30f, 0f, 12f);
+        Assert.True(Vector3.Distance(p, map.ScreenToWorldPoint(map.WorldToScreenPoint(p))) < 1e-3f);
+        Assert.True(Vector3.Distance(-Vector3.UnitY, map.ScreenPointToRay(new Vector2(10f, 10f)).Direction) < 1e-4f);
+
+        var clip = Vector4.Transform(new Vector4(p, 1f), map.ViewProjectionMatrix);
+        var viewport = map.WorldToViewportPoint(p);
+        Assert.Equal(viewport.X, clip.X / clip.W * 0.5f + 0.5f, 3);
+        Assert.Equal(viewport.Y, clip.Y / clip.W * 0.5f + 0.5f, 3);
+    }
+
+    [Fact]
     public void HeadlessPictureHasTheRightSizeAndTheClearColour()
     {
         using var host = new TestHost();

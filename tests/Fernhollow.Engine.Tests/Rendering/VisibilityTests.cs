@@ -87,6 +87,27 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void EditingOrSwappingAMeshUpdatesVisibility()
+    {
+        using var host = new TestHost();
+        Camera(host, Vector3.Zero);
+        var box = Box(host, new Vector3(60f, 0f, 10f)); // far right of the view
+        host.Step();
+        Assert.False(box.IsVisible);
+
+        var mesh = box.Mesh!;
+        var v = mesh.Vertices;
+        v[0] = new Vector3(-60f, 0f, 0f); // stretched back in front of the camera
+        mesh.MarkModified();
+        host.Step();
+        Assert.True(box.IsVisible);
+
+        box.GetComponent<MeshFilter>()!.Mesh = Cube();
+        host.Step();
+        Assert.False(box.IsVisible);
+    }
+
+    [Fact]
     public void AnyEnabledCameraCountsAndNoCameraSeesNothing()
     {
         using var host = new TestHost();
