@@ -31,8 +31,11 @@ public sealed class UIWorld
     public static UIWorld For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.Get<UIWorld>() ?? runtime.Services.GetOrAdd(() => new UIWorld(runtime));
+        return runtime.Services.Get<UIWorld>() ?? Create(runtime);
     }
+
+    // Apart, so that the closure is only built when the service is first made.
+    static UIWorld Create(Runtime runtime) => runtime.Services.GetOrAdd(() => new UIWorld(runtime));
 
     public static UIWorld Current => For(Runtime.Current);
 
