@@ -1,0 +1,117 @@
+using Fernhollow.Content.Audio;
+using Fernhollow.Content.Definitions;
+using Fernhollow.Content.Loading;
+using Fernhollow.Content.Scenes;
+using Fernhollow.Engine;
+
+namespace Fernhollow.Content;
+
+/// <summary>
+/// The game's content entry point: reads and checks every content file, then registers the
+/// prefabs and the scenes "game", "menu" and the home scene on a runtime.
+/// </summary>
+public static partial class GameContent
+{
+    public const string GameScene = "game";
+    public const string MenuScene = "menu";
+    public const string HomeScene = "home";
+
+    /// <summary>
+    /// Loads and validates everything under <paramref name="contentFolder"/> and installs it on
+    /// <paramref name="runtime"/>. Throws <see cref="ContentException"/> naming the file and field of the
+    /// first problem; nothing is registered then.
+    /// </summary>
+    public static GameContentSet Install(Runtime runtime, string contentFolder)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var content = Load(contentFolder);
+        runtime.Services.Set(content);
+        ContentPrefabs.Register(runtime, content);
+        runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, content));
+        runtime.Scenes.Register(MenuScene, scene => MenuSceneBuilder.Build(scene, content));
+        runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
+        ShowcaseScenes.Register(runtime, content);
+        foreach (var module in content.Modules)
+            module.Install(runtime, content);
+        return content;
+    }
+
+    /// <summary>Reads and checks every content file without touching a runtime.</summary>
+    public static GameContentSet Load(string contentFolder)
+    {
+        ContentLayers.Define();
+        var reader = new ContentReader(contentFolder);
+        var ctx = ContentJsonContext.Default;
+        var world = reader.Read("world.json", ctx.WorldFile);
+        var breeds = reader.Read("breeds.json", ctx.BreedsFile);
+        var species = reader.Read("species.json", ctx.SpeciesFile);
+        var people = reader.Read("people.json", ctx.PeopleFile);
+        var languages = reader.Read("localization/languages.json", ctx.LanguagesFile);
+        var texts = ReadLanguages(reader, languages);
+
+        var content = new GameContentSet(reader.Folder, world, breeds, species, people, languages, texts);
+        var modules = new List<IContentModule>();
+        AddPlayerModule(modules);
+        AddAnimalModule(modules);
+        AddGameModules(modules);
+        content.Modules = modules;
+        foreach (var module in modules)
+            module.Load(reader, content);
+        Provide(reader.References, content);
+        reader.References.Verify();
+        content.FilesRead = [.. reader.FilesRead];
+        return content;
+    }
+
+    static Dictionary<string, LanguageTableFile> ReadLanguages(ContentReader reader, LanguagesFile languages)
+    {
+        var tables = new Dictionary<string, LanguageTableFile>(StringComparer.Ordinal);
+        LanguageTableFile? first = null;
+        foreach (var code in languages.Languages)
+        {
+            var file = $"localization/{code}.json";
+            var table = reader.Read(file, ContentJsonContext.Default.LanguageTableFile);
+            if (table.Language != code)
+                throw new ContentException(file, "$.language", $"'{table.Language}' does not match the file name '{code}'");
+            // every language must say everything the first one says, and nothing it does not
+            if (first is not null)
+            {
+                foreach (var key in first.Texts.Keys)
+                    if (!table.Texts.ContainsKey(key))
+                        throw new ContentException(file, $"$.texts.{key}", $"missing; '{languages.Languages[0]}' defines it");
+                foreach (var key in table.Texts.Keys)
+                    if (!first.Texts.ContainsKey(key))
+                        throw new ContentException(file, $"$.texts.{key}", $"not defined by '{languages.Languages[0]}'");
+            }
+            first ??= table;
+            tables[code] = table;
+        }
+        return tables;
+    }
+
+    /// <summary>Declares the names that exist, so that references from content files can be checked.</summary>
+    static void Provide(ContentReferences refs, GameContentSet content)
+    {
+        foreach (var name in SoundLibrary.Names)
+            refs.Provide(ContentReferenceKind.Sound, name);
+        foreach (var table in content.Texts.Values)
+        {
+            foreach (var key in table.Texts.Keys)
+                refs.Provide(ContentReferenceKind.Text, key);
+            break; // all languages hold the same keys
+        }
+        foreach (var name in ContentPrefabs.Names(content))
+            refs.Provide(ContentReferenceKind.Prefab, name);
+        foreach (var module in content.Modules)
+            module.Provide(refs, content);
+    }
+
+    /// <summary>The player's dog area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddPlayerModule(List<IContentModule> modules);
+
+    /// <summary>The animals area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddAnimalModule(List<IContentModule> modules);
+
+    /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
+    static partial void AddGameModules(List<IContentModule> modules);
+}

@@ -1,0 +1,80 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Fernhollow.Content.Loading;
+
+/// <summary>
+/// Reads content files from one folder through source-generated JSON contexts. The contexts reject
+/// unknown keys and missing required keys; the reader turns every failure (missing file, bad JSON,
+/// wrong type, a broken rule) into a <see cref="ContentException"/> naming the file and field.
+/// </summary>
+public sealed class ContentReader
+{
+    readonly List<string> filesRead = new();
+
+    public ContentReader(string contentFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentFolder);
+        Folder = Path.GetFullPath(contentFolder);
+        if (!Directory.Exists(Folder))
+            throw new ContentException(contentFolder, "$", "the content folder does not exist");
+    }
+
+    public string Folder { get; }
+
+    public ContentReferences References { get; } = new();
+
+    /// <summary>Files read so far, relative to the folder, with '/' separators.</summary>
+    public IReadOnlyList<string> FilesRead => filesRead;
+
+    /// <summary>Reads, parses and validates one file (a path relative to the folder, such as "world.json").</summary>
+    public T Read<T>(string file, JsonTypeInfo<T> typeInfo) where T : class, IContentFile
+    {
+        var value = Parse(file, typeInfo);
+        value.Validate(new ContentCheck(file, References));
+        return value;
+    }
+
+    /// <summary>Reads and parses a file whose root needs no validation of its own (a plain table).</summary>
+    public T Parse<T>(string file, JsonTypeInfo<T> typeInfo) where T : class
+    {
+        ArgumentException.ThrowIfNullOrEmpty(file);
+        ArgumentNullException.ThrowIfNull(typeInfo);
+        if (Path.IsPathRooted(file) || file.Split('/', '\\').Contains(".."))
+            throw new ContentException(file, "$", "content files are named relative to the content folder");
+        var full = Path.Combine(Folder, file);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", ex is FileNotFoundException or DirectoryNotFoundException
+                ? "the file is missing" : "the file cannot be read: " + ex.Message, ex);
+        }
+        filesRead.Add(file.Replace('\\', '/'));
+        T? value;
+        try
+        {
+            value = JsonSerializer.Deserialize(bytes, typeInfo);
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException(file, ex.Path ?? "$", Explain(ex), ex);
+        }
+        return value ?? throw new ContentException(file, "$", "the file holds null instead of an object");
+    }
+
+    /// <summary>The serializer's message without its trailing path and position, which the exception states itself.</summary>
+    static string Explain(JsonException ex)
+    {
+        var message = ex.Message;
+        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut > 0)
+            message = message[..cut];
+        if (ex.LineNumber is { } line)
+            message += $" (line {line + 1})";
+        return message.TrimEnd('.');
+    }
+}

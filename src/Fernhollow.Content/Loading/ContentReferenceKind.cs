@@ -1,0 +1,9 @@
+namespace Fernhollow.Content.Loading;
+
+public enum ContentReferenceKind
+{
+    PoolKey,
+    Sound,
+    Text,
+    Prefab,
+}

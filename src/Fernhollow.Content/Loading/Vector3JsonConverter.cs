@@ -1,0 +1,35 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Fernhollow.Content.Loading;
+
+/// <summary>Reads and writes a point as a JSON array of three numbers: [x, y, z].</summary>
+public sealed class Vector3JsonConverter : JsonConverter<Vector3>
+{
+    public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException("expected a point written as [x, y, z]");
+        Span<float> v = stackalloc float[3];
+        var n = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.Number || n == 3)
+                throw new JsonException("expected a point written as three numbers [x, y, z]");
+            v[n++] = reader.GetSingle();
+        }
+        if (n != 3)
+            throw new JsonException("expected a point written as three numbers [x, y, z]");
+        return new Vector3(v[0], v[1], v[2]);
+    }
+
+    public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        writer.WriteNumberValue(value.X);
+        writer.WriteNumberValue(value.Y);
+        writer.WriteNumberValue(value.Z);
+        writer.WriteEndArray();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Fernhollow.Content.Props;
+
+public enum SmashableKind
+{
+    Crate,
+    Barrel,
+    HayBale,
+}

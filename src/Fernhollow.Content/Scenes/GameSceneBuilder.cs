@@ -1,0 +1,55 @@
+using System.Numerics;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Rendering;
+
+namespace Fernhollow.Content.Scenes;
+
+/// <summary>
+/// Builds the "game" scene: the open world from world.json, then the player and the animals, which
+/// their own areas wire in through <see cref="WirePlayer"/> and <see cref="WireAnimals"/>.
+/// </summary>
+public static partial class GameSceneBuilder
+{
+    public static WorldLayout Build(Scene scene, GameContentSet content)
+    {
+        var world = WorldBuilder.Build(content);
+        Runtime.Current.Services.Set(world);
+        WirePlayer(scene, world);
+        WireAnimals(scene, world);
+        if (!HasMainCamera(scene))
+            AddOverviewCamera(world);
+        return world;
+    }
+
+    /// <summary>The player's dog prefab and its follow camera (the dog's area implements this).</summary>
+    static partial void WirePlayer(Scene scene, WorldLayout world);
+
+    /// <summary>The object pool and the animal spawners (the animals' area implements this).</summary>
+    static partial void WireAnimals(Scene scene, WorldLayout world);
+
+    static bool HasMainCamera(Scene scene)
+    {
+        foreach (var root in scene.GetRootGameObjects())
+            foreach (var camera in root.GetComponentsInChildren<Camera>(includeInactive: true))
+                if (camera.GameObject.Tag == Camera.MainCameraTag)
+                    return true;
+        return false;
+    }
+
+    /// <summary>Until a player is wired in, a camera stands where the dog's camera would: behind the spawn, facing the village.</summary>
+    static void AddOverviewCamera(WorldLayout world)
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var back = Vector3.Transform(new Vector3(0f, 0f, -1f), world.PlayerSpawnRotation);
+        var eye = world.PlayerSpawn + back * 4.5f;
+        eye.Y = world.Terrain.SampleHeight(eye.X, eye.Z) + 2.2f;
+        go.Transform.Position = eye;
+        var ahead = world.PlayerSpawn - back * 25f;
+        ahead.Y = world.Terrain.SampleHeight(ahead.X, ahead.Z) + 1.2f;
+        go.Transform.Rotation = QuaternionX.LookRotation(ahead - eye);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.2f;
+        SceneEnvironment.ConfigureCamera(camera, world.Content.World.Sky);
+    }
+}

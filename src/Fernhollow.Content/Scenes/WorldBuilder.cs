@@ -1,0 +1,216 @@
+using System.Numerics;
+using Fernhollow.Content.Definitions;
+using Fernhollow.Content.Geometry;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Navigation;
+using Fernhollow.Engine.Rendering;
+
+namespace Fernhollow.Content.Scenes;
+
+/// <summary>Lays the open world out as scene objects under one "World" root.</summary>
+public static class WorldBuilder
+{
+    /// <summary>Side of the square chunks static geometry and vegetation are grouped in, for culling.</summary>
+    const float ChunkSize = 100f;
+
+    public static WorldLayout Build(GameContentSet content)
+    {
+        var def = content.World;
+        var runtime = Runtime.Current;
+        var art = ContentArt.Of(runtime);
+        var shape = new TerrainShape(def);
+        var terrain = shape.Bake();
+        var plan = WorldPlan.Create(def, shape, terrain);
+        var root = new GameObject("World");
+        var world = new WorldLayout(content, terrain, shape, root)
+        {
+            Plan = plan,
+            WaterLevel = def.Water.Level,
+            VillageCentre = OnGround(terrain, def.Village.Centre),
+            VillageRadius = def.Village.Radius,
+            ForestCentre = OnGround(terrain, def.Forest.Centre),
+            ForestRadius = def.Forest.Radius,
+            PlayerSpawn = OnGround(terrain, def.PlayerSpawn),
+            Obstacles = plan.Obstacles,
+        };
+        var village = new Vector2(def.Village.Centre.X, def.Village.Centre.Z);
+        world.PlayerSpawnRotation = QuaternionX.Euler(0f, VillagePlanner.FacingYaw(new Vector2(def.PlayerSpawn.X, def.PlayerSpawn.Z), village), 0f);
+
+        SceneEnvironment.Apply(def.Sky, art, root);
+        world.TerrainObject = BuildTerrain(root, terrain, new TerrainPainter(def, shape, plan), art);
+        world.WaterTrigger = BuildWater(root, def, terrain, art);
+        BuildVillage(root, def, plan, art);
+        BuildWild(root, plan, art);
+        world.Kennel = BuildKennel(root, def, terrain, art);
+        world.KennelEntrance = OnGround(terrain, world.Kennel.Transform.TransformPoint(new Vector3(0f, 0f, 2.2f)));
+        world.SmashableProps = BuildSmashables(root, plan, runtime);
+        world.QuestGivers = BuildQuestGivers(root, def, terrain, runtime);
+
+        WorldColliders.AddTerrain(world.TerrainObject, terrain);
+        WorldColliders.AddWater(world.WaterTrigger, terrain.Size);
+        plan.Obstacles.Add(ObstacleFootprint.Box(world.Kennel.Transform.Position + new Vector3(0f, 0.3f, 0f), new Vector2(1.0f, 1.2f), def.Kennel.RotationY, 1.6f));
+        WorldColliders.AddObstacles(root, plan.Obstacles);
+        world.NavMesh = WorldColliders.Bake(terrain, plan.Obstacles, def.Water.Level);
+        NavMesh.SetActive(runtime, world.NavMesh);
+        return world;
+    }
+
+    static GameObject BuildTerrain(GameObject root, Heightfield terrain, TerrainPainter painter, ContentArt art)
+    {
+        var ground = Child(root, "Terrain", ContentLayers.Ground);
+        var cellsPerChunk = Math.Max(8, (int)MathF.Round(ChunkSize / terrain.CellSize));
+        var cells = terrain.Resolution - 1;
+        var chunks = new List<(int X, int Z)>();
+        for (var z = 0; z < cells; z += cellsPerChunk)
+            for (var x = 0; x < cells; x += cellsPerChunk)
+                chunks.Add((x, z));
+        var data = new MeshData[chunks.Count];
+        Parallel.For(0, chunks.Count, i => data[i] = TerrainMesh.BuildChunk(terrain, painter, chunks[i].X, chunks[i].Z, cellsPerChunk));
+        for (var i = 0; i < chunks.Count; i++)
+            Draw(Child(ground, $"Chunk_{chunks[i].X / cellsPerChunk}_{chunks[i].Z / cellsPerChunk}", ContentLayers.Ground),
+                data[i].ToMesh("Terrain"), art.VertexColour);
+        return ground;
+    }
+
+    /// <summary>
+    /// The water surface wherever the ground dips below it, and the one water trigger: a volume over
+    /// the whole terrain whose top is the water level (dry land everywhere lies above it).
+    /// </summary>
+    static GameObject BuildWater(GameObject root, WorldFile def, Heightfield terrain, ContentArt art)
+    {
+        var water = Child(root, "Water", ContentLayers.Water);
+        water.Tag = "Water";
+        water.Transform.LocalPosition = new Vector3(0f, def.Water.Level, 0f);
+        art.Water.Color = def.Water.Colour;
+        art.Water.SetColor("_HorizonColor", def.Water.HorizonColour);
+        art.Water.RenderQueue = Material.TransparentQueue;
+        var surface = Child(water, "Surface", ContentLayers.Water);
+        Draw(surface, WaterMesh.Build(terrain, def.Water.Level, 4).ToMesh("Water"), art.Water);
+        return water;
+    }
+
+    static void BuildVillage(GameObject root, WorldFile def, WorldPlan plan, ContentArt art)
+    {
+        var village = Child(root, "Village", ContentLayers.Obstacles);
+        var chunks = new Dictionary<(int, int), MeshBuilder>();
+        MeshBuilder ChunkFor(Vector3 p)
+        {
+            var key = ((int)MathF.Floor(p.X / 50f), (int)MathF.Floor(p.Z / 50f));
+            if (!chunks.TryGetValue(key, out var b))
+                chunks[key] = b = new MeshBuilder(key.Item1 * 31 + key.Item2);
+            return b;
+        }
+        foreach (var h in plan.Houses)
+        {
+            var b = ChunkFor(h.Position);
+            b.Push(h.Matrix);
+            Buildings.House(b, h.Kind, h.Variant, def.Village.WallColours[h.Variant % def.Village.WallColours.Count],
+                def.Village.RoofColours[(h.Variant * 3 + 1) % def.Village.RoofColours.Count]);
+            b.Pop();
+        }
+        foreach (var p in plan.Buildings)
+        {
+            var b = ChunkFor(p.Position);
+            b.Push(p.Matrix);
+            switch (p.Kind)
+            {
+                case "well": Buildings.Well(b); break;
+                case "stall": Buildings.Stall(b, p.Variant); break;
+                case "bench": Buildings.Bench(b); break;
+                case "barn": Buildings.Barn(b); break;
+            }
+            b.Pop();
+        }
+        foreach (var f in plan.Fences)
+        {
+            var b = ChunkFor(f.Position);
+            b.Push(Matrix4x4.CreateRotationY(f.RotationY * MathF.PI / 180f) * Matrix4x4.CreateTranslation(f.Position));
+            Buildings.Fence(b, f.Scale);
+            b.Pop();
+        }
+        foreach (var ((cx, cz), b) in chunks)
+            Draw(Child(village, $"Block_{cx}_{cz}", ContentLayers.Obstacles), b.Build().ToMesh("Village"), art.VertexColour);
+    }
+
+    static void BuildWild(GameObject root, WorldPlan plan, ContentArt art)
+    {
+        var wild = Child(root, "Wild", ContentLayers.Vegetation);
+        Instanced(wild, "Trees", plan.Trees, p => $"tree_{p.Kind}_{p.Variant % 2}", p => Vegetation.Tree(p.Kind, p.Variant % 2), art, ContentLayers.Vegetation);
+        Instanced(wild, "Bushes", plan.Bushes, p => $"bush_{p.Variant}", p => Vegetation.Bush(p.Variant), art, ContentLayers.Vegetation);
+        Instanced(wild, "Rocks", plan.Rocks, p => $"rock_{p.Variant}", p => Vegetation.Rock(p.Variant), art, ContentLayers.Obstacles);
+        Instanced(wild, "Logs", plan.Logs, p => $"log_{p.Variant}", p => Vegetation.Log(p.Variant), art, ContentLayers.Obstacles);
+        Instanced(wild, "Flowers", plan.Flowers, p => $"flowers_{p.Variant}", p => Vegetation.Flowers(p.Variant), art, ContentLayers.Detail);
+    }
+
+    /// <summary>Draws every placement by instancing, one renderer per mesh and chunk.</summary>
+    static void Instanced(GameObject parent, string name, List<Placement> placements, Func<Placement, string> meshName,
+        Func<Placement, MeshData> build, ContentArt art, int layer)
+    {
+        var group = Child(parent, name, layer);
+        var renderers = new Dictionary<(string, int, int), InstancedMeshRenderer>();
+        foreach (var p in placements)
+        {
+            var mesh = art.Mesh(meshName(p), () => build(p));
+            var key = (mesh.Name, (int)MathF.Floor(p.Position.X / ChunkSize), (int)MathF.Floor(p.Position.Z / ChunkSize));
+            if (!renderers.TryGetValue(key, out var r))
+            {
+                var go = Child(group, $"{mesh.Name}_{key.Item2}_{key.Item3}", layer);
+                r = go.AddComponent<InstancedMeshRenderer>();
+                r.Mesh = mesh;
+                r.SharedMaterial = art.Foliage;
+                renderers[key] = r;
+            }
+            r.Add(p.Matrix);
+        }
+    }
+
+    static GameObject BuildKennel(GameObject root, WorldFile def, Heightfield terrain, ContentArt art)
+    {
+        var kennel = Child(root, "Kennel", ContentLayers.Obstacles);
+        kennel.Transform.LocalPosition = OnGround(terrain, def.Kennel.Position);
+        kennel.Transform.LocalRotation = QuaternionX.Euler(0f, def.Kennel.RotationY, 0f);
+        var b = new MeshBuilder(5);
+        Buildings.Kennel(b);
+        Draw(Child(kennel, "Model", ContentLayers.Obstacles), art.Mesh("Kennel", b.Build), art.VertexColour);
+        return kennel;
+    }
+
+    static List<GameObject> BuildSmashables(GameObject root, WorldPlan plan, Runtime runtime)
+    {
+        var parent = Child(root, "Props", ContentLayers.Props);
+        var list = new List<GameObject>();
+        foreach (var s in plan.Smashables)
+            list.Add(runtime.Prefabs.Instantiate(s.Kind, s.Position, s.Rotation, parent.Transform));
+        return list;
+    }
+
+    static List<QuestGiverPlacement> BuildQuestGivers(GameObject root, WorldFile def, Heightfield terrain, Runtime runtime)
+    {
+        var givers = new List<QuestGiverPlacement>();
+        var parent = Child(root, "QuestGivers", ContentLayers.Props);
+        foreach (var spot in def.QuestGivers)
+        {
+            var position = OnGround(terrain, spot.Position);
+            var rotation = QuaternionX.Euler(0f, spot.RotationY, 0f);
+            var person = runtime.Prefabs.Instantiate(PeopleFile.PrefabName(spot.Person), position, rotation, parent.Transform);
+            person.Name = "QuestGiver_" + spot.Id;
+            givers.Add(new QuestGiverPlacement(spot.Id, position, rotation, person));
+        }
+        return givers;
+    }
+
+    static Vector3 OnGround(Heightfield terrain, Vector3 p) => new(p.X, terrain.SampleHeight(p.X, p.Z), p.Z);
+
+    internal static void Draw(GameObject go, Mesh mesh, Material material)
+    {
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    internal static GameObject Child(GameObject parent, string name, int layer)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return go;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using Fernhollow.Desktop.Reporting;
+using Fernhollow.Desktop.Scenes;
+using Fernhollow.Desktop.Scripting;
+using Fernhollow.Desktop.Windowing;
+using Fernhollow.Engine;
+
+namespace Fernhollow.Desktop;
+
+/// <summary>
+/// One run of the game from parsed options: folders, runtime, content, the start scene, the frame loop
+/// (headless or in a window), the exit report, and a clean shutdown that runs the quit hooks.
+/// </summary>
+public sealed class GameHost
+{
+    readonly HostOptions options;
+    readonly TextWriter output;
+    readonly TextWriter error;
+
+    GameHost(HostOptions options, TextWriter output, TextWriter error)
+    {
+        this.options = options;
+        this.output = output;
+        this.error = error;
+    }
+
+    /// <summary>Runs the game and answers the process exit code; failures become a message on <paramref name="error"/>.</summary>
+    public static int Run(HostOptions options, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            return new GameHost(options, output, error).Run();
+        }
+        catch (HostExitException ex)
+        {
+            error.WriteLine(ex.Message);
+            return ex.ExitCode;
+        }
+        catch (DataFileException ex)
+        {
+            error.WriteLine(ex.Message);
+            return ExitCodes.DataError;
+        }
+        catch (Exception ex) when (ContentInstaller.IsContentError(ex))
+        {
+            error.WriteLine(ex.Message);
+            return ExitCodes.DataError;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException or UnauthorizedAccessException or DllNotFoundException)
+        {
+            error.WriteLine($"Fernhollow stopped: {ex.Message}");
+            Runtime.CurrentOrNull?.Log.Write($"Fernhollow stopped: {ex}");
+            return ExitCodes.Failure;
+        }
+    }
+
+    int Run()
+    {
+        var started = Stopwatch.StartNew();
+        var paths = PreparePaths(options.DataDir);
+        var script = options.Script is { } s ? InputScript.Load(s) : null;
+        if (!options.Headless || options.Bench is not null)
+            DisplayCheck.Require();
+        if (options.Bench == "render")
+            return Bench.RenderBenchmark.Run(options, output);
+        var seed = options.Seed ?? Environment.TickCount;
+
+        using var stop = new StopSignal();
+        using var runtime = new Runtime(new RuntimeOptions { Seed = seed, Paths = paths, LogToConsole = true });
+        HostScenes.Register(runtime);
+        ContentInstaller.Install(runtime);
+        var scene = ChooseScene(runtime, options.Scene);
+        runtime.Log.Write($"Fernhollow {runtime.Application.Version}: scene '{scene}', seed {seed}, data folder '{paths.DataFolder}'{(options.Headless ? ", headless" : "")}.");
+        var limits = new RunLimits(options.Frames, options.Seconds);
+
+        try
+        {
+            if (options.Headless)
+                RunHeadless(runtime, scene, script, limits, stop);
+            else
+                WindowSession.Run(runtime, options, scene, script, options.Bench == "scene" && limits.IsEndless ? new RunLimits(600, null) : limits, stop, started, output);
+            if (options.Report is { } report)
+                WriteReport(runtime, report);
+        }
+        finally
+        {
+            runtime.Quit();
+        }
+        return ExitCodes.Success;
+    }
+
+    void RunHeadless(Runtime runtime, string scene, InputScript? script, RunLimits limits, StopSignal stop)
+    {
+        var frameTime = options.FrameTime ?? HostOptions.DefaultHeadlessFrameTime;
+        Input.HostBindings.Apply(Engine.Input.InputState.For(runtime).Virtual);
+        runtime.Scenes.LoadScene(scene);
+        var player = script is null ? null : InputScriptPlayer.Start(runtime, script);
+        while (!stop.Requested && !runtime.Application.QuitRequested && !limits.Reached(runtime.Time))
+        {
+            player?.BeforeFrame();
+            runtime.Step(frameTime);
+        }
+        if (stop.Requested)
+            output.WriteLine("Stopped by signal; quitting cleanly.");
+    }
+
+    static void WriteReport(Runtime runtime, string path)
+    {
+        try
+        {
+            SceneReport.Write(runtime, path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFileException(path, "", $"the report cannot be written ({ex.Message}).");
+        }
+    }
+
+    static AppPaths PreparePaths(string? dataDir)
+    {
+        var paths = AppPaths.Resolve(dataDir);
+        foreach (var folder in new[] { paths.DataFolder, paths.ConfigFolder })
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new DataFileException(folder, "", $"the data folder cannot be created ({ex.Message}); choose another with --data-dir.");
+            }
+        }
+        return paths;
+    }
+
+    /// <summary>The asked-for scene, else the menu, else the game, else the host's own test scene.</summary>
+    internal static string ChooseScene(Runtime runtime, string? asked)
+    {
+        var scenes = runtime.Scenes;
+        if (asked is not null)
+        {
+            if (!scenes.IsRegistered(asked))
+                throw new HostExitException(ExitCodes.BadArguments, $"--scene: no scene is named '{asked}' (known: {string.Join(", ", scenes.RegisteredNames.Order(StringComparer.Ordinal))}).");
+            return asked;
+        }
+        foreach (var name in (ReadOnlySpan<string>)["menu", "game"])
+            if (scenes.IsRegistered(name))
+                return name;
+        return HostScenes.TestScene;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Fernhollow.Desktop.Rendering;
+
+/// <summary>What the last frame drew (the F3 overlay shows it).</summary>
+public sealed class RenderStats
+{
+    public int DrawCalls { get; set; }
+
+    public long Triangles { get; set; }
+
+    /// <summary>Renderers that passed culling in any view.</summary>
+    public int Objects { get; set; }
+
+    public int Culled { get; set; }
+
+    public int Cameras { get; set; }
+
+    public void Reset()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        Objects = 0;
+        Culled = 0;
+        Cameras = 0;
+    }
+}

@@ -1,0 +1,561 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Fernhollow.Engine.Color;
+
+namespace Fernhollow.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's rendering state with raylib: every enabled camera in depth order, into its render
+/// texture or the window, and the engine's picture requests into read-back pictures. Per view: sky,
+/// shadow map from the sun, culled opaque meshes (instanced sets in one call each), transparent meshes
+/// and water back to front, then lines, sprites, 3D text and particle billboards.
+/// </summary>
+public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
+{
+    const float VegetationCutoff = 0.5f;
+
+    readonly Runtime runtime;
+    readonly RenderWorld world;
+    readonly GpuMeshCache meshes = new();
+    readonly GpuTextureCache textures = new();
+    readonly ShaderProgram lit;
+    readonly ShaderProgram litInstanced;
+    readonly ShaderProgram unlit;
+    readonly ShaderProgram water;
+    readonly ShaderProgram sky;
+    readonly ShaderProgram depth;
+    readonly ShaderProgram depthInstanced;
+    readonly ShaderProgram[] sceneShaders;
+    readonly ImmediateDrawer immediate;
+    readonly ShadowMap shadows = new();
+    readonly GpuMesh skyQuad;
+    readonly Engine.Rendering.Mesh skyQuadSource;
+    readonly List<Camera> cameras = new();
+    readonly List<DrawItem> opaque = new();
+    readonly List<DrawItem> transparent = new();
+    readonly List<Renderer> overlays = new();
+    readonly List<Renderer> casters = new();
+    readonly Dictionary<InstancedMeshRenderer, InstanceSet> instanceSets = new(ReferenceEqualityComparer.Instance);
+    RenderTexture2D pictureTarget;
+    bool disposed;
+
+    public SceneRenderer(Runtime runtime, FontLibrary fonts)
+    {
+        this.runtime = runtime;
+        world = RenderWorld.For(runtime);
+        lit = new ShaderProgram("lit", ShaderSources.Vertex, ShaderSources.LitFragment);
+        litInstanced = new ShaderProgram("lit instanced", ShaderSources.Vertex, ShaderSources.LitFragment, "INSTANCED");
+        unlit = new ShaderProgram("unlit", ShaderSources.Vertex, ShaderSources.LitFragment, "UNLIT");
+        water = new ShaderProgram("water", ShaderSources.Vertex, ShaderSources.WaterFragment, "WATER");
+        sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        depth = new ShaderProgram("depth", ShaderSources.Vertex, ShaderSources.DepthFragment);
+        depthInstanced = new ShaderProgram("depth instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED");
+        sceneShaders = [lit, litInstanced, unlit, water];
+        immediate = new ImmediateDrawer(textures, fonts);
+        skyQuadSource = new Engine.Rendering.Mesh("sky quad")
+        {
+            Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
+            Indices = [0, 1, 2, 0, 2, 3],
+        };
+        skyQuad = meshes.Get(skyQuadSource)!;
+        world.Backend = this;
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    public GpuTextureCache Textures => textures;
+
+    /// <summary>Draws every enabled camera for this frame; screen cameras into the current framebuffer.</summary>
+    public void RenderFrame(int screenWidth, int screenHeight)
+    {
+        Stats.Reset();
+        world.SetScreenSize(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        textures.CollectReleased();
+        world.GetCamerasInDrawOrder(cameras);
+        var lod = world.Quality.LodBias;
+        PrepareShadows(screenWidth, screenHeight, lod);
+        // Cameras drawing into textures go first so the screen cameras (and the UI) can show their pictures.
+        foreach (var cam in cameras)
+        {
+            if (cam.TargetTexture is not { IsReleased: false } rt)
+                continue;
+            var target = textures.Target(rt);
+            Raylib.BeginTextureMode(target);
+            RenderView(ViewSetup.From(cam, rt.Width, rt.Height, lod));
+            Raylib.EndTextureMode();
+        }
+        var anyScreen = false;
+        foreach (var cam in cameras)
+        {
+            if (cam.TargetTexture is { IsReleased: false })
+                continue;
+            anyScreen = true;
+            RenderView(ViewSetup.From(cam, screenWidth, screenHeight, lod));
+        }
+        if (!anyScreen)
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+
+        meshes.EndFrame();
+    }
+
+    /// <summary>The engine's request to draw a camera once into a picture: drawn and read back at once.</summary>
+    public bool RenderPicture(CameraPicture picture)
+    {
+        if (disposed)
+        {
+            picture.Fail("the window is closed");
+            return true;
+        }
+        if (pictureTarget.Texture.Width != picture.Width || pictureTarget.Texture.Height != picture.Height)
+        {
+            if (pictureTarget.Id != 0)
+                Raylib.UnloadRenderTexture(pictureTarget);
+            pictureTarget = Raylib.LoadRenderTexture(picture.Width, picture.Height);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(pictureTarget);
+        RenderView(ViewSetup.From(picture.View));
+        Raylib.EndTextureMode();
+        // GL reads a texture bottom row first, which is the order pictures keep.
+        var data = Rlgl.ReadTexturePixels(pictureTarget.Texture.Id, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8);
+        try
+        {
+            picture.Complete(new ReadOnlySpan<byte>(data, picture.Width * picture.Height * 4));
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
+        return true;
+    }
+
+    void RenderView(in ViewSetup view)
+    {
+        Stats.Cameras++;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, view.Width, view.Height);
+        var env = world.Environment;
+        var skyLook = SkyLook.From(env, view);
+        switch (view.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(ToRaylib(skyLook.Horizon));
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRaylib(view.ClearColor.WithAlpha(1f)));
+                break;
+            case CameraClearFlags.DepthOnly:
+                Gl.ClearDepthOnly();
+                break;
+        }
+
+        var vp = view.ViewProjection;
+        var frustum = Frustum.From(vp);
+        Collect(view, frustum);
+        var sun = PrepareSun(env, view);
+
+        Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.DisableBackfaceCulling();
+
+        if (view.ClearFlags == CameraClearFlags.Skybox)
+            DrawSky(view, skyLook, sun);
+        SetViewUniforms(view, skyLook, sun);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        foreach (var item in opaque)
+            Draw(item);
+
+        // Farthest first, each blended over what is behind it.
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var item in transparent)
+            Draw(item);
+        immediate.Draw(overlays, view, Stats);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    // ---- collecting what the view sees ----
+
+    void Collect(in ViewSetup view, in Frustum frustum)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        overlays.Clear();
+        var list = world.Renderers;
+        var vegetation = world.Quality.Current.Vegetation;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var layer = r.GameObject.Layer;
+            if ((view.CullingMask & (1 << layer)) == 0 || !r.HasBounds)
+                continue;
+            var bounds = r.Bounds;
+            var distance = Vector3.Distance(view.Position, bounds.Center);
+            if (!WithinDrawDistance(view, layer, distance, bounds))
+            {
+                Stats.Culled++;
+                continue;
+            }
+            if (!frustum.Intersects(bounds))
+            {
+                Stats.Culled++;
+                continue;
+            }
+            Stats.Objects++;
+            switch (r)
+            {
+                case MeshRenderer mr when mr.Mesh is { } mesh:
+                    AddMesh(mr, mesh, mr.Transform.LocalToWorldMatrix, distance);
+                    break;
+                case SkinnedMeshRenderer sk:
+                    foreach (var part in sk.Parts)
+                        AddMesh(sk, part.Mesh, part.WorldMatrix, distance);
+                    break;
+                case InstancedMeshRenderer ir when ir.Mesh is not null && ir.Count > 0:
+                    AddInstances(ir, distance, vegetation);
+                    break;
+                case LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem:
+                    overlays.Add(r);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Far clip, the layer's cull distance, both scaled by the quality's draw distance.</summary>
+    static bool WithinDrawDistance(in ViewSetup view, int layer, float distance, in Bounds bounds)
+    {
+        var radius = bounds.Extents.Length();
+        if (distance - radius > view.Far)
+            return false;
+        var layerLimit = view.LayerCullDistances is { Length: > 0 } d && layer < d.Length ? d[layer] : 0f;
+        return layerLimit <= 0f || distance <= layerLimit * Math.Max(view.LodBias, 0.01f);
+    }
+
+    void AddMesh(Renderer r, Engine.Rendering.Mesh mesh, in Matrix4x4 world, float distance)
+    {
+        var materials = r.MaterialList;
+        var material = materials.Count > 0 ? materials[0] : null;
+        var item = new DrawItem(r, mesh, world, material, null, distance);
+        if (material is { IsTransparent: true } || material?.Shader is ShaderKind.Water or ShaderKind.Transparent or ShaderKind.Particle or ShaderKind.Text)
+            transparent.Add(item);
+        else
+            opaque.Add(item);
+    }
+
+    void AddInstances(InstancedMeshRenderer ir, float distance, float vegetation)
+    {
+        var set = SetFor(ir, vegetation);
+        if (set.Count == 0)
+            return;
+        var material = ir.MaterialList.Count > 0 ? ir.MaterialList[0] : null;
+        var item = new DrawItem(ir, ir.Mesh!, Matrix4x4.Identity, material, set, distance);
+        if (material is { IsTransparent: true })
+            transparent.Add(item);
+        else
+            opaque.Add(item);
+    }
+
+    InstanceSet SetFor(InstancedMeshRenderer ir, float vegetation)
+    {
+        if (!instanceSets.TryGetValue(ir, out var set))
+        {
+            set = new InstanceSet();
+            instanceSets[ir] = set;
+        }
+        set.Refresh(ir, vegetation);
+        return set;
+    }
+
+    // ---- drawing ----
+
+    void Draw(in DrawItem item)
+    {
+        var gpu = meshes.Get(item.Mesh);
+        if (gpu is null)
+            return;
+        var m = item.Material;
+        var kind = m?.Shader ?? ShaderKind.Lit;
+        var program = item.Instances is not null ? litInstanced : kind switch
+        {
+            ShaderKind.Water => water,
+            ShaderKind.Unlit or ShaderKind.Sky or ShaderKind.Text or ShaderKind.Particle => unlit,
+            _ => lit,
+        };
+        var color = m?.Color ?? EngineColor.White;
+        program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(color));
+        program.Set(program.AlphaCutoff, kind == ShaderKind.Vegetation ? VegetationCutoff : -1f);
+        program.Set(program.Sway, kind == ShaderKind.Vegetation ? 1f : 0f);
+        if (kind == ShaderKind.Water)
+        {
+            var horizon = m!.TryGetColor("_HorizonColor", out var h) ? h : new EngineColor(0.55f, 0.7f, 0.8f);
+            program.Set("horizonColor", horizon.ToVector4());
+            program.Set("waveScale", m.TryGetFloat("_WaveScale", out var ws) && ws > 0 ? ws : 1f);
+        }
+        if (item.Instances is { } set)
+        {
+            var buffer = set.Buffer();
+            foreach (var chunk in gpu.Chunks)
+                InstancedDraw.Draw(chunk, program, buffer, set.Count);
+            Stats.DrawCalls += gpu.Chunks.Length;
+            Stats.Triangles += (long)gpu.Triangles * set.Count;
+            return;
+        }
+        var transform = Matrix4x4.Transpose(item.World);
+        foreach (var chunk in gpu.Chunks)
+            Raylib.DrawMesh(chunk, program.Material, transform);
+        Stats.DrawCalls += gpu.Chunks.Length;
+        Stats.Triangles += gpu.Triangles;
+    }
+
+    void DrawSky(in ViewSetup view, in SkyLook look, in SunSetup sun)
+    {
+        var tanY = view.Orthographic ? 0f : MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        var tanX = tanY * view.Width / Math.Max(1, view.Height);
+        sky.Set("camForward", view.Forward);
+        sky.Set("camRight", view.Right * tanX);
+        sky.Set("camUp", view.Up * tanY);
+        sky.Set("skyTint", look.Tint.ToVector4().AsVector3());
+        sky.Set("groundColor", look.Ground.ToVector4().AsVector3());
+        sky.Set("horizon", look.Horizon.ToVector4().AsVector3());
+        sky.Set("atmosphere", look.Atmosphere);
+        sky.Set("sunDirection", sun.Direction);
+        sky.Set("sunColor", sun.Color);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(skyQuad.Chunks[0], sky.Material, Matrix4x4.Identity);
+        Stats.DrawCalls++;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    void SetViewUniforms(in ViewSetup view, in SkyLook look, in SunSetup sun)
+    {
+        var env = world.Environment;
+        var amb = env.AmbientIntensity;
+        var fog = FogFor(env, view, look);
+        var time = runtime.Time.GameTime;
+        foreach (var p in sceneShaders)
+        {
+            p.Set(p.ViewProj, view.ViewProjection);
+            p.Set(p.Time, time);
+            p.Set("viewPos", view.Position);
+            p.Set("sunDirection", sun.Direction);
+            p.Set("sunColor", sun.Color);
+            p.Set("ambientSky", (env.AmbientSkyColor.ToVector4() * amb).AsVector3());
+            p.Set("ambientEquator", (env.AmbientEquatorColor.ToVector4() * amb).AsVector3());
+            p.Set("ambientGround", (env.AmbientGroundColor.ToVector4() * amb).AsVector3());
+            p.Set("fogColor", fog.Color);
+            p.Set(p.Location("fogParams"), fog.Params);
+            p.Set("shadowStrength", sun.ShadowStrength);
+            p.Set("shadowDistance", sun.ShadowDistance);
+            p.Set("shadowCenter", sun.ShadowCenter);
+            p.Set("lightViewProj", sun.LightViewProjection);
+            p.SetShadowMap(sun.ShadowStrength > 0 ? shadows.Texture : textures.White);
+        }
+    }
+
+    /// <summary>Scene fog when the scene has it (never reaching past the far clip), else a haze that ends at the far clip.</summary>
+    static (Vector4 Color, Vector3 Params) FogFor(RenderEnvironment env, in ViewSetup view, in SkyLook look)
+    {
+        if (env.Fog)
+        {
+            var c = env.FogColor;
+            return env.FogMode switch
+            {
+                FogMode.Exponential => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(0, 0, Math.Max(env.FogDensity, 1e-5f))),
+                FogMode.ExponentialSquared => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(0, 0, -Math.Max(env.FogDensity, 1e-5f))),
+                _ => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(Math.Min(env.FogStartDistance, view.Far * 0.9f), Math.Min(env.FogEndDistance, view.Far), 0)),
+            };
+        }
+        var h = look.Horizon;
+        return (new Vector4(h.R, h.G, h.B, view.ClearFlags == CameraClearFlags.Skybox ? 1f : 0f), new Vector3(view.Far * 0.6f, view.Far, 0));
+    }
+
+    SunSetup PrepareSun(RenderEnvironment env, in ViewSetup view)
+    {
+        var sunLight = FindSun(env);
+        if (sunLight is null)
+            return new SunSetup { Direction = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)), Color = Vector3.Zero };
+        var c = sunLight.Color;
+        var setup = new SunSetup { Direction = Vector3.Normalize(sunLight.Transform.Forward), Color = new Vector3(c.R, c.G, c.B) * sunLight.Intensity };
+        return shadowReady ? setup with { ShadowStrength = 0.65f, ShadowDistance = shadowDistance, ShadowCenter = shadowCenter, LightViewProjection = shadowViewProjection } : setup;
+    }
+
+    Light? FindSun(RenderEnvironment env)
+    {
+        if (env.Sun is { IsActiveAndEnabled: true } s)
+            return s;
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
+            if (lights[i].Type == LightType.Directional)
+                return lights[i];
+        return null;
+    }
+
+    bool shadowReady;
+    float shadowDistance;
+    Vector3 shadowCenter;
+    Matrix4x4 shadowViewProjection;
+
+    /// <summary>
+    /// Draws the sun's shadow map once a frame around the main (else first screen) camera, up to the quality's
+    /// shadow distance; every view of the frame samples it, and shade simply ends beyond that distance.
+    /// </summary>
+    void PrepareShadows(int screenWidth, int screenHeight, float lod)
+    {
+        shadowReady = false;
+        var sunLight = FindSun(world.Environment);
+        var distance = world.Quality.ShadowDistance;
+        if (sunLight is null || !sunLight.CastShadows || distance <= 0f || sunLight.Intensity <= 0f)
+            return;
+        Camera? main = world.MainCamera;
+        if (main is null)
+            foreach (var c in cameras)
+                if (c.TargetTexture is null)
+                {
+                    main = c;
+                    break;
+                }
+        if (main is null)
+            return;
+        var view = ViewSetup.From(main, screenWidth, screenHeight, lod);
+        var dir = Vector3.Normalize(sunLight.Transform.Forward);
+        var center = view.Position + view.Forward * (distance * 0.45f);
+        casters.Clear();
+        var list = world.Renderers;
+        var reach = distance * 1.2f;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.CastShadows || !r.HasBounds || r is LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem)
+                continue;
+            var b = r.Bounds;
+            var flat = new Vector2(b.Center.X - center.X, b.Center.Z - center.Z);
+            var limit = reach + b.Extents.Length();
+            if (flat.LengthSquared() <= limit * limit)
+                casters.Add(r);
+        }
+        if (casters.Count == 0)
+            return;
+        shadowViewProjection = ShadowMap.LightViewProjection(dir, center, distance);
+        shadowCenter = center;
+        shadowDistance = distance;
+        RenderShadowMap(shadowViewProjection);
+        shadowReady = true;
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    void RenderShadowMap(in Matrix4x4 lightVp)
+    {
+        Rlgl.DrawRenderBatchActive();
+        shadows.Begin();
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45, CameraProjection.Perspective));
+        Rlgl.DisableBackfaceCulling();
+        depth.Set(depth.ViewProj, lightVp);
+        depthInstanced.Set(depthInstanced.ViewProj, lightVp);
+        var vegetation = world.Quality.Current.Vegetation;
+        foreach (var r in casters)
+        {
+            switch (r)
+            {
+                case MeshRenderer mr when mr.Mesh is { } mesh && !IsBlended(mr):
+                    DrawDepth(mesh, mr.Transform.LocalToWorldMatrix, mr.SharedMaterial, null);
+                    break;
+                case SkinnedMeshRenderer sk:
+                    foreach (var part in sk.Parts)
+                        DrawDepth(part.Mesh, part.WorldMatrix, sk.SharedMaterial, null);
+                    break;
+                case InstancedMeshRenderer ir when ir.Mesh is { } im && ir.Count > 0:
+                    var set = SetFor(ir, vegetation);
+                    if (set.Count > 0)
+                        DrawDepth(im, Matrix4x4.Identity, ir.SharedMaterial, set);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        shadows.End();
+    }
+
+    static bool IsBlended(Renderer r) => r.SharedMaterial is { } m && (m.IsTransparent || m.Shader is ShaderKind.Water or ShaderKind.Transparent or ShaderKind.Particle);
+
+    void DrawDepth(Engine.Rendering.Mesh mesh, in Matrix4x4 world, Engine.Rendering.Material? m, InstanceSet? set)
+    {
+        var gpu = meshes.Get(mesh);
+        if (gpu is null)
+            return;
+        var program = set is null ? depth : depthInstanced;
+        program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(m?.Color ?? EngineColor.White));
+        program.Set(program.AlphaCutoff, m?.Shader == ShaderKind.Vegetation ? VegetationCutoff : -1f);
+        foreach (var chunk in gpu.Chunks)
+        {
+            if (set is not null)
+            {
+                InstancedDraw.Draw(chunk, program, set.Buffer(), set.Count);
+            }
+            else
+            {
+                Raylib.DrawMesh(chunk, program.Material, Matrix4x4.Transpose(world));
+            }
+            Stats.DrawCalls++;
+        }
+    }
+
+    internal static Raylib_cs.Color ToRaylib(EngineColor c) =>
+        new(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        if (world.Backend == this)
+            world.Backend = null;
+        if (pictureTarget.Id != 0)
+            Raylib.UnloadRenderTexture(pictureTarget);
+        shadows.Dispose();
+        immediate.Dispose();
+        foreach (var p in new[] { lit, litInstanced, unlit, water, sky, depth, depthInstanced })
+            p.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+    }
+
+    readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance);
+
+    readonly record struct SunSetup
+    {
+        public Vector3 Direction { get; init; }
+        public Vector3 Color { get; init; }
+        public float ShadowStrength { get; init; }
+        public float ShadowDistance { get; init; }
+        public Vector3 ShadowCenter { get; init; }
+        public Matrix4x4 LightViewProjection { get; init; }
+    }
+
+    /// <summary>glClear of the depth buffer alone, which raylib does not offer.</summary>
+    static partial class Gl
+    {
+        [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+        private static partial void Clear(uint mask);
+
+        public static void ClearDepthOnly()
+        {
+            Rlgl.DrawRenderBatchActive();
+            try { Clear(0x00000100); }
+            catch (DllNotFoundException) { }
+            catch (EntryPointNotFoundException) { }
+        }
+    }
+}

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using Fernhollow.Desktop.Scripting;
+using Fernhollow.Engine;
+using Raylib_cs;
+
+namespace Fernhollow.Desktop.Windowing;
+
+/// <summary>
+/// The windowed run: opens the resizable window, drives the engine with real frame time (capped so a
+/// stall cannot flood the fixed-step accumulator), draws every frame, handles the host's own keys
+/// (F11 / Alt+Enter fullscreen, F12 screenshot, F3 overlay), and remembers the window size.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    /// <summary>Longest real time one frame may hand the engine (at most five fixed steps).</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    readonly Runtime runtime;
+    readonly HostOptions options;
+    readonly WindowSettings settings;
+    readonly TextWriter output;
+    readonly HostServices services;
+    InputScriptPlayer? player;
+    bool overlay;
+    int settledWidth;
+    int settledHeight;
+    double resizedAt = -1;
+
+    WindowSession(Runtime runtime, HostOptions options, TextWriter output)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.output = output;
+        settings = new WindowSettings(runtime.Settings);
+        Open();
+        services = new HostServices(runtime, options);
+    }
+
+    public static void Run(Runtime runtime, HostOptions options, string scene, InputScript? script, RunLimits limits, StopSignal stop, Stopwatch started, TextWriter output)
+    {
+        using var session = new WindowSession(runtime, options, output);
+        runtime.Scenes.LoadScene(scene);
+        session.player = script is null ? null : InputScriptPlayer.Start(runtime, script);
+        session.Loop(limits, stop, started);
+    }
+
+    void Open()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        if (QualityChoice.WantsMultisampling(runtime, options))
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        var width = options.Width ?? settings.Width;
+        var height = options.Height ?? settings.Height;
+        Raylib.InitWindow(width, height, "Fernhollow");
+        if (!Raylib.IsWindowReady())
+            throw DisplayCheck.WindowFailed(Environment.GetEnvironmentVariable("DISPLAY"));
+        // Escape belongs to the game (pause screen), not to raylib's built-in close key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
+        if (options.FpsCap is { } cap)
+            Raylib.SetTargetFPS(cap);
+        if (options.Fullscreen || (options.Width is null && settings.Fullscreen))
+            Raylib.ToggleBorderlessWindowed();
+        settledWidth = Raylib.GetScreenWidth();
+        settledHeight = Raylib.GetScreenHeight();
+    }
+
+    void Loop(RunLimits limits, StopSignal stop, Stopwatch started)
+    {
+        var measuring = options.Bench == "scene" ? new Bench.FrameTimes() : null;
+        double firstFrameMs = 0;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var firstFrame = true;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || stop.Requested || runtime.Application.QuitRequested)
+                break;
+            HandleHostKeys();
+            var now = clock.Elapsed.TotalSeconds;
+            var real = (float)(now - last);
+            last = now;
+            var delta = options.FrameTime ?? MathF.Min(real, MaxFrameTime);
+            services.BeforeFrame();
+            player?.BeforeFrame();
+            runtime.Step(delta);
+            var final = limits.Reached(runtime.Time) || runtime.Application.QuitRequested;
+
+            Raylib.BeginDrawing();
+            services.DrawFrame(overlay);
+            if (final && options.Screenshot is { } shot)
+                WriteScreenshot(shot, required: true);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                WriteScreenshot(Screenshot.NextPlayerShotPath(runtime.Paths!.DataFolder), required: false);
+            Raylib.EndDrawing();
+
+            if (firstFrame)
+            {
+                firstFrame = false;
+                firstFrameMs = SinceProcessStart(started);
+                runtime.Log.Write($"First frame shown {firstFrameMs:0} ms after start.");
+            }
+            // The first frames upload meshes and compile shaders; they are start-up, not the steady frame.
+            else if (measuring is not null && runtime.Time.FrameCount > 30)
+                measuring.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+            TrackWindowSize(now);
+            if (final)
+                break;
+        }
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            RememberSize();
+        if (measuring is not null)
+        {
+            var st = services.Renderer.Stats;
+            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {runtime.Time.FixedStepsThisFrame} fixed steps");
+        }
+        if (measuring is not null)
+            Bench.SceneBenchmark.Report(measuring, firstFrameMs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Scenes.ActiveScene.Name, options, output);
+    }
+
+    /// <summary>Milliseconds since the process started (falls back to the host's own clock).</summary>
+    static double SinceProcessStart(Stopwatch started)
+    {
+        try
+        {
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return started.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    void HandleHostKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            overlay = !overlay;
+    }
+
+    void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            RememberSize();
+        Raylib.ToggleBorderlessWindowed();
+        settings.RememberFullscreen(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
+    // Remember the size once a resize has settled for half a second, not on every drag event.
+    void TrackWindowSize(double now)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            return;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w != settledWidth || h != settledHeight)
+        {
+            settledWidth = w;
+            settledHeight = h;
+            resizedAt = now;
+        }
+        else if (resizedAt >= 0 && now - resizedAt > 0.5)
+        {
+            resizedAt = -1;
+            RememberSize();
+        }
+    }
+
+    void RememberSize()
+    {
+        // A size given on the command line is for this run only, unless the player resized the window since.
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (options.Width is not null && w == options.Width && options.Height is not null && h == options.Height)
+            return;
+        if (!Raylib.IsWindowMinimized())
+            settings.RememberSize(w, h);
+    }
+
+    void WriteScreenshot(string path, bool required)
+    {
+        try
+        {
+            Screenshot.CaptureScreen(path);
+            output.WriteLine($"Screenshot written to '{Path.GetFullPath(path)}'.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (required)
+                throw new DataFileException(path, "", $"the screenshot cannot be written ({ex.Message}).");
+            runtime.Log.Write($"Screenshot '{path}' could not be written: {ex.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        services.Dispose();
+        Raylib.CloseWindow();
+    }
+}

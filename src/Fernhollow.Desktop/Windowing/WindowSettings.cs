@@ -1,0 +1,43 @@
+using Fernhollow.Engine;
+
+namespace Fernhollow.Desktop.Windowing;
+
+/// <summary>The window's size and fullscreen choice as remembered in the stored settings between runs.</summary>
+public sealed class WindowSettings
+{
+    public const string WidthKey = "window.width";
+    public const string HeightKey = "window.height";
+    public const string FullscreenKey = "window.fullscreen";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int MinimumWidth = 320;
+    public const int MinimumHeight = 180;
+
+    readonly SettingsStore store;
+
+    public WindowSettings(SettingsStore store) => this.store = store;
+
+    public int Width => Math.Max(MinimumWidth, store.GetInt(WidthKey, DefaultWidth));
+
+    public int Height => Math.Max(MinimumHeight, store.GetInt(HeightKey, DefaultHeight));
+
+    public bool Fullscreen => store.GetInt(FullscreenKey, 0) != 0;
+
+    /// <summary>Remembers a windowed size; unchanged values are not rewritten.</summary>
+    public void RememberSize(int width, int height)
+    {
+        if (width < MinimumWidth || height < MinimumHeight)
+            return;
+        if (store.GetInt(WidthKey, -1) != width)
+            store.SetInt(WidthKey, width);
+        if (store.GetInt(HeightKey, -1) != height)
+            store.SetInt(HeightKey, height);
+    }
+
+    public void RememberFullscreen(bool fullscreen)
+    {
+        var v = fullscreen ? 1 : 0;
+        if (store.GetInt(FullscreenKey, -1) != v)
+            store.SetInt(FullscreenKey, v);
+    }
+}

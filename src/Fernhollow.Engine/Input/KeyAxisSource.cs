@@ -1,0 +1,13 @@
+namespace Fernhollow.Engine.Input;
+
+/// <summary>Two keys: the negative one gives -1, the positive one +1, both or neither 0.</summary>
+public sealed class KeyAxisSource(KeyCode negative, KeyCode positive) : AxisSource
+{
+    public KeyCode Negative { get; } = negative;
+    public KeyCode Positive { get; } = positive;
+
+    public override bool IsDigital => true;
+
+    public override float Read(InputState input) =>
+        (input.GetKey(Positive) ? 1f : 0f) - (input.GetKey(Negative) ? 1f : 0f);
+}

@@ -1,0 +1,13 @@
+namespace Fernhollow.Engine.Rendering;
+
+public enum FogMode
+{
+    /// <summary>From none at the fog start distance to full at the fog end distance.</summary>
+    Linear,
+
+    /// <summary>1 − e^(−density · distance).</summary>
+    Exponential,
+
+    /// <summary>1 − e^(−(density · distance)²).</summary>
+    ExponentialSquared,
+}

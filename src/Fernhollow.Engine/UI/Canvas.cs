@@ -1,0 +1,105 @@
+using System.Numerics;
+using Fernhollow.Engine.Rendering;
+
+namespace Fernhollow.Engine.UI;
+
+/// <summary>
+/// A screen canvas at the root of a UI hierarchy: covers the window, in canvas units of
+/// <see cref="ReferenceResolution"/> scaled to the window. Canvases are drawn (and hit) in order of
+/// <see cref="SortingOrder"/>, later ones on top; inside a canvas, parents before children in sibling order.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    readonly List<Graphic> drawList = new();
+    float matchWidthOrHeight;
+    float scaleFactor = 1f;
+    internal int registrySlot = -1;
+    internal long createdOrder;
+
+    public RectTransform RectTransform { get; private set; } = null!;
+
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+
+    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+
+    /// <summary>0 fits the width, 1 the height, between blends them.</summary>
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set => matchWidthOrHeight = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Pixels per canvas unit: set for <see cref="CanvasScaleMode.ConstantPixelSize"/>, computed otherwise.</summary>
+    public float ScaleFactor
+    {
+        get => scaleFactor;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A canvas scale factor must be a positive number.");
+            scaleFactor = value;
+        }
+    }
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>Visible graphics in draw order, as of the last layout pass.</summary>
+    public IReadOnlyList<Graphic> DrawList => drawList;
+
+    internal List<Graphic> DrawListMutable => drawList;
+
+    protected override void Awake()
+    {
+        RectTransform = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+        RectTransform.ownCanvas = this;
+    }
+
+    protected override void OnEnable()
+    {
+        EventSystem.For(Runtime);   // a canvas always gets pointer events
+        UIWorld.For(Runtime).Register(this);
+    }
+
+    protected override void OnDisable()
+    {
+        UIWorld.For(Runtime).Unregister(this);
+        drawList.Clear();
+    }
+
+    /// <summary>Fits the canvas to a window of the given size: root place, scale and size.</summary>
+    internal void Fit(int screenWidth, int screenHeight)
+    {
+        if (ScaleMode == CanvasScaleMode.ScaleWithScreenSize)
+        {
+            var rw = ReferenceResolution.X > 0f ? ReferenceResolution.X : screenWidth;
+            var rh = ReferenceResolution.Y > 0f ? ReferenceResolution.Y : screenHeight;
+            var logW = MathF.Log2(screenWidth / rw);
+            var logH = MathF.Log2(screenHeight / rh);
+            scaleFactor = MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);
+        }
+        var rt = RectTransform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(screenWidth / scaleFactor, screenHeight / scaleFactor);
+        var t = Transform;
+        if (t.Parent is not null)
+            return;
+        var pos = new Vector3(screenWidth * 0.5f, screenHeight * 0.5f, 0f);
+        if (t.LocalPosition != pos)
+            t.LocalPosition = pos;
+        var scale = new Vector3(scaleFactor, scaleFactor, 1f);
+        if (t.LocalScale != scale)
+            t.LocalScale = scale;
+        if (t.LocalRotation != Quaternion.Identity)
+            t.LocalRotation = Quaternion.Identity;
+        rt.WriteLocal(new Vector2(pos.X, pos.Y));
+    }
+
+    /// <summary>The canvas the runtime's window size applies to.</summary>
+    internal static (int Width, int Height) ScreenSize(Runtime runtime)
+    {
+        var rw = RenderWorld.For(runtime);
+        return (rw.ScreenWidth, rw.ScreenHeight);
+    }
+}

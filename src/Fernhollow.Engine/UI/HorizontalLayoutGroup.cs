@@ -1,0 +1,7 @@
+namespace Fernhollow.Engine.UI;
+
+/// <summary>Lays its children out left to right.</summary>
+public sealed class HorizontalLayoutGroup : LayoutGroup
+{
+    protected override bool IsHorizontal => true;
+}

@@ -1,0 +1,7 @@
+namespace Fernhollow.Engine.UI;
+
+/// <summary>Told when it loses keyboard focus.</summary>
+public interface IDeselectHandler
+{
+    void OnDeselect();
+}

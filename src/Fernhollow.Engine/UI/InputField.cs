@@ -1,0 +1,162 @@
+using Fernhollow.Engine.Input;
+
+namespace Fernhollow.Engine.UI;
+
+/// <summary>
+/// A one-line text input. A press on it gives it keyboard focus; typed characters are added up to
+/// <see cref="CharacterLimit"/>, backspace removes the last one; Return, keypad Enter or Escape, or focus moving
+/// elsewhere, end the edit. The caret blinks <see cref="CaretBlinkRate"/> times a second on real time.
+/// </summary>
+public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
+{
+    string text = string.Empty;
+    int characterLimit;
+    double focusTime;
+
+    /// <summary>The value; setting it cuts it to the character limit and raises <see cref="OnValueChanged"/> when it changes.</summary>
+    public string Text
+    {
+        get => text;
+        set => SetText(value ?? string.Empty);
+    }
+
+    /// <summary>Most characters the field takes; 0 for no limit. Lowering it cuts the current text.</summary>
+    public int CharacterLimit
+    {
+        get => characterLimit;
+        set
+        {
+            characterLimit = Math.Max(0, value);
+            SetText(text);
+        }
+    }
+
+    /// <summary>Caret blinks per second; 0 keeps it shown.</summary>
+    public float CaretBlinkRate { get; set; } = 0.85f;
+
+    /// <summary>The label showing the value.</summary>
+    public Text? TextComponent { get; set; }
+
+    /// <summary>Shown while the value is empty.</summary>
+    public Graphic? Placeholder { get; set; }
+
+    public bool IsFocused { get; private set; }
+
+    public UIEvent<string> OnValueChanged { get; } = new();
+
+    /// <summary>Raised with the value when an edit ends.</summary>
+    public UIEvent<string> OnEndEdit { get; } = new();
+
+    /// <summary>Whether the caret is drawn now: focused, and in the shown half of its blink.</summary>
+    public bool CaretVisible
+    {
+        get
+        {
+            if (!IsFocused)
+                return false;
+            if (CaretBlinkRate <= 0f)
+                return true;
+            var t = Runtime.Time.UnscaledTime - focusTime;
+            return (long)Math.Floor(t * CaretBlinkRate * 2.0) % 2 == 0;
+        }
+    }
+
+    public void ActivateInputField()
+    {
+        if (!IsInteractable() || !IsActiveAndEnabled)
+            return;
+        EventSystem.For(Runtime).SetSelected(GameObject);
+        Focus();
+    }
+
+    public void DeactivateInputField()
+    {
+        if (!IsFocused)
+            return;
+        IsFocused = false;
+        if (EventSystem.For(Runtime).Selected == GameObject)
+            EventSystem.For(Runtime).SetSelected(null);
+        OnEndEdit.Invoke(text);
+    }
+
+    public void OnSelect() => Focus();
+
+    public void OnDeselect() => DeactivateInputField();
+
+    public void OnPointerClick(PointerEventData eventData) { }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        DeactivateInputField();
+        base.OnDisable();
+    }
+
+    protected override void Update()
+    {
+        if (!IsFocused)
+            return;
+        if (!IsInteractable())
+        {
+            DeactivateInputField();
+            return;
+        }
+        var input = InputState.For(Runtime);
+        var typed = input.TypedText;
+        if (typed.Length > 0)
+        {
+            var edited = text;
+            foreach (var c in typed)
+            {
+                if (c == '\b')
+                {
+                    if (edited.Length > 0)
+                        edited = edited[..^1];
+                }
+                else if (characterLimit == 0 || edited.Length < characterLimit)
+                    edited += c;
+            }
+            SetText(edited);
+            focusTime = Runtime.Time.UnscaledTime;   // the caret shows while typing
+        }
+        if (input.GetKeyDown(KeyCode.Backspace) && !typed.Contains('\b') && text.Length > 0)
+            SetText(text[..^1]);
+        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Escape))
+            DeactivateInputField();
+    }
+
+    void Focus()
+    {
+        if (IsFocused || !IsInteractable())
+            return;
+        IsFocused = true;
+        focusTime = Runtime.Time.UnscaledTime;
+    }
+
+    void SetText(string value)
+    {
+        if (characterLimit > 0 && value.Length > characterLimit)
+            value = value[..characterLimit];
+        if (value == text)
+        {
+            Refresh();
+            return;
+        }
+        text = value;
+        Refresh();
+        OnValueChanged.Invoke(text);
+    }
+
+    void Refresh()
+    {
+        if (TextComponent is not null)
+            TextComponent.Value = text;
+        if (Placeholder is not null)
+            Placeholder.Enabled = text.Length == 0;
+    }
+}

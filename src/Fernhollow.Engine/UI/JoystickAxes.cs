@@ -1,0 +1,8 @@
+namespace Fernhollow.Engine.UI;
+
+public enum JoystickAxes
+{
+    Both,
+    OnlyHorizontal,
+    OnlyVertical,
+}

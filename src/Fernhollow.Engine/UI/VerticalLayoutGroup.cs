@@ -1,0 +1,7 @@
+namespace Fernhollow.Engine.UI;
+
+/// <summary>Lays its children out top to bottom.</summary>
+public sealed class VerticalLayoutGroup : LayoutGroup
+{
+    protected override bool IsHorizontal => false;
+}

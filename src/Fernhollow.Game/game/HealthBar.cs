@@ -1,0 +1,64 @@
+using System.Numerics;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Rendering;
+
+namespace Fernhollow.Game;
+
+/// <summary>The floating health bar over an animal: its pivot's width follows the health, and it faces the camera while seen.</summary>
+public class HealthBar : Behaviour
+{
+    /// <summary>The bar's scaling pivot.</summary>
+    public Transform? pivotTransform;
+
+    AnimalBotBase? animal;
+    bool lookOnCamera;
+    Transform? mainCameraTr;
+    Action? onHealthChanged;
+
+    public bool LookOnCamera => lookOnCamera;
+
+    protected override void Start()
+    {
+        animal = Transform.Parent?.GetComponent<AnimalBotBase>();
+        if (animal is not null)
+        {
+            onHealthChanged ??= OnHealthChanged;
+            animal.HealthChanged += onHealthChanged;
+        }
+        mainCameraTr = Camera.Main?.Transform;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (animal is not null && onHealthChanged is not null)
+            animal.HealthChanged -= onHealthChanged;
+    }
+
+    void OnHealthChanged()
+    {
+        if (pivotTransform is null || animal is null)
+            return;
+        var max = animal.MaxHealth;
+        var share = max > 0f ? Math.Clamp(animal.CurrHealth / max, 0f, 1f) : 0f;
+        if (!float.IsFinite(share))
+            share = 0f;
+        pivotTransform.LocalScale = new Vector3(share, 1f, 1f);
+    }
+
+    protected override void Update()
+    {
+        if (!lookOnCamera)
+            return;
+        if (mainCameraTr is null || mainCameraTr.IsDestroyed)
+        {
+            mainCameraTr = Camera.Main?.Transform;
+            if (mainCameraTr is null)
+                return;
+        }
+        Transform.LookAt(mainCameraTr.Position);
+    }
+
+    protected override void OnBecameVisible() => lookOnCamera = true;
+
+    protected override void OnBecameInvisible() => lookOnCamera = false;
+}

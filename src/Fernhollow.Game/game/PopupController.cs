@@ -1,0 +1,51 @@
+using System.Numerics;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Rendering;
+using Fernhollow.Game.Pool;
+using Color = Fernhollow.Engine.Color;
+
+namespace Fernhollow.Game;
+
+/// <summary>Shows small texts floating in the world (damage numbers, XP gained), taken from the object pool.</summary>
+public class PopupController : Behaviour
+{
+    public const string POPUP_KEY = "Popup";
+    public const string POPUP_XP_KEY = "PopupXp";
+
+    /// <summary>The popups shown now.</summary>
+    public List<GameObject> popups = null!;
+
+    /// <summary>The camera the popups turn to.</summary>
+    public Camera? gameCamera;
+
+    protected override void Start()
+    {
+        popups ??= new List<GameObject>();
+        gameCamera ??= Camera.Main; // a scene without its own choice turns the texts to the main camera
+    }
+
+    public void Show(Vector3 position, string text, Color color, float time, float freezeTime)
+    {
+        var obj = ObjectPool.Instance.Acquire(POPUP_KEY);
+        if (obj?.GetComponent<Popup>() is not { } popup)
+            return;
+        popup.Show(this, position, text, color, time, freezeTime);
+        (popups ??= new List<GameObject>()).Add(obj);
+    }
+
+    public void ShowXp(Vector3 position, string text, float time, float freezeTime)
+    {
+        var obj = ObjectPool.Instance.Acquire(POPUP_XP_KEY);
+        if (obj?.GetComponent<PopupXp>() is not { } popup)
+            return;
+        popup.Show(this, position, text, popup.xpColor, time, freezeTime);
+        (popups ??= new List<GameObject>()).Add(obj);
+    }
+
+    /// <summary>Takes a popup back into the pool.</summary>
+    public void Release(GameObject obj)
+    {
+        popups?.Remove(obj);
+        ObjectPool.Instance.Release(obj);
+    }
+}

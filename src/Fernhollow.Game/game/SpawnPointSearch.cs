@@ -1,0 +1,45 @@
+using System.Numerics;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Physics;
+
+namespace Fernhollow.Game;
+
+/// <summary>The spawners' search for a spot of allowed ground around the player.</summary>
+public static class SpawnPointSearch
+{
+    public const int ATTEMPTS = 50;
+    public const float RAY_HEIGHT = 500f;
+    public const float RAY_LENGTH = 1500f;
+
+    /// <summary>
+    /// Up to 50 attempts: a uniform point of the disc of <paramref name="maxRadius"/> around the player,
+    /// skipped when nearer than <paramref name="minRadius"/>, then a ray from high above straight down;
+    /// the first hit on an allowed layer is the answer.
+    /// </summary>
+    public static Vector3? FindFirstAllowedHit(Vector3 playerPosition, float minRadius, float maxRadius,
+        LayerMask raycastMask, LayerMask allowToSpawnMask) =>
+        FindFirstAllowedHit(playerPosition, minRadius, maxRadius, raycastMask, allowToSpawnMask, out var hit) ? hit.Point : null;
+
+    /// <summary>As above, answering the whole hit (the collider that was found, too).</summary>
+    public static bool FindFirstAllowedHit(Vector3 playerPosition, float minRadius, float maxRadius,
+        LayerMask raycastMask, LayerMask allowToSpawnMask, out RaycastHit found)
+    {
+        var minSqr = minRadius * minRadius;
+        for (var attempt = 0; attempt < ATTEMPTS; attempt++)
+        {
+            var disc = GameRandom.InsideUnitCircle * maxRadius;
+            if (disc.LengthSquared() < minSqr)
+                continue;
+            var origin = new Vector3(playerPosition.X + disc.X, playerPosition.Y + RAY_HEIGHT, playerPosition.Z + disc.Y);
+            if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, RAY_LENGTH, raycastMask.Value))
+                continue;
+            if (allowToSpawnMask.Contains(hit.Collider.GameObject.Layer))
+            {
+                found = hit;
+                return true;
+            }
+        }
+        found = default;
+        return false;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Text.Json;
+using Fernhollow.Desktop.Tests.Support;
+
+namespace Fernhollow.Desktop.Tests;
+
+/// <summary>The built executable, run as a player's shell or a CI script would run it.</summary>
+public class ExecutableTests
+{
+    [Fact]
+    public void HeadlessRunWritesAReportNamingTheSceneObjects()
+    {
+        using var dir = new TempFolder();
+        var report = dir.File("report.json");
+        var run = HostProcess.Run(["--headless", "--frames", "120", "--seed", "7", "--scene", "host-test", "--data-dir", dir.Path, "--report", report]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.Equal(120, root.GetProperty("frame").GetInt64());
+        Assert.Equal(2.0, root.GetProperty("gameTime").GetDouble(), 3);
+        Assert.Equal(7, root.GetProperty("seed").GetInt32());
+        var paths = root.GetProperty("objects").EnumerateArray().Select(o => o.GetProperty("path").GetString()).ToList();
+        Assert.Contains("HostTest/Box", paths);
+        Assert.Contains("HostTest/Main Camera", paths);
+        var box = root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == "HostTest/Box");
+        Assert.Equal([0.0, 1.5, 5.0], box.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()));
+        Assert.True(File.Exists(Path.Combine(dir.Path, "log.txt")), "the log lives in the data folder");
+    }
+
+    [Fact]
+    public void WindowWithoutDisplayExitsWithThreeAndNamesXvfbRun()
+    {
+        using var dir = new TempFolder();
+        var run = HostProcess.Run(["--frames", "2", "--data-dir", dir.Path], env: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(ExitCodes.NoDisplay, run.ExitCode);
+        Assert.Contains("xvfb-run", run.Error);
+    }
+
+    [Fact]
+    public void DisplayThatDoesNotAnswerAlsoExitsWithThree()
+    {
+        using var dir = new TempFolder();
+        var run = HostProcess.Run(["--frames", "2", "--data-dir", dir.Path], env: new Dictionary<string, string?> { ["DISPLAY"] = ":4711" });
+        Assert.Equal(ExitCodes.NoDisplay, run.ExitCode);
+        Assert.Contains("xvfb-run", run.Error);
+    }
+
+    [Theory]
+    [InlineData("[ { \"at\": 0, \"axis\": { \"Vertical\": \"up\" } } ]", "[0].axis.Vertical")]
+    [InlineData("not json", "not valid JSON")]
+    public void BrokenScriptExitsWithFourNamingFileAndField(string script, string field)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File("walk.json");
+        File.WriteAllText(file, script);
+        var run = HostProcess.Run(["--headless", "--frames", "2", "--data-dir", dir.Path, "--script", file]);
+        Assert.Equal(ExitCodes.DataError, run.ExitCode);
+        Assert.Contains("walk.json", run.Error);
+        Assert.Contains(field, run.Error);
+    }
+
+    [Fact]
+    public void HeadlessScriptDrivesTheVirtualInput()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("walk.json");
+        File.WriteAllText(script, "[ { \"at\": 0, \"axis\": { \"Vertical\": -1 } }, { \"at\": 0.5, \"axis\": { \"Vertical\": 0 } } ]");
+        var report = dir.File("report.json");
+        var run = HostProcess.Run(["--headless", "--seconds", "1", "--scene", "host-test", "--data-dir", dir.Path, "--script", script, "--report", report]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.InRange(WindowTests.ComponentValues(report, "ScriptedMover").GetProperty("Travelled").GetDouble(), -1.05, -0.8);
+    }
+
+    [Fact]
+    public void ScriptNamingAnUnknownButtonIsADataError()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("bite.json");
+        File.WriteAllText(script, "[ { \"at\": 0, \"tap\": [\"Bark\"] } ]");
+        var run = HostProcess.Run(["--headless", "--frames", "2", "--scene", "host-test", "--data-dir", dir.Path, "--script", script]);
+        Assert.Equal(ExitCodes.DataError, run.ExitCode);
+        Assert.Contains("Bark", run.Error);
+        Assert.Contains("bite.json", run.Error);
+    }
+
+    [Fact]
+    public void BrokenContentExitsWithFourNamingTheFile()
+    {
+        using var dir = new TempFolder();
+        var content = Path.Combine(dir.Path, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "world.json"), "{ \"this is\": ");
+        var run = HostProcess.Run(["--headless", "--frames", "2", "--data-dir", dir.Path], env: new Dictionary<string, string?> { ["FERNHOLLOW_CONTENT_DIR"] = content });
+        Assert.Equal(ExitCodes.DataError, run.ExitCode);
+        Assert.Contains("world.json", run.Error);
+    }
+
+    [Fact]
+    public void DefaultSceneIsTheMenu()
+    {
+        using var dir = new TempFolder();
+        var report = dir.File("report.json");
+        var run = HostProcess.Run(["--headless", "--frames", "2", "--data-dir", dir.Path, "--report", report]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("menu", doc.RootElement.GetProperty("activeScene").GetString());
+    }
+
+    [Fact]
+    public void UnknownSceneIsABadArgument()
+    {
+        using var dir = new TempFolder();
+        var run = HostProcess.Run(["--headless", "--frames", "2", "--data-dir", dir.Path, "--scene", "no-such-scene"]);
+        Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
+        Assert.Contains("host-test", run.Error);
+    }
+
+    [WindowFact]
+    public void ScreenshotIsAPngOfTheWindowSize()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("shots/final.png");
+        var run = HostProcess.Run(["--frames", "10", "--scene", "host-test", "--data-dir", dir.Path, "--width", "640", "--height", "360", "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(shot);
+        Assert.Equal((640, 360), (png.Width, png.Height));
+    }
+}

@@ -1,0 +1,107 @@
+using System.Text.Json;
+using Fernhollow.Desktop.Tests.Support;
+
+namespace Fernhollow.Desktop.Tests;
+
+/// <summary>The real window under a display (Xvfb in CI): what the host's test scene looks like on screen.</summary>
+public class WindowTests
+{
+    static bool IsRed((byte R, byte G, byte B) p) => p.R > 120 && p.G < 60 && p.B < 60;
+
+    [WindowFact]
+    public void RedBoxShowsRedAtTheScreenCentre()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("box.png");
+        var run = HostProcess.Run(["--frames", "20", "--scene", "host-test", "--data-dir", dir.Path, "--width", "480", "--height", "270", "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(shot);
+        var red = png.Count(png.Width / 2 - 10, png.Height / 2 - 10, 20, 20, IsRed);
+        Assert.True(red == 400, $"{red} of 400 centre pixels are red; centre is {png[png.Width / 2, png.Height / 2]}");
+        // the picture is not mirrored: the yellow line stands left of the box, the pond right of it
+        var sky = png[png.Width / 2, 5];
+        Assert.True(sky.B > sky.R && sky.B > 150, $"the top of the picture is sky, got {sky}");
+        var yellowLeft = png.Count(0, png.Height / 2, png.Width / 2 - 60, png.Height / 2, p => p.R > 200 && p.G > 150 && p.B < 90);
+        var yellowRight = png.Count(png.Width / 2 + 60, png.Height / 2, png.Width / 2 - 60, png.Height / 2, p => p.R > 200 && p.G > 150 && p.B < 90);
+        Assert.True(yellowLeft > 20 && yellowLeft > yellowRight * 3, $"yellow line pixels left {yellowLeft}, right {yellowRight}");
+    }
+
+    [WindowFact]
+    public void UiTextShowsItsColourWhereItStands()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("ui.png");
+        var run = HostProcess.Run(["--frames", "10", "--scene", "host-test", "--data-dir", dir.Path, "--width", "640", "--height", "360", "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(shot);
+        static bool Green((byte R, byte G, byte B) p) => p.G > 200 && p.R < 80 && p.B < 80;
+        // the label sits at the top left of a 1280 x 720 canvas scaled to half size: (12, 10) to (222, 40)
+        var inLabel = png.Count(12, 8, 200, 30, Green);
+        var elsewhere = png.Count(0, png.Height / 2, png.Width, png.Height / 2, Green);
+        Assert.True(inLabel > 150, $"{inLabel} green label pixels");
+        Assert.True(elsewhere == 0, $"{elsewhere} green pixels outside the label");
+    }
+
+    [WindowFact]
+    public void ScriptThatHoldsVerticalMovesTheWalkerAndClicksTheButton()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("walk.json");
+        File.WriteAllText(script, """
+            [
+              { "at": 0, "axis": { "Vertical": 1 } },
+              { "at": 0.5, "click": "Canvas/Button" },
+              { "at": 1.0, "axis": { "Vertical": 0 } }
+            ]
+            """);
+        var report = dir.File("report.json");
+        var run = HostProcess.Run(["--frames", "90", "--frame-time", "0.0166667", "--scene", "host-test", "--data-dir", dir.Path, "--width", "320", "--height", "180", "--script", script, "--report", report]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var values = ComponentValues(report, "ScriptedMover");
+        // one second held at 2 m/s (the axis ramps up in the first frames)
+        Assert.InRange(values.GetProperty("Travelled").GetDouble(), 1.7, 2.1);
+        Assert.Equal(1, ComponentValues(report, "ClickCounter").GetProperty("Clicks").GetInt32());
+    }
+
+    internal static JsonElement ComponentValues(string report, string type)
+    {
+        var doc = JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.GetProperty("objects").EnumerateArray()
+            .SelectMany(o => o.GetProperty("components").EnumerateArray())
+            .First(c => c.GetProperty("type").GetString()!.EndsWith(type, StringComparison.Ordinal))
+            .GetProperty("values").Clone();
+    }
+
+    [WindowFact]
+    public void OffScreenPictureHoldsTheBoxOnItsClearColour()
+    {
+        using var dir = new TempFolder();
+        var report = dir.File("report.json");
+        var run = HostProcess.Run(["--frames", "10", "--scene", "host-test", "--data-dir", dir.Path, "--width", "320", "--height", "180", "--report", report]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var probe = ComponentValues(report, "PictureProbe");
+        Assert.True(probe.GetProperty("Completed").GetBoolean());
+        Assert.Equal("", probe.GetProperty("Error").GetString());
+        var center = probe.GetProperty("Center").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+        var corner = probe.GetProperty("Corner").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+        Assert.True(center[0] > 0.45 && center[1] < 0.2 && center[2] < 0.2, $"centre {string.Join(", ", center)} should be the red box");
+        Assert.True(corner[2] > 0.9 && corner[0] < 0.1 && corner[1] < 0.1, $"corner {string.Join(", ", corner)} should be the blue clear colour");
+    }
+
+    [WindowFact]
+    public void WindowSizeIsRememberedInTheStoredSettings()
+    {
+        using var dir = new TempFolder();
+        var run = HostProcess.Run(["--frames", "3", "--scene", "host-test", "--data-dir", dir.Path]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var settings = File.ReadAllText(Path.Combine(dir.Path, "settings.json"));
+        Assert.Contains("\"window.width\": 1280", settings);
+        Assert.Contains("\"window.height\": 720", settings);
+        File.WriteAllText(Path.Combine(dir.Path, "settings.json"), "{ \"window.width\": 800, \"window.height\": 500 }");
+        var shot = dir.File("s.png");
+        run = HostProcess.Run(["--frames", "3", "--scene", "host-test", "--data-dir", dir.Path, "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(shot);
+        Assert.Equal((800, 500), (png.Width, png.Height));
+    }
+}

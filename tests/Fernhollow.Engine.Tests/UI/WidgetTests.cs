@@ -1,0 +1,156 @@
+using System.Numerics;
+using Fernhollow.Engine.Input;
+using Fernhollow.Engine.UI;
+
+namespace Fernhollow.Engine.Tests.UI;
+
+public class WidgetTests
+{
+    static InputField Field(UiScene ui, out List<string> changes, out List<string> ends)
+    {
+        var rt = ui.Box("name", 0, 0, 200, 40);
+        rt.GameObject.AddComponent<Image>();
+        var field = rt.GameObject.AddComponent<InputField>();
+        field.TextComponent = UiScene.Box(rt, "label", 0, 0, 200, 40).GameObject.AddComponent<Text>();
+        var c = changes = new();
+        var e = ends = new();
+        field.OnValueChanged.AddListener(v => c.Add(v));
+        field.OnEndEdit.AddListener(v => e.Add(v));
+        return field;
+    }
+
+    [Fact]
+    public void TextInputStopsAtItsCharacterLimit()
+    {
+        using var ui = new UiScene();
+        var field = Field(ui, out var changes, out var ends);
+        field.CharacterLimit = 5;
+        var input = InputState.For(ui.Host.Runtime);
+        input.Scripted.Type("Rex");                      // typed before focus: ignored
+        ui.Host.Step();
+        ui.Events.Click(new Vector2(10, 10));
+        Assert.True(field.IsFocused);
+        input.Scripted.Type("Buddy the dog");
+        ui.Host.Step();
+        Assert.Equal("Buddy", field.Text);
+        Assert.Equal("Buddy", field.TextComponent!.Value);
+        input.Scripted.Type("\bk!");                     // backspace frees one place
+        ui.Host.Step();
+        Assert.Equal("Buddk", field.Text);
+        Assert.Equal(["Buddy", "Buddk"], changes);
+
+        field.Text = "Maximilian";                       // set from code: cut to the limit too
+        Assert.Equal("Maxim", field.Text);
+        input.Scripted.TapKey(KeyCode.Return);
+        ui.Host.Step();
+        Assert.False(field.IsFocused);
+        Assert.Equal(["Maxim"], ends);
+    }
+
+    [Fact]
+    public void FocusMovesAwayOnAPressElsewhereAndTheCaretBlinksOnRealTime()
+    {
+        using var ui = new UiScene();
+        var field = Field(ui, out _, out var ends);
+        field.CaretBlinkRate = 1f;                       // half a second on, half off
+        field.Text = "Rex";
+        ui.Host.TimeScale = 0f;
+        ui.Events.Click(new Vector2(10, 10));
+        Assert.True(field.CaretVisible);
+        ui.Host.Step(36, 1f / 60f);
+        Assert.False(field.CaretVisible);
+        ui.Host.Step(30, 1f / 60f);
+        Assert.True(field.CaretVisible);
+        ui.Events.Click(new Vector2(600, 600));
+        Assert.False(field.IsFocused);
+        Assert.Equal(["Rex"], ends);
+    }
+
+    static (ScrollRect Scroll, RectTransform Content) ScrollView(UiScene ui)
+    {
+        var view = ui.Box("view", 0, 0, 200, 200);
+        view.GameObject.AddComponent<Image>();
+        view.GameObject.AddComponent<RectMask>();
+        var content = RectTransform.Create("content", view);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 600);         // three times the viewport's height
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        return (scroll, content);
+    }
+
+    [Fact]
+    public void ScrollViewMovesWithDragAndWheelWithinItsContent()
+    {
+        using var ui = new UiScene();
+        var (scroll, content) = ScrollView(ui);
+        Assert.Equal(1f, scroll.NormalizedPosition.Y);   // starts at the top
+        ui.Events.Drag(new Vector2(100, 50), new Vector2(130, 150), steps: 5);
+        Assert.Equal(new Vector2(0, 100), content.AnchoredPosition);
+        Assert.Equal(0.75f, scroll.NormalizedPosition.Y, 4);
+        ui.Events.Scroll(new Vector2(100, 100), 2);      // wheel up: back towards the top
+        Assert.Equal(60f, content.AnchoredPosition.Y, 3);
+        ui.Events.Drag(new Vector2(100, 10), new Vector2(100, 1000));
+        Assert.Equal(400f, content.AnchoredPosition.Y, 3);   // held at the bottom end
+        ui.Events.Scroll(new Vector2(100, 100), 100);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 3);
+        scroll.NormalizedPosition = new Vector2(0, 0.5f);
+        Assert.Equal(200f, content.AnchoredPosition.Y, 3);
+    }
+
+    sealed class AxisReader : Behaviour
+    {
+        public readonly List<(float H, float V, bool Jump)> Seen = new();
+
+        protected override void Update()
+        {
+            var i = InputState.For(Runtime);
+            Seen.Add((i.GetAxisRaw("Horizontal"), i.GetAxisRaw("Vertical"), i.GetButtonDown("Jump")));
+        }
+    }
+
+    [Fact]
+    public void JoystickFeedsAxesAndRecentresAndOnScreenButtonsPressInTheFrame()
+    {
+        using var ui = new UiScene();
+        var back = ui.Box("back", 100, 100, 200, 200);
+        var knob = UiScene.Box(back, "stick", 75, 75, 50, 50);
+        knob.Pivot = new Vector2(0.5f, 0.5f);
+        knob.AnchoredPosition = new Vector2(100, 100);   // knob centred at screen (200, 200)
+        knob.GameObject.AddComponent<Image>();
+        var stick = knob.GameObject.AddComponent<Joystick>();
+        stick.MovementRange = 100;
+        var fire = ui.Box("fire", 900, 100, 100, 100);
+        fire.GameObject.AddComponent<Image>();
+        fire.GameObject.AddComponent<OnScreenButton>().ButtonName = "Jump";
+        var reader = ui.Host.Create<AxisReader>("reader");
+        ui.Host.Step();
+
+        ui.Events.PointerDown(new Vector2(200, 200), pointerId: 1);
+        ui.Events.PointerMove(new Vector2(250, 400), pointerId: 1);
+        Assert.Equal(new Vector3(250, 300, 0), knob.Transform.Position);   // y held at the range
+        ui.Host.Step();
+        Assert.Equal((0.5f, 1f, false), reader.Seen[^1]);
+
+        ui.Events.PointerUp(new Vector2(250, 400), pointerId: 1);
+        Assert.Equal(new Vector3(200, 200, 0), knob.Transform.Position);
+        ui.Host.Step();
+        Assert.Equal((0f, 0f, false), reader.Seen[^1]);
+
+        // Re-centring under the pointer, as a touch area does.
+        stick.StartPosition = new Vector3(500, 300, 0);
+        stick.OnDrag(new PointerEventData(7) { Position = new Vector2(450, 300) });
+        ui.Host.Step();
+        Assert.Equal(-0.5f, reader.Seen[^1].H, 4);
+
+        // The mouse presses the on-screen button during a frame: Update sees it in that frame, once.
+        var input = InputState.For(ui.Host.Runtime);
+        input.Scripted.MoveMouse(new Vector2(950, 150));
+        input.Scripted.Devices.SetMouseButton(MouseButton.Left, true);
+        ui.Host.Step(3);
+        Assert.Equal([true, false, false], reader.Seen.TakeLast(3).Select(s => s.Jump));
+    }
+}

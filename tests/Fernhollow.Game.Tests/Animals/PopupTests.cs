@@ -1,0 +1,132 @@
+using System.Numerics;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Rendering;
+using Fernhollow.Engine.Testing;
+using Fernhollow.Game.Pool;
+
+namespace Fernhollow.Game.Tests.Animals;
+
+public class PopupTests
+{
+    const float Frame = 1f / 64f; // exact in binary, so elapsed times add up without drift
+
+    static PopupController Scene(TestHost host)
+    {
+        ObjectPool.ResetInstance();
+        host.Runtime.Prefabs.Register("Popup", () =>
+        {
+            var go = new GameObject("popup");
+            go.AddComponent<Popup>().speed = 1f;
+            new GameObject("text").Transform.SetParent(go.Transform);
+            go.Transform.GetChild(0).GameObject.AddComponent<TextMesh>();
+            return go;
+        });
+        host.Runtime.Prefabs.Register("PopupXp", () =>
+        {
+            var go = new GameObject("popup xp");
+            var xp = go.AddComponent<PopupXp>();
+            xp.xpColor = new Color(1f, 0.8f, 0f, 1f);
+            go.AddComponent<TextMesh>();
+            xp.spriteRenderer = go.AddComponent<SpriteRenderer>();
+            return go;
+        });
+        var pool = host.Create<ObjectPool>("Pool");
+        pool.library!.nodes.Add(new PoolNode("Popup", "Popup", 2));
+        pool.library.nodes.Add(new PoolNode("PopupXp", "PopupXp", 1));
+        var controller = host.Create<PopupController>("Popups");
+        host.Step(1, Frame);
+        return controller;
+    }
+
+    [Fact]
+    public void FrozenPopupHoldsStillThenRisesFromAlpha065AndIsHandedBackAt27Seconds()
+    {
+        using var host = new TestHost();
+        var controller = Scene(host);
+        var start = new Vector3(3, 2, 1);
+        controller.Show(start, "12", new Color(0f, 1f, 1f, 1f), 2f, 0.7f);
+        var shown = Assert.Single(controller.popups);
+        var popup = shown.GetComponent<Popup>()!;
+        var text = shown.GetComponentInChildren<TextMesh>()!;
+        Assert.Equal("12", text.Text);
+
+        var firstFaded = -1f;
+        while (shown.ActiveInHierarchy)
+        {
+            var elapsed = popup.Elapsed;
+            if (elapsed <= 0.7f)
+            {
+                Assert.Equal(1f, text.Color.A);
+                Assert.Equal(start, shown.Transform.Position);
+            }
+            else
+            {
+                if (firstFaded < 0)
+                    firstFaded = text.Color.A;
+                Assert.Equal(Math.Clamp(1f - elapsed / 2f, 0f, 1f), text.Color.A, 5);
+                Assert.True(shown.Transform.Position.Y > start.Y);
+                Assert.True(elapsed < 2.7f + Frame);
+            }
+            Assert.Equal((0f, 1f, 1f), (text.Color.R, text.Color.G, text.Color.B));
+            host.Step(1, Frame);
+        }
+        Assert.InRange(firstFaded, 0.64f, 0.65f);
+        Assert.InRange(popup.Elapsed, 2.7f, 2.7f + Frame);
+        Assert.Equal(0f, text.Color.A);
+        Assert.Empty(controller.popups);
+    }
+
+    [Fact]
+    public void UnfrozenPopupFadesLinearlyAndStandsStillWhilePaused()
+    {
+        using var host = new TestHost();
+        var controller = Scene(host);
+        controller.Show(Vector3.Zero, "5", new Color(1f, 0f, 0f, 1f), 2f, 0f);
+        var shown = controller.popups[0];
+        var text = shown.GetComponentInChildren<TextMesh>()!;
+        host.Step(63, Frame); // 1 s in all, the first step ran at Show
+        Assert.Equal(0.5f, text.Color.A, 4);
+        var y = shown.Transform.Position.Y;
+        host.TimeScale = 0f;
+        host.Step(100, Frame);
+        Assert.Equal(y, shown.Transform.Position.Y);
+        Assert.True(shown.ActiveInHierarchy);
+        host.TimeScale = 1f;
+        host.Step(64, Frame);
+        Assert.Equal(0f, text.Color.A);
+        Assert.True(shown.ActiveInHierarchy);
+        host.Step(1, Frame); // handed back on the step after its time is over
+        Assert.False(shown.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void XpPopupUsesItsColourAndFadesItsIcon()
+    {
+        using var host = new TestHost();
+        var controller = Scene(host);
+        controller.ShowXp(Vector3.Zero, "25", 2f, 0f);
+        var shown = controller.popups[0];
+        Assert.Equal("PopupXp", shown.Name);
+        var text = shown.GetComponent<TextMesh>()!;
+        Assert.Equal((1f, 0.8f, 0f), (text.Color.R, text.Color.G, text.Color.B));
+        host.Step(63, Frame);
+        Assert.Equal(0.5f, shown.GetComponent<SpriteRenderer>()!.Color.A, 4);
+        Assert.Equal(Color.White.WithAlpha(shown.GetComponent<SpriteRenderer>()!.Color.A), shown.GetComponent<SpriteRenderer>()!.Color);
+    }
+
+    [Fact]
+    public void MorePopupsThanPooledAreStillShownAndCleanedUp()
+    {
+        using var host = new TestHost();
+        var controller = Scene(host);
+        for (var i = 0; i < 5; i++)
+            controller.Show(Vector3.Zero, "1", Color.Red, 0.5f, 0f);
+        Assert.Equal(5, controller.popups.Count);
+        Assert.All(controller.popups, p => Assert.Equal("Popup", p.Name));
+        var shown = controller.popups.ToArray();
+        host.Step(40, Frame);
+        Assert.Empty(controller.popups);
+        Assert.Equal(3, shown.Count(p => p.IsDestroyed));
+        Assert.All(shown, p => Assert.False(p.ActiveInHierarchy));
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Rendering;
+using Fernhollow.Engine.Testing;
+
+namespace Fernhollow.Game.Tests.Dog;
+
+public sealed class HealthBarTests : IDisposable
+{
+    sealed class Beast : AnimalBotBase
+    {
+        float health = 10f;
+
+        public override float CurrHealth
+        {
+            get => health;
+            set
+            {
+                health = value;
+                ChangedHealth();
+            }
+        }
+
+        public override float MaxHealth { get; set; } = 10f;
+    }
+
+    readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(3f, 10f, 0.3f)]
+    [InlineData(-2f, 10f, 0f)]
+    [InlineData(15f, 10f, 1f)]
+    [InlineData(5f, 0f, 0f)]
+    public void BarWidthFollowsTheAnimalsHealthShare(float health, float max, float width)
+    {
+        var (beast, bar) = Held.Build(host.Runtime, () =>
+        {
+            var b = host.Create<Beast>("wolf");
+            b.MaxHealth = max;
+            var barGo = host.CreateObject("bar");
+            barGo.Transform.SetParent(b.Transform);
+            var hb = barGo.AddComponent<HealthBar>();
+            var pivot = host.CreateObject("pivot").Transform;
+            pivot.SetParent(barGo.Transform);
+            hb.pivotTransform = pivot;
+            return (b, hb);
+        });
+        host.Step();
+        beast.CurrHealth = health;
+        Assert.Equal(new Vector3(width, 1f, 1f), bar.pivotTransform!.LocalScale);
+    }
+
+    [Fact]
+    public void BarFacesTheCameraOnlyWhileSeen()
+    {
+        var bar = Held.Build(host.Runtime, () =>
+        {
+            var cam = host.Create<Camera>("camera");
+            cam.Tag = Camera.MainCameraTag;
+            cam.Transform.Position = new Vector3(0, 0, 10);
+            var b = host.Create<Beast>("wolf");
+            var barGo = host.CreateObject("bar");
+            barGo.Transform.SetParent(b.Transform);
+            return barGo.AddComponent<HealthBar>();
+        });
+        host.Step();
+        Assert.Equal(Quaternion.Identity, bar.Transform.Rotation);
+        Runtime.SendVisibility(bar.GameObject, true);
+        host.Step();
+        Assert.True(Vector3.Distance(bar.Transform.Forward, Vector3.UnitZ) < 1e-4f);
+
+        Runtime.SendVisibility(bar.GameObject, false);
+        bar.Transform.Rotation = QuaternionX.Euler(0, 90, 0);
+        host.Step();
+        Assert.False(bar.LookOnCamera);
+        Assert.True(Vector3.Distance(bar.Transform.Forward, Vector3.UnitX) < 1e-4f);
+    }
+}
