@@ -92,6 +92,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal World Jitter => world;
 
+    internal TriggerTracker Triggers => triggers;
+
     internal long StepCount => stepCount;
 
     internal IReadOnlyList<TerrainCollider> Terrains => terrains;
