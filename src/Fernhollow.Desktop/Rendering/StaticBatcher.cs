@@ -21,6 +21,8 @@ public sealed class StaticBatcher
     readonly List<Batch> list = new();
     readonly List<MeshRenderer> leaving = new();
     readonly List<CombineInstance> parts = new();
+    readonly Dictionary<(Material, int, int, int), List<MeshRenderer>> candidates = new();
+    readonly List<List<MeshRenderer>> spareLists = new();
     int seenRenderers = -1;
 
     public IReadOnlyList<Batch> Batches => list;
@@ -79,7 +81,12 @@ public sealed class StaticBatcher
     {
         var renderers = world.Renderers;
         // Candidates are grouped first so only cells with two or more of them become batches.
-        var candidates = new Dictionary<(Material, int, int, int), List<MeshRenderer>>();
+        foreach (var g in candidates.Values)
+        {
+            g.Clear();
+            spareLists.Add(g);
+        }
+        candidates.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer { Mesh: { IsStatic: true } mesh, SharedMaterial: { } material } r
@@ -89,7 +96,12 @@ public sealed class StaticBatcher
             var c = r.Bounds.Center;
             var key = (material, r.GameObject.Layer, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
             if (!candidates.TryGetValue(key, out var group))
-                candidates[key] = group = new List<MeshRenderer>();
+            {
+                group = spareLists.Count > 0 ? spareLists[^1] : new List<MeshRenderer>();
+                if (spareLists.Count > 0)
+                    spareLists.RemoveAt(spareLists.Count - 1);
+                candidates[key] = group;
+            }
             group.Add(r);
         }
         foreach (var (key, group) in candidates)
