@@ -59,8 +59,10 @@ public sealed class GameHost
         var started = Stopwatch.StartNew();
         var paths = PreparePaths(options.DataDir);
         var script = options.Script is { } s ? InputScript.Load(s) : null;
-        if (!options.Headless && options.Bench != "render")
+        if (!options.Headless || options.Bench is not null)
             DisplayCheck.Require();
+        if (options.Bench == "render")
+            return Bench.RenderBenchmark.Run(options, output);
         var seed = options.Seed ?? Environment.TickCount;
 
         using var stop = new StopSignal();
@@ -76,7 +78,7 @@ public sealed class GameHost
             if (options.Headless)
                 RunHeadless(runtime, scene, script, limits, stop);
             else
-                WindowSession.Run(runtime, options, scene, script, limits, stop, started, output);
+                WindowSession.Run(runtime, options, scene, script, options.Bench == "scene" && limits.IsEndless ? new RunLimits(600, null) : limits, stop, started, output);
             if (options.Report is { } report)
                 WriteReport(runtime, report);
         }
@@ -90,10 +92,14 @@ public sealed class GameHost
     void RunHeadless(Runtime runtime, string scene, InputScript? script, RunLimits limits, StopSignal stop)
     {
         var frameTime = options.FrameTime ?? HostOptions.DefaultHeadlessFrameTime;
-        HeadlessInput.Install(runtime, script);
+        Input.HostBindings.Apply(Engine.Input.InputState.For(runtime).Virtual);
         runtime.Scenes.LoadScene(scene);
+        var player = script is null ? null : InputScriptPlayer.Start(runtime, script);
         while (!stop.Requested && !runtime.Application.QuitRequested && !limits.Reached(runtime.Time))
+        {
+            player?.BeforeFrame();
             runtime.Step(frameTime);
+        }
         if (stop.Requested)
             output.WriteLine("Stopped by signal; quitting cleanly.");
     }

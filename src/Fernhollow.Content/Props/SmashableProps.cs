@@ -19,6 +19,10 @@ public static class SmashableProps
             _ => art.Mesh("Crate", PropMeshes.Crate),
         };
         WorldBuilder.Draw(model, mesh, art.VertexColour);
+        var half = HalfSize(kind);
+        var box = go.AddComponent<Engine.Physics.BoxCollider>();
+        box.Size = half * 2f;
+        box.Center = new System.Numerics.Vector3(0f, half.Y, 0f);
         return go;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fernhollow.Content.Definitions;
 using Fernhollow.Content.Geometry;
 using Fernhollow.Engine;
+using Fernhollow.Engine.Navigation;
 using Fernhollow.Engine.Rendering;
 
 namespace Fernhollow.Content.Scenes;
@@ -44,6 +45,13 @@ public static class WorldBuilder
         world.KennelEntrance = OnGround(terrain, world.Kennel.Transform.TransformPoint(new Vector3(0f, 0f, 2.2f)));
         world.SmashableProps = BuildSmashables(root, plan, runtime);
         world.QuestGivers = BuildQuestGivers(root, def, terrain, runtime);
+
+        WorldColliders.AddTerrain(world.TerrainObject, terrain);
+        WorldColliders.AddWater(world.WaterTrigger, terrain.Size);
+        plan.Obstacles.Add(ObstacleFootprint.Box(world.Kennel.Transform.Position + new Vector3(0f, 0.3f, 0f), new Vector2(1.0f, 1.2f), def.Kennel.RotationY, 1.6f));
+        WorldColliders.AddObstacles(root, plan.Obstacles);
+        world.NavMesh = WorldColliders.Bake(terrain, plan.Obstacles, def.Water.Level);
+        NavMesh.SetActive(runtime, world.NavMesh);
         return world;
     }
 
@@ -92,7 +100,6 @@ public static class WorldBuilder
                 chunks[key] = b = new MeshBuilder(key.Item1 * 31 + key.Item2);
             return b;
         }
-        var colliders = Child(village, "Colliders", ContentLayers.Obstacles);
         foreach (var h in plan.Houses)
         {
             var b = ChunkFor(h.Position);
@@ -123,7 +130,6 @@ public static class WorldBuilder
         }
         foreach (var ((cx, cz), b) in chunks)
             Draw(Child(village, $"Block_{cx}_{cz}", ContentLayers.Obstacles), b.Build().ToMesh("Village"), art.VertexColour);
-        _ = colliders;
     }
 
     static void BuildWild(GameObject root, WorldPlan plan, ContentArt art)

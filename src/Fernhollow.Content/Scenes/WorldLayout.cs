@@ -63,6 +63,9 @@ public sealed class WorldLayout
     /// <summary>The point in front of the kennel where the entrance trigger stands and the dog comes back out.</summary>
     public Vector3 KennelEntrance { get; internal set; }
 
+    /// <summary>The navigation mesh baked from the ground, the obstacles and the water; also the runtime's active mesh.</summary>
+    public Engine.Navigation.NavMesh NavMesh { get; internal set; } = null!;
+
     /// <summary>Crates, barrels and hay bales that can be smashed.</summary>
     public IReadOnlyList<GameObject> SmashableProps { get; internal set; } = [];
 

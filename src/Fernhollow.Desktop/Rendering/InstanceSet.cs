@@ -4,11 +4,15 @@ using Fernhollow.Engine.Rendering;
 namespace Fernhollow.Desktop.Rendering;
 
 /// <summary>
-/// The world matrices of an instanced renderer in the form raylib uploads, rebuilt only when the instances,
+/// The world matrices of an instanced renderer (System.Numerics row order, which GL reads as the column-vector matrix), rebuilt only when the instances,
 /// the object's placement or the quality's vegetation share change. Foliage draws only that share.
 /// </summary>
-public sealed class InstanceSet
+public sealed unsafe class InstanceSet : IDisposable
 {
+    uint buffer;
+    int bufferCapacity;
+    bool bufferStale = true;
+
     Matrix4x4[] matrices = [];
     int seenVersion = -1;
     int seenTransform = -1;
@@ -35,7 +39,40 @@ public sealed class InstanceSet
         var step = share >= 1f ? 1f : 1f / Math.Max(share, 1e-3f);
         var n = 0;
         for (var f = 0f; (int)f < source.Length; f += step)
-            matrices[n++] = Matrix4x4.Transpose(source[(int)f] * root);
+            matrices[n++] = source[(int)f] * root;
         Count = share <= 0f ? 0 : n;
+        bufferStale = true;
+    }
+
+    /// <summary>
+    /// The instance matrices in a GPU buffer that lives as long as the set, re-uploaded only after a change:
+    /// a buffer made and deleted per draw (as raylib's own instanced call does) stalls software GL every time.
+    /// </summary>
+    public uint Buffer()
+    {
+        if (!bufferStale && buffer != 0)
+            return buffer;
+        bufferStale = false;
+        var bytes = Count * sizeof(Matrix4x4);
+        fixed (Matrix4x4* p = matrices)
+        {
+            if (buffer != 0 && Count <= bufferCapacity)
+            {
+                Raylib_cs.Rlgl.UpdateVertexBuffer(buffer, p, bytes, 0);
+                return buffer;
+            }
+            if (buffer != 0)
+                Raylib_cs.Rlgl.UnloadVertexBuffer(buffer);
+            buffer = Raylib_cs.Rlgl.LoadVertexBuffer(p, Math.Max(bytes, sizeof(Matrix4x4)), true);
+            bufferCapacity = Math.Max(Count, 1);
+        }
+        return buffer;
+    }
+
+    public void Dispose()
+    {
+        if (buffer != 0)
+            Raylib_cs.Rlgl.UnloadVertexBuffer(buffer);
+        buffer = 0;
     }
 }

@@ -22,12 +22,16 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
     readonly ShaderProgram lit;
+    readonly ShaderProgram foliage;
     readonly ShaderProgram litInstanced;
+    readonly ShaderProgram foliageInstanced;
     readonly ShaderProgram unlit;
     readonly ShaderProgram water;
     readonly ShaderProgram sky;
     readonly ShaderProgram depth;
     readonly ShaderProgram depthInstanced;
+    readonly ShaderProgram depthFoliage;
+    readonly ShaderProgram depthFoliageInstanced;
     readonly ShaderProgram[] sceneShaders;
     readonly ImmediateDrawer immediate;
     readonly ShadowMap shadows = new();
@@ -47,13 +51,17 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         this.runtime = runtime;
         world = RenderWorld.For(runtime);
         lit = new ShaderProgram("lit", ShaderSources.Vertex, ShaderSources.LitFragment);
+        foliage = new ShaderProgram("foliage", ShaderSources.Vertex, ShaderSources.LitFragment, "ALPHA_TEST");
         litInstanced = new ShaderProgram("lit instanced", ShaderSources.Vertex, ShaderSources.LitFragment, "INSTANCED");
+        foliageInstanced = new ShaderProgram("foliage instanced", ShaderSources.Vertex, ShaderSources.LitFragment, "INSTANCED", "ALPHA_TEST");
         unlit = new ShaderProgram("unlit", ShaderSources.Vertex, ShaderSources.LitFragment, "UNLIT");
         water = new ShaderProgram("water", ShaderSources.Vertex, ShaderSources.WaterFragment, "WATER");
         sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         depth = new ShaderProgram("depth", ShaderSources.Vertex, ShaderSources.DepthFragment);
         depthInstanced = new ShaderProgram("depth instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED");
-        sceneShaders = [lit, litInstanced, unlit, water];
+        depthFoliage = new ShaderProgram("depth foliage", ShaderSources.Vertex, ShaderSources.DepthFragment, "ALPHA_TEST");
+        depthFoliageInstanced = new ShaderProgram("depth foliage instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED", "ALPHA_TEST");
+        sceneShaders = [lit, foliage, litInstanced, foliageInstanced, unlit, water];
         immediate = new ImmediateDrawer(textures, fonts);
         skyQuadSource = new Engine.Rendering.Mesh("sky quad")
         {
@@ -97,6 +105,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         }
         if (!anyScreen)
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+
         meshes.EndFrame();
     }
 
@@ -161,14 +170,19 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.DisableBackfaceCulling();
 
-        if (view.ClearFlags == CameraClearFlags.Skybox)
-            DrawSky(view, skyLook, sun);
         SetViewUniforms(view, skyLook, sun);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        // Nearest first, so hidden pixels fail the depth test before they are shaded.
+        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        culling = false;
         foreach (var item in opaque)
             Draw(item);
+        SetCulling(false);
+        // The sky goes in after the opaque world, at the far plane, so only the pixels left open are shaded.
+        if (view.ClearFlags == CameraClearFlags.Skybox)
+            DrawSky(view, skyLook, sun);
 
         // Farthest first, each blended over what is behind it.
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -176,9 +190,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in transparent)
             Draw(item);
+        SetCulling(false);
         immediate.Draw(overlays, view, Stats);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
@@ -284,12 +300,16 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             return;
         var m = item.Material;
         var kind = m?.Shader ?? ShaderKind.Lit;
-        var program = item.Instances is not null ? litInstanced : kind switch
+        var leafy = kind == ShaderKind.Vegetation;
+        var program = item.Instances is not null ? (leafy ? foliageInstanced : litInstanced) : kind switch
         {
             ShaderKind.Water => water,
             ShaderKind.Unlit or ShaderKind.Sky or ShaderKind.Text or ShaderKind.Particle => unlit,
+            ShaderKind.Vegetation => foliage,
             _ => lit,
         };
+        // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); foliage and blended surfaces show both sides.
+        SetCulling(kind is ShaderKind.Lit or ShaderKind.Unlit && m is not { IsTransparent: true });
         var color = m?.Color ?? EngineColor.White;
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(color));
         program.Set(program.AlphaCutoff, kind == ShaderKind.Vegetation ? VegetationCutoff : -1f);
@@ -302,9 +322,9 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         }
         if (item.Instances is { } set)
         {
+            var buffer = set.Buffer();
             foreach (var chunk in gpu.Chunks)
-                fixed (Matrix4x4* p = set.Matrices)
-                    Raylib.DrawMeshInstanced(chunk, program.Material, p, set.Count);
+                InstancedDraw.Draw(chunk, program, buffer, set.Count);
             Stats.DrawCalls += gpu.Chunks.Length;
             Stats.Triangles += (long)gpu.Triangles * set.Count;
             return;
@@ -318,7 +338,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 
     void DrawSky(in ViewSetup view, in SkyLook look, in SunSetup sun)
     {
-        var tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        var tanY = view.Orthographic ? 0f : MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * view.Width / Math.Max(1, view.Height);
         sky.Set("camForward", view.Forward);
         sky.Set("camRight", view.Right * tanX);
@@ -329,12 +349,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         sky.Set("atmosphere", look.Atmosphere);
         sky.Set("sunDirection", sun.Direction);
         sky.Set("sunColor", sun.Color);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(skyQuad.Chunks[0], sky.Material, Matrix4x4.Identity);
         Stats.DrawCalls++;
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     void SetViewUniforms(in ViewSetup view, in SkyLook look, in SunSetup sun)
@@ -494,21 +513,39 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         var gpu = meshes.Get(mesh);
         if (gpu is null)
             return;
-        var program = set is null ? depth : depthInstanced;
+        var leafy = m?.Shader == ShaderKind.Vegetation;
+        var program = set is null ? (leafy ? depthFoliage : depth) : (leafy ? depthFoliageInstanced : depthInstanced);
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(m?.Color ?? EngineColor.White));
         program.Set(program.AlphaCutoff, m?.Shader == ShaderKind.Vegetation ? VegetationCutoff : -1f);
         foreach (var chunk in gpu.Chunks)
         {
             if (set is not null)
             {
-                fixed (Matrix4x4* p = set.Matrices)
-                    Raylib.DrawMeshInstanced(chunk, program.Material, p, set.Count);
+                InstancedDraw.Draw(chunk, program, set.Buffer(), set.Count);
             }
             else
             {
                 Raylib.DrawMesh(chunk, program.Material, Matrix4x4.Transpose(world));
             }
             Stats.DrawCalls++;
+        }
+    }
+
+    bool culling;
+
+    void SetCulling(bool on)
+    {
+        if (on == culling)
+            return;
+        culling = on;
+        if (on)
+        {
+            Rlgl.SetCullFace(0);
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
         }
     }
 
@@ -526,7 +563,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(pictureTarget);
         shadows.Dispose();
         immediate.Dispose();
-        foreach (var p in new[] { lit, litInstanced, unlit, water, sky, depth, depthInstanced })
+        foreach (var p in new[] { lit, foliage, litInstanced, foliageInstanced, unlit, water, sky, depth, depthInstanced, depthFoliage, depthFoliageInstanced })
             p.Dispose();
         meshes.Dispose();
         textures.Dispose();

@@ -6,7 +6,7 @@ namespace Fernhollow.Desktop.Rendering;
 /// <summary>A depth-only framebuffer drawn from the sun around the camera; the lit shader samples it.</summary>
 public sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
 
     uint framebuffer;
     Raylib_cs.Texture2D texture;

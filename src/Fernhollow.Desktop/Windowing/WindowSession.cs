@@ -20,6 +20,7 @@ public sealed class WindowSession : IDisposable
     readonly WindowSettings settings;
     readonly TextWriter output;
     readonly HostServices services;
+    InputScriptPlayer? player;
     bool overlay;
     int settledWidth;
     int settledHeight;
@@ -38,8 +39,8 @@ public sealed class WindowSession : IDisposable
     public static void Run(Runtime runtime, HostOptions options, string scene, InputScript? script, RunLimits limits, StopSignal stop, Stopwatch started, TextWriter output)
     {
         using var session = new WindowSession(runtime, options, output);
-        session.services.InstallInput(script);
         runtime.Scenes.LoadScene(scene);
+        session.player = script is null ? null : InputScriptPlayer.Start(runtime, script);
         session.Loop(limits, stop, started);
     }
 
@@ -70,6 +71,8 @@ public sealed class WindowSession : IDisposable
 
     void Loop(RunLimits limits, StopSignal stop, Stopwatch started)
     {
+        var measuring = options.Bench == "scene" ? new Bench.FrameTimes() : null;
+        double firstFrameMs = 0;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var firstFrame = true;
@@ -82,6 +85,8 @@ public sealed class WindowSession : IDisposable
             var real = (float)(now - last);
             last = now;
             var delta = options.FrameTime ?? MathF.Min(real, MaxFrameTime);
+            services.BeforeFrame();
+            player?.BeforeFrame();
             runtime.Step(delta);
             var final = limits.Reached(runtime.Time) || runtime.Application.QuitRequested;
 
@@ -96,14 +101,38 @@ public sealed class WindowSession : IDisposable
             if (firstFrame)
             {
                 firstFrame = false;
-                runtime.Log.Write($"First frame shown {started.Elapsed.TotalMilliseconds:0} ms after start.");
+                firstFrameMs = SinceProcessStart(started);
+                runtime.Log.Write($"First frame shown {firstFrameMs:0} ms after start.");
             }
+            // The first frames upload meshes and compile shaders; they are start-up, not the steady frame.
+            else if (measuring is not null && runtime.Time.FrameCount > 30)
+                measuring.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
             TrackWindowSize(now);
             if (final)
                 break;
         }
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             RememberSize();
+        if (measuring is not null)
+        {
+            var st = services.Renderer.Stats;
+            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {runtime.Time.FixedStepsThisFrame} fixed steps");
+        }
+        if (measuring is not null)
+            Bench.SceneBenchmark.Report(measuring, firstFrameMs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Scenes.ActiveScene.Name, options, output);
+    }
+
+    /// <summary>Milliseconds since the process started (falls back to the host's own clock).</summary>
+    static double SinceProcessStart(Stopwatch started)
+    {
+        try
+        {
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return started.Elapsed.TotalMilliseconds;
+        }
     }
 
     void HandleHostKeys()

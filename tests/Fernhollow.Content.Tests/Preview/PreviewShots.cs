@@ -34,7 +34,7 @@ public sealed class PreviewShots
             {
                 // name:x:y:z:tx:ty:tz
                 // heights are above the ground under each point
-                var world = host.Runtime.Services.Get<Scenes.WorldLayout>();
+                var world = host.Runtime.Services.Get<Fernhollow.Content.Scenes.WorldLayout>();
                 Vector3 At(int i) => world is null
                     ? new Vector3(float.Parse(parts[i]), float.Parse(parts[i + 1]), float.Parse(parts[i + 2]))
                     : world.OnGround(float.Parse(parts[i]), float.Parse(parts[i + 2])) + new Vector3(0, float.Parse(parts[i + 1]), 0);
