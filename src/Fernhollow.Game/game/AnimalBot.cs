@@ -16,7 +16,7 @@ namespace Fernhollow.Game;
 /// An aggressive animal: wanders over the navigation mesh, pursues its enemy when it comes near,
 /// bites it on a 2 s cooldown, takes hits, dies, lies as a carcass for 20 s and goes back to the pool.
 /// </summary>
-public partial class AnimalBot : AnimalBotBase, IDamagable
+public class AnimalBot : AnimalBotBase, IDamagable
 {
     public enum State
     {
@@ -69,6 +69,13 @@ public partial class AnimalBot : AnimalBotBase, IDamagable
     readonly WaitForSeconds attackingWait = new(ATTACKING_TIME);
     readonly WaitForSeconds soundWait = new(ATTACK_SOUND_DELAY);
     readonly WaitForSeconds carcassWait = new(CARCASS_TIME);
+
+    /// <summary>Walking speed of the agent (template data); pursuing runs at twice this.</summary>
+    public float Speed
+    {
+        get => speed;
+        set => speed = value;
+    }
 
     public override float CurrHealth
     {
@@ -285,10 +292,12 @@ public partial class AnimalBot : AnimalBotBase, IDamagable
     }
 
     /// <summary>Animal sounds play with a volume and a pitch each drawn from [0.8, 1.2].</summary>
-    static void Play(string name) => PlayThroughSoundController(name, GameRandom.Range(0.8f, 1.2f), GameRandom.Range(0.8f, 1.2f));
-
-    /// <summary>Hands the clip to the game's sound controller (a missing name plays nothing).</summary>
-    static partial void PlayThroughSoundController(string name, float volume, float pitch);
+    static void Play(string name)
+    {
+        var volume = GameRandom.Range(0.8f, 1.2f);
+        var pitch = GameRandom.Range(0.8f, 1.2f);
+        SoundController.Instance?.Play(name, volume, pitch);
+    }
 
     /// <summary>The carcass time, then back to the pool; a bot without a spawner deactivates itself.</summary>
     protected virtual IEnumerator Death()

@@ -43,6 +43,7 @@ public class BotController : Spawner
         while (true)
         {
             yield return wait;
+            PruneDestroyed();
             if (spawnedObjects.Count < maxObjectCount && botNames.Length > 0)
                 SpawnNext();
         }
@@ -59,6 +60,7 @@ public class BotController : Spawner
             yield return wait;
             if (PlayerTransform() is not { } p)
                 continue;
+            PruneDestroyed();
             var playerPos = p.Position;
             for (var i = 0; i < spawnedObjects.Count; i++)
             {

@@ -86,6 +86,7 @@ public class LevelDependentSpawner : Spawner
         while (true)
         {
             yield return wait;
+            PruneDestroyed();
             if (spawnedObjects.Count < maxObjectCount && botNames.Length > 0)
                 Spawn(botNames[GameRandom.Range(0, botNames.Length)]);
         }
@@ -99,6 +100,7 @@ public class LevelDependentSpawner : Spawner
             yield return wait;
             if (PlayerTransform() is not { } p)
                 continue;
+            PruneDestroyed();
             var playerPos = p.Position;
             for (var i = 0; i < spawnedObjects.Count; i++)
             {

@@ -18,7 +18,11 @@ public class PopupController : Behaviour
     /// <summary>The camera the popups turn to.</summary>
     public Camera? gameCamera;
 
-    protected override void Start() => popups ??= new List<GameObject>();
+    protected override void Start()
+    {
+        popups ??= new List<GameObject>();
+        gameCamera ??= Camera.Main; // a scene without its own choice turns the texts to the main camera
+    }
 
     public void Show(Vector3 position, string text, Color color, float time, float freezeTime)
     {

@@ -51,6 +51,17 @@ public abstract class Spawner : Behaviour
 
     public void NewBotSpawned(Bot bot) => SafetyAction.SafeInvoke(Spawned, bot);
 
+    /// <summary>
+    /// Forgets bots whose objects were destroyed behind the spawner's back (a scene torn down around
+    /// them), so they neither count towards the maximum nor get measured.
+    /// </summary>
+    protected void PruneDestroyed()
+    {
+        for (var i = spawnedObjects.Count - 1; i >= 0; i--)
+            if (spawnedObjects[i] is null || spawnedObjects[i].IsDestroyed)
+                spawnedObjects.RemoveAt(i);
+    }
+
     /// <summary>Clamps the configured period and radii into their allowed ranges.</summary>
     protected void ClampSettings()
     {

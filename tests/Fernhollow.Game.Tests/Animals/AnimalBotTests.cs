@@ -49,6 +49,8 @@ public class AnimalBotTests
             states.Add((scene.Host.Time.GameTime, wolf.CurrentState));
         }
         var bites = scene.Player.Bites.ConvertAll(b => b.Time);
+        var animator = wolf.GetComponent<Engine.Animation.Animator>()!;
+        Assert.Equal(0f, animator.GetFloat("Speed"));
         Assert.Equal(3, bites.Count);
         Assert.True(bites[0] - started >= 2f - 1e-4f, $"first bite at {bites[0] - started}");
         Assert.Equal(2f, bites[1] - bites[0], 2);
@@ -188,5 +190,51 @@ public class AnimalBotTests
         }
         Assert.True(destinations.Count > 5, $"only {destinations.Count} destinations");
         Assert.All(destinations, d => Assert.True(d.X < 0f, $"destination {d} lies in the water"));
+    }
+
+    [Fact]
+    public void HitsDeathsAndBitesSoundAndTheDeadStaySilent()
+    {
+        using var scene = new AnimalScene(wolves: 1);
+        var wolf = scene.Wolf(Player + new Vector3(30, 0, 0));
+        scene.Step();
+        var biter = new Biter(scene.Player.Transform);
+        wolf.GetHit(biter, 1f);
+        Assert.Equal(["wolf_hit"], scene.Playing());
+        scene.StepSeconds(0.2f);
+        wolf.GetHit(biter, 100f);
+        Assert.Equal(["wolf_death"], scene.Playing());
+        scene.StepSeconds(0.2f);
+        wolf.GetHit(biter, 5f);
+        Assert.Empty(scene.Playing());
+
+        var biting = scene.Wolf(Player + new Vector3(1, 0, 0));
+        scene.Host.StepUntil(() => scene.Player.Bites.Count == 1, 400, AnimalScene.Frame);
+        scene.StepSeconds(0.7f);
+        Assert.Empty(scene.Playing());
+        scene.StepSeconds(0.15f);
+        Assert.Equal([AnimalBot.ATTACK_SND], scene.Playing()); // 0.8 s after the bite
+        Assert.NotSame(wolf, biting);
+    }
+
+    [Fact]
+    public void TheBiteAnimationIsOneOfFour()
+    {
+        using var scene = new AnimalScene(wolves: 1);
+        var wolf = scene.Wolf(Player + new Vector3(1, 0, 0));
+        var animator = wolf.GetComponent<Engine.Animation.Animator>()!;
+        var seen = new HashSet<int>();
+        var bites = 0;
+        for (var i = 0; i < 64 * 90; i++)
+        {
+            scene.Step();
+            if (scene.Player.Bites.Count != bites)
+            {
+                bites = scene.Player.Bites.Count;
+                seen.Add(animator.GetInteger("RandAttack"));
+            }
+        }
+        Assert.True(bites >= 40);
+        Assert.Equal([0, 1, 2, 3], seen.Order());
     }
 }

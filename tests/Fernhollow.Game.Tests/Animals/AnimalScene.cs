@@ -24,6 +24,18 @@ sealed class AnimalScene : IDisposable
     public readonly PopupController Popups;
     public readonly HandSpawner Spawner;
     public readonly List<string> Events = new();
+    readonly Engine.Audio.AudioSource[] Sources;
+
+    /// <summary>Names of the clips playing now.</summary>
+    public List<string> Playing()
+    {
+        var names = new List<string>();
+        foreach (var source in Sources)
+            foreach (var voice in source.Voices)
+                if (!voice.IsFinished)
+                    names.Add(voice.Clip.Name);
+        return names;
+    }
 
     public AnimalScene(int wolves = 3, Vector3? playerAt = null)
     {
@@ -49,6 +61,14 @@ sealed class AnimalScene : IDisposable
         player.Transform.Position = playerAt ?? new Vector3(50, 0, 50);
         Player = player.AddComponent<FakePlayer>();
         Player.Clock = () => Host.Time.GameTime;
+        SoundController.ResetInstance();
+        var sounds = Host.CreateObject("Sounds");
+        sounds.SetActive(false);
+        var controller = sounds.AddComponent<SoundController>();
+        controller.sounds = [.. new[] { "wolf_hit", "wolf_death", AnimalBot.ATTACK_SND }.Select(n => Engine.Audio.AudioClip.Silence(n, 0.15f))];
+        controller.sources = [.. Enumerable.Range(0, 6).Select(_ => sounds.AddComponent<Engine.Audio.AudioSource>())];
+        Sources = controller.sources;
+        sounds.SetActive(true);
         Hub.ScoresChanged += s => Events.Add("scores " + s);
         Hub.BotKill += n => Events.Add("kill " + n);
         Host.Step(1, Frame);
@@ -70,6 +90,13 @@ sealed class AnimalScene : IDisposable
             bot.soundOnDie = ["wolf_death"];
             bot.groundMask = LayerMask.FromLayer(0);
             go.AddComponent<NavMeshAgent>().StoppingDistance = 0.5f;
+            var controller = new Engine.Animation.AnimatorController("wolf");
+            controller.AddParameter("Speed", Engine.Animation.AnimatorParameterType.Float);
+            controller.AddParameter("Death", Engine.Animation.AnimatorParameterType.Trigger);
+            controller.AddParameter("Attack", Engine.Animation.AnimatorParameterType.Trigger);
+            controller.AddParameter("RandAttack", Engine.Animation.AnimatorParameterType.Int);
+            controller.AddState("Idle", null);
+            go.AddComponent<Engine.Animation.Animator>().Controller = controller;
             go.AddComponent<Fernhollow.Utils.Timer>();
             var carcass = new GameObject("carcass");
             carcass.Transform.SetParent(go.Transform, false);
@@ -117,6 +144,7 @@ sealed class AnimalScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        SoundController.ResetInstance();
         GameState.ResetInstance();
         GameData.ResetInstance();
         ObjectPool.ResetInstance();

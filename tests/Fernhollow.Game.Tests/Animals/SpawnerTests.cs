@@ -124,6 +124,19 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void ADestroyedBotIsForgottenAndReplaced()
+    {
+        using var scene = WithGround();
+        var spawner = Village(scene, max: 1, configure: s => s.spawnDestroyRadius = 300f);
+        scene.StepSeconds(1.5f);
+        var first = Assert.Single(spawner.GetSpawnedObjects());
+        GameObject.Destroy(first.GameObject);
+        scene.StepSeconds(2f);
+        var next = Assert.Single(spawner.GetSpawnedObjects());
+        Assert.NotSame(first, next);
+    }
+
+    [Fact]
     public void ReturningAllBotsEmptiesThePopulation()
     {
         using var scene = WithGround();

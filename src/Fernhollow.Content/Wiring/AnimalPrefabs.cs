@@ -1,0 +1,133 @@
+using System.Numerics;
+using Fernhollow.Content.Characters;
+using Fernhollow.Content.Geometry;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Navigation;
+using Fernhollow.Engine.Physics;
+using Fernhollow.Engine.Rendering;
+using Fernhollow.Game;
+using Timer = Fernhollow.Utils.Timer;
+
+namespace Fernhollow.Content.Wiring;
+
+/// <summary>The pooled animals of animals.json and the two floating-text templates.</summary>
+public static class AnimalPrefabs
+{
+    public static string PrefabName(string key) => "Animal." + key;
+
+    /// <summary>Animals walk on the navigation mesh's walkable area (bit 0) and count the terrain as ground.</summary>
+    public static LayerMask GroundMask => LayerMask.FromLayer(Layers.Default).With(ContentLayers.Ground);
+
+    public static void Register(Runtime runtime, GameContentSet content)
+    {
+        var file = content.Require<AnimalsFile>();
+        foreach (var a in file.Animals)
+        {
+            var animal = a;
+            runtime.Prefabs.Register(PrefabName(animal.Key), () => BuildAnimal(content, animal));
+        }
+        var popups = file.Popups;
+        runtime.Prefabs.Register(PopupController.POPUP_KEY, () => BuildPopup(popups, xp: false));
+        runtime.Prefabs.Register(PopupController.POPUP_XP_KEY, () => BuildPopup(popups, xp: true));
+    }
+
+    static GameObject BuildAnimal(GameContentSet content, AnimalDefinition a)
+    {
+        var species = content.SpeciesById(a.Species);
+        var root = new GameObject(a.Key) { Layer = ContentLayers.Animals };
+        var model = AnimalModels.Build(species.Id);
+        model.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var measures = model.GetComponent<ModelSize>();
+        var size = measures is null
+            ? new Vector3(0.5f, 1f, 1.2f) * species.Scale
+            : new Vector3(measures.BodyWidth, measures.BackHeight, measures.TotalLength);
+
+        // the body the dog's bite finds, moved by the agent
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var hitBox = root.AddComponent<BoxCollider>();
+        hitBox.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        hitBox.Size = size;
+
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Speed = a.Speed;
+        agent.Radius = MathF.Max(size.X, 0.3f) * 0.6f;
+        agent.StoppingDistance = a.AttackRange * 0.6f;
+        agent.Acceleration = 12f;
+        agent.AngularSpeed = 360f;
+        root.AddComponent<Timer>();
+
+        var bot = root.AddComponent<AnimalBot>();
+        bot.Speed = a.Speed;
+        bot.health = a.Health;
+        bot.damage = a.Damage;
+        bot.xp = a.Xp;
+        bot.attackRangeDist = a.AttackRange;
+        bot.pursueRangeDist = a.PursueRange;
+        bot.soundOnGetHit = [.. a.SoundOnGetHit];
+        bot.soundOnDie = [.. a.SoundOnDie];
+        bot.groundMask = GroundMask;
+        bot.waterMask = LayerMask.FromLayer(ContentLayers.Water);
+
+        // the carcass reach: a trigger around the body
+        var carcass = new GameObject("Carcass") { Layer = ContentLayers.Triggers };
+        carcass.Transform.SetParent(root.Transform, worldPositionStays: false);
+        carcass.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, 0f);
+        var reach = carcass.AddComponent<SphereCollider>();
+        reach.Radius = MathF.Max(size.Z, 1f) * 0.9f;
+        reach.IsTrigger = true;
+        carcass.AddComponent<EatableBot>().anBot = bot;
+
+        HealthBarOver(root, (measures?.HeadHeight ?? size.Y) + 0.45f);
+        return root;
+    }
+
+    /// <summary>A thin red bar over the head whose width follows the animal's health.</summary>
+    static void HealthBarOver(GameObject root, float height)
+    {
+        var bar = new GameObject("HealthBar") { Layer = ContentLayers.Animals };
+        bar.Transform.SetParent(root.Transform, worldPositionStays: false);
+        bar.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var pivot = new GameObject("Pivot") { Layer = ContentLayers.Animals };
+        pivot.Transform.SetParent(bar.Transform, worldPositionStays: false);
+        pivot.Transform.LocalPosition = new Vector3(-0.4f, 0f, 0f);
+        var fill = new GameObject("Fill") { Layer = ContentLayers.Animals };
+        fill.Transform.SetParent(pivot.Transform, worldPositionStays: false);
+        fill.Transform.LocalPosition = new Vector3(0.4f, 0f, 0f);
+        fill.Transform.LocalScale = new Vector3(0.8f, 0.08f, 0.02f);
+        var art = ContentArt.Of(Runtime.Current);
+        fill.AddComponent<MeshFilter>().Mesh = art.Mesh("HealthBarFill", () =>
+        {
+            var b = new MeshBuilder { Jitter = 0f };
+            b.Box(Vector3.Zero, Vector3.One, Color.White);
+            return b.Build();
+        });
+        fill.AddComponent<MeshRenderer>().Material = art.Shared("material:HealthBarFill",
+            () => new Material(ShaderKind.Unlit, "HealthBarFill") { Color = new Color(0.9f, 0.12f, 0.1f, 1f) });
+        bar.AddComponent<HealthBar>().pivotTransform = pivot.Transform;
+    }
+
+    static GameObject BuildPopup(PopupDefinition def, bool xp)
+    {
+        var root = new GameObject(xp ? PopupController.POPUP_XP_KEY : PopupController.POPUP_KEY) { Layer = Layers.Default };
+        var text = root.AddComponent<TextMesh>();
+        text.CharacterSize = def.CharacterSize;
+        text.Anchor = TextAnchor.MiddleCenter;
+        text.Alignment = TextAlignment.Center;
+        text.FaceCamera = true;
+        if (xp)
+        {
+            var popup = root.AddComponent<PopupXp>();
+            popup.speed = def.Speed;
+            popup.xpColor = def.XpColor;
+            popup.textMesh = text;
+        }
+        else
+        {
+            var popup = root.AddComponent<Popup>();
+            popup.speed = def.Speed;
+            popup.textMesh = text;
+        }
+        return root;
+    }
+}
