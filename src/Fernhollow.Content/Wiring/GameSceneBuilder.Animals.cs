@@ -12,7 +12,8 @@ public static partial class GameSceneBuilder
 {
     /// <summary>
     /// The play scene's living world: the game data holder (when the run has none yet), the object pool
-    /// with every animal and floating text, the popup service and the village and forest populations.
+    /// with every animal and floating text, the popup service, the village and forest populations and the
+    /// score display with its kill combo.
     /// </summary>
     static partial void WireAnimals(Scene scene, WorldLayout world)
     {
@@ -34,9 +35,11 @@ public static partial class GameSceneBuilder
 
         var popups = new GameObject("Popups").AddComponent<PopupController>();
 
-        var village = Population("VillageAnimals", spawners.Village, popups, world);
-        var forest = Population("ForestAnimals", spawners.Forest, popups, world);
-        _ = (village, forest);
+        Population("VillageAnimals", spawners.Village, popups, world);
+        Population("ForestAnimals", spawners.Forest, popups, world);
+
+        // turns the hub's score awards into the play score
+        ComboHud.Build(animals.ComboCooldown);
     }
 
     static BotController Population(string name, SpawnerDefinition def, PopupController popups, WorldLayout world)
