@@ -22,12 +22,16 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
     readonly ShaderProgram lit;
+    readonly ShaderProgram foliage;
     readonly ShaderProgram litInstanced;
+    readonly ShaderProgram foliageInstanced;
     readonly ShaderProgram unlit;
     readonly ShaderProgram water;
     readonly ShaderProgram sky;
     readonly ShaderProgram depth;
     readonly ShaderProgram depthInstanced;
+    readonly ShaderProgram depthFoliage;
+    readonly ShaderProgram depthFoliageInstanced;
     readonly ShaderProgram[] sceneShaders;
     readonly ImmediateDrawer immediate;
     readonly ShadowMap shadows = new();
@@ -35,6 +39,10 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly Engine.Rendering.Mesh skyQuadSource;
     readonly List<Camera> cameras = new();
     readonly List<DrawItem> opaque = new();
+    readonly List<DrawItem> scratch = new();
+    readonly List<DrawItem> shadowItems = new();
+    readonly RepeatedDrawGrouper repeated = new();
+    readonly RepeatedDrawGrouper repeatedShadows = new();
     readonly List<DrawItem> transparent = new();
     readonly List<Renderer> overlays = new();
     readonly List<Renderer> casters = new();
@@ -47,13 +55,17 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         this.runtime = runtime;
         world = RenderWorld.For(runtime);
         lit = new ShaderProgram("lit", ShaderSources.Vertex, ShaderSources.LitFragment);
+        foliage = new ShaderProgram("foliage", ShaderSources.Vertex, ShaderSources.LitFragment, "ALPHA_TEST");
         litInstanced = new ShaderProgram("lit instanced", ShaderSources.Vertex, ShaderSources.LitFragment, "INSTANCED");
+        foliageInstanced = new ShaderProgram("foliage instanced", ShaderSources.Vertex, ShaderSources.LitFragment, "INSTANCED", "ALPHA_TEST");
         unlit = new ShaderProgram("unlit", ShaderSources.Vertex, ShaderSources.LitFragment, "UNLIT");
         water = new ShaderProgram("water", ShaderSources.Vertex, ShaderSources.WaterFragment, "WATER");
         sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         depth = new ShaderProgram("depth", ShaderSources.Vertex, ShaderSources.DepthFragment);
         depthInstanced = new ShaderProgram("depth instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED");
-        sceneShaders = [lit, litInstanced, unlit, water];
+        depthFoliage = new ShaderProgram("depth foliage", ShaderSources.Vertex, ShaderSources.DepthFragment, "ALPHA_TEST");
+        depthFoliageInstanced = new ShaderProgram("depth foliage instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED", "ALPHA_TEST");
+        sceneShaders = [lit, foliage, litInstanced, foliageInstanced, unlit, water];
         immediate = new ImmediateDrawer(textures, fonts);
         skyQuadSource = new Engine.Rendering.Mesh("sky quad")
         {
@@ -162,14 +174,20 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.DisableBackfaceCulling();
 
-        if (view.ClearFlags == CameraClearFlags.Skybox)
-            DrawSky(view, skyLook, sun);
         SetViewUniforms(view, skyLook, sun);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        // Nearest first, so hidden pixels fail the depth test before they are shaded.
+        repeated.Apply(opaque, scratch);
+        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        culling = false;
         foreach (var item in opaque)
             Draw(item);
+        SetCulling(false);
+        // The sky goes in after the opaque world, at the far plane, so only the pixels left open are shaded.
+        if (view.ClearFlags == CameraClearFlags.Skybox)
+            DrawSky(view, skyLook, sun);
 
         // Farthest first, each blended over what is behind it.
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -177,9 +195,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in transparent)
             Draw(item);
+        SetCulling(false);
         immediate.Draw(overlays, view, Stats);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
@@ -285,12 +305,16 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             return;
         var m = item.Material;
         var kind = m?.Shader ?? ShaderKind.Lit;
-        var program = item.Instances is not null ? litInstanced : kind switch
+        var leafy = kind == ShaderKind.Vegetation;
+        var program = item.Instances is not null ? (leafy ? foliageInstanced : litInstanced) : kind switch
         {
             ShaderKind.Water => water,
             ShaderKind.Unlit or ShaderKind.Sky or ShaderKind.Text or ShaderKind.Particle => unlit,
+            ShaderKind.Vegetation => foliage,
             _ => lit,
         };
+        // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); foliage and blended surfaces show both sides.
+        SetCulling(kind is ShaderKind.Lit or ShaderKind.Unlit && m is not { IsTransparent: true });
         var color = m?.Color ?? EngineColor.White;
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(color));
         program.Set(program.AlphaCutoff, kind == ShaderKind.Vegetation ? VegetationCutoff : -1f);
@@ -319,7 +343,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 
     void DrawSky(in ViewSetup view, in SkyLook look, in SunSetup sun)
     {
-        var tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        var tanY = view.Orthographic ? 0f : MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * view.Width / Math.Max(1, view.Height);
         sky.Set("camForward", view.Forward);
         sky.Set("camRight", view.Right * tanX);
@@ -330,12 +354,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         sky.Set("atmosphere", look.Atmosphere);
         sky.Set("sunDirection", sun.Direction);
         sky.Set("sunColor", sun.Color);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(skyQuad.Chunks[0], sky.Material, Matrix4x4.Identity);
         Stats.DrawCalls++;
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     void SetViewUniforms(in ViewSetup view, in SkyLook look, in SunSetup sun)
@@ -440,6 +463,9 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             if (!r.CastShadows || !r.HasBounds || r is LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem)
                 continue;
             var b = r.Bounds;
+            // Ground and water are broad and flat: they receive shade but cast next to none, and are the costliest to draw.
+            if (b.Extents.Y < 0.08f * MathF.Max(b.Extents.X, b.Extents.Z) && MathF.Max(b.Extents.X, b.Extents.Z) > 4f)
+                continue;
             var flat = new Vector2(b.Center.X - center.X, b.Center.Z - center.Z);
             var limit = reach + b.Extents.Length();
             if (flat.LengthSquared() <= limit * limit)
@@ -464,24 +490,28 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         depth.Set(depth.ViewProj, lightVp);
         depthInstanced.Set(depthInstanced.ViewProj, lightVp);
         var vegetation = world.Quality.Current.Vegetation;
+        shadowItems.Clear();
         foreach (var r in casters)
         {
             switch (r)
             {
                 case MeshRenderer mr when mr.Mesh is { } mesh && !IsBlended(mr):
-                    DrawDepth(mesh, mr.Transform.LocalToWorldMatrix, mr.SharedMaterial, null);
+                    shadowItems.Add(new DrawItem(mr, mesh, mr.Transform.LocalToWorldMatrix, mr.SharedMaterial, null, 0f));
                     break;
                 case SkinnedMeshRenderer sk:
                     foreach (var part in sk.Parts)
-                        DrawDepth(part.Mesh, part.WorldMatrix, sk.SharedMaterial, null);
+                        shadowItems.Add(new DrawItem(sk, part.Mesh, part.WorldMatrix, sk.SharedMaterial, null, 0f));
                     break;
                 case InstancedMeshRenderer ir when ir.Mesh is { } im && ir.Count > 0:
                     var set = SetFor(ir, vegetation);
                     if (set.Count > 0)
-                        DrawDepth(im, Matrix4x4.Identity, ir.SharedMaterial, set);
+                        shadowItems.Add(new DrawItem(ir, im, Matrix4x4.Identity, ir.SharedMaterial, set, 0f));
                     break;
             }
         }
+        repeatedShadows.Apply(shadowItems, scratch);
+        foreach (var item in shadowItems)
+            DrawDepth(item.Mesh, item.World, item.Material, item.Instances);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -495,7 +525,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         var gpu = meshes.Get(mesh);
         if (gpu is null)
             return;
-        var program = set is null ? depth : depthInstanced;
+        var leafy = m?.Shader == ShaderKind.Vegetation;
+        var program = set is null ? (leafy ? depthFoliage : depth) : (leafy ? depthFoliageInstanced : depthInstanced);
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(m?.Color ?? EngineColor.White));
         program.Set(program.AlphaCutoff, m?.Shader == ShaderKind.Vegetation ? VegetationCutoff : -1f);
         foreach (var chunk in gpu.Chunks)
@@ -509,6 +540,24 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
                 Raylib.DrawMesh(chunk, program.Material, Matrix4x4.Transpose(world));
             }
             Stats.DrawCalls++;
+        }
+    }
+
+    bool culling;
+
+    void SetCulling(bool on)
+    {
+        if (on == culling)
+            return;
+        culling = on;
+        if (on)
+        {
+            Rlgl.SetCullFace(0);
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
         }
     }
 
@@ -526,13 +575,13 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(pictureTarget);
         shadows.Dispose();
         immediate.Dispose();
-        foreach (var p in new[] { lit, litInstanced, unlit, water, sky, depth, depthInstanced })
+        foreach (var p in new[] { lit, foliage, litInstanced, foliageInstanced, unlit, water, sky, depth, depthInstanced, depthFoliage, depthFoliageInstanced })
             p.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }
 
-    readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance);
+    internal readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance);
 
     readonly record struct SunSetup
     {

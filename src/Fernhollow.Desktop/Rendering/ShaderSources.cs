@@ -91,7 +91,7 @@ static class ShaderSources
             vec4 ls = lightViewProj * vec4(worldPos + n * 0.05, 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0015;
+            float bias = 0.002 + 0.004 * (1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0));
             vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
@@ -115,7 +115,10 @@ static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #ifdef ALPHA_TEST
+            // only foliage discards: a shader that may discard loses the early depth test for every pixel
             if (base.a < alphaCutoff) discard;
+        #endif
         #ifdef UNLIT
             finalColor = vec4(applyFog(base.rgb, fragPosition), base.a);
         #else
@@ -209,7 +212,9 @@ static class ShaderSources
         out vec4 finalColor;
         void main()
         {
+        #ifdef ALPHA_TEST
             if ((texture(texture0, fragTexCoord) * colDiffuse * fragColor).a < alphaCutoff) discard;
+        #endif
             finalColor = vec4(1.0);
         }
         """;

@@ -20,7 +20,7 @@ public sealed class DebugOverlay
         this.fonts = fonts;
     }
 
-    public void Draw()
+    public void Draw(int uiGraphics)
     {
         var t = runtime.Time;
         var ms = t.UnscaledDeltaTime * 1000f;
@@ -31,7 +31,7 @@ public sealed class DebugOverlay
         Line(font, 1, $"fixed steps this frame {t.FixedStepsThisFrame}");
         Line(font, 2, $"objects drawn {stats.Objects}  culled {stats.Culled}");
         Line(font, 3, $"draw calls {stats.DrawCalls}  cameras {stats.Cameras}");
-        Line(font, 4, $"triangles {stats.Triangles:N0}");
+        Line(font, 4, $"triangles {stats.Triangles:N0}  UI graphics {uiGraphics}");
     }
 
     // The overlay is shown text, built fresh each frame while it is open.

@@ -1,6 +1,9 @@
+using Fernhollow.Desktop.Audio;
+using Fernhollow.Desktop.Input;
 using Fernhollow.Desktop.Rendering;
-using Fernhollow.Desktop.Scripting;
+using Fernhollow.Desktop.UI;
 using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
 using Fernhollow.Engine.Rendering;
 using Raylib_cs;
 
@@ -13,6 +16,9 @@ public sealed class HostServices : IDisposable
     readonly FontLibrary fonts;
     readonly SceneRenderer renderer;
     readonly DebugOverlay overlay;
+    readonly UiRenderer ui;
+    readonly RaylibAudioBackend? audio;
+    readonly InputState input;
 
     public HostServices(Runtime runtime, HostOptions options)
     {
@@ -23,26 +29,40 @@ public sealed class HostServices : IDisposable
         var quality = RenderWorld.For(runtime).Quality;
         quality.SetLevel(QualityChoice.StartLevel(runtime, options, quality.Count));
         renderer = new SceneRenderer(runtime, fonts);
+        ui = new UiRenderer(runtime, fonts, renderer.Textures);
         overlay = new DebugOverlay(runtime, renderer.Stats, fonts);
+        input = InputState.For(runtime);
+        input.Backend = new RaylibInputBackend();
+        HostBindings.Apply(input.Virtual);
+        audio = RaylibAudioBackend.Install(runtime);
     }
 
     public SceneRenderer Renderer => renderer;
 
     public FontLibrary Fonts => fonts;
 
-    public void InstallInput(InputScript? script) => HeadlessInput.Install(runtime, script);
+    /// <summary>Before the engine's frame: the UI lays out for the window's current size; looping sounds go on.</summary>
+    public void BeforeFrame()
+    {
+        RenderWorld.For(runtime).SetScreenSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        audio?.Pump();
+    }
 
     public void DrawFrame(bool showOverlay)
     {
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         renderer.RenderFrame(w, h);
+        ui.Draw(w, h);
         if (showOverlay)
-            overlay.Draw();
+            overlay.Draw(ui.Drawn);
     }
 
     public void Dispose()
     {
+        if (input.Backend is RaylibInputBackend)
+            input.Backend = null;
+        audio?.Dispose();
         renderer.Dispose();
         fonts.Dispose();
     }

@@ -20,6 +20,7 @@ public sealed class WindowSession : IDisposable
     readonly WindowSettings settings;
     readonly TextWriter output;
     readonly HostServices services;
+    InputScriptPlayer? player;
     bool overlay;
     int settledWidth;
     int settledHeight;
@@ -38,8 +39,8 @@ public sealed class WindowSession : IDisposable
     public static void Run(Runtime runtime, HostOptions options, string scene, InputScript? script, RunLimits limits, StopSignal stop, Stopwatch started, TextWriter output)
     {
         using var session = new WindowSession(runtime, options, output);
-        session.services.InstallInput(script);
         runtime.Scenes.LoadScene(scene);
+        session.player = script is null ? null : InputScriptPlayer.Start(runtime, script);
         session.Loop(limits, stop, started);
     }
 
@@ -84,6 +85,8 @@ public sealed class WindowSession : IDisposable
             var real = (float)(now - last);
             last = now;
             var delta = options.FrameTime ?? MathF.Min(real, MaxFrameTime);
+            services.BeforeFrame();
+            player?.BeforeFrame();
             runtime.Step(delta);
             var final = limits.Reached(runtime.Time) || runtime.Application.QuitRequested;
 
