@@ -39,6 +39,8 @@ public sealed partial class PhysicsWorld : IDisposable
         filter = new ContactFilter(this);
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
+        // keep pairs that can never push each other out of the tree's pair set altogether
+        world.DynamicTree.Filter = filter.TreeFilter;
         triggers = new TriggerTracker(this);
         runtime.Systems.Add(FrameStage.PhysicsStep, "physics step", Step);
         runtime.Systems.Add(FrameStage.PhysicsCallbacks, "physics triggers", DeliverTriggers);
@@ -166,6 +168,7 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 sb.Position = t.Position.ToJ();
                 sb.Orientation = t.Rotation.ToJ();
+                triggers.Refresh(c);
             }
             else if (c.attachedBody is { } rb && c.GameObject != rb.GameObject)
             {
@@ -513,6 +516,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void Attach(Collider c)
     {
+        AttachShapes(c);
+        triggers.Refresh(c);
+    }
+
+    void AttachShapes(Collider c)
+    {
         var t = c.Transform;
         c.syncedVersion = t.Version;
         c.builtScale = t.LossyScale;
@@ -609,6 +618,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void Detach(Collider c)
     {
+        DetachShapes(c);
+        triggers.Refresh(c);
+    }
+
+    void DetachShapes(Collider c)
+    {
         if (c is TerrainCollider terrain)
         {
             terrain.tiles?.Clear();
@@ -700,10 +715,17 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         readonly TriangleEdgeCollisionFilter edges = new();
 
+        public bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            World.DefaultDynamicTreeFilter(proxyA, proxyB) && Filter(proxyA, proxyB);
+
         // triggers are rebuilt when their flag changes, so the broad phase may drop them for good;
         // layers can change at any moment and are judged per contact below
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            // static against static never touches (terrain tiles, props and volumes lie side by side)
+            if (proxyA is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } } &&
+                proxyB is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } })
+                return false;
             var o = owner.owners;
             if (o.TryGetValue(proxyA, out var a) && a.IsTrigger)
                 return false;
@@ -715,12 +737,50 @@ public sealed partial class PhysicsWorld : IDisposable
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             var o = owner.owners;
-            if (o.TryGetValue(shapeA, out var a) && o.TryGetValue(shapeB, out var b))
+            if (!o.TryGetValue(shapeA, out var a) || !o.TryGetValue(shapeB, out var b))
+                return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            if (a.IsTrigger || b.IsTrigger || !owner.LayerCollisions.Collide(a.GameObject.Layer, b.GameObject.Layer))
+                return false;
+            // a height field has no inner edges to snag on: its triangles push straight out of their faces,
+            // through the point where the body meets them (so a resting ball gets no sideways spin)
+            if (shapeA is TriangleShape ta && a is TerrainCollider)
             {
-                if (a.IsTrigger || b.IsTrigger || !owner.LayerCollisions.Collide(a.GameObject.Layer, b.GameObject.Layer))
-                    return false;
+                var up = UpFaceNormal(ta, out var onPlane);
+                normal = up;
+                Round(shapeB, up, onPlane, ref pointB, ref pointA, ref penetration);
+                return true;
+            }
+            if (shapeB is TriangleShape tb && b is TerrainCollider)
+            {
+                var up = UpFaceNormal(tb, out var onPlane);
+                normal = -up;
+                Round(shapeA, up, onPlane, ref pointA, ref pointB, ref penetration);
+                return true;
             }
             return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        }
+
+        static JVector UpFaceNormal(TriangleShape triangle, out JVector onPlane)
+        {
+            triangle.GetWorldVertices(out var a, out var b, out var c);
+            onPlane = a;
+            var n = JVector.Normalize(JVector.Cross(b - a, c - a));
+            return n.Y < 0f ? -n : n;
+        }
+
+        // A round body (sphere, capsule) touches a plane at its lowest point: put the contact there, under
+        // its centre, so that the push out of the ground does not spin it. Flat shapes keep the solver's points.
+        static void Round(RigidBodyShape body, in JVector up, in JVector onPlane, ref JVector bodyPoint, ref JVector groundPoint, ref float penetration)
+        {
+            var core = body is TransformedShape t ? t.OriginalShape : body;
+            if (core is not SphereShape and not CapsuleShape || body.RigidBody is not { } rb)
+                return;
+            var orientation = rb.Orientation;
+            var local = JVector.ConjugatedTransform(-up, orientation);
+            body.SupportMap(local, out var deepest);
+            bodyPoint = rb.Position + JVector.Transform(deepest, orientation);
+            penetration = JVector.Dot(onPlane - bodyPoint, up);
+            groundPoint = bodyPoint + up * penetration;
         }
     }
 }

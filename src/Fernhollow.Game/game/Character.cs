@@ -107,7 +107,7 @@ public class Character : Behaviour, IInput, IDamagable
             StepSwim(dt);
             return;
         }
-        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        SetConstraints(RigidbodyConstraints.FreezeRotation);
         rb.UseGravity = true;
         switch (CharacterMotorRules.Choose(justAttacked, Swim, Attack, grounded, Jump, justJumped, Vertical, Horizontal))
         {
@@ -164,18 +164,18 @@ public class Character : Behaviour, IInput, IDamagable
         var waterLevel = charInfo?.waterLevel ?? EnterWaterIInput.NO_WATER_LEVEL;
         if (swimGround)
         {
-            rb!.Constraints = RigidbodyConstraints.FreezeRotation;
+            SetConstraints(RigidbodyConstraints.FreezeRotation);
             if (hips is not null)
             {
                 var h = hips.Position.Y;
                 if (h < waterLevel)
                     Transform.Position += new Vector3(0f, waterLevel - h, 0f);
             }
-            rb.UseGravity = false;
+            rb!.UseGravity = false;
         }
         else
         {
-            rb!.Constraints = RigidbodyConstraints.FreezeRotationAndPositionY;
+            SetConstraints(RigidbodyConstraints.FreezeRotationAndPositionY);
             if (hips is not null)
                 Transform.Position += new Vector3(0f, waterLevel - hips.Position.Y, 0f);
         }
@@ -255,6 +255,13 @@ public class Character : Behaviour, IInput, IDamagable
             return probe is not null &&
                 Physics.CheckSphere(probe.Position, swimGroundProbeRadius, swimGroundMask, QueryTriggerInteraction.Ignore);
         }
+    }
+
+    // the body rebuilds its allowed motion on every write, so only changes are written
+    void SetConstraints(RigidbodyConstraints constraints)
+    {
+        if (rb!.Constraints != constraints)
+            rb.Constraints = constraints;
     }
 
     /// <summary>Locks the height as well as the rotation when true (for scene bindings).</summary>

@@ -1,0 +1,85 @@
+using Fernhollow.Engine;
+using Fernhollow.Engine.Audio;
+using Fernhollow.Engine.UI;
+using Fernhollow.Utils;
+
+namespace Fernhollow.Menu;
+
+/// <summary>
+/// The settings panel's sound switch. The stored setting "sndState" is the authority: the panel shows it and
+/// sets the master volume from it when it starts, and either arrow flips it.
+/// </summary>
+public class SoundSettings : Behaviour
+{
+    public const string SETTINGS_KEY = "sndState";
+
+    public Button? moveRightButton;
+    public Button? moveLeftButton;
+    public Text? textCurrentState;
+
+    EnumGenerator<SoundState>? soundEnumerator;
+    SoundState currentSoundState;
+    Action? changeState;
+
+    /// <summary>
+    /// The stored state. Anything stored that is not exactly "On" or "Off" reads as "On" (the default) and is
+    /// replaced with a valid name at the next change.
+    /// </summary>
+    public SoundState CurrentSoundState
+    {
+        get
+        {
+            var stored = GameObject.Runtime.Settings.GetString(SETTINGS_KEY, nameof(SoundState.On));
+            currentSoundState = stored == nameof(SoundState.Off) ? SoundState.Off : SoundState.On;
+            return currentSoundState;
+        }
+        set
+        {
+            currentSoundState = value;
+            GameObject.Runtime.Settings.SetString(SETTINGS_KEY, value == SoundState.Off ? nameof(SoundState.Off) : nameof(SoundState.On));
+        }
+    }
+
+    protected override void Start()
+    {
+        soundEnumerator = new EnumGenerator<SoundState>();
+        var stored = CurrentSoundState;
+        SetStateText(stored);
+        SetAudioSettings(stored);
+        changeState ??= ChangeState;
+        moveRightButton?.OnClick.AddListener(changeState);
+        moveLeftButton?.OnClick.AddListener(changeState);
+        // the walk starts at "On": with sound on, step past it so that the next press turns sound off
+        if (stored == SoundState.On)
+            soundEnumerator.GetNext();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (changeState is null)
+            return;
+        moveRightButton?.OnClick.RemoveListener(changeState);
+        moveLeftButton?.OnClick.RemoveListener(changeState);
+    }
+
+    /// <summary>Flips the switch: stores the next state, sets the master volume and shows its text.</summary>
+    public void ChangeState()
+    {
+        soundEnumerator ??= new EnumGenerator<SoundState>();
+        var next = soundEnumerator.GetNext();
+        CurrentSoundState = next;
+        SetAudioSettings(CurrentSoundState);
+        SetStateText(next);
+    }
+
+    /// <summary>Shows the localized text whose key is the state's name ("On" or "Off").</summary>
+    public void SetStateText(SoundState state)
+    {
+        if (textCurrentState is not null)
+            LocalizedText.Show(textCurrentState, state == SoundState.Off ? nameof(SoundState.Off) : nameof(SoundState.On));
+    }
+
+    /// <summary>Master volume 0 for "Off", 1 for "On".</summary>
+    public void SetAudioSettings(SoundState state) =>
+        AudioMixer.For(GameObject.Runtime).MasterVolume = state == SoundState.Off ? 0f : 1f;
+}
