@@ -9,6 +9,20 @@ public static class Bone
         LegBackL = 20, LegBackL1 = 21, PawBackL = 22, LegBackR = 23, LegBackR1 = 24, PawBackR = 25,
         WingL = 26, WingR = 27;
 
+    /// <summary>The bones of a four-legged body (no wings).</summary>
+    public static readonly int[] QuadrupedBones = Range(0, WingL);
+
+    /// <summary>The bones of a bird: wings and hind legs, no fore legs.</summary>
+    public static readonly int[] BirdBones = [.. Range(0, LegFrontL), .. Range(LegBackL, WingR + 1)];
+
+    static int[] Range(int from, int to)
+    {
+        var r = new int[to - from];
+        for (var i = 0; i < r.Length; i++)
+            r[i] = from + i;
+        return r;
+    }
+
     public static readonly string[] Names =
     [
         "CG", "Pelvis", "Spine", "Spine1", "Spine2", "Neck", "Head", "Jaw", "Tongue", "EarL", "EarR", "Tail", "Tail1", "Tail2",

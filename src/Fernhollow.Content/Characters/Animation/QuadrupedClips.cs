@@ -9,14 +9,31 @@ namespace Fernhollow.Content.Characters.Animation;
 /// Each is a pose as a function of normalized time over every bone in <see cref="Bone.Names"/>; angles in degrees,
 /// a positive pitch swings a hanging leg backwards and tips the nose down.
 /// </summary>
-public static class QuadrupedClips
+public sealed class QuadrupedClips(bool bird)
 {
     const float Tau = MathF.PI * 2f;
 
     delegate void PoseFunction(float t, Span<Quaternion> r, ref Vector3 root);
 
-    static AnimationClip Clip(string name, float length, bool loop, PoseFunction pose) =>
-        new(name, length, loop, Bone.Names, (float t, Span<Quaternion> r, ref Vector3 root) => pose(t, r, ref root), "CG");
+    /// <summary>
+    /// A clip over the bones this body has (birds have wings and no fore legs); the pose is written over the
+    /// full bone list on the stack and copied, so sampling allocates nothing.
+    /// </summary>
+    AnimationClip Clip(string name, float length, bool loop, PoseFunction pose)
+    {
+        var map = bird ? Bone.BirdBones : Bone.QuadrupedBones;
+        var names = new string[map.Length];
+        for (var i = 0; i < map.Length; i++)
+            names[i] = Bone.Names[map[i]];
+        return new AnimationClip(name, length, loop, names, (float t, Span<Quaternion> r, ref Vector3 root) =>
+        {
+            Span<Quaternion> full = stackalloc Quaternion[Bone.Names.Length];
+            full.Fill(Quaternion.Identity);
+            pose(t, full, ref root);
+            for (var i = 0; i < map.Length; i++)
+                r[i] = full[map[i]];
+        }, "CG");
+    }
 
     static Quaternion E(float x, float y = 0f, float z = 0f) => QuaternionX.Euler(x, y, z);
 
@@ -39,7 +56,7 @@ public static class QuadrupedClips
         r[Bone.EarR] = E(earTwitch * Bell(t, 0.7f, 0.05f) * 20f);
     }
 
-    public static AnimationClip Stand() => Clip("Stand", 2.5f, true, (float t, Span<Quaternion> r, ref Vector3 root) =>
+    public AnimationClip Stand() => Clip("Stand", 2.5f, true, (float t, Span<Quaternion> r, ref Vector3 root) =>
     {
         var breath = Wave(t);
         root = new Vector3(0, breath * 0.004f, 0);
@@ -50,7 +67,7 @@ public static class QuadrupedClips
     });
 
     /// <summary>Five idle variants the "Rnd" parameter picks from: breathe, look round, sniff, pant and wag, stretch.</summary>
-    public static AnimationClip[] Idles() =>
+    public AnimationClip[] Idles() =>
     [
         Clip("Idle0", 3f, false, (float t, Span<Quaternion> r, ref Vector3 root) =>
         {
@@ -118,7 +135,7 @@ public static class QuadrupedClips
     ];
 
     /// <summary>Four-beat walk: hind left, fore left, hind right, fore right.</summary>
-    public static AnimationClip Walk(bool bird) => Clip("Walk", bird ? 0.6f : 0.9f, true, (float t, Span<Quaternion> r, ref Vector3 root) =>
+    public AnimationClip Walk() => Clip("Walk", bird ? 0.6f : 0.9f, true, (float t, Span<Quaternion> r, ref Vector3 root) =>
     {
         root = new Vector3(0, MathF.Abs(Wave(t * 2f)) * 0.012f, 0);
         if (bird)
@@ -141,7 +158,7 @@ public static class QuadrupedClips
     });
 
     /// <summary>A bounding gallop: the hind pair drives, the spine flexes and stretches.</summary>
-    public static AnimationClip Run(bool bird) => Clip("Run", bird ? 0.36f : 0.5f, true, (float t, Span<Quaternion> r, ref Vector3 root) =>
+    public AnimationClip Run() => Clip("Run", bird ? 0.36f : 0.5f, true, (float t, Span<Quaternion> r, ref Vector3 root) =>
     {
         var flex = Wave(t);
         root = new Vector3(0, MathF.Max(0f, Wave(t, 0.1f)) * 0.05f, 0);
@@ -194,7 +211,7 @@ public static class QuadrupedClips
     }
 
     /// <summary>Three bites the "Rnd" (dog) or "RandAttack" (animal) parameter picks from: lunge, side snap, rear-up and strike.</summary>
-    public static AnimationClip[] Bites() =>
+    public AnimationClip[] Bites() =>
     [
         Clip("Bite0", 0.55f, false, (float t, Span<Quaternion> r, ref Vector3 root) =>
         {
@@ -258,7 +275,7 @@ public static class QuadrupedClips
     ];
 
     /// <summary>Crouch, spring with the legs stretched out, tuck in the air, reach for the ground.</summary>
-    public static AnimationClip Jump(bool bird) => Clip("Jump", 0.8f, false, (float t, Span<Quaternion> r, ref Vector3 root) =>
+    public AnimationClip Jump() => Clip("Jump", 0.8f, false, (float t, Span<Quaternion> r, ref Vector3 root) =>
     {
         var crouch = Bell(t, 0.06f, 0.07f);
         var stretch = Bell(t, 0.22f, 0.1f);
@@ -288,7 +305,7 @@ public static class QuadrupedClips
     });
 
     /// <summary>Dog paddle: the fore legs churn, the hind legs kick slowly, the head held high.</summary>
-    public static AnimationClip Swim() => Clip("Swim", 0.8f, true, (float t, Span<Quaternion> r, ref Vector3 root) =>
+    public AnimationClip Swim() => Clip("Swim", 0.8f, true, (float t, Span<Quaternion> r, ref Vector3 root) =>
     {
         root = new Vector3(0, Wave(t * 2f) * 0.01f, 0);
         r[Bone.CG] = E(-10f);
@@ -313,7 +330,7 @@ public static class QuadrupedClips
     });
 
     /// <summary>The flinch of a hit: a jolt back and a shake of the head.</summary>
-    public static AnimationClip Hit() => Clip("Hit", 0.4f, false, (float t, Span<Quaternion> r, ref Vector3 root) =>
+    public AnimationClip Hit() => Clip("Hit", 0.4f, false, (float t, Span<Quaternion> r, ref Vector3 root) =>
     {
         var jolt = Bell(t, 0.2f, 0.12f);
         root = new Vector3(0, -0.02f * jolt, -0.08f * jolt);
@@ -329,7 +346,7 @@ public static class QuadrupedClips
     });
 
     /// <summary>Legs give way and the body rolls onto its side, where it stays.</summary>
-    public static AnimationClip Death(float hipsHeight) => Clip("Death", 1.2f, false, (float t, Span<Quaternion> r, ref Vector3 root) =>
+    public AnimationClip Death(float hipsHeight) => Clip("Death", 1.2f, false, (float t, Span<Quaternion> r, ref Vector3 root) =>
     {
         var fall = MathX.SmoothStep(0f, 1f, MathX.Clamp01(t * 1.4f));
         var sag = MathX.SmoothStep(0f, 1f, MathX.Clamp01(t * 2.5f));

@@ -17,14 +17,17 @@ public static class QuadrupedControllers
 
     sealed class ClipSet(bool bird)
     {
-        public readonly AnimationClip Stand = QuadrupedClips.Stand();
-        public readonly AnimationClip[] Idles = QuadrupedClips.Idles();
-        public readonly AnimationClip Walk = QuadrupedClips.Walk(bird);
-        public readonly AnimationClip Run = QuadrupedClips.Run(bird);
-        public readonly AnimationClip[] Bites = QuadrupedClips.Bites();
-        public readonly AnimationClip Jump = QuadrupedClips.Jump(bird);
-        public readonly AnimationClip Swim = QuadrupedClips.Swim();
-        public readonly AnimationClip Hit = QuadrupedClips.Hit();
+        public readonly QuadrupedClips Factory = new(bird);
+        public AnimationClip Stand => stand ??= Factory.Stand();
+        public AnimationClip[] Idles => idles ??= Factory.Idles();
+        public AnimationClip Walk => walk ??= Factory.Walk();
+        public AnimationClip Run => run ??= Factory.Run();
+        public AnimationClip[] Bites => bites ??= Factory.Bites();
+        public AnimationClip Jump => jump ??= Factory.Jump();
+        public AnimationClip Swim => swim ??= Factory.Swim();
+        public AnimationClip Hit => hit ??= Factory.Hit();
+        AnimationClip? stand, walk, run, jump, swim, hit;
+        AnimationClip[]? idles, bites;
     }
 
     /// <summary>The controller for a body; controllers are shared by every model of the same kind and size class.</summary>
@@ -55,7 +58,7 @@ public static class QuadrupedControllers
         var idle = c.AddState("Idle", clips.Stand);
         c.DefaultState = idle;
         var locomotion = c.AddState("Locomotion", new BlendTree("Locomotion", "Speed").Add(clips.Stand, 0f).Add(clips.Walk, 1f).Add(clips.Run, 2f));
-        var death = c.AddState("Death", QuadrupedClips.Death(hipsHeight));
+        var death = c.AddState("Death", clips.Factory.Death(hipsHeight));
         var jump = c.AddState("Jump", clips.Jump);
         var swim = c.AddState("Swim", clips.Swim);
         var hit = c.AddState("Hit", clips.Hit);
@@ -118,7 +121,7 @@ public static class QuadrupedControllers
         var run = walk * 3f;
         var locomotion = c.AddState("Locomotion", new BlendTree("Locomotion", "Speed").Add(clips.Stand, 0f).Add(clips.Walk, walk).Add(clips.Run, run));
         c.DefaultState = locomotion;
-        var death = c.AddState("Death", QuadrupedClips.Death(hipsHeight));
+        var death = c.AddState("Death", clips.Factory.Death(hipsHeight));
         var hit = c.AddState("Hit", clips.Hit);
         var graze = c.AddState("Graze", clips.Idles[2]);
         var look = c.AddState("Look", clips.Idles[1]);
