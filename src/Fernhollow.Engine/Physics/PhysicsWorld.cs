@@ -25,6 +25,8 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<TerrainCollider> terrains = new();
     readonly Dictionary<IDynamicTreeProxy, Collider> owners = new(ReferenceEqualityComparer.Instance);
     readonly List<Collider> scratch = new();
+    readonly List<JRigidBody> neighbours = new();
+    readonly List<(JRigidBody Body, long Until)> toWake = new();
     readonly TriggerTracker triggers;
     readonly ContactFilter filter;
     Vector3 gravity = new(0f, -9.81f, 0f);
@@ -113,6 +115,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         var dt = runtime.Time.FixedDeltaTime;
         stepCount++;
+        WakePending();
         PushTransforms();
         ApplyMoves(dt);
         PrepareJoints(dt);
@@ -231,6 +234,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 if (j.builtBody is not null)
                 {
                     j.Teardown(this);
+                    if (own is not null)
+                        WakeSoon(own); // let go: a hanging body fell asleep while held
                     j.builtBody = j.builtConnected = null;
                 }
                 continue;
@@ -382,12 +387,46 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.world = null;
         rb.colliders.Clear();
         bodies.Remove(rb);
-        world.Remove(jb);
+        RemoveAndWakeNeighbours(jb);
         // its colliders fall to the next body up, or stay where they are as static colliders
         for (var i = 0; i < scratch.Count; i++)
             if (scratch[i].world == this)
                 Attach(scratch[i]);
         scratch.Clear();
+    }
+
+    // what rested on a removed body or hung from it must notice that it is gone (woken after the removal,
+    // which regroups the sleeping islands)
+    void RemoveAndWakeNeighbours(JRigidBody jb)
+    {
+        neighbours.Clear();
+        foreach (var other in jb.Connections)
+            if (other.MotionType != MotionType.Static)
+                neighbours.Add(other);
+        world.Remove(jb);
+        for (var i = 0; i < neighbours.Count; i++)
+            WakeSoon(neighbours[i]);
+        neighbours.Clear();
+    }
+
+    // the simulation regroups sleeping islands lazily, so a wake-up right after a removal can be undone
+    // by that regrouping: the body is woken again before each of the next two steps
+    void WakeSoon(JRigidBody jb)
+    {
+        jb.SetActivationState(true);
+        toWake.Add((jb, stepCount + 2));
+    }
+
+    void WakePending()
+    {
+        for (var i = toWake.Count - 1; i >= 0; i--)
+        {
+            var (jb, until) = toWake[i];
+            if (jb.IsValid)
+                jb.SetActivationState(true);
+            if (stepCount >= until || !jb.IsValid)
+                toWake.RemoveAt(i);
+        }
     }
 
     internal void UpdateMass(Rigidbody rb)
@@ -646,7 +685,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (c.staticBody is { } sb)
         {
-            world.Remove(sb);
+            RemoveAndWakeNeighbours(sb);
             c.staticBody = null;
         }
         if (c.attachedBody is { } rb)
