@@ -5,6 +5,7 @@ using Fernhollow.Engine;
 using Fernhollow.Engine.Rendering;
 using Fernhollow.Game;
 using Fernhollow.Game.Pool;
+using Fernhollow.Skills;
 
 namespace Fernhollow.Content.Scenes;
 
@@ -23,6 +24,7 @@ public static partial class GameSceneBuilder
 
         // a later copy removes itself, so the data of a running game survives
         new GameObject("GameData").AddComponent<GameData>();
+        new GameObject("Skills").AddComponent<SkillController>();
 
         var poolObject = new GameObject("ObjectPool");
         poolObject.Transform.Position = new Vector3(0f, -200f, 0f);
