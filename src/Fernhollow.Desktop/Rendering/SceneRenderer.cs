@@ -39,6 +39,10 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly Engine.Rendering.Mesh skyQuadSource;
     readonly List<Camera> cameras = new();
     readonly List<DrawItem> opaque = new();
+    readonly List<DrawItem> scratch = new();
+    readonly List<DrawItem> shadowItems = new();
+    readonly RepeatedDrawGrouper repeated = new();
+    readonly RepeatedDrawGrouper repeatedShadows = new();
     readonly List<DrawItem> transparent = new();
     readonly List<Renderer> overlays = new();
     readonly List<Renderer> casters = new();
@@ -175,6 +179,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
+        repeated.Apply(opaque, scratch);
         opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         culling = false;
         foreach (var item in opaque)
@@ -458,6 +463,9 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             if (!r.CastShadows || !r.HasBounds || r is LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem)
                 continue;
             var b = r.Bounds;
+            // Ground and water are broad and flat: they receive shade but cast next to none, and are the costliest to draw.
+            if (b.Extents.Y < 0.08f * MathF.Max(b.Extents.X, b.Extents.Z) && MathF.Max(b.Extents.X, b.Extents.Z) > 4f)
+                continue;
             var flat = new Vector2(b.Center.X - center.X, b.Center.Z - center.Z);
             var limit = reach + b.Extents.Length();
             if (flat.LengthSquared() <= limit * limit)
@@ -482,24 +490,28 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         depth.Set(depth.ViewProj, lightVp);
         depthInstanced.Set(depthInstanced.ViewProj, lightVp);
         var vegetation = world.Quality.Current.Vegetation;
+        shadowItems.Clear();
         foreach (var r in casters)
         {
             switch (r)
             {
                 case MeshRenderer mr when mr.Mesh is { } mesh && !IsBlended(mr):
-                    DrawDepth(mesh, mr.Transform.LocalToWorldMatrix, mr.SharedMaterial, null);
+                    shadowItems.Add(new DrawItem(mr, mesh, mr.Transform.LocalToWorldMatrix, mr.SharedMaterial, null, 0f));
                     break;
                 case SkinnedMeshRenderer sk:
                     foreach (var part in sk.Parts)
-                        DrawDepth(part.Mesh, part.WorldMatrix, sk.SharedMaterial, null);
+                        shadowItems.Add(new DrawItem(sk, part.Mesh, part.WorldMatrix, sk.SharedMaterial, null, 0f));
                     break;
                 case InstancedMeshRenderer ir when ir.Mesh is { } im && ir.Count > 0:
                     var set = SetFor(ir, vegetation);
                     if (set.Count > 0)
-                        DrawDepth(im, Matrix4x4.Identity, ir.SharedMaterial, set);
+                        shadowItems.Add(new DrawItem(ir, im, Matrix4x4.Identity, ir.SharedMaterial, set, 0f));
                     break;
             }
         }
+        repeatedShadows.Apply(shadowItems, scratch);
+        foreach (var item in shadowItems)
+            DrawDepth(item.Mesh, item.World, item.Material, item.Instances);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -569,7 +581,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         textures.Dispose();
     }
 
-    readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance);
+    internal readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance);
 
     readonly record struct SunSetup
     {
