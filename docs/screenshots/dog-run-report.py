@@ -3,7 +3,7 @@ import json, subprocess, sys, os
 def snap(seconds, script, content=None):
     env = dict(os.environ)
     if content: env['FERNHOLLOW_CONTENT_DIR'] = content
-    out = f'os.path.join(os.environ.get('TMPDIR', '/tmp'), f'dog-run-{seconds}.json')'
+    out = os.path.join(os.environ.get('TMPDIR', '/tmp'), f'dog-run-{seconds}.json')
     subprocess.run(['dotnet', 'run', '--no-build', '--project', os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', 'src', 'Fernhollow.Desktop'), '--', '--scene', 'game', '--headless', '--frame-time', '0.02',
                     '--seconds', str(seconds), '--script', script, '--report', out, '--data-dir', os.path.join(os.environ.get('TMPDIR', '/tmp'), 'dog-run-data'), '--seed', '1'],
                    check=True, env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
