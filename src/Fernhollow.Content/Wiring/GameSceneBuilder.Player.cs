@@ -53,6 +53,9 @@ public static partial class GameSceneBuilder
         follow.positionSmoothTime = c.SmoothTime;
         follow.yawSpeed = c.YawSpeed;
         follow.SnapToTarget();
+
+        if (player.Controls.OnScreen)
+            OnScreenControls.Build(player);
         return dog;
     }
 
