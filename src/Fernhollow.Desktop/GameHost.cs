@@ -92,10 +92,14 @@ public sealed class GameHost
     void RunHeadless(Runtime runtime, string scene, InputScript? script, RunLimits limits, StopSignal stop)
     {
         var frameTime = options.FrameTime ?? HostOptions.DefaultHeadlessFrameTime;
-        HeadlessInput.Install(runtime, script);
+        Input.HostBindings.Apply(Engine.Input.InputState.For(runtime).Virtual);
         runtime.Scenes.LoadScene(scene);
+        var player = script is null ? null : InputScriptPlayer.Start(runtime, script);
         while (!stop.Requested && !runtime.Application.QuitRequested && !limits.Reached(runtime.Time))
+        {
+            player?.BeforeFrame();
             runtime.Step(frameTime);
+        }
         if (stop.Requested)
             output.WriteLine("Stopped by signal; quitting cleanly.");
     }

@@ -59,6 +59,53 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void HeadlessScriptDrivesTheVirtualInput()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("walk.json");
+        File.WriteAllText(script, "[ { \"at\": 0, \"axis\": { \"Vertical\": -1 } }, { \"at\": 0.5, \"axis\": { \"Vertical\": 0 } } ]");
+        var report = dir.File("report.json");
+        var run = HostProcess.Run(["--headless", "--seconds", "1", "--scene", "host-test", "--data-dir", dir.Path, "--script", script, "--report", report]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.InRange(WindowTests.ComponentValues(report, "ScriptedMover").GetProperty("Travelled").GetDouble(), -1.05, -0.8);
+    }
+
+    [Fact]
+    public void ScriptNamingAnUnknownButtonIsADataError()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("bite.json");
+        File.WriteAllText(script, "[ { \"at\": 0, \"tap\": [\"Bark\"] } ]");
+        var run = HostProcess.Run(["--headless", "--frames", "2", "--scene", "host-test", "--data-dir", dir.Path, "--script", script]);
+        Assert.Equal(ExitCodes.DataError, run.ExitCode);
+        Assert.Contains("Bark", run.Error);
+        Assert.Contains("bite.json", run.Error);
+    }
+
+    [Fact]
+    public void BrokenContentExitsWithFourNamingTheFile()
+    {
+        using var dir = new TempFolder();
+        var content = Path.Combine(dir.Path, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "world.json"), "{ \"this is\": ");
+        var run = HostProcess.Run(["--headless", "--frames", "2", "--data-dir", dir.Path], env: new Dictionary<string, string?> { ["FERNHOLLOW_CONTENT_DIR"] = content });
+        Assert.Equal(ExitCodes.DataError, run.ExitCode);
+        Assert.Contains("world.json", run.Error);
+    }
+
+    [Fact]
+    public void DefaultSceneIsTheMenu()
+    {
+        using var dir = new TempFolder();
+        var report = dir.File("report.json");
+        var run = HostProcess.Run(["--headless", "--frames", "2", "--data-dir", dir.Path, "--report", report]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("menu", doc.RootElement.GetProperty("activeScene").GetString());
+    }
+
+    [Fact]
     public void UnknownSceneIsABadArgument()
     {
         using var dir = new TempFolder();

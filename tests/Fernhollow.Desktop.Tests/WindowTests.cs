@@ -27,17 +27,59 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void UiTextShowsItsColourWhereItStands()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("ui.png");
+        var run = HostProcess.Run(["--frames", "10", "--scene", "host-test", "--data-dir", dir.Path, "--width", "640", "--height", "360", "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(shot);
+        static bool Green((byte R, byte G, byte B) p) => p.G > 200 && p.R < 80 && p.B < 80;
+        // the label sits at the top left of a 1280 x 720 canvas scaled to half size: (12, 10) to (222, 40)
+        var inLabel = png.Count(12, 8, 200, 30, Green);
+        var elsewhere = png.Count(0, png.Height / 2, png.Width, png.Height / 2, Green);
+        Assert.True(inLabel > 150, $"{inLabel} green label pixels");
+        Assert.True(elsewhere == 0, $"{elsewhere} green pixels outside the label");
+    }
+
+    [WindowFact]
+    public void ScriptThatHoldsVerticalMovesTheWalkerAndClicksTheButton()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("walk.json");
+        File.WriteAllText(script, """
+            [
+              { "at": 0, "axis": { "Vertical": 1 } },
+              { "at": 0.5, "click": "Canvas/Button" },
+              { "at": 1.0, "axis": { "Vertical": 0 } }
+            ]
+            """);
+        var report = dir.File("report.json");
+        var run = HostProcess.Run(["--frames", "90", "--frame-time", "0.0166667", "--scene", "host-test", "--data-dir", dir.Path, "--width", "320", "--height", "180", "--script", script, "--report", report]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var values = ComponentValues(report, "ScriptedMover");
+        // one second held at 2 m/s (the axis ramps up in the first frames)
+        Assert.InRange(values.GetProperty("Travelled").GetDouble(), 1.7, 2.1);
+        Assert.Equal(1, ComponentValues(report, "ClickCounter").GetProperty("Clicks").GetInt32());
+    }
+
+    internal static JsonElement ComponentValues(string report, string type)
+    {
+        var doc = JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.GetProperty("objects").EnumerateArray()
+            .SelectMany(o => o.GetProperty("components").EnumerateArray())
+            .First(c => c.GetProperty("type").GetString()!.EndsWith(type, StringComparison.Ordinal))
+            .GetProperty("values").Clone();
+    }
+
+    [WindowFact]
     public void OffScreenPictureHoldsTheBoxOnItsClearColour()
     {
         using var dir = new TempFolder();
         var report = dir.File("report.json");
         var run = HostProcess.Run(["--frames", "10", "--scene", "host-test", "--data-dir", dir.Path, "--width", "320", "--height", "180", "--report", report]);
         Assert.True(run.ExitCode == 0, run.ToString());
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        var probe = doc.RootElement.GetProperty("objects").EnumerateArray()
-            .SelectMany(o => o.GetProperty("components").EnumerateArray())
-            .First(c => c.GetProperty("type").GetString()!.EndsWith("PictureProbe", StringComparison.Ordinal))
-            .GetProperty("values");
+        var probe = ComponentValues(report, "PictureProbe");
         Assert.True(probe.GetProperty("Completed").GetBoolean());
         Assert.Equal("", probe.GetProperty("Error").GetString());
         var center = probe.GetProperty("Center").EnumerateArray().Select(v => v.GetDouble()).ToArray();

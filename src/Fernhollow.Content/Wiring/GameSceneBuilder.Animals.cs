@@ -5,6 +5,7 @@ using Fernhollow.Engine;
 using Fernhollow.Engine.Rendering;
 using Fernhollow.Game;
 using Fernhollow.Game.Pool;
+using Fernhollow.Skills;
 
 namespace Fernhollow.Content.Scenes;
 
@@ -12,7 +13,8 @@ public static partial class GameSceneBuilder
 {
     /// <summary>
     /// The play scene's living world: the game data holder (when the run has none yet), the object pool
-    /// with every animal and floating text, the popup service and the village and forest populations.
+    /// with every animal and floating text, the popup service, the village and forest populations and the
+    /// score display with its kill combo.
     /// </summary>
     static partial void WireAnimals(Scene scene, WorldLayout world)
     {
@@ -22,6 +24,7 @@ public static partial class GameSceneBuilder
 
         // a later copy removes itself, so the data of a running game survives
         new GameObject("GameData").AddComponent<GameData>();
+        new GameObject("Skills").AddComponent<SkillController>();
 
         var poolObject = new GameObject("ObjectPool");
         poolObject.Transform.Position = new Vector3(0f, -200f, 0f);
@@ -34,9 +37,11 @@ public static partial class GameSceneBuilder
 
         var popups = new GameObject("Popups").AddComponent<PopupController>();
 
-        var village = Population("VillageAnimals", spawners.Village, popups, world);
-        var forest = Population("ForestAnimals", spawners.Forest, popups, world);
-        _ = (village, forest);
+        Population("VillageAnimals", spawners.Village, popups, world);
+        Population("ForestAnimals", spawners.Forest, popups, world);
+
+        // turns the hub's score awards into the play score
+        ComboHud.Build(animals.ComboCooldown);
     }
 
     static BotController Population(string name, SpawnerDefinition def, PopupController popups, WorldLayout world)

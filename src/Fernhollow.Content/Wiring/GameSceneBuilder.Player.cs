@@ -13,7 +13,10 @@ public static partial class GameSceneBuilder
     /// The player's part of the play scene: the hub, the sound player, the water trigger's swim switch,
     /// the player's dog at its spawn point and the chase camera behind it.
     /// </summary>
-    static partial void WirePlayer(Scene scene, WorldLayout world)
+    static partial void WirePlayer(Scene scene, WorldLayout world) => WirePlayer(world);
+
+    /// <summary>The player's part of a world already laid out (also used to measure the player alone in the world).</summary>
+    internal static GameObject WirePlayer(WorldLayout world)
     {
         var player = world.Content.Require<PlayerFile>();
 
@@ -50,6 +53,10 @@ public static partial class GameSceneBuilder
         follow.positionSmoothTime = c.SmoothTime;
         follow.yawSpeed = c.YawSpeed;
         follow.SnapToTarget();
+
+        if (player.Controls.OnScreen)
+            OnScreenControls.Build(player);
+        return dog;
     }
 
     /// <summary>

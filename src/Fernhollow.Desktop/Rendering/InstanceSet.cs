@@ -44,6 +44,17 @@ public sealed unsafe class InstanceSet : IDisposable
         bufferStale = true;
     }
 
+    /// <summary>Takes the matrices of one frame's repeated draws (the renderer gathers them anew each frame).</summary>
+    public void Fill(List<Matrix4x4> source)
+    {
+        if (matrices.Length < source.Count)
+            matrices = new Matrix4x4[Math.Max(source.Count, matrices.Length * 2)];
+        source.CopyTo(matrices);
+        Count = source.Count;
+        seenVersion = -1;
+        bufferStale = true;
+    }
+
     /// <summary>
     /// The instance matrices in a GPU buffer that lives as long as the set, re-uploaded only after a change:
     /// a buffer made and deleted per draw (as raylib's own instanced call does) stalls software GL every time.

@@ -22,12 +22,16 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
     readonly ShaderProgram lit;
+    readonly ShaderProgram foliage;
     readonly ShaderProgram litInstanced;
+    readonly ShaderProgram foliageInstanced;
     readonly ShaderProgram unlit;
     readonly ShaderProgram water;
     readonly ShaderProgram sky;
     readonly ShaderProgram depth;
     readonly ShaderProgram depthInstanced;
+    readonly ShaderProgram depthFoliage;
+    readonly ShaderProgram depthFoliageInstanced;
     readonly ShaderProgram[] sceneShaders;
     readonly ImmediateDrawer immediate;
     readonly ShadowMap shadows = new();
@@ -35,9 +39,15 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly Engine.Rendering.Mesh skyQuadSource;
     readonly List<Camera> cameras = new();
     readonly List<DrawItem> opaque = new();
+    readonly List<DrawItem> scratch = new();
+    readonly List<DrawItem> shadowItems = new();
+    readonly RepeatedDrawGrouper repeated = new();
+    readonly RepeatedDrawGrouper repeatedShadows = new();
+    readonly StaticBatcher statics = new();
     readonly List<DrawItem> transparent = new();
     readonly List<Renderer> overlays = new();
     readonly List<Renderer> casters = new();
+    readonly List<StaticBatcher.Batch> shadowBatches = new();
     readonly Dictionary<InstancedMeshRenderer, InstanceSet> instanceSets = new(ReferenceEqualityComparer.Instance);
     RenderTexture2D pictureTarget;
     bool disposed;
@@ -47,19 +57,19 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         this.runtime = runtime;
         world = RenderWorld.For(runtime);
         lit = new ShaderProgram("lit", ShaderSources.Vertex, ShaderSources.LitFragment);
+        foliage = new ShaderProgram("foliage", ShaderSources.Vertex, ShaderSources.LitFragment, "ALPHA_TEST");
         litInstanced = new ShaderProgram("lit instanced", ShaderSources.Vertex, ShaderSources.LitFragment, "INSTANCED");
+        foliageInstanced = new ShaderProgram("foliage instanced", ShaderSources.Vertex, ShaderSources.LitFragment, "INSTANCED", "ALPHA_TEST");
         unlit = new ShaderProgram("unlit", ShaderSources.Vertex, ShaderSources.LitFragment, "UNLIT");
         water = new ShaderProgram("water", ShaderSources.Vertex, ShaderSources.WaterFragment, "WATER");
         sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         depth = new ShaderProgram("depth", ShaderSources.Vertex, ShaderSources.DepthFragment);
         depthInstanced = new ShaderProgram("depth instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED");
-        sceneShaders = [lit, litInstanced, unlit, water];
+        depthFoliage = new ShaderProgram("depth foliage", ShaderSources.Vertex, ShaderSources.DepthFragment, "ALPHA_TEST");
+        depthFoliageInstanced = new ShaderProgram("depth foliage instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED", "ALPHA_TEST");
+        sceneShaders = [lit, foliage, litInstanced, foliageInstanced, unlit, water];
         immediate = new ImmediateDrawer(textures, fonts);
-        skyQuadSource = new Engine.Rendering.Mesh("sky quad")
-        {
-            Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
-            Indices = [0, 1, 2, 0, 2, 3],
-        };
+        skyQuadSource = SkyGrid(32, 18);
         skyQuad = meshes.Get(skyQuadSource)!;
         world.Backend = this;
     }
@@ -74,6 +84,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Stats.Reset();
         world.SetScreenSize(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
         textures.CollectReleased();
+        statics.Update(world);
+        Stats.StaticBatches = statics.Batches.Count;
         world.GetCamerasInDrawOrder(cameras);
         var lod = world.Quality.LodBias;
         PrepareShadows(screenWidth, screenHeight, lod);
@@ -99,6 +111,24 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         meshes.EndFrame();
+        if (runtime.Time.FrameCount % 300 == 0)
+            PruneInstanceSets();
+    }
+
+    readonly List<InstancedMeshRenderer> gone = new();
+
+    /// <summary>Drops the GPU copies of instanced renderers that were destroyed.</summary>
+    void PruneInstanceSets()
+    {
+        gone.Clear();
+        foreach (var (r, set) in instanceSets)
+            if (r.IsDestroyed)
+            {
+                set.Dispose();
+                gone.Add(r);
+            }
+        foreach (var r in gone)
+            instanceSets.Remove(r);
     }
 
     /// <summary>The engine's request to draw a camera once into a picture: drawn and read back at once.</summary>
@@ -162,14 +192,20 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.DisableBackfaceCulling();
 
-        if (view.ClearFlags == CameraClearFlags.Skybox)
-            DrawSky(view, skyLook, sun);
         SetViewUniforms(view, skyLook, sun);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        // Nearest first, so hidden pixels fail the depth test before they are shaded.
+        repeated.Apply(opaque, scratch);
+        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        culling = false;
         foreach (var item in opaque)
             Draw(item);
+        SetCulling(false);
+        // The sky goes in after the opaque world, at the far plane, so only the pixels left open are shaded.
+        if (view.ClearFlags == CameraClearFlags.Skybox)
+            DrawSky(view, skyLook, sun);
 
         // Farthest first, each blended over what is behind it.
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -177,9 +213,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in transparent)
             Draw(item);
+        SetCulling(false);
         immediate.Draw(overlays, view, Stats);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
@@ -197,7 +235,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         {
             var r = list[i];
             var layer = r.GameObject.Layer;
-            if ((view.CullingMask & (1 << layer)) == 0 || !r.HasBounds)
+            if ((view.CullingMask & (1 << layer)) == 0 || !r.HasBounds || statics.IsBatched(r))
                 continue;
             var bounds = r.Bounds;
             var distance = Vector3.Distance(view.Position, bounds.Center);
@@ -229,13 +267,32 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
                     break;
             }
         }
+        var batches = statics.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((view.CullingMask & (1 << b.Layer)) == 0)
+                continue;
+            var bounds = b.Bounds;
+            var distance = Vector3.Distance(view.Position, bounds.Center);
+            if (!WithinDrawDistance(view, b.Layer, NearestDistance(view.Position, bounds), bounds) || !frustum.Intersects(bounds))
+            {
+                Stats.Culled += b.Members.Count;
+                continue;
+            }
+            Stats.Objects += b.Members.Count;
+            opaque.Add(new DrawItem(b.FirstMember, b.Mesh, Matrix4x4.Identity, b.Material, null, distance));
+        }
     }
 
-    /// <summary>Far clip, the layer's cull distance, both scaled by the quality's draw distance.</summary>
+    /// <summary>Distance from a point to the nearest point of a box (0 inside): a batch spans a whole cell.</summary>
+    static float NearestDistance(Vector3 p, in Bounds b) => Vector3.Distance(p, Vector3.Clamp(p, b.Min, b.Max));
+
+    /// <summary>The draw distance (far clip scaled down by a low quality) and the layer's cull distance scaled by the quality.</summary>
     static bool WithinDrawDistance(in ViewSetup view, int layer, float distance, in Bounds bounds)
     {
         var radius = bounds.Extents.Length();
-        if (distance - radius > view.Far)
+        if (distance - radius > view.DrawDistance)
             return false;
         var layerLimit = view.LayerCullDistances is { Length: > 0 } d && layer < d.Length ? d[layer] : 0f;
         return layerLimit <= 0f || distance <= layerLimit * Math.Max(view.LodBias, 0.01f);
@@ -285,12 +342,16 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             return;
         var m = item.Material;
         var kind = m?.Shader ?? ShaderKind.Lit;
-        var program = item.Instances is not null ? litInstanced : kind switch
+        var leafy = kind == ShaderKind.Vegetation;
+        var program = item.Instances is not null ? (leafy ? foliageInstanced : litInstanced) : kind switch
         {
             ShaderKind.Water => water,
             ShaderKind.Unlit or ShaderKind.Sky or ShaderKind.Text or ShaderKind.Particle => unlit,
+            ShaderKind.Vegetation => foliage,
             _ => lit,
         };
+        // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); foliage and blended surfaces show both sides.
+        SetCulling(kind is ShaderKind.Lit or ShaderKind.Unlit && m is not { IsTransparent: true });
         var color = m?.Color ?? EngineColor.White;
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(color));
         program.Set(program.AlphaCutoff, kind == ShaderKind.Vegetation ? VegetationCutoff : -1f);
@@ -319,7 +380,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 
     void DrawSky(in ViewSetup view, in SkyLook look, in SunSetup sun)
     {
-        var tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        var tanY = view.Orthographic ? 0f : MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * view.Width / Math.Max(1, view.Height);
         sky.Set("camForward", view.Forward);
         sky.Set("camRight", view.Right * tanX);
@@ -330,12 +391,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         sky.Set("atmosphere", look.Atmosphere);
         sky.Set("sunDirection", sun.Direction);
         sky.Set("sunColor", sun.Color);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(skyQuad.Chunks[0], sky.Material, Matrix4x4.Identity);
         Stats.DrawCalls++;
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     void SetViewUniforms(in ViewSetup view, in SkyLook look, in SunSetup sun)
@@ -374,11 +434,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             {
                 FogMode.Exponential => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(0, 0, Math.Max(env.FogDensity, 1e-5f))),
                 FogMode.ExponentialSquared => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(0, 0, -Math.Max(env.FogDensity, 1e-5f))),
-                _ => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(Math.Min(env.FogStartDistance, view.Far * 0.9f), Math.Min(env.FogEndDistance, view.Far), 0)),
+                _ => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(Math.Min(env.FogStartDistance, view.DrawDistance * 0.9f), Math.Min(env.FogEndDistance, view.DrawDistance), 0)),
             };
         }
         var h = look.Horizon;
-        return (new Vector4(h.R, h.G, h.B, view.ClearFlags == CameraClearFlags.Skybox ? 1f : 0f), new Vector3(view.Far * 0.6f, view.Far, 0));
+        return (new Vector4(h.R, h.G, h.B, view.ClearFlags == CameraClearFlags.Skybox ? 1f : 0f), new Vector3(view.DrawDistance * 0.6f, view.DrawDistance, 0));
     }
 
     SunSetup PrepareSun(RenderEnvironment env, in ViewSetup view)
@@ -437,15 +497,26 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.CastShadows || !r.HasBounds || r is LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem)
+            if (!r.CastShadows || !r.HasBounds || statics.IsBatched(r) || r is LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem)
                 continue;
             var b = r.Bounds;
+            // Ground and water are broad and flat: they receive shade but cast next to none, and are the costliest to draw.
+            if (b.Extents.Y < 0.08f * MathF.Max(b.Extents.X, b.Extents.Z) && MathF.Max(b.Extents.X, b.Extents.Z) > 4f)
+                continue;
             var flat = new Vector2(b.Center.X - center.X, b.Center.Z - center.Z);
             var limit = reach + b.Extents.Length();
             if (flat.LengthSquared() <= limit * limit)
                 casters.Add(r);
         }
-        if (casters.Count == 0)
+        shadowBatches.Clear();
+        foreach (var b in statics.Batches)
+        {
+            var flat = new Vector2(b.Bounds.Center.X - center.X, b.Bounds.Center.Z - center.Z);
+            var limit = reach + b.Bounds.Extents.Length();
+            if (b.CastShadows && flat.LengthSquared() <= limit * limit)
+                shadowBatches.Add(b);
+        }
+        if (casters.Count == 0 && shadowBatches.Count == 0)
             return;
         shadowViewProjection = ShadowMap.LightViewProjection(dir, center, distance);
         shadowCenter = center;
@@ -464,24 +535,30 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         depth.Set(depth.ViewProj, lightVp);
         depthInstanced.Set(depthInstanced.ViewProj, lightVp);
         var vegetation = world.Quality.Current.Vegetation;
+        shadowItems.Clear();
         foreach (var r in casters)
         {
             switch (r)
             {
                 case MeshRenderer mr when mr.Mesh is { } mesh && !IsBlended(mr):
-                    DrawDepth(mesh, mr.Transform.LocalToWorldMatrix, mr.SharedMaterial, null);
+                    shadowItems.Add(new DrawItem(mr, mesh, mr.Transform.LocalToWorldMatrix, mr.SharedMaterial, null, 0f));
                     break;
                 case SkinnedMeshRenderer sk:
                     foreach (var part in sk.Parts)
-                        DrawDepth(part.Mesh, part.WorldMatrix, sk.SharedMaterial, null);
+                        shadowItems.Add(new DrawItem(sk, part.Mesh, part.WorldMatrix, sk.SharedMaterial, null, 0f));
                     break;
                 case InstancedMeshRenderer ir when ir.Mesh is { } im && ir.Count > 0:
                     var set = SetFor(ir, vegetation);
                     if (set.Count > 0)
-                        DrawDepth(im, Matrix4x4.Identity, ir.SharedMaterial, set);
+                        shadowItems.Add(new DrawItem(ir, im, Matrix4x4.Identity, ir.SharedMaterial, set, 0f));
                     break;
             }
         }
+        foreach (var b in shadowBatches)
+            shadowItems.Add(new DrawItem(b.FirstMember, b.Mesh, Matrix4x4.Identity, b.Material, null, 0f));
+        repeatedShadows.Apply(shadowItems, scratch);
+        foreach (var item in shadowItems)
+            DrawDepth(item.Mesh, item.World, item.Material, item.Instances);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -495,7 +572,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         var gpu = meshes.Get(mesh);
         if (gpu is null)
             return;
-        var program = set is null ? depth : depthInstanced;
+        var leafy = m?.Shader == ShaderKind.Vegetation;
+        var program = set is null ? (leafy ? depthFoliage : depth) : (leafy ? depthFoliageInstanced : depthInstanced);
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(m?.Color ?? EngineColor.White));
         program.Set(program.AlphaCutoff, m?.Shader == ShaderKind.Vegetation ? VegetationCutoff : -1f);
         foreach (var chunk in gpu.Chunks)
@@ -512,6 +590,48 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
+    bool culling;
+
+    void SetCulling(bool on)
+    {
+        if (on == culling)
+            return;
+        culling = on;
+        if (on)
+        {
+            Rlgl.SetCullFace(0);
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+    }
+
+    /// <summary>A grid of quads over the whole screen in clip-space x and y.</summary>
+    static Engine.Rendering.Mesh SkyGrid(int columns, int rows)
+    {
+        var vertices = new Vector3[(columns + 1) * (rows + 1)];
+        for (var y = 0; y <= rows; y++)
+            for (var x = 0; x <= columns; x++)
+                vertices[y * (columns + 1) + x] = new Vector3(x * 2f / columns - 1f, y * 2f / rows - 1f, 0f);
+        var indices = new int[columns * rows * 6];
+        var k = 0;
+        for (var y = 0; y < rows; y++)
+            for (var x = 0; x < columns; x++)
+            {
+                var a = y * (columns + 1) + x;
+                var b = a + columns + 1;
+                indices[k++] = a;
+                indices[k++] = b;
+                indices[k++] = a + 1;
+                indices[k++] = a + 1;
+                indices[k++] = b;
+                indices[k++] = b + 1;
+            }
+        return new Engine.Rendering.Mesh("sky grid") { Vertices = vertices, Indices = indices };
+    }
+
     internal static Raylib_cs.Color ToRaylib(EngineColor c) =>
         new(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));
 
@@ -526,13 +646,18 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(pictureTarget);
         shadows.Dispose();
         immediate.Dispose();
-        foreach (var p in new[] { lit, litInstanced, unlit, water, sky, depth, depthInstanced })
+        foreach (var set in instanceSets.Values)
+            set.Dispose();
+        instanceSets.Clear();
+        repeated.Dispose();
+        repeatedShadows.Dispose();
+        foreach (var p in new[] { lit, foliage, litInstanced, foliageInstanced, unlit, water, sky, depth, depthInstanced, depthFoliage, depthFoliageInstanced })
             p.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }
 
-    readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance);
+    internal readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance);
 
     readonly record struct SunSetup
     {

@@ -23,6 +23,13 @@ public readonly struct ViewSetup
     public int Width { get; init; }
     public int Height { get; init; }
     public float LodBias { get; init; }
+    public bool Orthographic { get; init; }
+
+    /// <summary>Half the view's height in world units, for orthographic views.</summary>
+    public float OrthographicSize { get; init; }
+
+    /// <summary>How far things are drawn: the far clip, brought in by a quality level's draw-distance factor below 1.</summary>
+    public float DrawDistance => LodBias < 1f ? Far * Math.Clamp(LodBias, 0.25f, 1f) : Far;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -30,7 +37,9 @@ public readonly struct ViewSetup
 
     public Matrix4x4 View => Matrix4x4.CreateTranslation(-Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Rotation));
 
-    public Matrix4x4 Projection => GlPerspective(FieldOfView, (float)Width / Math.Max(1, Height), Near, Far);
+    public Matrix4x4 Projection => Orthographic
+        ? GlOrthographic(OrthographicSize, (float)Width / Math.Max(1, Height), Near, Far)
+        : GlPerspective(FieldOfView, (float)Width / Math.Max(1, Height), Near, Far);
 
     public Matrix4x4 ViewProjection => View * Projection;
 
@@ -48,6 +57,8 @@ public readonly struct ViewSetup
         Width = width,
         Height = height,
         LodBias = lodBias,
+        Orthographic = c.Orthographic,
+        OrthographicSize = c.OrthographicSize,
     };
 
     public static ViewSetup From(CameraView v) => new()
@@ -64,7 +75,20 @@ public readonly struct ViewSetup
         Width = v.Width,
         Height = v.Height,
         LodBias = v.LodBias,
+        Orthographic = v.Orthographic,
+        OrthographicSize = v.OrthographicSize,
     };
+
+    /// <summary>Left-handed orthographic box (camera looks along +z) into GL clip space, row-vector form.</summary>
+    public static Matrix4x4 GlOrthographic(float halfHeight, float aspect, float near, float far)
+    {
+        var h = Math.Max(halfHeight, 1e-4f);
+        return new Matrix4x4(
+            1f / (h * aspect), 0, 0, 0,
+            0, 1f / h, 0, 0,
+            0, 0, 2f / (far - near), 0,
+            0, 0, -(far + near) / (far - near), 1);
+    }
 
     /// <summary>Left-handed perspective (camera looks along +z) into GL clip space, row-vector form.</summary>
     public static Matrix4x4 GlPerspective(float fovDegrees, float aspect, float near, float far)

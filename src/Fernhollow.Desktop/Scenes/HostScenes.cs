@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Rendering;
+using Fernhollow.Engine.UI;
 
 namespace Fernhollow.Desktop.Scenes;
 
@@ -115,6 +116,63 @@ public static class HostScenes
         ground.Layer = 1;
         pond.Layer = 1;
         grass.Layer = 1;
+
+        var walker = Child(root, "Walker");
+        walker.Transform.LocalPosition = new Vector3(-2.5f, 0.3f, 3f);
+        walker.AddComponent<ScriptedMover>();
+        Render(walker, HostMeshes.Box(new Vector3(0.4f, 0.6f, 0.4f), "Walker"), new Material(ShaderKind.Lit, "Walker") { Color = new Color(0.95f, 0.85f, 0.7f) });
+
+        BuildUi();
+    }
+
+    /// <summary>A canvas with a pure green label at the top left and a button the scripts can click.</summary>
+    static void BuildUi()
+    {
+        var canvasObject = new GameObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+
+        var label = RectTransform.Create("Label", canvas);
+        label.AnchorMin = new Vector2(0, 1);
+        label.AnchorMax = new Vector2(0, 1);
+        label.Pivot = new Vector2(0, 1);
+        label.AnchoredPosition = new Vector2(24, -20);
+        label.SizeDelta = new Vector2(420, 60);
+        var text = label.GameObject.AddComponent<Text>();
+        text.Value = "HOST UI · ТЕСТ";
+        text.FontSize = 44;
+        text.Color = new Color(0f, 1f, 0f);
+        text.RaycastTarget = false;
+
+        var buttonRect = RectTransform.Create("Button", canvas);
+        buttonRect.AnchorMin = new Vector2(1, 0);
+        buttonRect.AnchorMax = new Vector2(1, 0);
+        buttonRect.Pivot = new Vector2(1, 0);
+        buttonRect.AnchoredPosition = new Vector2(-24, 24);
+        buttonRect.SizeDelta = new Vector2(220, 70);
+        buttonRect.GameObject.AddComponent<Image>().Color = new Color(0.15f, 0.2f, 0.3f, 0.85f);
+        buttonRect.GameObject.AddComponent<Button>();
+        buttonRect.GameObject.AddComponent<ClickCounter>();
+        var caption = RectTransform.Create("Caption", buttonRect);
+        caption.Stretch();
+        var captionText = caption.GameObject.AddComponent<Text>();
+        captionText.Value = "Click";
+        captionText.FontSize = 32;
+        captionText.Alignment = TextAnchor.MiddleCenter;
+        captionText.RaycastTarget = false;
+
+        var ring = RectTransform.Create("Ring", canvas);
+        ring.AnchorMin = new Vector2(1, 1);
+        ring.AnchorMax = new Vector2(1, 1);
+        ring.Pivot = new Vector2(1, 1);
+        ring.AnchoredPosition = new Vector2(-24, -24);
+        ring.SizeDelta = new Vector2(80, 80);
+        var pie = ring.GameObject.AddComponent<Image>();
+        pie.Color = new Color(1f, 0.8f, 0.1f);
+        pie.Type = ImageType.Filled;
+        pie.FillMethod = FillMethod.Radial360;
+        pie.FillAmount = 0.7f;
+        pie.RaycastTarget = false;
     }
 
     static GameObject Child(GameObject parent, string name)

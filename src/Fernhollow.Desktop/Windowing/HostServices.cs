@@ -1,6 +1,9 @@
+using Fernhollow.Desktop.Audio;
+using Fernhollow.Desktop.Input;
 using Fernhollow.Desktop.Rendering;
-using Fernhollow.Desktop.Scripting;
+using Fernhollow.Desktop.UI;
 using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
 using Fernhollow.Engine.Rendering;
 using Raylib_cs;
 
@@ -13,6 +16,9 @@ public sealed class HostServices : IDisposable
     readonly FontLibrary fonts;
     readonly SceneRenderer renderer;
     readonly DebugOverlay overlay;
+    readonly UiRenderer ui;
+    readonly RaylibAudioBackend? audio;
+    readonly InputState input;
 
     public HostServices(Runtime runtime, HostOptions options)
     {
@@ -21,28 +27,45 @@ public sealed class HostServices : IDisposable
         if (fonts.FontPath is null)
             runtime.Log.Write($"The UI font {FontLibrary.FontFile} was not found next to the game; text uses raylib's built-in font (Latin only).");
         var quality = RenderWorld.For(runtime).Quality;
-        quality.SetLevel(QualityChoice.StartLevel(runtime, options, quality.Count));
+        var driver = GraphicsDriver.RendererName();
+        var software = GraphicsDriver.IsSoftware(driver);
+        quality.SetLevel(QualityChoice.StartLevel(runtime, options, quality.Count, software));
+        runtime.Log.Write($"Graphics: {(driver.Length > 0 ? driver : "unknown OpenGL driver")}; quality level '{quality.Current.Name}'.");
         renderer = new SceneRenderer(runtime, fonts);
+        ui = new UiRenderer(runtime, fonts, renderer.Textures);
         overlay = new DebugOverlay(runtime, renderer.Stats, fonts);
+        input = InputState.For(runtime);
+        input.Backend = new RaylibInputBackend();
+        HostBindings.Apply(input.Virtual);
+        audio = RaylibAudioBackend.Install(runtime);
     }
 
     public SceneRenderer Renderer => renderer;
 
     public FontLibrary Fonts => fonts;
 
-    public void InstallInput(InputScript? script) => HeadlessInput.Install(runtime, script);
+    /// <summary>Before the engine's frame: the UI lays out for the window's current size; looping sounds go on.</summary>
+    public void BeforeFrame()
+    {
+        RenderWorld.For(runtime).SetScreenSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        audio?.Pump();
+    }
 
     public void DrawFrame(bool showOverlay)
     {
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         renderer.RenderFrame(w, h);
+        ui.Draw(w, h);
         if (showOverlay)
-            overlay.Draw();
+            overlay.Draw(ui.Drawn);
     }
 
     public void Dispose()
     {
+        if (input.Backend is RaylibInputBackend)
+            input.Backend = null;
+        audio?.Dispose();
         renderer.Dispose();
         fonts.Dispose();
     }

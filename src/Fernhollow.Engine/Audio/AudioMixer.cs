@@ -24,8 +24,11 @@ public sealed class AudioMixer
     public static AudioMixer For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.Get<AudioMixer>() ?? runtime.Services.GetOrAdd(() => new AudioMixer(runtime));
+        return runtime.Services.Get<AudioMixer>() ?? Create(runtime);
     }
+
+    // Apart, so that the closure is only built when the service is first made.
+    static AudioMixer Create(Runtime runtime) => runtime.Services.GetOrAdd(() => new AudioMixer(runtime));
 
     public static AudioMixer Current => For(Runtime.Current);
 

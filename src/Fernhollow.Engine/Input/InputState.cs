@@ -40,8 +40,11 @@ public sealed class InputState
     public static InputState For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.Get<InputState>() ?? runtime.Services.GetOrAdd(() => new InputState(runtime));
+        return runtime.Services.Get<InputState>() ?? Create(runtime);
     }
+
+    // Apart, so that the closure is only built when the service is first made.
+    static InputState Create(Runtime runtime) => runtime.Services.GetOrAdd(() => new InputState(runtime));
 
     public static InputState Current => For(Runtime.Current);
 

@@ -20,8 +20,11 @@ public sealed class LocalizationService
     public static LocalizationService For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.Get<LocalizationService>() ?? runtime.Services.GetOrAdd(() => new LocalizationService(runtime));
+        return runtime.Services.Get<LocalizationService>() ?? Create(runtime);
     }
+
+    // Apart, so that the closure is only built when the service is first made.
+    static LocalizationService Create(Runtime runtime) => runtime.Services.GetOrAdd(() => new LocalizationService(runtime));
 
     public static LocalizationService Current => For(Runtime.Current);
 

@@ -31,6 +31,7 @@ public abstract class Collider : Behaviour
     internal int syncedVersion = int.MinValue;
     internal Vector3 builtScale;
     internal int queryMark;
+    internal StaticTriggerProxy? triggerProxy;
     internal Vector3 builtPosition;
     internal Quaternion builtRotation = Quaternion.Identity;
 

@@ -3,10 +3,10 @@ namespace Fernhollow.Engine.Physics;
 /// <summary>How <see cref="Rigidbody.AddForce"/> interprets its vector.</summary>
 public enum ForceMode
 {
-    /// <summary>A force in newtons, acting over the next step (changes velocity by force × step / mass).</summary>
+    /// <summary>A force in newtons over one fixed step: velocity changes by force × step / mass.</summary>
     Force,
 
-    /// <summary>An acceleration over the next step, independent of mass.</summary>
+    /// <summary>An acceleration over one fixed step, independent of mass.</summary>
     Acceleration,
 
     /// <summary>An instant impulse: velocity changes at once by impulse / mass.</summary>

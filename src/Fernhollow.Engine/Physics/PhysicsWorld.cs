@@ -25,6 +25,8 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<TerrainCollider> terrains = new();
     readonly Dictionary<IDynamicTreeProxy, Collider> owners = new(ReferenceEqualityComparer.Instance);
     readonly List<Collider> scratch = new();
+    readonly List<JRigidBody> neighbours = new();
+    readonly List<(JRigidBody Body, long Until)> toWake = new();
     readonly TriggerTracker triggers;
     readonly ContactFilter filter;
     Vector3 gravity = new(0f, -9.81f, 0f);
@@ -39,6 +41,8 @@ public sealed partial class PhysicsWorld : IDisposable
         filter = new ContactFilter(this);
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
+        // keep pairs that can never push each other out of the tree's pair set altogether
+        world.DynamicTree.Filter = filter.TreeFilter;
         triggers = new TriggerTracker(this);
         runtime.Systems.Add(FrameStage.PhysicsStep, "physics step", Step);
         runtime.Systems.Add(FrameStage.PhysicsCallbacks, "physics triggers", DeliverTriggers);
@@ -88,6 +92,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal World Jitter => world;
 
+    internal TriggerTracker Triggers => triggers;
+
     internal long StepCount => stepCount;
 
     internal IReadOnlyList<TerrainCollider> Terrains => terrains;
@@ -109,8 +115,27 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed)
             return;
+        if (runtime.RethrowCallbackExceptions)
+        {
+            Advance();
+            return;
+        }
+        try
+        {
+            Advance();
+        }
+        catch (Exception ex)
+        {
+            // a fault in the simulation must not stop the game: report it and go on with the next step
+            runtime.Log.Write($"Physics: step {stepCount} failed: {ex}");
+        }
+    }
+
+    void Advance()
+    {
         var dt = runtime.Time.FixedDeltaTime;
         stepCount++;
+        WakePending();
         PushTransforms();
         ApplyMoves(dt);
         PrepareJoints(dt);
@@ -166,6 +191,7 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 sb.Position = t.Position.ToJ();
                 sb.Orientation = t.Rotation.ToJ();
+                triggers.Refresh(c);
             }
             else if (c.attachedBody is { } rb && c.GameObject != rb.GameObject)
             {
@@ -228,6 +254,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 if (j.builtBody is not null)
                 {
                     j.Teardown(this);
+                    if (own is not null)
+                        WakeSoon(own); // let go: a hanging body fell asleep while held
                     j.builtBody = j.builtConnected = null;
                 }
                 continue;
@@ -379,12 +407,46 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.world = null;
         rb.colliders.Clear();
         bodies.Remove(rb);
-        world.Remove(jb);
+        RemoveAndWakeNeighbours(jb);
         // its colliders fall to the next body up, or stay where they are as static colliders
         for (var i = 0; i < scratch.Count; i++)
             if (scratch[i].world == this)
                 Attach(scratch[i]);
         scratch.Clear();
+    }
+
+    // what rested on a removed body or hung from it must notice that it is gone (woken after the removal,
+    // which regroups the sleeping islands)
+    void RemoveAndWakeNeighbours(JRigidBody jb)
+    {
+        neighbours.Clear();
+        foreach (var other in jb.Connections)
+            if (other.MotionType != MotionType.Static)
+                neighbours.Add(other);
+        world.Remove(jb);
+        for (var i = 0; i < neighbours.Count; i++)
+            WakeSoon(neighbours[i]);
+        neighbours.Clear();
+    }
+
+    // the simulation regroups sleeping islands lazily, so a wake-up right after a removal can be undone
+    // by that regrouping: the body is woken again before each of the next two steps
+    void WakeSoon(JRigidBody jb)
+    {
+        jb.SetActivationState(true);
+        toWake.Add((jb, stepCount + 2));
+    }
+
+    void WakePending()
+    {
+        for (var i = toWake.Count - 1; i >= 0; i--)
+        {
+            var (jb, until) = toWake[i];
+            if (jb.IsValid)
+                jb.SetActivationState(true);
+            if (stepCount >= until || !jb.IsValid)
+                toWake.RemoveAt(i);
+        }
     }
 
     internal void UpdateMass(Rigidbody rb)
@@ -513,6 +575,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void Attach(Collider c)
     {
+        AttachShapes(c);
+        triggers.Refresh(c);
+    }
+
+    void AttachShapes(Collider c)
+    {
         var t = c.Transform;
         c.syncedVersion = t.Version;
         c.builtScale = t.LossyScale;
@@ -609,6 +677,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void Detach(Collider c)
     {
+        DetachShapes(c);
+        triggers.Refresh(c);
+    }
+
+    void DetachShapes(Collider c)
+    {
         if (c is TerrainCollider terrain)
         {
             terrain.tiles?.Clear();
@@ -631,7 +705,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (c.staticBody is { } sb)
         {
-            world.Remove(sb);
+            RemoveAndWakeNeighbours(sb);
             c.staticBody = null;
         }
         if (c.attachedBody is { } rb)
@@ -700,10 +774,17 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         readonly TriangleEdgeCollisionFilter edges = new();
 
+        public bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            World.DefaultDynamicTreeFilter(proxyA, proxyB) && Filter(proxyA, proxyB);
+
         // triggers are rebuilt when their flag changes, so the broad phase may drop them for good;
         // layers can change at any moment and are judged per contact below
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            // static against static never touches (terrain tiles, props and volumes lie side by side)
+            if (proxyA is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } } &&
+                proxyB is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } })
+                return false;
             var o = owner.owners;
             if (o.TryGetValue(proxyA, out var a) && a.IsTrigger)
                 return false;
@@ -715,12 +796,50 @@ public sealed partial class PhysicsWorld : IDisposable
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             var o = owner.owners;
-            if (o.TryGetValue(shapeA, out var a) && o.TryGetValue(shapeB, out var b))
+            if (!o.TryGetValue(shapeA, out var a) || !o.TryGetValue(shapeB, out var b))
+                return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            if (a.IsTrigger || b.IsTrigger || !owner.LayerCollisions.Collide(a.GameObject.Layer, b.GameObject.Layer))
+                return false;
+            // a height field has no inner edges to snag on: its triangles push straight out of their faces,
+            // through the point where the body meets them (so a resting ball gets no sideways spin)
+            if (shapeA is TriangleShape ta && a is TerrainCollider)
             {
-                if (a.IsTrigger || b.IsTrigger || !owner.LayerCollisions.Collide(a.GameObject.Layer, b.GameObject.Layer))
-                    return false;
+                var up = UpFaceNormal(ta, out var onPlane);
+                normal = up;
+                Round(shapeB, up, onPlane, ref pointB, ref pointA, ref penetration);
+                return true;
+            }
+            if (shapeB is TriangleShape tb && b is TerrainCollider)
+            {
+                var up = UpFaceNormal(tb, out var onPlane);
+                normal = -up;
+                Round(shapeA, up, onPlane, ref pointA, ref pointB, ref penetration);
+                return true;
             }
             return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        }
+
+        static JVector UpFaceNormal(TriangleShape triangle, out JVector onPlane)
+        {
+            triangle.GetWorldVertices(out var a, out var b, out var c);
+            onPlane = a;
+            var n = JVector.Normalize(JVector.Cross(b - a, c - a));
+            return n.Y < 0f ? -n : n;
+        }
+
+        // A round body (sphere, capsule) touches a plane at its lowest point: put the contact there, under
+        // its centre, so that the push out of the ground does not spin it. Flat shapes keep the solver's points.
+        static void Round(RigidBodyShape body, in JVector up, in JVector onPlane, ref JVector bodyPoint, ref JVector groundPoint, ref float penetration)
+        {
+            var core = body is TransformedShape t ? t.OriginalShape : body;
+            if (core is not SphereShape and not CapsuleShape || body.RigidBody is not { } rb)
+                return;
+            var orientation = rb.Orientation;
+            var local = JVector.ConjugatedTransform(-up, orientation);
+            body.SupportMap(local, out var deepest);
+            bodyPoint = rb.Position + JVector.Transform(deepest, orientation);
+            penetration = JVector.Dot(onPlane - bodyPoint, up);
+            groundPoint = bodyPoint + up * penetration;
         }
     }
 }

@@ -152,28 +152,24 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body takes part in the simulation (its object is active).</summary>
     public bool IsSimulated => body is not null;
 
-    /// <summary>Pushes the body. Forces act over the next step; impulses and velocity changes act at once.</summary>
+    /// <summary>
+    /// Pushes the body. A force or acceleration acts over one fixed step (call it every step for a steady
+    /// push); an impulse or velocity change acts at once. All of them change the velocity right away, so the
+    /// next step already moves the body with it.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         CheckFinite(force, nameof(force));
         if (isKinematic)
             return;
-        switch (mode)
+        var step = IsAttached ? GameObject.Runtime.Time.FixedDeltaTime : 0.02f;
+        Velocity += mode switch
         {
-            case ForceMode.Impulse:
-                AddImpulse(force);
-                return;
-            case ForceMode.VelocityChange:
-                Velocity += force;
-                return;
-            case ForceMode.Acceleration:
-                force *= mass;
-                break;
-        }
-        if (body is null)
-            return;
-        var f = force.ToJ();
-        body.AddForce(f);
+            ForceMode.Force => force * (step / mass),
+            ForceMode.Acceleration => force * step,
+            ForceMode.Impulse => force / mass,
+            _ => force,
+        };
     }
 
     /// <summary>Changes the velocity at once by <paramref name="impulse"/> / <see cref="Mass"/>.</summary>

@@ -7,7 +7,8 @@ namespace Fernhollow.Engine.Physics;
 /// apart, whose corner (grid point 0, 0) lies at the object's position plus <see cref="Origin"/>. Heights are
 /// relative to that corner's height; row z holds heights[z × CountX + x]. Only the object's position is used
 /// (terrain is never rotated or scaled). The simulation builds collision triangles only around bodies, so
-/// the field may be as large as the world.
+/// the field may be as large as the world. Queries (rays, spheres) answer from the heights themselves.
+/// A terrain flagged as a trigger meets only trigger colliders on bodies.
 /// </summary>
 public sealed class TerrainCollider : Collider
 {

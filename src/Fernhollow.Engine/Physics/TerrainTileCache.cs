@@ -11,16 +11,17 @@ namespace Fernhollow.Engine.Physics;
 /// </summary>
 internal sealed class TerrainTileCache
 {
-    public const int TileCells = 8;
-    const int KeepSteps = 100;
+    public const int TileCells = 4;
+    const int KeepSteps = 250; // 5 s: a body pacing to and fro does not make its tiles churn
 
     readonly PhysicsWorld world;
     readonly TerrainCollider terrain;
     readonly Dictionary<int, Tile> loaded = new();
     readonly List<int> evict = new();
     readonly int tilesX, tilesZ;
-    JVector[] vertexScratch = new JVector[(TileCells + 1) * (TileCells + 1)];
-    int[] indexScratch = new int[TileCells * TileCells * 6];
+    readonly JVector[] vertexScratch = new JVector[(TileCells + 3) * (TileCells + 3)];
+    readonly int[] indexScratch = new int[(TileCells + 2) * (TileCells + 2) * 6];
+    readonly bool[] ownScratch = new bool[(TileCells + 2) * (TileCells + 2) * 2];
 
     sealed class Tile
     {
@@ -104,38 +105,54 @@ internal sealed class TerrainTileCache
 
     Tile Build(int tx, int tz)
     {
+        // the mesh carries a ring of neighbouring cells so that the edge filter knows the triangles
+        // across the tile's border; shapes are made only for the tile's own cells
         var x0 = tx * TileCells;
         var z0 = tz * TileCells;
-        var cellsX = Math.Min(TileCells, terrain.CountX - 1 - x0);
-        var cellsZ = Math.Min(TileCells, terrain.CountZ - 1 - z0);
-        var px = cellsX + 1;
+        var x1 = Math.Min(x0 + TileCells, terrain.CountX - 1);
+        var z1 = Math.Min(z0 + TileCells, terrain.CountZ - 1);
+        var ex0 = Math.Max(x0 - 1, 0);
+        var ez0 = Math.Max(z0 - 1, 0);
+        var ex1 = Math.Min(x1 + 1, terrain.CountX - 1);
+        var ez1 = Math.Min(z1 + 1, terrain.CountZ - 1);
+        var px = ex1 - ex0 + 1;
         var n = 0;
-        for (var z = 0; z <= cellsZ; z++)
-            for (var x = 0; x <= cellsX; x++)
-                vertexScratch[n++] = terrain.GridPoint(x0 + x, z0 + z).ToJ();
+        for (var z = ez0; z <= ez1; z++)
+            for (var x = ex0; x <= ex1; x++)
+                vertexScratch[n++] = terrain.GridPoint(x, z).ToJ();
         var k = 0;
-        for (var z = 0; z < cellsZ; z++)
+        var own = 0;
+        for (var z = ez0; z < ez1; z++)
         {
-            for (var x = 0; x < cellsX; x++)
+            for (var x = ex0; x < ex1; x++)
             {
-                var a = z * px + x;       // (x, z)
-                var b = (z + 1) * px + x; // (x, z+1)
-                var c = b + 1;            // (x+1, z+1)
-                var d = a + 1;            // (x+1, z)
+                var a = (z - ez0) * px + (x - ex0); // (x, z)
+                var b = a + px;                    // (x, z+1)
+                var c = b + 1;                     // (x+1, z+1)
+                var d = a + 1;                     // (x+1, z)
+                var inside = x >= x0 && x < x1 && z >= z0 && z < z1;
+                ownScratch[k / 3] = inside;
                 indexScratch[k++] = a; indexScratch[k++] = b; indexScratch[k++] = c;
+                ownScratch[k / 3] = inside;
                 indexScratch[k++] = a; indexScratch[k++] = c; indexScratch[k++] = d;
+                if (inside)
+                    own += 2;
             }
         }
-        var mesh = new TriangleMesh(vertexScratch.AsSpan(0, n), indexScratch.AsSpan(0, k), true);
+        var mesh = new TriangleMesh(vertexScratch.AsSpan(0, n), indexScratch.AsSpan(0, k), false);
         // one static body per tile, so that dropping a tile is one removal
         var body = world.Jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = terrain;
-        var shapes = new TriangleShape[mesh.Indices.Length];
-        for (var i = 0; i < shapes.Length; i++)
+        var shapes = new TriangleShape[own];
+        var m = 0;
+        for (var i = 0; i < k / 3; i++)
         {
-            shapes[i] = new TriangleShape(mesh, i);
-            world.Own(shapes[i], terrain);
+            if (!ownScratch[i])
+                continue;
+            shapes[m] = new TriangleShape(mesh, i);
+            world.Own(shapes[m], terrain);
+            m++;
         }
         body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         return new Tile { Shapes = shapes, Body = body };

@@ -6,10 +6,11 @@ using Jitter2.Collision.Shapes;
 namespace Fernhollow.Engine.Physics;
 
 /// <summary>
-/// Trigger contacts between steps. After each step every collider on a body looks up the colliders whose
-/// boxes touch its own in the simulation's tree and tests the shapes exactly; the pairs found are compared
-/// with the previous step's. The work grows with the colliders on bodies and the pairs they touch, never with
-/// the square of all colliders. The pairing rule is documented on <see cref="Collider"/>.
+/// Trigger contacts between steps. After each step every trigger on a body looks up the colliders whose
+/// boxes touch its own in the simulation's tree, and every solid collider on a body looks up the static
+/// triggers in a tree of their own; the candidates are tested exactly and the pairs found are compared with
+/// the previous step's. The work grows with the colliders on bodies and the pairs they touch, never with the
+/// square of all colliders. The pairing rule is documented on <see cref="Collider"/>.
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld world)
 {
@@ -26,6 +27,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     readonly List<ulong> ended = new();
     readonly List<Change> pending = new();
     readonly List<IDynamicTreeProxy> candidates = new();
+    readonly DynamicTree staticTriggers = new(static (_, _) => false);
     int triggerColliders;
     long stamp;
 
@@ -84,10 +86,38 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         ended.Clear();
     }
 
+    /// <summary>Keeps the static-trigger tree in step with a collider that was attached, detached or moved.</summary>
+    public void Refresh(Collider c)
+    {
+        var wanted = c.world is not null && c.IsTrigger && c.attachedBody is null && c is not TerrainCollider &&
+                     (c.shape is not null || c is MeshCollider { triangles.Count: > 0 });
+        var proxy = c.triggerProxy;
+        if (!wanted)
+        {
+            if (proxy is not null)
+            {
+                staticTriggers.RemoveProxy(proxy);
+                c.triggerProxy = null;
+            }
+            return;
+        }
+        var box = world.BoundsOf(c);
+        var jbox = new Jitter2.LinearMath.JBoundingBox(box.Min.ToJ(), box.Max.ToJ());
+        if (proxy is null)
+        {
+            c.triggerProxy = proxy = new StaticTriggerProxy(c) { WorldBoundingBox = jbox };
+            staticTriggers.AddProxy(proxy, false);
+        }
+        else
+        {
+            proxy.WorldBoundingBox = jbox;
+            staticTriggers.Update(proxy);
+        }
+    }
+
     void FindPairs()
     {
         var tree = world.Jitter.DynamicTree;
-        var matrix = world.LayerCollisions;
         var list = world.colliders;
         for (var i = 0; i < list.Count; i++)
         {
@@ -95,37 +125,57 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             var body = c.attachedBody;
             if (body is null || c.shape is not { } shape)
                 continue;
-            var layer = c.GameObject.Layer;
             candidates.Clear();
-            tree.Query(candidates, shape.WorldBoundingBox);
-            for (var k = 0; k < candidates.Count; k++)
+            if (c.IsTrigger)
             {
-                var proxy = candidates[k];
-                if (!world.TryGetOwner(proxy, out var d) || d == c)
-                    continue;
-                if (!c.IsTrigger && !d.IsTrigger)
-                    continue;
-                if (d.attachedBody is { } other && (other == body || d.id < c.id))
-                    continue; // same body, or a pair the other body's collider finds
-                if (!matrix.Collide(layer, d.GameObject.Layer))
-                    continue;
-                var key = c.id < d.id ? ((ulong)(uint)c.id << 32) | (uint)d.id : ((ulong)(uint)d.id << 32) | (uint)c.id;
-                ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(active, key);
-                var known = !Unsafe.IsNullRef(ref pair);
-                if (known && pair.Stamp == stamp)
-                    continue; // already seen through another triangle of a mesh or terrain
-                if (proxy is not RigidBodyShape otherShape || !Overlap(shape, otherShape))
-                    continue;
-                if (known)
+                // a trigger on a body meets everything
+                tree.Query(candidates, shape.WorldBoundingBox);
+                for (var k = 0; k < candidates.Count; k++)
+                    if (world.TryGetOwner(candidates[k], out var d) && d != c)
+                        Consider(c, body, shape, d, candidates[k]);
+            }
+            else
+            {
+                // a solid collider on a body meets only triggers; those on bodies find it themselves
+                staticTriggers.Query(candidates, shape.WorldBoundingBox);
+                for (var k = 0; k < candidates.Count; k++)
                 {
-                    pair.Stamp = stamp;
-                }
-                else
-                {
-                    active.Add(key, new Pair { A = c, BodyA = body, B = d, BodyB = d.attachedBody, Stamp = stamp });
-                    pending.Add(new Change(c, body, d, d.attachedBody, true));
+                    var d = ((StaticTriggerProxy)candidates[k]).Owner;
+                    if (d.shape is { } ds)
+                    {
+                        Consider(c, body, shape, d, ds);
+                    }
+                    else if (d is MeshCollider mesh)
+                    {
+                        for (var t = 0; t < mesh.triangles.Count; t++)
+                            Consider(c, body, shape, d, mesh.triangles[t]);
+                    }
                 }
             }
+        }
+    }
+
+    void Consider(Collider c, Rigidbody body, RigidBodyShape shape, Collider d, IDynamicTreeProxy proxy)
+    {
+        if (d.attachedBody is { } other && (other == body || (d.IsTrigger && d.id < c.id)))
+            return; // same body, or a trigger pair the other body's trigger finds
+        if (!world.LayerCollisions.Collide(c.GameObject.Layer, d.GameObject.Layer))
+            return;
+        var key = c.id < d.id ? ((ulong)(uint)c.id << 32) | (uint)d.id : ((ulong)(uint)d.id << 32) | (uint)c.id;
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(active, key);
+        var known = !Unsafe.IsNullRef(ref pair);
+        if (known && pair.Stamp == stamp)
+            return; // already seen through another triangle of a mesh or terrain
+        if (proxy is not RigidBodyShape otherShape || !Overlap(shape, otherShape))
+            return;
+        if (known)
+        {
+            pair.Stamp = stamp;
+        }
+        else
+        {
+            active.Add(key, new Pair { A = c, BodyA = body, B = d, BodyB = d.attachedBody, Stamp = stamp });
+            pending.Add(new Change(c, body, d, d.attachedBody, true));
         }
     }
 

@@ -29,8 +29,11 @@ public sealed class Tweens
     public static Tweens For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.Get<Tweens>() ?? runtime.Services.GetOrAdd(() => new Tweens(runtime));
+        return runtime.Services.Get<Tweens>() ?? Create(runtime);
     }
+
+    // Apart, so that the closure is only built when the service is first made.
+    static Tweens Create(Runtime runtime) => runtime.Services.GetOrAdd(() => new Tweens(runtime));
 
     public static Tweens Current => For(Runtime.Current);
 

@@ -67,7 +67,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Fits the canvas to a window of the given size: root place, scale and size.</summary>
-    internal void Fit(int screenWidth, int screenHeight)
+    internal Matrix3x2 Fit(int screenWidth, int screenHeight)
     {
         if (ScaleMode == CanvasScaleMode.ScaleWithScreenSize)
         {
@@ -82,24 +82,42 @@ public sealed class Canvas : Behaviour
         rt.AnchorMax = Vector2.Zero;
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(screenWidth / scaleFactor, screenHeight / scaleFactor);
+        // The root sits at the window's centre at the canvas scale, so a UI element's world position is in
+        // screen pixels; under a plain (non-UI) parent the world placement is set through it.
         var t = Transform;
-        if (t.Parent is not null)
-            return;
         var pos = new Vector3(screenWidth * 0.5f, screenHeight * 0.5f, 0f);
-        if (t.LocalPosition != pos)
-            t.LocalPosition = pos;
         var scale = new Vector3(scaleFactor, scaleFactor, 1f);
-        if (t.LocalScale != scale)
-            t.LocalScale = scale;
-        if (t.LocalRotation != Quaternion.Identity)
-            t.LocalRotation = Quaternion.Identity;
-        rt.WriteLocal(new Vector2(pos.X, pos.Y));
+        if (t.Parent is { } parent)
+        {
+            if (Vector3.DistanceSquared(t.Position, pos) > 1e-6f)
+                t.Position = pos;
+            if (t.Rotation != Quaternion.Identity)
+                t.Rotation = Quaternion.Identity;
+            var ps = parent.LossyScale;
+            var local = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            if (t.LocalScale != local)
+                t.LocalScale = local;
+        }
+        else
+        {
+            if (t.LocalPosition != pos)
+                t.LocalPosition = pos;
+            if (t.LocalScale != scale)
+                t.LocalScale = scale;
+            if (t.LocalRotation != Quaternion.Identity)
+                t.LocalRotation = Quaternion.Identity;
+        }
+        rt.WriteLocal(new Vector2(t.LocalPosition.X, t.LocalPosition.Y));
+        return Matrix3x2.CreateScale(scaleFactor) * Matrix3x2.CreateTranslation(pos.X, pos.Y);
     }
+
+    static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     /// <summary>The canvas the runtime's window size applies to.</summary>
     internal static (int Width, int Height) ScreenSize(Runtime runtime)
     {
-        var rw = RenderWorld.For(runtime);
+        // Get first: RenderWorld.For builds a closure on every call.
+        var rw = runtime.Services.Get<RenderWorld>() ?? RenderWorld.For(runtime);
         return (rw.ScreenWidth, rw.ScreenHeight);
     }
 }

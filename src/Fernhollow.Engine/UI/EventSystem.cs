@@ -32,8 +32,11 @@ public sealed class EventSystem
     public static EventSystem For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.Get<EventSystem>() ?? runtime.Services.GetOrAdd(() => new EventSystem(runtime));
+        return runtime.Services.Get<EventSystem>() ?? Create(runtime);
     }
+
+    // Apart, so that the closure is only built when the service is first made.
+    static EventSystem Create(Runtime runtime) => runtime.Services.GetOrAdd(() => new EventSystem(runtime));
 
     public static EventSystem Current => For(Runtime.Current);
 

@@ -31,8 +31,11 @@ public sealed class UIWorld
     public static UIWorld For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.Get<UIWorld>() ?? runtime.Services.GetOrAdd(() => new UIWorld(runtime));
+        return runtime.Services.Get<UIWorld>() ?? Create(runtime);
     }
+
+    // Apart, so that the closure is only built when the service is first made.
+    static UIWorld Create(Runtime runtime) => runtime.Services.GetOrAdd(() => new UIWorld(runtime));
 
     public static UIWorld Current => For(Runtime.Current);
 
@@ -91,8 +94,8 @@ public sealed class UIWorld
         {
             var c = ordered[i];
             c.DrawListMutable.Clear();
-            c.Fit(w, h);
-            Visit(c.RectTransform, default, Matrix3x2.Identity, NoClip, 1f, true, true, c, root: true);
+            var rootWorld = c.Fit(w, h);
+            Visit(c.RectTransform, default, rootWorld, NoClip, 1f, true, true, c, root: true);
         }
     }
 
@@ -143,14 +146,18 @@ public sealed class UIWorld
         }
 
         var t = rt.Transform;
-        var lp = t.LocalPosition;
-        var ls = t.LocalScale;
-        var q = t.LocalRotation;
-        var world = Matrix3x2.CreateScale(ls.X, ls.Y);
-        if (q.Z != 0f)
-            world *= Matrix3x2.CreateRotation(2f * MathF.Atan2(q.Z, q.W));
-        world *= Matrix3x2.CreateTranslation(lp.X, lp.Y);
-        world *= parentWorld;
+        var world = parentWorld;        // a root canvas comes with its screen placement
+        if (!root)
+        {
+            var lp = t.LocalPosition;
+            var ls = t.LocalScale;
+            var q = t.LocalRotation;
+            world = Matrix3x2.CreateScale(ls.X, ls.Y);
+            if (q.Z != 0f)
+                world *= Matrix3x2.CreateRotation(2f * MathF.Atan2(q.Z, q.W));
+            world *= Matrix3x2.CreateTranslation(lp.X, lp.Y);
+            world *= parentWorld;
+        }
         rt.world = world;
         rt.invertible = Matrix3x2.Invert(world, out rt.inverseWorld);
 

@@ -245,7 +245,9 @@ public class AnimalBot : AnimalBotBase, IDamagable
     IEnumerator Attacking()
     {
         yield return attackingWait;
-        SetState(State.Idle);
+        // a bot killed mid-bite stays dead
+        if (CurrHealth > 0f)
+            SetState(State.Idle);
     }
 
     void Attack(float damage)

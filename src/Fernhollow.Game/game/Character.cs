@@ -107,7 +107,7 @@ public class Character : Behaviour, IInput, IDamagable
             StepSwim(dt);
             return;
         }
-        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        SetConstraints(RigidbodyConstraints.FreezeRotation);
         rb.UseGravity = true;
         switch (CharacterMotorRules.Choose(justAttacked, Swim, Attack, grounded, Jump, justJumped, Vertical, Horizontal))
         {
@@ -161,29 +161,44 @@ public class Character : Behaviour, IInput, IDamagable
         MoveSwim();
         animator?.SetState(CharacterAnimator.State.Swim);
         var hips = charInfo?.MarkHips;
-        var waterLevel = charInfo?.waterLevel ?? EnterWaterIInput.NO_WATER_LEVEL;
+        var waterLevel = WaterLevel();
+        // without a known water surface (no water volume when the character was made) there is no level to
+        // hold the hips at: the dog swims where it is rather than being sent far below the world
+        if (waterLevel <= EnterWaterIInput.NO_WATER_LEVEL)
+            hips = null;
         if (swimGround)
         {
-            rb!.Constraints = RigidbodyConstraints.FreezeRotation;
+            SetConstraints(RigidbodyConstraints.FreezeRotation);
             if (hips is not null)
             {
                 var h = hips.Position.Y;
                 if (h < waterLevel)
                     Transform.Position += new Vector3(0f, waterLevel - h, 0f);
             }
-            rb.UseGravity = false;
+            rb!.UseGravity = false;
         }
         else
         {
-            rb!.Constraints = RigidbodyConstraints.FreezeRotationAndPositionY;
+            SetConstraints(RigidbodyConstraints.FreezeRotationAndPositionY);
             if (hips is not null)
                 Transform.Position += new Vector3(0f, waterLevel - hips.Position.Y, 0f);
         }
     }
 
+    float WaterLevel()
+    {
+        if (charInfo is null)
+            return EnterWaterIInput.NO_WATER_LEVEL;
+        if (charInfo.waterLevel <= EnterWaterIInput.NO_WATER_LEVEL)
+            charInfo.waterLevel = EnterWaterIInput.FindSceneWaterLevel();
+        return charInfo.waterLevel;
+    }
+
     /// <summary>Land movement: sprint drain and fallback, speed scaled by the animation's lag, turning at 90°/s at full deflection.</summary>
     public void Move(float vertical, float horizontal)
     {
+        if (rb is null || stats is null)
+            return;
         var dt = Time.FixedDeltaTime;
         var s = stats!;
         if (vertical != 0f && Shift)
@@ -207,6 +222,8 @@ public class Character : Behaviour, IInput, IDamagable
     /// <summary>Swimming movement: no animation factors, turning written straight to the transform.</summary>
     public void MoveSwim()
     {
+        if (rb is null || stats is null)
+            return;
         var dt = Time.FixedDeltaTime;
         var s = stats!;
         if (Shift && Vertical != 0f)
@@ -255,6 +272,13 @@ public class Character : Behaviour, IInput, IDamagable
             return probe is not null &&
                 Physics.CheckSphere(probe.Position, swimGroundProbeRadius, swimGroundMask, QueryTriggerInteraction.Ignore);
         }
+    }
+
+    // the body rebuilds its allowed motion on every write, so only changes are written
+    void SetConstraints(RigidbodyConstraints constraints)
+    {
+        if (rb!.Constraints != constraints)
+            rb.Constraints = constraints;
     }
 
     /// <summary>Locks the height as well as the rotation when true (for scene bindings).</summary>

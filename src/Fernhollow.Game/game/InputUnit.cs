@@ -31,5 +31,8 @@ public class InputUnit
     public InputUnit(KeyCode key) => this.key = key;
 
     /// <summary>Whether the key or the button is held now (a held state, not a press in this step).</summary>
-    public bool GetInput => type == InputType.Key ? Input.GetKey(key) : Input.GetButton(input);
+    public bool GetInput => GetInputFrom(InputState.Current);
+
+    /// <summary>The same, read from a runtime's input that the caller keeps (the per-step path).</summary>
+    public bool GetInputFrom(InputState state) => type == InputType.Key ? state.GetKey(key) : state.GetButton(input);
 }

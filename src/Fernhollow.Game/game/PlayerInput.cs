@@ -17,6 +17,7 @@ public class PlayerInput : Behaviour
     public List<InputUnit> inputs = new();
 
     IInput? character;
+    InputState? state;
     float h, v;
     InputUnit? attack, jump, shift;
     bool speedup;
@@ -27,6 +28,7 @@ public class PlayerInput : Behaviour
     protected override void Awake()
     {
         character = GetComponent<IInput>();
+        state = InputState.For(Runtime);
         FindInput();
     }
 
@@ -57,17 +59,18 @@ public class PlayerInput : Behaviour
     /// <summary>Reads and shapes the axes; paused time reads as no movement.</summary>
     public void SetInputFromAxis()
     {
+        state ??= InputState.For(Runtime);
         if (Time.TimeScale > 0f)
         {
-            h = Input.GetAxisRaw(horizontal);
-            v = Input.GetAxisRaw(vertical);
+            h = state.GetAxisRaw(horizontal);
+            v = state.GetAxisRaw(vertical);
         }
         else
         {
             h = 0f;
             v = 0f;
         }
-        speedup = shift is not null && shift.GetInput;
+        speedup = shift is not null && shift.GetInputFrom(state);
         PlayerInputShaping.ShapeAxes(ref h, ref v, speedup);
     }
 
@@ -79,7 +82,8 @@ public class PlayerInput : Behaviour
         character.Shift = PlayerInputShaping.ApplySprint(speedup, ref v);
         character.Horizontal = h;
         character.Vertical = v;
-        character.Attack = attack is not null && attack.GetInput;
-        character.Jump = jump is not null && jump.GetInput;
+        state ??= InputState.For(Runtime);
+        character.Attack = attack is not null && attack.GetInputFrom(state);
+        character.Jump = jump is not null && jump.GetInputFrom(state);
     }
 }

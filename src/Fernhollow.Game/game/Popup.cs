@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Fernhollow.Engine;
+using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.Rendering;
 using Color = Fernhollow.Engine.Color;
 
@@ -30,14 +31,9 @@ public class Popup : Behaviour
     /// <summary>The current language's font; the XP popup keeps its own.</summary>
     protected virtual void ApplyFont()
     {
-        if (textMesh is not null && CurrentFont is { } font)
+        if (textMesh is not null && LocalizationService.For(Runtime).Font is { } font)
             textMesh.Font = font;
     }
-
-    /// <summary>The font of the language being shown, when the game has chosen one.</summary>
-    public static Func<string?>? CurrentFontSource { get; set; }
-
-    static string? CurrentFont => CurrentFontSource?.Invoke();
 
     public void Show(PopupController controller, Vector3 position, string text, Color color, float time, float freezeTime)
     {

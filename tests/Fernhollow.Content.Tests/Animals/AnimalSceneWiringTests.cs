@@ -118,6 +118,9 @@ public class AnimalSceneWiringTests
         Assert.True(wolf.IsDead, $"the wolf still has {wolf.CurrHealth} health");
         Assert.Equal(["Wolf"], kills);
         Assert.Equal(xpBefore + content.Require<AnimalsFile>().Animals[0].Xp, GameState.instance.PlayerSkills.CurrentXp);
+        Assert.Equal(15, GameState.instance.Scores); // through the combo counter
+        host.StepSeconds(20.5f);
+        Assert.False(wolfObject.ActiveInHierarchy); // the carcass went back to the pool
         GameData.ResetInstance();
         ObjectPool.ResetInstance();
         GameState.ResetInstance();

@@ -88,6 +88,29 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void PlayOnAwakeStartsWhenEnabledAndTheListenerIsTracked()
+    {
+        using var host = new TestHost();
+        var camera = host.Create<AudioListener>("camera");
+        var mixer = AudioMixer.For(host.Runtime);
+        Assert.Same(camera, mixer.Listener);
+        camera.Enabled = false;
+        Assert.Null(mixer.Listener);
+
+        var go = host.CreateObject("river");
+        go.SetActive(false);
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = AudioClip.Silence("water", 2f);
+        source.PlayOnAwake = true;
+        source.Loop = true;
+        Assert.False(source.IsPlaying);
+        go.SetActive(true);
+        Assert.True(source.IsPlaying);
+        go.SetActive(false);                           // deactivating silences it
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void ClipRejectsBadData()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("x", 10, new float[4]));

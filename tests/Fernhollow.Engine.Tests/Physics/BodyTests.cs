@@ -22,6 +22,22 @@ public class BodyTests
         Assert.InRange(ball.Velocity.Length(), 0f, 0.05f);
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]   // inside a cell
+    [InlineData(0f, 1f)]   // on a cell edge and a tile border
+    [InlineData(0f, 0f)]   // on a grid point where four tiles meet
+    [InlineData(9f, 2f)]   // on a diagonal
+    public void BallRestsOnTheSurfaceEverywhereOnTheGrid(float x, float z)
+    {
+        using var host = new TestHost();
+        PhysicsScene.Terrain(host);
+        var ball = PhysicsScene.Ball(host, new Vector3(x, 2f, z), radius: 0.3f);
+        PhysicsScene.Steps(host, 200);
+        Assert.InRange(ball.Transform.Position.Y, 0.28f, 0.33f);
+        Assert.InRange(ball.Transform.Position.X, x - 0.05f, x + 0.05f);
+        Assert.InRange(ball.Transform.Position.Z, z - 0.05f, z + 0.05f);
+    }
+
     [Fact]
     public void BoxRestsOnSlopedTerrainAtItsHeight()
     {
@@ -95,6 +111,26 @@ public class BodyTests
         Assert.Equal(impulse / mass, ball.Velocity.X, 3);
         PhysicsScene.Steps(host, 10);
         Assert.Equal(impulse / mass * 0.2f, ball.Transform.Position.X, 1);
+    }
+
+    /// <summary>Pushes its body with a steady force every fixed step.</summary>
+    sealed class Thruster : Behaviour
+    {
+        public Vector3 Force;
+
+        protected override void FixedUpdate() => GetComponent<Rigidbody>()!.AddForce(Force);
+    }
+
+    [Fact]
+    public void SteadyForceAcceleratesByForceOverMass()
+    {
+        using var host = new TestHost();
+        var ball = PhysicsScene.Ball(host, new Vector3(0f, 10f, 0f), mass: 4f);
+        ball.UseGravity = false;
+        ball.GameObject.AddComponent<Thruster>().Force = new Vector3(8f, 0f, 0f);
+        PhysicsScene.Steps(host, 50); // one second
+        Assert.Equal(2f, ball.Velocity.X, 3);
+        Assert.Equal(1f, ball.Transform.Position.X, 1); // ½ a t²
     }
 
     [Fact]

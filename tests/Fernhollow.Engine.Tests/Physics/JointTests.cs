@@ -98,4 +98,22 @@ public class JointTests
         Assert.InRange(gap, 0f, 0.1f);
         Assert.True(cart.Transform.Position.Z > 3f, $"the cart follows, at {cart.Transform.Position}");
     }
+
+    [Fact]
+    public void JointLetsGoWhenItsConnectedBodyIsDestroyed()
+    {
+        using var host = new TestHost();
+        var holder = PhysicsScene.Box(host, new Vector3(0f, 5f, 0f), Vector3.One, name: "holder");
+        holder.IsKinematic = true;
+        var weight = PhysicsScene.Ball(host, new Vector3(0f, 4f, 0f), radius: 0.2f, name: "weight");
+        var hinge = weight.GameObject.AddComponent<HingeJoint>();
+        hinge.Axis = Vector3.UnitZ;
+        hinge.ConnectedBody = holder;
+        PhysicsScene.Steps(host, 50);
+        Assert.InRange(weight.Transform.Position.Y, 3.95f, 4.05f);
+
+        GameObject.Destroy(holder.GameObject);
+        PhysicsScene.Steps(host, 50);
+        Assert.True(weight.Transform.Position.Y < 0f, $"falls once nothing holds it: {weight.Transform.Position}");
+    }
 }

@@ -132,16 +132,16 @@ public class WorldTests
         var root = host.CreateObject("cart");
         root.Transform.Position = new Vector3(0f, 2f, 0f);
         var rb = root.AddComponent<Rigidbody>();
-        foreach (var x in new[] { -1f, 1f })
+        foreach (var at in new[] { new Vector3(-1f, 0f, -1f), new Vector3(1f, 0f, -1f), new Vector3(0f, 0f, 1f) })
         {
             var wheel = host.CreateObject("wheel");
             wheel.Transform.SetParent(root.Transform, false);
-            wheel.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            wheel.Transform.LocalPosition = at;
             wheel.AddComponent<SphereCollider>().Radius = 0.3f;
         }
 
         PhysicsScene.Steps(host, 200);
-        // rests on both wheels: level, 0.3 above the ground, children moved with the body
+        // rests on its three wheels: level, 0.3 above the ground, children moved with the body
         Assert.InRange(root.Transform.Position.Y, 0.25f, 0.36f);
         Assert.True(MathF.Abs(root.Transform.Up.Y) > 0.99f);
         Assert.All(root.GetComponentsInChildren<SphereCollider>(), c => Assert.Same(rb, c.AttachedRigidbody));
@@ -203,6 +203,27 @@ public class WorldTests
         using var host = new TestHost();
         var ex = Assert.ThrowsAny<ArgumentException>(() => act(host));
         Assert.Contains($"'{name}'", ex.Message);
+    }
+
+    [Theory]
+    [InlineData(0, 3f, 1f, 1f)]
+    [InlineData(1, 1f, 3f, 1f)]
+    [InlineData(2, 1f, 1f, 3f)]
+    public void CapsuleLiesAlongItsDirectionAndScalesWithItsObject(int direction, float x, float y, float z)
+    {
+        using var host = new TestHost();
+        var go = host.CreateObject("log");
+        go.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.25f;
+        capsule.Height = 1.5f;
+        capsule.Direction = direction;
+        capsule.Center = new Vector3(0f, 1f, 0f);
+        var b = capsule.Bounds;
+        Assert.Equal(x, b.Size.X, 2);
+        Assert.Equal(y, b.Size.Y, 2);
+        Assert.Equal(z, b.Size.Z, 2);
+        Assert.Equal(2f, b.Center.Y, 2); // the centre offset scales too
     }
 
     [Fact]

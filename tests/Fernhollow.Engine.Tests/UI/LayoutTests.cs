@@ -219,6 +219,25 @@ public class LayoutTests
         Assert.Null(ui.World.HitTest(new Vector2(120, 120)));           // drawn outside the viewport: clipped
     }
 
+    [Fact]
+    public void CanvasUnderAPlainParentStillCoversTheWindow()
+    {
+        using var host = new Testing.TestHost();
+        var root = host.CreateObject("ui root");
+        root.Transform.Position = new Vector3(5, 7, 9);
+        root.Transform.LocalScale = new Vector3(2, 2, 2);
+        var canvasGo = host.CreateObject("Canvas");
+        canvasGo.Transform.SetParent(root.Transform, false);
+        var canvas = canvasGo.AddComponent<Canvas>();
+        var box = UiScene.Box(canvas, "box", 10, 10, 10, 10);
+        var clicks = 0;
+        box.GameObject.AddComponent<Image>();
+        box.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        EventSystem.For(host.Runtime).Click(new Vector2(15, 15));
+        Assert.Equal(1, clicks);
+        AssertNear(new Vector2(10, 10), new Vector2(box.Transform.Position.X, box.Transform.Position.Y));
+    }
+
     static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-3f)
     {
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");

@@ -237,4 +237,16 @@ public class AnimalBotTests
         Assert.True(bites >= 40);
         Assert.Equal([0, 1, 2, 3], seen.Order());
     }
+
+    [Fact]
+    public void ABotKilledMidBiteStaysDead()
+    {
+        using var scene = new AnimalScene(wolves: 1);
+        var wolf = scene.Wolf(Player + new Vector3(1, 0, 0));
+        scene.Host.StepUntil(() => scene.Player.Bites.Count == 1, 400, AnimalScene.Frame);
+        Assert.Equal(State.Attacking, wolf.CurrentState);
+        wolf.GetHit(new Biter(scene.Player.Transform), 100f);
+        scene.StepSeconds(2f);
+        Assert.Equal(State.Death, wolf.CurrentState);
+    }
 }

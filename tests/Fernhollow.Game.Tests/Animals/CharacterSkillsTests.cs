@@ -154,4 +154,22 @@ public class CharacterSkillsTests
         }
         Assert.Equal(100, new CharacterSkills("Rex", CharType.Player, Gender.Male).NeedXpForLevelUp);
     }
+
+    [Fact]
+    public void SkillControllerHandsExperienceToThePlayerAndToAnyRecord()
+    {
+        GameData.ResetInstance();
+        using var host = new TestHost();
+        var data = host.Create<GameData>("GameData");
+        var controller = host.Create<SkillController>("Skills");
+        host.Step();
+        Assert.Same(data.skillData, controller.skills);
+        Assert.Same(data.skillData.GetPlayerStats(), controller.playerSkills);
+        controller.AddXpToPlayer(130);
+        Assert.Equal((2, 30), (controller.playerSkills!.Level, controller.playerSkills.CurrentXp));
+        var pup = new CharacterSkills("Pup", CharType.Baby, Gender.Female);
+        controller.AddXpToCharacter(pup, 10);
+        Assert.Equal(10, pup.CurrentXp);
+        GameData.ResetInstance();
+    }
 }

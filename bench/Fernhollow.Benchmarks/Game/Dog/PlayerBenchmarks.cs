@@ -1,0 +1,156 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Fernhollow.Content;
+using Fernhollow.Content.Scenes;
+using Fernhollow.Content.Wiring;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
+using Fernhollow.Engine.Physics;
+
+namespace Fernhollow.Benchmarks.Game.Dog;
+
+/// <summary>
+/// The player's dog walking in circles: one physics step with its body, motor, input and animation on flat
+/// ground; and one headless frame of the play world with the player alone in it (no animals).
+/// </summary>
+[MemoryDiagnoser]
+public class PlayerBenchmarks
+{
+    const float Step = 0.02f;
+
+    Runtime stepRuntime = null!;
+    Runtime bareRuntime = null!;
+    Runtime sceneRuntime = null!;
+    Runtime bodyRuntime = null!;
+    Rigidbody body = null!;
+
+    static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        stepRuntime = FlatGround(keepModelBehaviours: true);
+        bareRuntime = FlatGround(keepModelBehaviours: false);
+
+        bodyRuntime = BareBody(out body);
+
+        sceneRuntime = new Runtime(new RuntimeOptions { LogToConsole = false });
+        var sceneContent = GameContent.Install(sceneRuntime, ContentFolder);
+        sceneRuntime.Scenes.Register("player-alone", _ =>
+        {
+            var world = WorldBuilder.Build(sceneContent);
+            sceneRuntime.Services.Set(world);
+            GameSceneBuilder.WirePlayer(world);
+        });
+        sceneRuntime.Scenes.LoadScene("player-alone");
+        Walk(sceneRuntime);
+    }
+
+    /// <summary>
+    /// The dog alone on a flat box. Without the model's own behaviours (the content's body lean) the figure
+    /// is the cost of the dog's parts: body, motor, input, animation state and the animator.
+    /// </summary>
+    static Runtime FlatGround(bool keepModelBehaviours)
+    {
+        var runtime = new Runtime(new RuntimeOptions { LogToConsole = false });
+        var content = GameContent.Install(runtime, ContentFolder);
+        var scope = runtime.Construction.Open();
+        var ground = new GameObject(runtime, "ground") { Layer = ContentLayers.Ground };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+        var dog = PlayerPrefab.Build(content.Require<PlayerFile>(), Vector3.Zero, Quaternion.Identity);
+        if (!keepModelBehaviours)
+            foreach (var lean in dog.GetComponentsInChildren<Fernhollow.Content.Characters.TurnLean>(includeInactive: true))
+                lean.Enabled = false;
+        runtime.Construction.Close(scope);
+        runtime.Construction.Release(scope);
+        Walk(runtime);
+        return runtime;
+    }
+
+    /// <summary>
+    /// The baseline the dog's parts add to: the same body shapes sliding on the same ground, pushed by a
+    /// velocity and a turn written every step, with no game component at all.
+    /// </summary>
+    static Runtime BareBody(out Rigidbody body)
+    {
+        var runtime = new Runtime(new RuntimeOptions { LogToConsole = false });
+        var ground = new GameObject(runtime, "ground") { Layer = ContentLayers.Ground };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+        var dog = new GameObject(runtime, "dog") { Layer = ContentLayers.Player };
+        body = dog.AddComponent<Rigidbody>();
+        body.Mass = 20f;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        var sphere = dog.AddComponent<SphereCollider>();
+        sphere.Radius = 0.35f;
+        sphere.Center = new Vector3(0, 0.35f, 0);
+        foreach (var (name, radius) in new[] { ("bite", 0.2f), ("waterCheck", 0.08f) })
+        {
+            var t = new GameObject(runtime, name) { Layer = ContentLayers.Triggers };
+            t.Transform.SetParent(dog.Transform, false);
+            t.Transform.LocalPosition = new Vector3(0, 0.5f, 0.4f);
+            var c = t.AddComponent<SphereCollider>();
+            c.IsTrigger = true;
+            c.Radius = radius;
+        }
+        for (var i = 0; i < 200; i++)
+            PushBody(runtime, body);
+        return runtime;
+    }
+
+    static void PushBody(Runtime runtime, Rigidbody body)
+    {
+        var t = body.Transform;
+        body.Velocity = t.TransformVector(new Vector3(0f, body.Velocity.Y, 2.8f));
+        body.MoveRotation(t.Rotation * QuaternionX.Euler(0f, 0.7f, 0f));
+        runtime.Step(Step);
+    }
+
+    /// <summary>Forward with a steady turn: the dog keeps walking, turning and probing the ground every step.</summary>
+    static void Walk(Runtime runtime)
+    {
+        var input = InputState.For(runtime).Scripted;
+        input.HoldAxis("Vertical", 1f);
+        input.HoldAxis("Horizontal", 0.6f);
+        for (var i = 0; i < 200; i++)
+            runtime.Step(Step);
+    }
+
+    [Benchmark]
+    public void PlayerPhysicsStep()
+    {
+        stepRuntime.MakeCurrent();
+        stepRuntime.Step(Step);
+    }
+
+    [Benchmark]
+    public void PlayerPhysicsStepWithoutModelLean()
+    {
+        bareRuntime.MakeCurrent();
+        bareRuntime.Step(Step);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareBodyStep()
+    {
+        bodyRuntime.MakeCurrent();
+        PushBody(bodyRuntime, body);
+    }
+
+    [Benchmark]
+    public void PlaySceneFrameWithThePlayerAlone()
+    {
+        sceneRuntime.MakeCurrent();
+        sceneRuntime.Step(Step);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        stepRuntime.Dispose();
+        bareRuntime.Dispose();
+        sceneRuntime.Dispose();
+        bodyRuntime.Dispose();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Numerics;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Localization;
+using Fernhollow.Engine.UI;
+using Fernhollow.Utils;
+
+namespace Fernhollow.Game;
+
+/// <summary>A modal message window: shows a localized text and pauses the game until a close button is clicked.</summary>
+public class GameMessage : Behaviour
+{
+    public event Action? MessageShown;
+
+    public GameObject? messageObject;
+    public Text? messageText;
+    public Text? shortDescriptionText;
+    public Button? closeButton;
+    public Button? closeButton2;
+
+    /// <summary>Pauses and resumes the game; without one the window sets the time scale itself.</summary>
+    public IGameTimeController? timeController;
+
+    Action? closeLogic;
+
+    protected override void Start()
+    {
+        ApplyFont(messageText);
+        ApplyFont(shortDescriptionText);
+    }
+
+    static void ApplyFont(Text? text)
+    {
+        if (text is not null && LocalizationService.Current.Font is { } font)
+            text.Font = font;
+    }
+
+    /// <summary>Shows the text of key <paramref name="v"/> (and of the short description's key) and pauses.</summary>
+    public void ShowWithPause(string v, string shortDescripton)
+    {
+        shortDescriptionText?.GameObject.SetActive(true);
+        SetupButtons();
+        if (messageText is not null)
+            messageText.Value = Localize(v);
+        if (shortDescriptionText is not null)
+            shortDescriptionText.Value = string.IsNullOrEmpty(shortDescripton) ? string.Empty : Localize(shortDescripton);
+        messageObject?.SetActive(true);
+        if (timeController is not null)
+            timeController.Pause();
+        else
+            Time.TimeScale = 0f;
+    }
+
+    static string Localize(string key) => LocalizationService.Current.Get(key);
+
+    /// <summary>Both close buttons do nothing but close the window.</summary>
+    public void SetupButtons()
+    {
+        closeLogic ??= CloseButtonLogic;
+        if (closeButton is not null)
+        {
+            closeButton.OnClick.RemoveAllListeners();
+            closeButton.OnClick.AddListener(closeLogic);
+        }
+        if (closeButton2 is not null)
+        {
+            closeButton2.OnClick.RemoveAllListeners();
+            closeButton2.OnClick.AddListener(closeLogic);
+        }
+    }
+
+    public void CloseButtonLogic()
+    {
+        if (IsActiveAndEnabled)
+            StartCoroutine(Close());
+    }
+
+    /// <summary>Presses the close button by code (the tutorial closes its steps this way).</summary>
+    public void InvokeCloseButton() => closeButton?.OnClick.Invoke();
+
+    public void ChangeShortMessagePosition(float height)
+    {
+        if (shortDescriptionText is null)
+            return;
+        var rect = shortDescriptionText.RectTransform;
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, height);
+    }
+
+    IEnumerator Close()
+    {
+        yield return null;
+        Time.TimeScale = 1f;
+        messageObject?.SetActive(false);
+        SafetyAction.SafeInvoke(MessageShown);
+    }
+}
