@@ -32,6 +32,7 @@ public static class HostScenes
         env.Skybox.SetFloat("_AtmosphereThickness", 1f);
 
         var root = new GameObject("HostTest");
+        root.AddComponent<QuitMarker>();
 
         var sun = Child(root, "Sun");
         var light = sun.AddComponent<Light>();
