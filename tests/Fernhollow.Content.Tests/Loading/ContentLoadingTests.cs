@@ -34,6 +34,9 @@ public sealed class ContentLoadingTests
         { "breeds.json", "$.breeds[2].nameKey", j => j["breeds"]![2]!["nameKey"] = "breed_unknown", "localization key" },
         { "species.json", "$.species[3].hitSound", j => j["species"]![3]!["hitSound"] = "meow", "the sound 'meow'" },
         { "localization/de.json", "$.texts.Buy", j => j["texts"]!.AsObject().Remove("Buy"), "missing" },
+        { "spawners.json", "$.forest.spawnTime", j => j["forest"]!["spawnTime"] = 0, "between 0.01 and 50" },
+        { "spawners.json", "$.village.spawnMaxRadius", j => j["village"]!["spawnMaxRadius"] = 5, "between 10 and 1000" },
+        { "spawners.json", "$.village.botNames[1]", j => j["village"]!["botNames"]![1] = "Dragon", "pool key 'Dragon'" },
     };
 
     [Theory]
