@@ -27,13 +27,28 @@ public static partial class GameContent
         var content = Load(contentFolder);
         runtime.Services.Set(content);
         ContentPrefabs.Register(runtime, content);
+        InstallTexts(runtime, content);
         runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, content));
         runtime.Scenes.Register(MenuScene, scene => MenuSceneBuilder.Build(scene, content));
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
         ShowcaseScenes.Register(runtime, content);
+        ViewpointScenes.Register(runtime, content);
         foreach (var module in content.Modules)
             module.Install(runtime, content);
         return content;
+    }
+
+    /// <summary>Hands every language table to the runtime's localization service; the first language is the default.</summary>
+    static void InstallTexts(Runtime runtime, GameContentSet content)
+    {
+        var service = Engine.Localization.LocalizationService.For(runtime);
+        foreach (var code in content.Languages.Languages)
+        {
+            var table = content.Texts[code];
+            service.AddTable(new Engine.Localization.LocalizationTable(code, table.Texts, table.DisplayName, table.Font));
+        }
+        if (service.CurrentLanguage is null || !content.Texts.ContainsKey(service.CurrentLanguage))
+            service.SetLanguage(content.Languages.Languages[0]);
     }
 
     /// <summary>Reads and checks every content file without touching a runtime.</summary>

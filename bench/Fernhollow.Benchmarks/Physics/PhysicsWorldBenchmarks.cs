@@ -136,6 +136,15 @@ public class PhysicsWorldBenchmarks
     [Benchmark]
     public void FixedStep() => runtime.Step(0.02f);
 
+    /// <summary>Only the trigger bookkeeping of a step: find the overlapping pairs and compare them with the last step's.</summary>
+    [Benchmark]
+    public int TriggerBookkeeping()
+    {
+        world.Triggers.Detect();
+        world.Triggers.Deliver();
+        return world.TriggerPairCount;
+    }
+
     [Benchmark]
     public int DownwardRaycasts1000()
     {

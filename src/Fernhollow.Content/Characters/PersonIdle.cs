@@ -23,8 +23,8 @@ public sealed class PersonIdle : Behaviour
             head.LocalRotation = QuaternionX.Euler(MathF.Sin(t * 0.7f) * 4f, MathF.Sin(t * 0.31f) * 28f, 0f);
         var swing = MathF.Sin(t * 1.3f) * 3f;
         if (armL is not null)
-            armL.LocalRotation = QuaternionX.Euler(swing, 0f, -4f);
+            armL.LocalRotation = QuaternionX.Euler(swing, 0f, 5f);
         if (armR is not null)
-            armR.LocalRotation = QuaternionX.Euler(-swing, 0f, 4f + MathF.Max(0f, MathF.Sin(t * 0.23f)) * 30f); // a wave now and then
+            armR.LocalRotation = QuaternionX.Euler(-swing, 0f, -5f + MathF.Max(0f, MathF.Sin(t * 0.23f)) * 30f); // a wave now and then
     }
 }

@@ -52,8 +52,7 @@ public static class PersonModels
                 head.Blob(new Vector3(0, hr * 1.65f, 0), new Vector3(hr * 1.05f, hr * 0.5f, hr * 1.05f), Palette.White, 1);
                 break;
             case "hood":
-                head.Blob(new Vector3(0, hr * 1.2f, -hr * 0.15f), new Vector3(hr * 1.15f, hr * 1.2f, hr * 1.1f), Darken(p.Shirt, 0.8f), 1);
-                head.Blob(new Vector3(0, hr, hr * 0.7f), new Vector3(hr * 0.8f, hr * 0.85f, hr * 0.45f), p.Skin, 1);
+                head.Blob(new Vector3(0, hr * 1.25f, -hr * 0.35f), new Vector3(hr * 1.12f, hr * 1.15f, hr * 0.95f), Darken(p.Shirt, 0.8f), 1);
                 break;
             case "scarf":
                 head.Blob(new Vector3(0, hr * 1.55f, -hr * 0.05f), new Vector3(hr * 1.02f, hr * 0.55f, hr * 1.02f), Palette.Hex("#4E86B0"), 1);

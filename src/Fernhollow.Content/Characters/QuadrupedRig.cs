@@ -430,10 +430,12 @@ public sealed class QuadrupedRig
         var renderer = body.AddComponent<SkinnedMeshRenderer>();
         renderer.SharedMaterial = coat;
         renderer.RootBone = bones["CG"];
-        // group the parts by bone: one mesh per bone keeps the draw count low
+        // group the parts by bone, and carry the small end bones' parts on their parents (paws on the lower
+        // legs, tongue on the jaw, the tail's tip on its root): every carrying bone is one draw, so fewer is faster
         var byBone = new Dictionary<string, MeshBuilder>(StringComparer.Ordinal);
-        foreach (var (bone, mesh) in built)
+        foreach (var (owner, mesh) in built)
         {
+            var bone = Carrier(owner);
             if (!byBone.TryGetValue(bone, out var b))
                 byBone[bone] = b = new MeshBuilder { Jitter = 0f };
             b.Append(mesh);
@@ -488,6 +490,14 @@ public sealed class QuadrupedRig
         var animator = root.AddComponent<Fernhollow.Engine.Animation.Animator>();
         animator.Controller = Animation.QuadrupedControllers.For(kind, s);
     }
+
+    static string Carrier(string bone) => bone switch
+    {
+        "Tongue" => "Jaw",
+        "Tail1" or "Tail2" => "Tail",
+        _ when bone.StartsWith("Paw", StringComparison.Ordinal) => "Leg" + bone[3..] + "1",
+        _ => bone,
+    };
 
     void Mark<T>(string name, Vector3 position) where T : Component, new()
     {

@@ -18,7 +18,6 @@ public static class TerrainMesh
         var positions = new Vector3[count];
         var normals = new Vector3[count];
         var colors = new Color[count];
-        var uv = new Vector2[count];
         var indices = new int[count];
         var k = 0;
         for (var z = z0; z < z1; z++)
@@ -32,7 +31,8 @@ public static class TerrainMesh
                 Add(painter, positions, normals, colors, indices, ref k, p00, p11, p10);
                 Add(painter, positions, normals, colors, indices, ref k, p00, p01, p11);
             }
-        return new MeshData { Positions = positions, Normals = normals, Colors = colors, UV = uv, Indices = indices };
+        // the ground is coloured per facet and needs no texture coordinates
+        return new MeshData { Positions = positions, Normals = normals, Colors = colors, UV = [], Indices = indices };
     }
 
     static Vector3 Point(Heightfield t, int x, int z) => new(t.MinX + x * t.CellSize, t[x, z], t.MinZ + z * t.CellSize);

@@ -10,14 +10,24 @@ namespace Fernhollow.Content.Scenes;
 /// </summary>
 public static partial class GameSceneBuilder
 {
-    public static WorldLayout Build(Scene scene, GameContentSet content)
+    public static WorldLayout Build(Scene scene, GameContentSet content) => Build(scene, content, null);
+
+    /// <summary>
+    /// Builds the open world; <paramref name="startAt"/>, when given, picks another start for the player
+    /// (the viewpoint scenes start the dog in the forest or on the lake shore).
+    /// </summary>
+    public static WorldLayout Build(Scene scene, GameContentSet content, Func<WorldLayout, (Vector3 Position, Quaternion Rotation)>? startAt)
     {
         var world = WorldBuilder.Build(content);
+        if (startAt is not null)
+            (world.PlayerSpawn, world.PlayerSpawnRotation) = startAt(world);
         Runtime.Current.Services.Set(world);
         WirePlayer(scene, world);
         WireAnimals(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
+        // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return world;
     }
 

@@ -43,10 +43,12 @@ public static class SceneEnvironment
     {
         camera.FarClipPlane = sky.FogEnd + 20f;
         var distances = new float[Layers.Count];
-        distances[ContentLayers.Detail] = 70f;
-        distances[ContentLayers.Props] = 160f;
-        distances[ContentLayers.Pickups] = 120f;
-        distances[ContentLayers.Animals] = 220f;
+        // small things stop being drawn well inside the fog, where they would be a few pixels
+        distances[ContentLayers.Detail] = 45f;
+        distances[ContentLayers.Props] = 90f;
+        distances[ContentLayers.Pickups] = 90f;
+        distances[ContentLayers.Animals] = 140f;
+        distances[ContentLayers.Vegetation] = sky.FogEnd * 0.85f;
         camera.LayerCullDistances = distances;
     }
 

@@ -31,10 +31,10 @@ public static class ShowcaseScenes
         RenderSettings.Fog = false;
         var floor = new MeshBuilder(3) { Jitter = 0.03f };
         // a meadow stage of faceted tiles
-        for (var z = -depth / 2f; z < depth / 2f; z += 1f)
-            for (var x = -width / 2f; x < width / 2f; x += 1f)
-                floor.Box(new Vector3(x + 0.5f, -0.05f, z + 0.5f), new Vector3(1f, 0.1f, 1f),
-                    Color.Lerp(content.World.Terrain.Colours.Grass, content.World.Terrain.Colours.Meadow, Noise.Value(x * 0.4f, z * 0.4f, 5)));
+        for (var z = -depth / 2f; z < depth / 2f; z += 2f)
+            for (var x = -width / 2f; x < width / 2f; x += 2f)
+                floor.Box(new Vector3(x + 1f, -0.05f, z + 1f), new Vector3(2f, 0.1f, 2f),
+                    Color.Lerp(content.World.Terrain.Colours.Grass, content.World.Terrain.Colours.Meadow, Noise.Value(x * 0.2f, z * 0.2f, 5)));
         var ground = WorldBuilder.Child(root, "Floor", ContentLayers.Ground);
         WorldBuilder.Draw(ground, floor.Build().ToMesh("ShowcaseFloor"), art.VertexColour);
         return root;
@@ -52,48 +52,58 @@ public static class ShowcaseScenes
         cam.FarClipPlane = 200f;
     }
 
+    /// <summary>Breeds in columns, their coats in rows, all turned three-quarters towards the camera.</summary>
     static void BuildBreeds(GameContentSet content)
     {
         var breeds = content.Breeds.Breeds;
         var coats = 0;
         foreach (var b in breeds)
             coats = Math.Max(coats, b.Coats.Count);
-        const float spacingX = 1.45f, spacingZ = 1.5f;
-        var root = Stage(content, coats * spacingX + 4f, breeds.Count * spacingZ + 4f);
-        for (var row = 0; row < breeds.Count; row++)
-            for (var col = 0; col < breeds[row].Coats.Count; col++)
+        const float spacingX = 1.55f, spacingZ = 1.35f;
+        var root = Stage(content, breeds.Count * spacingX + 30f, coats * spacingZ + 30f);
+        for (var col = 0; col < breeds.Count; col++)
+            for (var row = 0; row < breeds[col].Coats.Count; row++)
             {
-                var dog = DogModels.Build(breeds[row].Id, breeds[row].Coats[col].Id);
+                var dog = DogModels.Build(breeds[col].Id, breeds[col].Coats[row].Id);
                 dog.Transform.SetParent(root.Transform, worldPositionStays: false);
-                dog.Transform.LocalPosition = new Vector3((col - (coats - 1) / 2f) * spacingX, 0f, (row - (breeds.Count - 1) / 2f) * -spacingZ);
-                // three-quarter view: the dogs turn their left flank and face towards the camera
-                dog.Transform.LocalRotation = QuaternionX.Euler(0f, -125f, 0f);
+                dog.Transform.LocalPosition = new Vector3((col - (breeds.Count - 1) / 2f) * spacingX, 0f, (row - (coats - 1) / 2f) * spacingZ);
+                dog.Transform.LocalRotation = QuaternionX.Euler(0f, -140f, 0f);
             }
-        var depth = breeds.Count * spacingZ;
-        Camera(root, new Vector3(0f, depth * 0.62f + 1.2f, -depth * 0.95f - 1.5f), new Vector3(0f, 0.1f, -0.4f), 42f);
+        var width = breeds.Count * spacingX;
+        Camera(root, new Vector3(0f, 3.1f, -width * 0.98f), new Vector3(0f, 0.2f, 0.2f), 40f);
     }
 
+    /// <summary>The animals in two rows side on: the wild ones behind, the prey and farm animals in front.</summary>
     static void BuildAnimals(GameContentSet content)
     {
         var species = content.Species.Species;
-        var root = Stage(content, 40f, 14f);
-        var x = 0f;
-        var positions = new List<float>();
-        foreach (var s in species)
+        var root = Stage(content, 90f, 40f);
+        var back = (species.Count + 1) / 2;
+        var widest = 0f;
+        for (var row = 0; row < 2; row++)
         {
-            var half = (s.Body.BodyLength + s.Body.TailLength * 0.5f + s.Body.SnoutLength + s.Body.HeadSize) * s.Scale * 0.5f + 0.35f;
-            x += half;
-            positions.Add(x);
-            x += half;
+            var from = row == 0 ? 0 : back;
+            var to = row == 0 ? back : species.Count;
+            var x = 0f;
+            var centres = new List<float>();
+            for (var i = from; i < to; i++)
+            {
+                var s = species[i];
+                var half = (s.Body.BodyLength + s.Body.TailLength * 0.5f + s.Body.SnoutLength + s.Body.HeadSize) * s.Scale * 0.5f + 0.3f;
+                x += half;
+                centres.Add(x);
+                x += half;
+            }
+            widest = MathF.Max(widest, x);
+            for (var i = from; i < to; i++)
+            {
+                var animal = AnimalModels.Build(species[i].Id);
+                animal.Transform.SetParent(root.Transform, worldPositionStays: false);
+                animal.Transform.LocalPosition = new Vector3(centres[i - from] - x / 2f, 0f, row == 0 ? 4.2f : -1.4f);
+                animal.Transform.LocalRotation = QuaternionX.Euler(0f, -115f, 0f);
+            }
         }
-        for (var i = 0; i < species.Count; i++)
-        {
-            var animal = AnimalModels.Build(species[i].Id);
-            animal.Transform.SetParent(root.Transform, worldPositionStays: false);
-            animal.Transform.LocalPosition = new Vector3(positions[i] - x / 2f, 0f, 0f);
-            animal.Transform.LocalRotation = QuaternionX.Euler(0f, -100f, 0f);
-        }
-        Camera(root, new Vector3(0f, 3.2f, -x * 0.72f), new Vector3(0f, 0.7f, 0f), 40f);
+        Camera(root, new Vector3(0f, 4.6f, -widest * 0.8f), new Vector3(0f, 0.4f, 1.4f), 42f);
     }
 
     static void BuildPeople(GameContentSet content)

@@ -11,7 +11,7 @@ namespace Fernhollow.Content.Scenes;
 public static class WorldBuilder
 {
     /// <summary>Side of the square chunks static geometry and vegetation are grouped in, for culling.</summary>
-    const float ChunkSize = 100f;
+    const float ChunkSize = 150f;
 
     public static WorldLayout Build(GameContentSet content)
     {
@@ -95,7 +95,7 @@ public static class WorldBuilder
         var chunks = new Dictionary<(int, int), MeshBuilder>();
         MeshBuilder ChunkFor(Vector3 p)
         {
-            var key = ((int)MathF.Floor(p.X / 50f), (int)MathF.Floor(p.Z / 50f));
+            var key = ((int)MathF.Floor(p.X / 75f), (int)MathF.Floor(p.Z / 75f));
             if (!chunks.TryGetValue(key, out var b))
                 chunks[key] = b = new MeshBuilder(key.Item1 * 31 + key.Item2);
             return b;

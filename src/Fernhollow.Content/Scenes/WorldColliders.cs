@@ -83,7 +83,7 @@ public static class WorldColliders
         var half = terrain.Size / 2f;
         return NavMesh.Bake(NavigationSources(terrain, obstacles, waterLevel), new NavMeshBuildSettings
         {
-            CellSize = 0.5f,
+            CellSize = 0.6f,
             AgentRadius = 0.4f,
             AgentHeight = 1.2f,
             MaxSlopeDegrees = 38f,

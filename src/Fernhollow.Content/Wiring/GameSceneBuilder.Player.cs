@@ -1,7 +1,6 @@
 using Fernhollow.Content.Wiring;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Audio;
-using Fernhollow.Engine.Physics;
 using Fernhollow.Engine.Rendering;
 using Fernhollow.Game;
 
@@ -10,8 +9,8 @@ namespace Fernhollow.Content.Scenes;
 public static partial class GameSceneBuilder
 {
     /// <summary>
-    /// The player's part of the play scene: the hub, the sound player, the water trigger's swim switch,
-    /// the player's dog at its spawn point and the chase camera behind it.
+    /// The player's part of the play scene: the hub, the sound player, the player's dog at its spawn point
+    /// and the chase camera behind it (the world brings the ground and the water volume with its swim switch).
     /// </summary>
     static partial void WirePlayer(Scene scene, WorldLayout world) => WirePlayer(world);
 
@@ -19,9 +18,6 @@ public static partial class GameSceneBuilder
     internal static GameObject WirePlayer(WorldLayout world)
     {
         var player = world.Content.Require<PlayerFile>();
-
-        WireGround(world);
-        WireWater(world);
 
         var dog = PlayerPrefab.Build(player, world.PlayerSpawn, world.PlayerSpawnRotation);
         var stats = dog.GetComponent<CharacterStats>()!;
@@ -53,48 +49,9 @@ public static partial class GameSceneBuilder
         follow.positionSmoothTime = c.SmoothTime;
         follow.yawSpeed = c.YawSpeed;
         follow.SnapToTarget();
+
+        if (player.Controls.OnScreen)
+            OnScreenControls.Build(player);
         return dog;
-    }
-
-    /// <summary>
-    /// The water volume switches swimming on and off. A volume without a trigger shape gets one: a box over
-    /// the whole terrain whose top is the water level, deep enough for the lowest ground.
-    /// </summary>
-    static void WireWater(WorldLayout world)
-    {
-        var water = world.WaterTrigger;
-        if (water is null)
-            return;
-        if (water.GetComponent<Collider>() is not { IsTrigger: true })
-        {
-            var depth = MathF.Max(2f, world.WaterLevel - MinHeight(world.Terrain) + 2f);
-            var box = water.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new System.Numerics.Vector3(world.Terrain.Size, depth, world.Terrain.Size);
-            box.Center = new System.Numerics.Vector3(0f, -depth / 2f, 0f);
-        }
-        if (water.GetComponent<EnterWaterIInput>() is null)
-            water.AddComponent<EnterWaterIInput>();
-    }
-
-    /// <summary>The dog walks on the terrain: a terrain object without a collider gets its height field as one.</summary>
-    static void WireGround(WorldLayout world)
-    {
-        var ground = world.TerrainObject;
-        if (ground is null || ground.GetComponent<Collider>() is not null)
-            return;
-        var t = world.Terrain;
-        var collider = ground.AddComponent<TerrainCollider>();
-        collider.SetHeights(t.Heights, t.Resolution, t.Resolution, t.CellSize);
-        var at = ground.Transform.Position;
-        collider.Origin = new System.Numerics.Vector3(t.MinX - at.X, -at.Y, t.MinZ - at.Z);
-    }
-
-    static float MinHeight(Geometry.Heightfield terrain)
-    {
-        var min = float.MaxValue;
-        foreach (var h in terrain.Heights)
-            min = MathF.Min(min, h);
-        return min;
     }
 }

@@ -180,6 +180,12 @@ public sealed class PlayerControlsDefinition
 
     public required IReadOnlyList<InputUnitDefinition> Units { get; init; }
 
+    /// <summary>
+    /// Shows the touch stick and buttons. Off on the desktop by default: the mouse's left button also holds
+    /// "Fire1", so dragging the stick with the mouse would bite as well.
+    /// </summary>
+    public bool OnScreen { get; init; }
+
     internal void Validate(ContentCheck check)
     {
         check.NotEmpty("horizontal", Horizontal);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
 
 namespace Fernhollow.Content.Wiring;
 
@@ -26,8 +27,16 @@ public sealed class PlayerFollowCamera : Behaviour
     /// <summary>Degrees per second the camera may swing round to stay behind the dog.</summary>
     public float yawSpeed = 180f;
 
+    /// <summary>Virtual axis that swings the camera round the dog (the gamepad's right stick); empty for none.</summary>
+    public string orbitAxis = "Right Horizontal";
+
+    /// <summary>Degrees per second of orbit at full deflection.</summary>
+    public float orbitSpeed = 120f;
+
     Vector3 velocity;
     float yaw;
+    float orbit;
+    InputState? input;
     bool placed;
 
     protected override void Start() => SnapToTarget();
@@ -37,7 +46,7 @@ public sealed class PlayerFollowCamera : Behaviour
     {
         if (target is null)
             return;
-        yaw = YawOf(target.Forward);
+        yaw = YawOf(target.Forward) + orbit;
         Transform.Position = Desired();
         Transform.LookAt(LookPoint());
         velocity = Vector3.Zero;
@@ -53,7 +62,10 @@ public sealed class PlayerFollowCamera : Behaviour
         var dt = Time.DeltaTime;
         if (dt <= 0f)
             return;
-        yaw = MathX.MoveTowardsAngle(yaw, YawOf(target.Forward), yawSpeed * dt);
+        input ??= InputState.For(Runtime);
+        if (orbitAxis.Length > 0)
+            orbit = MathX.Repeat(orbit + input.GetAxisRaw(orbitAxis) * orbitSpeed * dt, 360f);
+        yaw = MathX.MoveTowardsAngle(yaw, YawOf(target.Forward) + orbit, yawSpeed * dt);
         Transform.Position = VectorX.SmoothDamp(Transform.Position, Desired(), ref velocity, positionSmoothTime, dt);
         Transform.LookAt(LookPoint());
     }

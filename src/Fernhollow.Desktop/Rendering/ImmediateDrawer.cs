@@ -15,12 +15,14 @@ public sealed class ImmediateDrawer : IDisposable
     readonly GpuTextureCache textures;
     readonly FontLibrary fonts;
     readonly Raylib_cs.Texture2D softDot;
+    readonly Comparison<Renderer> farthestFirst;
     Vector3 eye;
 
     public ImmediateDrawer(GpuTextureCache textures, FontLibrary fonts)
     {
         this.textures = textures;
         this.fonts = fonts;
+        farthestFirst = ByDistanceFromEye;
         var img = Raylib.GenImageGradientRadial(32, 32, 0.2f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         softDot = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -32,7 +34,7 @@ public sealed class ImmediateDrawer : IDisposable
         if (items.Count == 0)
             return;
         eye = view.Position;
-        items.Sort(ByDistanceFromEye);
+        items.Sort(farthestFirst);
         var right = view.Right;
         var up = view.Up;
         foreach (var r in items)

@@ -14,6 +14,9 @@ public sealed class RenderStats
 
     public int Cameras { get; set; }
 
+    /// <summary>Merged static meshes standing in for many renderers.</summary>
+    public int StaticBatches { get; set; }
+
     public void Reset()
     {
         DrawCalls = 0;

@@ -7,7 +7,7 @@ namespace Fernhollow.Desktop.Rendering;
 /// Gathers a frame's opaque draws that repeat one mesh with one material (fence posts, barrels, animals'
 /// body parts) into single instanced draws; draws that stand alone pass through unchanged.
 /// </summary>
-public sealed class RepeatedDrawGrouper
+public sealed class RepeatedDrawGrouper : IDisposable
 {
     /// <summary>Fewer copies than this are cheaper drawn one by one than uploaded as instances.</summary>
     public const int MinimumCopies = 4;
@@ -83,6 +83,16 @@ public sealed class RepeatedDrawGrouper
     }
 
     readonly List<(Mesh, Material?)> stale = new();
+
+    public void Dispose()
+    {
+        foreach (var g in active)
+            g.Set.Dispose();
+        foreach (var g in spare)
+            g.Set.Dispose();
+        foreach (var g in groups.Values)
+            g.Set.Dispose();
+    }
 
     sealed class Group
     {

@@ -43,9 +43,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly List<DrawItem> shadowItems = new();
     readonly RepeatedDrawGrouper repeated = new();
     readonly RepeatedDrawGrouper repeatedShadows = new();
+    readonly StaticBatcher statics = new();
     readonly List<DrawItem> transparent = new();
     readonly List<Renderer> overlays = new();
     readonly List<Renderer> casters = new();
+    readonly List<StaticBatcher.Batch> shadowBatches = new();
     readonly Dictionary<InstancedMeshRenderer, InstanceSet> instanceSets = new(ReferenceEqualityComparer.Instance);
     RenderTexture2D pictureTarget;
     bool disposed;
@@ -67,11 +69,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         depthFoliageInstanced = new ShaderProgram("depth foliage instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED", "ALPHA_TEST");
         sceneShaders = [lit, foliage, litInstanced, foliageInstanced, unlit, water];
         immediate = new ImmediateDrawer(textures, fonts);
-        skyQuadSource = new Engine.Rendering.Mesh("sky quad")
-        {
-            Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
-            Indices = [0, 1, 2, 0, 2, 3],
-        };
+        skyQuadSource = SkyGrid(32, 18);
         skyQuad = meshes.Get(skyQuadSource)!;
         world.Backend = this;
     }
@@ -86,6 +84,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Stats.Reset();
         world.SetScreenSize(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
         textures.CollectReleased();
+        statics.Update(world);
+        Stats.StaticBatches = statics.Batches.Count;
         world.GetCamerasInDrawOrder(cameras);
         var lod = world.Quality.LodBias;
         PrepareShadows(screenWidth, screenHeight, lod);
@@ -111,6 +111,24 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         meshes.EndFrame();
+        if (runtime.Time.FrameCount % 300 == 0)
+            PruneInstanceSets();
+    }
+
+    readonly List<InstancedMeshRenderer> gone = new();
+
+    /// <summary>Drops the GPU copies of instanced renderers that were destroyed.</summary>
+    void PruneInstanceSets()
+    {
+        gone.Clear();
+        foreach (var (r, set) in instanceSets)
+            if (r.IsDestroyed)
+            {
+                set.Dispose();
+                gone.Add(r);
+            }
+        foreach (var r in gone)
+            instanceSets.Remove(r);
     }
 
     /// <summary>The engine's request to draw a camera once into a picture: drawn and read back at once.</summary>
@@ -217,7 +235,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         {
             var r = list[i];
             var layer = r.GameObject.Layer;
-            if ((view.CullingMask & (1 << layer)) == 0 || !r.HasBounds)
+            if ((view.CullingMask & (1 << layer)) == 0 || !r.HasBounds || statics.IsBatched(r))
                 continue;
             var bounds = r.Bounds;
             var distance = Vector3.Distance(view.Position, bounds.Center);
@@ -249,13 +267,32 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
                     break;
             }
         }
+        var batches = statics.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((view.CullingMask & (1 << b.Layer)) == 0)
+                continue;
+            var bounds = b.Bounds;
+            var distance = Vector3.Distance(view.Position, bounds.Center);
+            if (!WithinDrawDistance(view, b.Layer, NearestDistance(view.Position, bounds), bounds) || !frustum.Intersects(bounds))
+            {
+                Stats.Culled += b.Members.Count;
+                continue;
+            }
+            Stats.Objects += b.Members.Count;
+            opaque.Add(new DrawItem(b.FirstMember, b.Mesh, Matrix4x4.Identity, b.Material, null, distance));
+        }
     }
 
-    /// <summary>Far clip, the layer's cull distance, both scaled by the quality's draw distance.</summary>
+    /// <summary>Distance from a point to the nearest point of a box (0 inside): a batch spans a whole cell.</summary>
+    static float NearestDistance(Vector3 p, in Bounds b) => Vector3.Distance(p, Vector3.Clamp(p, b.Min, b.Max));
+
+    /// <summary>The draw distance (far clip scaled down by a low quality) and the layer's cull distance scaled by the quality.</summary>
     static bool WithinDrawDistance(in ViewSetup view, int layer, float distance, in Bounds bounds)
     {
         var radius = bounds.Extents.Length();
-        if (distance - radius > view.Far)
+        if (distance - radius > view.DrawDistance)
             return false;
         var layerLimit = view.LayerCullDistances is { Length: > 0 } d && layer < d.Length ? d[layer] : 0f;
         return layerLimit <= 0f || distance <= layerLimit * Math.Max(view.LodBias, 0.01f);
@@ -397,11 +434,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             {
                 FogMode.Exponential => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(0, 0, Math.Max(env.FogDensity, 1e-5f))),
                 FogMode.ExponentialSquared => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(0, 0, -Math.Max(env.FogDensity, 1e-5f))),
-                _ => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(Math.Min(env.FogStartDistance, view.Far * 0.9f), Math.Min(env.FogEndDistance, view.Far), 0)),
+                _ => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(Math.Min(env.FogStartDistance, view.DrawDistance * 0.9f), Math.Min(env.FogEndDistance, view.DrawDistance), 0)),
             };
         }
         var h = look.Horizon;
-        return (new Vector4(h.R, h.G, h.B, view.ClearFlags == CameraClearFlags.Skybox ? 1f : 0f), new Vector3(view.Far * 0.6f, view.Far, 0));
+        return (new Vector4(h.R, h.G, h.B, view.ClearFlags == CameraClearFlags.Skybox ? 1f : 0f), new Vector3(view.DrawDistance * 0.6f, view.DrawDistance, 0));
     }
 
     SunSetup PrepareSun(RenderEnvironment env, in ViewSetup view)
@@ -460,7 +497,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.CastShadows || !r.HasBounds || r is LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem)
+            if (!r.CastShadows || !r.HasBounds || statics.IsBatched(r) || r is LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem)
                 continue;
             var b = r.Bounds;
             // Ground and water are broad and flat: they receive shade but cast next to none, and are the costliest to draw.
@@ -471,7 +508,15 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             if (flat.LengthSquared() <= limit * limit)
                 casters.Add(r);
         }
-        if (casters.Count == 0)
+        shadowBatches.Clear();
+        foreach (var b in statics.Batches)
+        {
+            var flat = new Vector2(b.Bounds.Center.X - center.X, b.Bounds.Center.Z - center.Z);
+            var limit = reach + b.Bounds.Extents.Length();
+            if (b.CastShadows && flat.LengthSquared() <= limit * limit)
+                shadowBatches.Add(b);
+        }
+        if (casters.Count == 0 && shadowBatches.Count == 0)
             return;
         shadowViewProjection = ShadowMap.LightViewProjection(dir, center, distance);
         shadowCenter = center;
@@ -509,6 +554,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
                     break;
             }
         }
+        foreach (var b in shadowBatches)
+            shadowItems.Add(new DrawItem(b.FirstMember, b.Mesh, Matrix4x4.Identity, b.Material, null, 0f));
         repeatedShadows.Apply(shadowItems, scratch);
         foreach (var item in shadowItems)
             DrawDepth(item.Mesh, item.World, item.Material, item.Instances);
@@ -561,6 +608,30 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>A grid of quads over the whole screen in clip-space x and y.</summary>
+    static Engine.Rendering.Mesh SkyGrid(int columns, int rows)
+    {
+        var vertices = new Vector3[(columns + 1) * (rows + 1)];
+        for (var y = 0; y <= rows; y++)
+            for (var x = 0; x <= columns; x++)
+                vertices[y * (columns + 1) + x] = new Vector3(x * 2f / columns - 1f, y * 2f / rows - 1f, 0f);
+        var indices = new int[columns * rows * 6];
+        var k = 0;
+        for (var y = 0; y < rows; y++)
+            for (var x = 0; x < columns; x++)
+            {
+                var a = y * (columns + 1) + x;
+                var b = a + columns + 1;
+                indices[k++] = a;
+                indices[k++] = b;
+                indices[k++] = a + 1;
+                indices[k++] = a + 1;
+                indices[k++] = b;
+                indices[k++] = b + 1;
+            }
+        return new Engine.Rendering.Mesh("sky grid") { Vertices = vertices, Indices = indices };
+    }
+
     internal static Raylib_cs.Color ToRaylib(EngineColor c) =>
         new(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));
 
@@ -575,6 +646,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(pictureTarget);
         shadows.Dispose();
         immediate.Dispose();
+        foreach (var set in instanceSets.Values)
+            set.Dispose();
+        instanceSets.Clear();
+        repeated.Dispose();
+        repeatedShadows.Dispose();
         foreach (var p in new[] { lit, foliage, litInstanced, foliageInstanced, unlit, water, sky, depth, depthInstanced, depthFoliage, depthFoliageInstanced })
             p.Dispose();
         meshes.Dispose();

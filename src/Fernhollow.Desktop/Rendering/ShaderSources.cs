@@ -166,39 +166,47 @@ static class ShaderSources
         }
         """;
 
+    // The sky is a grid over the screen whose vertices work out the gradient; pixels only interpolate it and
+    // add the sun's disc, so the sky costs next to nothing per pixel.
     public const string SkyVertex = """
         in vec3 vertexPosition;
         uniform vec3 camForward;
         uniform vec3 camRight;
         uniform vec3 camUp;
-        out vec3 rayDir;
-        void main()
-        {
-            rayDir = camForward + vertexPosition.x * camRight + vertexPosition.y * camUp;
-            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        in vec3 rayDir;
         uniform vec3 skyTint;
         uniform vec3 groundColor;
         uniform float atmosphere;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 horizon;
-        out vec4 finalColor;
+        out vec3 rayDir;
+        out vec3 skyColor;
         void main()
         {
+            rayDir = camForward + vertexPosition.x * camRight + vertexPosition.y * camUp;
             vec3 d = normalize(rayDir);
             // a thicker atmosphere whitens the horizon and deepens the zenith less
             vec3 zenith = skyTint * mix(vec3(0.25, 0.45, 0.95), vec3(0.55, 0.7, 0.95), clamp(atmosphere - 1.0, 0.0, 1.0));
             float up = clamp(d.y, 0.0, 1.0);
             float band = pow(1.0 - up, 4.0 / max(atmosphere, 0.1));
             vec3 sky = mix(zenith, horizon, band);
-            float sun = pow(max(dot(d, -sunDirection), 0.0), 600.0) * 4.0 + pow(max(dot(d, -sunDirection), 0.0), 12.0) * 0.25;
-            sky += sunColor * sun;
-            vec3 color = d.y >= 0.0 ? sky : mix(horizon, groundColor, clamp(-d.y * 6.0, 0.0, 1.0));
+            sky += sunColor * pow(max(dot(d, -sunDirection), 0.0), 12.0) * 0.25;
+            skyColor = d.y >= 0.0 ? sky : mix(horizon, groundColor, clamp(-d.y * 6.0, 0.0, 1.0));
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        in vec3 rayDir;
+        in vec3 skyColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 color = skyColor;
+            float s = dot(normalize(rayDir), -sunDirection);
+            if (s > 0.9990) color += sunColor * smoothstep(0.9990, 0.9997, s) * 2.5;
             finalColor = vec4(color, 1.0);
         }
         """;

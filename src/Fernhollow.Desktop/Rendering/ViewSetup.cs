@@ -28,6 +28,9 @@ public readonly struct ViewSetup
     /// <summary>Half the view's height in world units, for orthographic views.</summary>
     public float OrthographicSize { get; init; }
 
+    /// <summary>How far things are drawn: the far clip, brought in by a quality level's draw-distance factor below 1.</summary>
+    public float DrawDistance => LodBias < 1f ? Far * Math.Clamp(LodBias, 0.25f, 1f) : Far;
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);

@@ -26,12 +26,16 @@ public sealed class DebugOverlay
         var ms = t.UnscaledDeltaTime * 1000f;
         smoothedMs = smoothedMs <= 0 ? ms : smoothedMs + (ms - smoothedMs) * 0.1f;
         var font = fonts.Get(16);
-        Raylib.DrawRectangle(8, 8, 330, 112, new Raylib_cs.Color(0, 0, 0, 170));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawRectangle(8, 8, 420, 112, new Raylib_cs.Color(0, 0, 0, 170));
         Line(font, 0, $"frame {smoothedMs,6:0.00} ms  ({(smoothedMs > 0 ? 1000f / smoothedMs : 0),5:0} fps)");
         Line(font, 1, $"fixed steps this frame {t.FixedStepsThisFrame}");
         Line(font, 2, $"objects drawn {stats.Objects}  culled {stats.Culled}");
-        Line(font, 3, $"draw calls {stats.DrawCalls}  cameras {stats.Cameras}");
+        Line(font, 3, $"draw calls {stats.DrawCalls}  cameras {stats.Cameras}  static batches {stats.StaticBatches}");
         Line(font, 4, $"triangles {stats.Triangles:N0}  UI graphics {uiGraphics}");
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     // The overlay is shown text, built fresh each frame while it is open.

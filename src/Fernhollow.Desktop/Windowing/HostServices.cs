@@ -27,7 +27,10 @@ public sealed class HostServices : IDisposable
         if (fonts.FontPath is null)
             runtime.Log.Write($"The UI font {FontLibrary.FontFile} was not found next to the game; text uses raylib's built-in font (Latin only).");
         var quality = RenderWorld.For(runtime).Quality;
-        quality.SetLevel(QualityChoice.StartLevel(runtime, options, quality.Count));
+        var driver = GraphicsDriver.RendererName();
+        var software = GraphicsDriver.IsSoftware(driver);
+        quality.SetLevel(QualityChoice.StartLevel(runtime, options, quality.Count, software));
+        runtime.Log.Write($"Graphics: {(driver.Length > 0 ? driver : "unknown OpenGL driver")}; quality level '{quality.Current.Name}'.");
         renderer = new SceneRenderer(runtime, fonts);
         ui = new UiRenderer(runtime, fonts, renderer.Textures);
         overlay = new DebugOverlay(runtime, renderer.Stats, fonts);

@@ -32,6 +32,8 @@ public sealed class WindowSession : IDisposable
         this.options = options;
         this.output = output;
         settings = new WindowSettings(runtime.Settings);
+        // FERNHOLLOW_OVERLAY=1 opens with the F3 panel shown (for looking at captures of scripted runs).
+        overlay = Environment.GetEnvironmentVariable("FERNHOLLOW_OVERLAY") == "1";
         Open();
         services = new HostServices(runtime, options);
     }
@@ -72,6 +74,7 @@ public sealed class WindowSession : IDisposable
     void Loop(RunLimits limits, StopSignal stop, Stopwatch started)
     {
         var measuring = options.Bench == "scene" ? new Bench.FrameTimes() : null;
+        long allocatedAtStart = 0, allocatedAtEnd = 0;
         double firstFrameMs = 0;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -106,7 +109,12 @@ public sealed class WindowSession : IDisposable
             }
             // The first frames upload meshes and compile shaders; they are start-up, not the steady frame.
             else if (measuring is not null && runtime.Time.FrameCount > 30)
+            {
                 measuring.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                if (measuring.Count == 1)
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+            }
             TrackWindowSize(now);
             if (final)
                 break;
@@ -116,7 +124,7 @@ public sealed class WindowSession : IDisposable
         if (measuring is not null)
         {
             var st = services.Renderer.Stats;
-            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {runtime.Time.FixedStepsThisFrame} fixed steps");
+            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {st.StaticBatches} static batches, {runtime.Time.FixedStepsThisFrame} fixed steps; {(allocatedAtEnd - allocatedAtStart) / Math.Max(1, measuring.Count - 1):0} bytes allocated per frame (game and host)");
         }
         if (measuring is not null)
             Bench.SceneBenchmark.Report(measuring, firstFrameMs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Scenes.ActiveScene.Name, options, output);

@@ -16,7 +16,7 @@ public sealed class AnimationWorld
     public static AnimationWorld For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.GetOrAdd(() => new AnimationWorld(runtime));
+        return runtime.Services.GetOrAdd(runtime, static r => new AnimationWorld(r));
     }
 
     /// <summary>Enabled animators on active objects, in no particular order.</summary>

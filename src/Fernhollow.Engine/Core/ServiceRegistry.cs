@@ -14,6 +14,19 @@ public sealed class ServiceRegistry
         return made;
     }
 
+    /// <summary>
+    /// The service of type T, made by <paramref name="create"/> on first use. Pass a static lambda: nothing
+    /// is allocated on later calls, so per-frame look-ups stay free.
+    /// </summary>
+    public T GetOrAdd<T, TArg>(TArg arg, Func<TArg, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s))
+            return (T)s;
+        var made = create(arg);
+        services[typeof(T)] = made;
+        return made;
+    }
+
     public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public T Require<T>() where T : class =>

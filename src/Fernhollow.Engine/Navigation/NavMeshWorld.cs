@@ -26,7 +26,7 @@ internal sealed class NavMeshWorld
         runtime.Systems.Add(FrameStage.AfterUpdate, "navigation.agents", Step);
     }
 
-    public static NavMeshWorld For(Runtime runtime) => runtime.Services.GetOrAdd(() => new NavMeshWorld(runtime));
+    public static NavMeshWorld For(Runtime runtime) => runtime.Services.GetOrAdd(runtime, static r => new NavMeshWorld(r));
 
     public NavMesh? Mesh { get; set; }
 

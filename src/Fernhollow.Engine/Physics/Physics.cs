@@ -4,8 +4,8 @@ namespace Fernhollow.Engine.Physics;
 
 /// <summary>
 /// Queries against the physics world of the current runtime. Layer masks are bit sets of object layers
-/// (a <see cref="LayerMask"/> converts to one). Unless told otherwise, queries hit every layer but
-/// "Ignore Raycast" and do report triggers.
+/// (a <see cref="LayerMask"/> converts to one). Unless told otherwise, rays and sphere checks hit every layer
+/// but "Ignore Raycast", sphere overlaps every layer, and all of them report triggers.
 /// </summary>
 public static class Physics
 {
@@ -52,7 +52,7 @@ public static class Physics
         World.RaycastAll(origin, direction, results, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>True when any collider touches the sphere.</summary>
-    public static bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers,
+    public static bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.Collide) =>
         World.CheckSphere(center, radius, layerMask, queryTriggerInteraction);
 

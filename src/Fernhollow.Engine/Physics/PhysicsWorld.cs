@@ -92,6 +92,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal World Jitter => world;
 
+    internal TriggerTracker Triggers => triggers;
+
     internal long StepCount => stepCount;
 
     internal IReadOnlyList<TerrainCollider> Terrains => terrains;
@@ -113,6 +115,24 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed)
             return;
+        if (runtime.RethrowCallbackExceptions)
+        {
+            Advance();
+            return;
+        }
+        try
+        {
+            Advance();
+        }
+        catch (Exception ex)
+        {
+            // a fault in the simulation must not stop the game: report it and go on with the next step
+            runtime.Log.Write($"Physics: step {stepCount} failed: {ex}");
+        }
+    }
+
+    void Advance()
+    {
         var dt = runtime.Time.FixedDeltaTime;
         stepCount++;
         WakePending();

@@ -31,7 +31,7 @@ public sealed class RenderWorld
     public static RenderWorld For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.GetOrAdd(() => new RenderWorld(runtime));
+        return runtime.Services.GetOrAdd(runtime, static r => new RenderWorld(r));
     }
 
     public static RenderWorld Current => For(Runtime.Current);

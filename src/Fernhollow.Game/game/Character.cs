@@ -161,7 +161,11 @@ public class Character : Behaviour, IInput, IDamagable
         MoveSwim();
         animator?.SetState(CharacterAnimator.State.Swim);
         var hips = charInfo?.MarkHips;
-        var waterLevel = charInfo?.waterLevel ?? EnterWaterIInput.NO_WATER_LEVEL;
+        var waterLevel = WaterLevel();
+        // without a known water surface (no water volume when the character was made) there is no level to
+        // hold the hips at: the dog swims where it is rather than being sent far below the world
+        if (waterLevel <= EnterWaterIInput.NO_WATER_LEVEL)
+            hips = null;
         if (swimGround)
         {
             SetConstraints(RigidbodyConstraints.FreezeRotation);
@@ -181,9 +185,20 @@ public class Character : Behaviour, IInput, IDamagable
         }
     }
 
+    float WaterLevel()
+    {
+        if (charInfo is null)
+            return EnterWaterIInput.NO_WATER_LEVEL;
+        if (charInfo.waterLevel <= EnterWaterIInput.NO_WATER_LEVEL)
+            charInfo.waterLevel = EnterWaterIInput.FindSceneWaterLevel();
+        return charInfo.waterLevel;
+    }
+
     /// <summary>Land movement: sprint drain and fallback, speed scaled by the animation's lag, turning at 90°/s at full deflection.</summary>
     public void Move(float vertical, float horizontal)
     {
+        if (rb is null || stats is null)
+            return;
         var dt = Time.FixedDeltaTime;
         var s = stats!;
         if (vertical != 0f && Shift)
@@ -207,6 +222,8 @@ public class Character : Behaviour, IInput, IDamagable
     /// <summary>Swimming movement: no animation factors, turning written straight to the transform.</summary>
     public void MoveSwim()
     {
+        if (rb is null || stats is null)
+            return;
         var dt = Time.FixedDeltaTime;
         var s = stats!;
         if (Shift && Vertical != 0f)

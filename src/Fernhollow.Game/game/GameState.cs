@@ -15,6 +15,12 @@ public class GameState : Behaviour
     /// <summary>The HUD's level countdown.</summary>
     public ILevelTimer? hud;
     public IQuestProgress? questController;
+
+    /// <summary>The village animal population.</summary>
+    public BotController? villageController;
+
+    /// <summary>The forest animal population.</summary>
+    public BotController? forestController;
     public CharacterStats? player;
     public IAdBreak? adBreak;
 

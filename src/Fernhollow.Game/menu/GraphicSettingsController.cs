@@ -1,4 +1,5 @@
 using Fernhollow.Engine;
+using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.UI;
 
@@ -81,6 +82,6 @@ public class GraphicSettingsController : Behaviour
     public void SetCurrentQualityText(int index)
     {
         if (textCurrentQuailty is not null && (uint)index < (uint)namesQualitySettings.Length)
-            LocalizedText.Show(textCurrentQuailty, namesQualitySettings[index]);
+            LocalizationService.For(Runtime).Apply(textCurrentQuailty, namesQualitySettings[index]);
     }
 }

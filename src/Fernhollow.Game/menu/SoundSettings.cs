@@ -1,5 +1,6 @@
 using Fernhollow.Engine;
 using Fernhollow.Engine.Audio;
+using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.UI;
 using Fernhollow.Utils;
 
@@ -76,7 +77,7 @@ public class SoundSettings : Behaviour
     public void SetStateText(SoundState state)
     {
         if (textCurrentState is not null)
-            LocalizedText.Show(textCurrentState, state == SoundState.Off ? nameof(SoundState.Off) : nameof(SoundState.On));
+            LocalizationService.For(Runtime).Apply(textCurrentState, state == SoundState.Off ? nameof(SoundState.Off) : nameof(SoundState.On));
     }
 
     /// <summary>Master volume 0 for "Off", 1 for "On".</summary>

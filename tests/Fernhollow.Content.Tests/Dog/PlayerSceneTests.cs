@@ -122,6 +122,35 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.InRange(VectorX.Flat(dog.Body.Velocity).Length(), 1.2f, 1.45f);
     }
 
+    [Fact]
+    public void TouchControlsDriveTheDogWhenTheContentTurnsThemOn()
+    {
+        Assert.Null(GameObject.Find(Wiring.OnScreenControls.CanvasName));
+
+        using var folder = ContentFolder.Copy();
+        folder.Edit(Wiring.PlayerContentModule.File, j => j["controls"]!["onScreen"] = true);
+        using var touch = new TestHost();
+        GameContent.Install(touch.Runtime, folder.Path_);
+        touch.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        var player = GameObject.FindWithTag("Player")!.GetComponent<Character>()!;
+        touch.Step(30, Step);
+        var events = Engine.UI.EventSystem.For(touch.Runtime);
+
+        events.PointerDown(new Vector2(250, 250), pointerId: 3);
+        events.PointerMove(new Vector2(250, 450), pointerId: 3);
+        touch.Step(3, Step);
+        Assert.Equal(1f, player.Vertical);
+
+        events.PointerUp(new Vector2(250, 450), pointerId: 3);
+        var bite = GameObject.Find("Button_attack")!.GetComponent<Engine.UI.RectTransform>()!;
+        events.PointerDown(bite.ScreenCenter, pointerId: 4);
+        touch.Step(3, Step);
+        events.PointerUp(bite.ScreenCenter, pointerId: 4);
+        Assert.Equal(0f, player.Vertical);
+        Assert.True(player.JustAttacked);
+        host.Runtime.MakeCurrent();
+    }
+
     Vector2 DeepestPoint()
     {
         var t = world.Terrain;

@@ -355,4 +355,31 @@ public sealed class CharacterMotorTests : IDisposable
         Steps(1);
         Assert.Equal(State.Move, dog.Animator.CurrentState);
     }
+
+    [Fact]
+    public void SwimmingWithoutAnyWaterInTheSceneLeavesTheDogWhereItIs()
+    {
+        var dog = StandingDog();
+        Assert.Equal(EnterWaterIInput.NO_WATER_LEVEL, dog.Info.waterLevel);
+        dog.Input.each = c => c.Swim = true;
+        Steps(20);
+        Assert.Equal(State.Swim, dog.Animator.CurrentState);
+        Assert.InRange(dog.Transform.Position.Y, -0.5f, 0.5f);
+    }
+
+    [Fact]
+    public void WaterAddedAfterTheDogIsFoundWhenItFirstSwims()
+    {
+        var dog = DogRig.Build(host, new Vector3(0, -1f, 0));
+        Held.Build(host.Runtime, () =>
+        {
+            var lake = host.Create<EnterWaterIInput>("lake");
+            lake.Transform.Position = new Vector3(0, 0.5f, 0);
+            return lake;
+        });
+        dog.Input.each = c => c.Swim = true;
+        Steps(2);
+        Assert.Equal(0.5f, dog.Info.waterLevel);
+        Assert.Equal(0.5f, dog.Info.MarkHips!.Position.Y, 3);
+    }
 }

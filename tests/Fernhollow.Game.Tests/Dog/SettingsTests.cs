@@ -1,5 +1,6 @@
 using Fernhollow.Engine;
 using Fernhollow.Engine.Audio;
+using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
@@ -138,5 +139,24 @@ public sealed class SettingsTests : IDisposable
 
         panel.StepRight();
         Assert.Equal(2, Store.GetInt(GraphicSettingsController.SETTINGS_KEY));
+    }
+
+    [Fact]
+    public void StateAndLevelTextsAreLocalizedInTheLanguagesFont()
+    {
+        var texts = new Dictionary<string, string> { ["On"] = "An", ["Off"] = "Aus", ["Low"] = "Niedrig", ["Medium"] = "Mittel", ["High"] = "Hoch" };
+        var localization = LocalizationService.For(host.Runtime);
+        localization.AddTable(new LocalizationTable("de", texts, "Deutsch", font: "DejaVuSans"));
+        localization.SetLanguage("de");
+        Store.SetInt(GraphicSettingsController.SETTINGS_KEY, 0);
+        var (_, right, text) = SoundPanel();
+        var quality = QualityPanel();
+        host.Step();
+
+        Assert.Equal("An", text.Value);
+        Assert.Equal("DejaVuSans", text.Font);
+        Assert.Equal("Niedrig", quality.textCurrentQuailty!.Value);
+        right.OnClick.Invoke();
+        Assert.Equal("Aus", text.Value);
     }
 }

@@ -21,6 +21,8 @@ public class PlayerBenchmarks
     Runtime stepRuntime = null!;
     Runtime bareRuntime = null!;
     Runtime sceneRuntime = null!;
+    Runtime bodyRuntime = null!;
+    Rigidbody body = null!;
 
     static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -29,6 +31,8 @@ public class PlayerBenchmarks
     {
         stepRuntime = FlatGround(keepModelBehaviours: true);
         bareRuntime = FlatGround(keepModelBehaviours: false);
+
+        bodyRuntime = BareBody(out body);
 
         sceneRuntime = new Runtime(new RuntimeOptions { LogToConsole = false });
         var sceneContent = GameContent.Install(sceneRuntime, ContentFolder);
@@ -64,6 +68,45 @@ public class PlayerBenchmarks
         return runtime;
     }
 
+    /// <summary>
+    /// The baseline the dog's parts add to: the same body shapes sliding on the same ground, pushed by a
+    /// velocity and a turn written every step, with no game component at all.
+    /// </summary>
+    static Runtime BareBody(out Rigidbody body)
+    {
+        var runtime = new Runtime(new RuntimeOptions { LogToConsole = false });
+        var ground = new GameObject(runtime, "ground") { Layer = ContentLayers.Ground };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+        var dog = new GameObject(runtime, "dog") { Layer = ContentLayers.Player };
+        body = dog.AddComponent<Rigidbody>();
+        body.Mass = 20f;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        var sphere = dog.AddComponent<SphereCollider>();
+        sphere.Radius = 0.35f;
+        sphere.Center = new Vector3(0, 0.35f, 0);
+        foreach (var (name, radius) in new[] { ("bite", 0.2f), ("waterCheck", 0.08f) })
+        {
+            var t = new GameObject(runtime, name) { Layer = ContentLayers.Triggers };
+            t.Transform.SetParent(dog.Transform, false);
+            t.Transform.LocalPosition = new Vector3(0, 0.5f, 0.4f);
+            var c = t.AddComponent<SphereCollider>();
+            c.IsTrigger = true;
+            c.Radius = radius;
+        }
+        for (var i = 0; i < 200; i++)
+            PushBody(runtime, body);
+        return runtime;
+    }
+
+    static void PushBody(Runtime runtime, Rigidbody body)
+    {
+        var t = body.Transform;
+        body.Velocity = t.TransformVector(new Vector3(0f, body.Velocity.Y, 2.8f));
+        body.MoveRotation(t.Rotation * QuaternionX.Euler(0f, 0.7f, 0f));
+        runtime.Step(Step);
+    }
+
     /// <summary>Forward with a steady turn: the dog keeps walking, turning and probing the ground every step.</summary>
     static void Walk(Runtime runtime)
     {
@@ -88,6 +131,13 @@ public class PlayerBenchmarks
         bareRuntime.Step(Step);
     }
 
+    [Benchmark(Baseline = true)]
+    public void BareBodyStep()
+    {
+        bodyRuntime.MakeCurrent();
+        PushBody(bodyRuntime, body);
+    }
+
     [Benchmark]
     public void PlaySceneFrameWithThePlayerAlone()
     {
@@ -101,5 +151,6 @@ public class PlayerBenchmarks
         stepRuntime.Dispose();
         bareRuntime.Dispose();
         sceneRuntime.Dispose();
+        bodyRuntime.Dispose();
     }
 }
