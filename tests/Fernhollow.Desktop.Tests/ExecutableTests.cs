@@ -27,6 +27,34 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void QuitHooksRunAtTheEndOfARun()
+    {
+        using var dir = new TempFolder();
+        var run = HostProcess.Run(["--headless", "--frames", "30", "--scene", "host-test", "--data-dir", dir.Path]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("quit after frame 30\n", File.ReadAllText(Path.Combine(dir.Path, "quit.txt")));
+    }
+
+    [Fact]
+    public void TerminationSignalEndsAnEndlessRunCleanly()
+    {
+        using var dir = new TempFolder();
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { HostProcess.AssemblyPath, "--headless", "--scene", "host-test", "--data-dir", dir.Path })
+            psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var line = p.StandardOutput.ReadLine();
+        Assert.Contains("host-test", line);
+        Thread.Sleep(300);
+        Assert.False(p.HasExited);
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        Assert.True(p.WaitForExit(20_000), "the run did not end after SIGTERM");
+        Assert.Equal(0, p.ExitCode);
+        Assert.StartsWith("quit after frame", File.ReadAllText(Path.Combine(dir.Path, "quit.txt")));
+    }
+
+    [Fact]
     public void WindowWithoutDisplayExitsWithThreeAndNamesXvfbRun()
     {
         using var dir = new TempFolder();

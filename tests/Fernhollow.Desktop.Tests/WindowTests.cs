@@ -43,6 +43,26 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void RawImageShowsTheMapCamerasLivePicture()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("map.png");
+        var run = HostProcess.Run(["--frames", "10", "--scene", "host-test", "--data-dir", dir.Path, "--width", "640", "--height", "360", "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(shot);
+        // the map sits at (12, 12) from the bottom-left, 80 px square at half scale; the box seen from above is red
+        int top = png.Height - 12 - 80, left = 12;
+        var red = png.Count(left, top, 80, 80, IsRed);
+        var dark = png.Count(left, top, 80, 80, p => p.R < 40 && p.G < 40 && p.B < 40);
+        Assert.True(red > 20, $"{red} red pixels in the map");
+        Assert.True(dark > 2000, $"{dark} pixels of the map camera's dark background");
+        // seen from above with north up, the yellow line (x = -4) lies left of the box (x = 0)
+        var yellowLeft = png.Count(left, top, 40, 80, p => p.R > 120 && p.G > 100 && p.B < 60);
+        var yellowRight = png.Count(left + 40, top, 40, 80, p => p.R > 120 && p.G > 100 && p.B < 60);
+        Assert.True(yellowLeft > yellowRight, $"yellow in the map: left {yellowLeft}, right {yellowRight}");
+    }
+
+    [WindowFact]
     public void ScriptThatHoldsVerticalMovesTheWalkerAndClicksTheButton()
     {
         using var dir = new TempFolder();

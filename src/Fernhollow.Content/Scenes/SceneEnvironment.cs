@@ -48,7 +48,6 @@ public static class SceneEnvironment
         distances[ContentLayers.Props] = 90f;
         distances[ContentLayers.Pickups] = 90f;
         distances[ContentLayers.Animals] = 140f;
-        distances[ContentLayers.Vegetation] = sky.FogEnd * 0.85f;
         camera.LayerCullDistances = distances;
     }
 

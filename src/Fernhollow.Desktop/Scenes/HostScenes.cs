@@ -32,6 +32,7 @@ public static class HostScenes
         env.Skybox.SetFloat("_AtmosphereThickness", 1f);
 
         var root = new GameObject("HostTest");
+        root.AddComponent<QuitMarker>();
 
         var sun = Child(root, "Sun");
         var light = sun.AddComponent<Light>();
@@ -122,11 +123,24 @@ public static class HostScenes
         walker.AddComponent<ScriptedMover>();
         Render(walker, HostMeshes.Box(new Vector3(0.4f, 0.6f, 0.4f), "Walker"), new Material(ShaderKind.Lit, "Walker") { Color = new Color(0.95f, 0.85f, 0.7f) });
 
-        BuildUi();
+        // A top-down map camera drawing into a texture that the UI shows.
+        var mapObject = Child(root, "Map Camera");
+        mapObject.Transform.LocalPosition = new Vector3(0, 30, 5);
+        mapObject.Transform.LocalRotation = QuaternionX.Euler(90, 0, 0);
+        var mapCamera = mapObject.AddComponent<Camera>();
+        mapCamera.Orthographic = true;
+        mapCamera.OrthographicSize = 6f;
+        mapCamera.ClearFlags = CameraClearFlags.SolidColor;
+        mapCamera.BackgroundColor = new Color(0.1f, 0.1f, 0.1f, 1f);
+        mapCamera.CullingMask = LayerMask.FromLayer(Layers.Default);
+        mapCamera.Depth = -1;
+        mapCamera.TargetTexture = new RenderTexture(128, 128, 24, "Map");
+
+        BuildUi(mapCamera.TargetTexture);
     }
 
     /// <summary>A canvas with a pure green label at the top left and a button the scripts can click.</summary>
-    static void BuildUi()
+    static void BuildUi(Texture map)
     {
         var canvasObject = new GameObject("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -160,6 +174,34 @@ public static class HostScenes
         captionText.FontSize = 32;
         captionText.Alignment = TextAnchor.MiddleCenter;
         captionText.RaycastTarget = false;
+
+        var mapRect = RectTransform.Create("Map", canvas);
+        mapRect.AnchorMin = Vector2.Zero;
+        mapRect.AnchorMax = Vector2.Zero;
+        mapRect.Pivot = Vector2.Zero;
+        mapRect.AnchoredPosition = new Vector2(24, 24);
+        mapRect.SizeDelta = new Vector2(160, 160);
+        var mapImage = mapRect.GameObject.AddComponent<RawImage>();
+        mapImage.Texture = map;
+        mapImage.RaycastTarget = false;
+
+        var fieldRect = RectTransform.Create("Name Field", canvas);
+        fieldRect.AnchorMin = new Vector2(0.5f, 0);
+        fieldRect.AnchorMax = new Vector2(0.5f, 0);
+        fieldRect.Pivot = new Vector2(0.5f, 0);
+        fieldRect.AnchoredPosition = new Vector2(0, 24);
+        fieldRect.SizeDelta = new Vector2(320, 56);
+        fieldRect.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.9f);
+        var field = fieldRect.GameObject.AddComponent<InputField>();
+        var fieldTextRect = RectTransform.Create("Text", fieldRect);
+        fieldTextRect.Stretch(12, 12, 6, 6);
+        var fieldText = fieldTextRect.GameObject.AddComponent<Text>();
+        fieldText.FontSize = 30;
+        fieldText.Color = new Color(0.1f, 0.1f, 0.1f);
+        fieldText.Alignment = TextAnchor.MiddleLeft;
+        fieldText.RaycastTarget = false;
+        field.TextComponent = fieldText;
+        field.Text = "Rex";
 
         var ring = RectTransform.Create("Ring", canvas);
         ring.AnchorMin = new Vector2(1, 1);

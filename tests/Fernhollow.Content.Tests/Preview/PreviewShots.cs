@@ -26,6 +26,26 @@ public sealed class PreviewShots
         var sceneName = System.Environment.GetEnvironmentVariable("FERNHOLLOW_PREVIEW_SCENE") ?? GameContent.GameScene;
         host.Runtime.Scenes.LoadScene(sceneName);
         host.Step(int.TryParse(System.Environment.GetEnvironmentVariable("FERNHOLLOW_PREVIEW_FRAMES"), out var f) ? f : 1);
+        // FERNHOLLOW_PREVIEW_POSE=speed:jump:swim:attack poses every dog, e.g. "1:0:0:0" walks, "2:0:0:0" runs
+        if (System.Environment.GetEnvironmentVariable("FERNHOLLOW_PREVIEW_POSE") is { } pose)
+        {
+            var v = pose.Split(':');
+            foreach (var a in host.Runtime.Scenes.ActiveScene.GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<Engine.Animation.Animator>()))
+            {
+                if (a.HasParameter("Running"))
+                {
+                    a.SetBool("Running", true);
+                    a.SetTrigger("Run");
+                    a.SetFloat("Speed", float.Parse(v[0]));
+                    if (v.Length > 1 && v[1] == "1") { a.SetBool("Jumping", true); a.SetTrigger("Jump"); }
+                    if (v.Length > 2 && v[2] == "1") { a.SetBool("Swim", true); a.SetTrigger("SwimStart"); }
+                    if (v.Length > 3 && v[3] == "1") { a.SetInteger("Rnd", 0); a.SetTrigger("Attack"); }
+                }
+                else
+                    a.SetFloat("Speed", float.Parse(v[0]) * 2f);
+            }
+            host.Step(int.TryParse(System.Environment.GetEnvironmentVariable("FERNHOLLOW_PREVIEW_POSE_FRAMES"), out var pf) ? pf : 20);
+        }
         var main = Camera.Main!;
         foreach (var view in Views)
         {

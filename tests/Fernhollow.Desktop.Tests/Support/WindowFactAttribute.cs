@@ -13,10 +13,3 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "No display: window tests need DISPLAY (run them under xvfb-run, or set FERNHOLLOW_REQUIRE_DISPLAY=1 to make this a failure).";
     }
 }
-
-public static class Display
-{
-    public static bool Present => !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    public static bool Required => Environment.GetEnvironmentVariable("FERNHOLLOW_REQUIRE_DISPLAY") == "1";
-}
