@@ -45,6 +45,9 @@ public class AnimalSceneWiringTests
         Assert.Equal(spawners.Village.BotNames, village.BotNames);
         Assert.Equal(spawners.Forest.MaxObjectCount, forest.maxObjectCount);
         Assert.NotNull(village.popup);
+        var hub = GameObject.Find("GameState")!.GetComponent<GameState>()!;
+        Assert.Same(village, hub.villageController);
+        Assert.Same(forest, hub.forestController);
         Assert.Single(GameData.Instance!.skillData.characters);
         GameData.ResetInstance();
         ObjectPool.ResetInstance();
