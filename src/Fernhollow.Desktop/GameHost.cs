@@ -46,10 +46,11 @@ public sealed class GameHost
             error.WriteLine(ex.Message);
             return ExitCodes.DataError;
         }
-        catch (Exception ex) when (ex is InvalidOperationException or IOException or UnauthorizedAccessException or DllNotFoundException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            error.WriteLine($"Fernhollow stopped: {ex.Message}");
-            Runtime.CurrentOrNull?.Log.Write($"Fernhollow stopped: {ex}");
+            // Anything else is a fault: say so plainly, keep the details for the log (the quit hooks have run).
+            error.WriteLine($"Fernhollow stopped on an unexpected error: {ex.Message}");
+            error.WriteLine(ex.StackTrace);
             return ExitCodes.Failure;
         }
     }
@@ -82,6 +83,10 @@ public sealed class GameHost
             if (options.Report is { } report)
                 WriteReport(runtime, report);
         }
+        catch (Exception ex) when (LogFault(runtime, ex))
+        {
+            throw; // never reached: the filter only writes the log line
+        }
         finally
         {
             runtime.Quit();
@@ -102,6 +107,13 @@ public sealed class GameHost
         }
         if (stop.Requested)
             output.WriteLine("Stopped by signal; quitting cleanly.");
+    }
+
+    /// <summary>Writes a failure with its details to the game's log while the log is still open; catches nothing.</summary>
+    static bool LogFault(Runtime runtime, Exception ex)
+    {
+        runtime.Log.Write($"The run stopped on {ex.GetType().Name}: {ex}");
+        return false;
     }
 
     static void WriteReport(Runtime runtime, string path)

@@ -42,9 +42,8 @@ public static class AnimalPrefabs
             ? new Vector3(0.5f, 1f, 1.2f) * species.Scale
             : new Vector3(measures.BodyWidth, measures.BackHeight, measures.TotalLength);
 
-        // the body the dog's bite finds, moved by the agent
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
+        // what the dog's bite finds: a collider without a body of its own, placed by the agent (a
+        // kinematic body per animal costs the physics step far more and gains nothing here)
         var hitBox = root.AddComponent<BoxCollider>();
         hitBox.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         hitBox.Size = size;

@@ -37,11 +37,25 @@ public static partial class GameSceneBuilder
 
         var popups = new GameObject("Popups").AddComponent<PopupController>();
 
-        Population("VillageAnimals", spawners.Village, popups, world);
-        Population("ForestAnimals", spawners.Forest, popups, world);
+        var village = Population("VillageAnimals", spawners.Village, popups, world);
+        var forest = Population("ForestAnimals", spawners.Forest, popups, world);
+        if (FindHub(scene) is { } hub)
+        {
+            hub.villageController = village;
+            hub.forestController = forest;
+        }
 
         // turns the hub's score awards into the play score
         ComboHud.Build(animals.ComboCooldown);
+    }
+
+    /// <summary>The hub the player's wiring made; the scene is still being built, so it is found among the roots.</summary>
+    static GameState? FindHub(Scene scene)
+    {
+        foreach (var root in scene.GetRootGameObjects())
+            if (root.GetComponent<GameState>() is { } hub)
+                return hub;
+        return null;
     }
 
     static BotController Population(string name, SpawnerDefinition def, PopupController popups, WorldLayout world)

@@ -289,7 +289,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     static float NearestDistance(Vector3 p, in Bounds b) => Vector3.Distance(p, Vector3.Clamp(p, b.Min, b.Max));
 
     /// <summary>The draw distance (far clip scaled down by a low quality) and the layer's cull distance scaled by the quality.</summary>
-    static bool WithinDrawDistance(in ViewSetup view, int layer, float distance, in Bounds bounds)
+    internal static bool WithinDrawDistance(in ViewSetup view, int layer, float distance, in Bounds bounds)
     {
         var radius = bounds.Extents.Length();
         if (distance - radius > view.DrawDistance)

@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public static PhysicsWorld Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.Get<PhysicsWorld>() ?? runtime.Services.GetOrAdd(() => new PhysicsWorld(runtime));
+        return runtime.Services.GetOrAdd(runtime, static r => new PhysicsWorld(r));
     }
 
     /// <summary>Acceleration of every body with gravity on, in units per second².</summary>

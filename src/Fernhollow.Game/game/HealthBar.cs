@@ -43,6 +43,8 @@ public class HealthBar : Behaviour
         if (!float.IsFinite(share))
             share = 0f;
         pivotTransform.LocalScale = new Vector3(share, 1f, 1f);
+        // a bar of zero width still rasterizes as a thin line over the carcass
+        pivotTransform.GameObject.SetActive(share > 0f);
     }
 
     protected override void Update()

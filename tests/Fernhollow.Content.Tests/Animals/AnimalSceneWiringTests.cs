@@ -45,6 +45,9 @@ public class AnimalSceneWiringTests
         Assert.Equal(spawners.Village.BotNames, village.BotNames);
         Assert.Equal(spawners.Forest.MaxObjectCount, forest.maxObjectCount);
         Assert.NotNull(village.popup);
+        var hub = GameObject.Find("GameState")!.GetComponent<GameState>()!;
+        Assert.Same(village, hub.villageController);
+        Assert.Same(forest, hub.forestController);
         Assert.Single(GameData.Instance!.skillData.characters);
         GameData.ResetInstance();
         ObjectPool.ResetInstance();
@@ -95,8 +98,8 @@ public class AnimalSceneWiringTests
         village.maxObjectCount = 0;
         GameObject.Find("ForestAnimals")!.GetComponent<BotController>()!.maxObjectCount = 0;
 
-        // a wolf taken from the pool for the first time, just in front of the dog's nose
-        var at = dog.Transform.Position + dog.Transform.Forward * 1.3f;
+        // a wolf taken from the pool for the first time, a few steps in front of the dog: it runs up to bite
+        var at = dog.Transform.Position + dog.Transform.Forward * 6f;
         var wolfObject = ObjectPool.Instance.Acquire("Wolf", at, Quaternion.Identity)!;
         wolfObject.GetComponent<Fernhollow.Engine.Navigation.NavMeshAgent>()!.Warp(at);
         var wolf = wolfObject.GetComponent<AnimalBot>()!;

@@ -206,4 +206,31 @@ public class ObjectPoolTests
             Act = null;
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFrontKeptAcrossSceneLoadsSurvivesThem(bool keep)
+    {
+        using var host = new TestHost();
+        ObjectPool.ResetInstance();
+        host.Runtime.Prefabs.Register("wolf-template", () => new GameObject("built wolf"));
+        ObjectPool? pool = null;
+        host.Runtime.Scenes.Register("first", _ =>
+        {
+            pool = new GameObject("Pool").AddComponent<ObjectPool>();
+            pool.keepAcrossSceneLoads = keep;
+            pool.diagnostics = true;
+            pool.library!.nodes.Add(new PoolNode("Wolf", "wolf-template", 1));
+        });
+        host.Runtime.Scenes.Register("second", _ => new GameObject("Ground"));
+        host.Runtime.Scenes.LoadScene("first");
+        host.Step();
+        Assert.Contains(host.LogLines, l => l.Contains("ready: 1 node(s)"));
+        host.Runtime.Scenes.LoadScene("second");
+        host.Step();
+        Assert.Equal(keep, !pool!.IsDestroyed);
+        if (keep)
+            Assert.Equal("Wolf", ObjectPool.Instance.Acquire("Wolf")!.Name);
+    }
 }

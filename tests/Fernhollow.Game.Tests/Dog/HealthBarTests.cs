@@ -50,6 +50,9 @@ public sealed class HealthBarTests : IDisposable
         host.Step();
         beast.CurrHealth = health;
         Assert.Equal(new Vector3(width, 1f, 1f), bar.pivotTransform!.LocalScale);
+        Assert.Equal(width > 0f, bar.pivotTransform.GameObject.ActiveSelf);
+        beast.CurrHealth = beast.MaxHealth; // a pooled animal back at full health shows its bar again
+        Assert.Equal(max > 0f, bar.pivotTransform.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -47,8 +47,8 @@ public class PlayerBenchmarks
     }
 
     /// <summary>
-    /// The dog alone on a flat box. Without the model's own behaviours (the content's body lean) the figure
-    /// is the cost of the dog's parts: body, motor, input, animation state and the animator.
+    /// The dog alone on a flat box. Without the model's own motion (the content's body lean and the animator
+    /// posing the bones) the figure is the body and the dog's own parts: motor, input and animation state.
     /// </summary>
     static Runtime FlatGround(bool keepModelBehaviours)
     {
@@ -60,8 +60,12 @@ public class PlayerBenchmarks
         ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
         var dog = PlayerPrefab.Build(content.Require<PlayerFile>(), Vector3.Zero, Quaternion.Identity);
         if (!keepModelBehaviours)
+        {
             foreach (var lean in dog.GetComponentsInChildren<Fernhollow.Content.Characters.TurnLean>(includeInactive: true))
                 lean.Enabled = false;
+            foreach (var animator in dog.GetComponentsInChildren<Fernhollow.Engine.Animation.Animator>(includeInactive: true))
+                animator.Enabled = false;
+        }
         runtime.Construction.Close(scope);
         runtime.Construction.Release(scope);
         Walk(runtime);
@@ -125,7 +129,7 @@ public class PlayerBenchmarks
     }
 
     [Benchmark]
-    public void PlayerPhysicsStepWithoutModelLean()
+    public void PlayerPhysicsStepWithoutModelMotion()
     {
         bareRuntime.MakeCurrent();
         bareRuntime.Step(Step);

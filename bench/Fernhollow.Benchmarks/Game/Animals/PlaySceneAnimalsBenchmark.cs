@@ -1,0 +1,61 @@
+using BenchmarkDotNet.Attributes;
+using Fernhollow.Content;
+using Fernhollow.Data;
+using Fernhollow.Engine;
+using Fernhollow.Game;
+using Fernhollow.Game.Pool;
+
+namespace Fernhollow.Benchmarks.Game.Animals;
+
+/// <summary>
+/// One frame of the real play scene (world, dog, physics, navigation) with both populations raised to
+/// 30 animals each and 40 popups in the air: the whole frame, of which the animals are one part.
+/// </summary>
+[MemoryDiagnoser]
+public class PlaySceneAnimalsBenchmark
+{
+    Runtime runtime = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameState.ResetInstance();
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        runtime = new Runtime(new RuntimeOptions { Seed = 11, LogToConsole = false });
+        GameContent.Install(runtime, Path.Combine(AppContext.BaseDirectory, "content"));
+        runtime.Scenes.LoadScene(GameContent.GameScene);
+        runtime.Step(1f / 60f);
+        foreach (var name in new[] { "VillageAnimals", "ForestAnimals" })
+        {
+            var spawner = GameObject.Find(name)!.GetComponent<BotController>()!;
+            spawner.maxObjectCount = 30;
+        }
+        // the pool holds fewer animals than this; it makes the extra ones while filling (pooling is not enforced)
+        var village = GameObject.Find("VillageAnimals")!.GetComponent<BotController>()!;
+        var forest = GameObject.Find("ForestAnimals")!.GetComponent<BotController>()!;
+        for (var i = 0; i < 60 * 240 && village.GetSpawnedObjects().Count + forest.GetSpawnedObjects().Count < 60; i++)
+            runtime.Step(1f / 60f);
+        var popups = GameObject.Find("Popups")!.GetComponent<PopupController>()!;
+        var dog = GameObject.FindWithTag("Player")!.Transform.Position;
+        for (var i = 0; i < 40; i++)
+            popups.Show(dog + new System.Numerics.Vector3(i % 8 - 4, 2.5f, i / 8 + 2), "12", Color.Red, 1e6f, 0f);
+        for (var i = 0; i < 60; i++)
+            runtime.Step(1f / 60f);
+        var live = village.GetSpawnedObjects().Count + forest.GetSpawnedObjects().Count;
+        Console.WriteLine($"// play scene: {live} animals, {popups.popups.Count} popups");
+        if (live < 60)
+            throw new InvalidOperationException($"Only {live} animals were spawned into the play scene.");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        runtime.MakeCurrent();
+        runtime.Quit();
+        runtime.Dispose();
+    }
+
+    [Benchmark]
+    public void Frame() => runtime.Step(1f / 60f);
+}
