@@ -81,6 +81,15 @@ public sealed class InputState
 
     public bool GetKeyUp(KeyCode key) => (uint)key < (uint)keys.Length && !keys[(int)key] && lastKeys[(int)key];
 
+    /// <summary>
+    /// Answers whether a screen point lies on an on-screen element; the UI sets it. Mouse presses that start
+    /// there belong to the element, not to the virtual buttons the mouse also feeds (a click on a button must
+    /// not bite).
+    /// </summary>
+    public Func<Vector2, bool>? UIHitTest { get; set; }
+
+    public bool IsPointerOverUI() => UIHitTest is { } hit && hit(MousePosition);
+
     public bool GetMouseButton(MouseButton b) => (uint)b < (uint)mouse.Length && mouse[(int)b];
 
     public bool GetMouseButtonDown(MouseButton b) => (uint)b < (uint)mouse.Length && mouse[(int)b] && !lastMouse[(int)b];

@@ -27,7 +27,10 @@ public sealed class EventSystem
         this.runtime = runtime;
         world = UIWorld.For(runtime);
         runtime.Systems.Add(FrameStage.BeforeUpdate, "ui pointer events", ProcessMouse, EventOrder);
+        InputState.For(runtime).UIHitTest = IsOverUI;
     }
+
+    bool IsOverUI(Vector2 screen) => UseMouse && world.HitTest(screen) is not null;
 
     public static EventSystem For(Runtime runtime)
     {
