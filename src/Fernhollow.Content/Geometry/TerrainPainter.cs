@@ -27,8 +27,9 @@ public sealed class TerrainPainter(WorldFile world, TerrainShape shape, WorldPla
         c = Color.Lerp(c, colours.Rock, Noise.SmoothStep(30f, 42f, slope + n * 6f) * 0.85f);
 
         var path = plan.PathDistance(x, z);
-        if (path < 0.8f)
-            c = Color.Lerp(colours.Path, c, Noise.SmoothStep(-0.6f, 0.8f, path + (n - 0.5f) * 0.8f));
+        // facets across a path's edge take a mix of both colours, so the road reads as a soft worn track
+        if (path < 2f)
+            c = Color.Lerp(colours.Path, c, Noise.SmoothStep(-1.4f, 2f, path + (n - 0.5f) * 0.8f));
 
         // sand on the banks, darker sand and silt under the water
         var water = shape.WaterDistance(x, z);

@@ -59,7 +59,13 @@ internal sealed class VillagePlanner(WorldFile world, TerrainShape shape, Height
                 var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
                 if (!Free(p, placed, 15f) || shape.WaterDistance(p.X, p.Y) < 10f || !terrain.Contains(p.X * 1.1f, p.Y * 1.1f))
                     continue;
-                if (Vector2.Distance(p, new Vector2(world.Kennel.Position.X, world.Kennel.Position.Z)) < 12f)
+                if (Vector2.Distance(p, new Vector2(world.Kennel.Position.X, world.Kennel.Position.Z)) < 12f
+                    || Vector2.Distance(p, new Vector2(world.PlayerSpawn.X, world.PlayerSpawn.Z)) < 11f)
+                    continue; // the kennel and the dog's start stay clear
+                var clear = true;
+                foreach (var giver in world.QuestGivers)
+                    clear &= Vector2.Distance(p, new Vector2(giver.Position.X, giver.Position.Z)) > 8f;
+                if (!clear)
                     continue;
                 placed.Add(p);
                 var kind = kinds[(index + r) % kinds.Count];
