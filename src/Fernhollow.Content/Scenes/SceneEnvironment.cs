@@ -45,9 +45,9 @@ public static class SceneEnvironment
         var distances = new float[Layers.Count];
         // small things stop being drawn well inside the fog, where they would be a few pixels
         distances[ContentLayers.Detail] = 45f;
-        distances[ContentLayers.Props] = 90f;
+        distances[ContentLayers.Props] = 70f;
         distances[ContentLayers.Pickups] = 90f;
-        distances[ContentLayers.Animals] = 140f;
+        distances[ContentLayers.Animals] = 100f;
         camera.LayerCullDistances = distances;
     }
 

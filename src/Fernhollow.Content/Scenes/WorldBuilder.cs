@@ -64,14 +64,29 @@ public static class WorldBuilder
         for (var z = 0; z < cells; z += cellsPerChunk)
             for (var x = 0; x < cells; x += cellsPerChunk)
                 chunks.Add((x, z));
-        var data = new MeshData[chunks.Count];
-        Parallel.For(0, chunks.Count, i => data[i] = TerrainMesh.BuildChunk(terrain, painter, chunks[i].X, chunks[i].Z, cellsPerChunk));
+        var near = new MeshData[chunks.Count];
+        var far = new MeshData[chunks.Count];
+        Parallel.For(0, chunks.Count, i =>
+        {
+            near[i] = TerrainMesh.BuildChunk(terrain, painter, chunks[i].X, chunks[i].Z, cellsPerChunk, 1);
+            far[i] = TerrainMesh.BuildChunk(terrain, painter, chunks[i].X, chunks[i].Z, cellsPerChunk, 3);
+        });
         for (var i = 0; i < chunks.Count; i++)
         {
             var chunk = Child(ground, $"Chunk_{chunks[i].X / cellsPerChunk}_{chunks[i].Z / cellsPerChunk}", ContentLayers.Ground);
-            Draw(chunk, data[i].ToMesh("Terrain"), art.VertexColour);
+            var fine = Child(chunk, "Near", ContentLayers.Ground);
+            var coarse = Child(chunk, "Far", ContentLayers.Ground);
+            Draw(fine, near[i].ToMesh("Terrain"), art.VertexColour);
+            Draw(coarse, far[i].ToMesh("TerrainFar"), art.VertexColour);
+            var lod = chunk.AddComponent<TerrainLod>();
+            lod.Near = fine.GetComponent<MeshRenderer>()!;
+            lod.Far = coarse.GetComponent<MeshRenderer>()!;
             // the low rolling ground casts next to nothing but would fill the shadow map: it only receives
-            chunk.GetComponent<MeshRenderer>()!.CastShadows = false;
+            lod.Near.CastShadows = false;
+            lod.Far.CastShadows = false;
+            lod.Far.Enabled = false;
+            lod.Min = new Vector2(terrain.MinX + chunks[i].X * terrain.CellSize, terrain.MinZ + chunks[i].Z * terrain.CellSize);
+            lod.Max = lod.Min + new Vector2(cellsPerChunk * terrain.CellSize);
         }
         return ground;
     }

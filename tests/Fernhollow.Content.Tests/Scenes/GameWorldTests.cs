@@ -131,6 +131,27 @@ public sealed class GameWorldTests(GameWorldFixture fixture) : IClassFixture<Gam
     }
 
     [Fact]
+    public void TerrainNearTheCameraIsDrawnInFullAndFarTerrainCoarse()
+    {
+        var chunks = World.TerrainObject.GetComponentsInChildren<TerrainLod>();
+        Assert.True(chunks.Length >= 9);
+        fixture.Host.Step(10);
+        var eye = Camera.Main!.Transform.Position;
+        Assert.All(chunks, c =>
+        {
+            var nearest = Vector2.Clamp(new Vector2(eye.X, eye.Z), c.Min, c.Max);
+            var near = Vector2.Distance(nearest, new Vector2(eye.X, eye.Z)) < c.Distance;
+            Assert.Equal(near, c.Near!.Enabled);
+            Assert.Equal(!near, c.Far!.Enabled);
+        });
+        Assert.Contains(chunks, c => c.Near!.Enabled);
+        Assert.Contains(chunks, c => c.Far!.Enabled);
+        // the coarse mesh is a fraction of the full one, skirts included
+        var full = chunks[0].Near!.Mesh!.TriangleCount;
+        Assert.InRange(chunks[0].Far!.Mesh!.TriangleCount, full / 12, full / 4);
+    }
+
+    [Fact]
     public void TheWorldBuildsQuickly() =>
         // the whole build with the navigation bake; generous here because tests run in Debug beside others
         Assert.True(fixture.BuildTime < TimeSpan.FromSeconds(6), $"built in {fixture.BuildTime.TotalMilliseconds:0} ms");
