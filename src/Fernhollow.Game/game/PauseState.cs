@@ -18,6 +18,9 @@ public class PauseState : Behaviour
     public Button? menuButton;
     public Button? continueButton;
     public Button? continueButton2;
+
+    /// <summary>Closes the game from the pause screen (the desktop build's way out besides the window's own).</summary>
+    public Button? quitButton;
     public GameObject? gamePauseScreen;
     public GameTimeController? timeController;
     public bool active;
@@ -30,6 +33,7 @@ public class PauseState : Behaviour
         continueButton?.OnClick.AddListener(ContinueButton);
         continueButton2?.OnClick.AddListener(ContinueButton);
         menuButton?.OnClick.AddListener(GoToMenu);
+        quitButton?.OnClick.AddListener(Runtime.Application.Quit);
     }
 
     protected override void Update()
