@@ -22,8 +22,9 @@ public sealed class TerrainPainter(WorldFile world, TerrainShape shape, WorldPla
 
         // high ground dries out, the rim turns to rock
         var above = height - level;
-        c = Color.Lerp(c, Color.Lerp(colours.ForestFloor, colours.Rock, 0.3f), Noise.SmoothStep(24f, 44f, above + n * 6f));
-        c = Color.Lerp(c, colours.Rock, Noise.SmoothStep(26f, 38f, slope + n * 6f));
+        // high ground turns to dark heath, only the steepest faces to bare rock
+        c = Color.Lerp(c, Color.Lerp(colours.ForestFloor, colours.Rock, 0.12f), Noise.SmoothStep(20f, 40f, above + n * 6f));
+        c = Color.Lerp(c, colours.Rock, Noise.SmoothStep(30f, 42f, slope + n * 6f) * 0.85f);
 
         var path = plan.PathDistance(x, z);
         if (path < 0.8f)

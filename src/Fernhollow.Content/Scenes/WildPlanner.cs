@@ -126,7 +126,7 @@ internal sealed class WildPlanner(WorldFile world, TerrainShape shape, Heightfie
             return false;
         if (plan.PathDistance(p.X, p.Y) < path)
             return false;
-        return terrain.SampleSlope(p.X, p.Y) < 35f;
+        return terrain.SampleSlope(p.X, p.Y) < 38f;
     }
 
     Vector2 InDisc(Vector2 centre, float radius)

@@ -67,8 +67,12 @@ public static class WorldBuilder
         var data = new MeshData[chunks.Count];
         Parallel.For(0, chunks.Count, i => data[i] = TerrainMesh.BuildChunk(terrain, painter, chunks[i].X, chunks[i].Z, cellsPerChunk));
         for (var i = 0; i < chunks.Count; i++)
-            Draw(Child(ground, $"Chunk_{chunks[i].X / cellsPerChunk}_{chunks[i].Z / cellsPerChunk}", ContentLayers.Ground),
-                data[i].ToMesh("Terrain"), art.VertexColour);
+        {
+            var chunk = Child(ground, $"Chunk_{chunks[i].X / cellsPerChunk}_{chunks[i].Z / cellsPerChunk}", ContentLayers.Ground);
+            Draw(chunk, data[i].ToMesh("Terrain"), art.VertexColour);
+            // the low rolling ground casts next to nothing but would fill the shadow map: it only receives
+            chunk.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
         return ground;
     }
 
@@ -86,6 +90,7 @@ public static class WorldBuilder
         art.Water.RenderQueue = Material.TransparentQueue;
         var surface = Child(water, "Surface", ContentLayers.Water);
         Draw(surface, WaterMesh.Build(terrain, def.Water.Level, 4).ToMesh("Water"), art.Water);
+        surface.GetComponent<MeshRenderer>()!.CastShadows = false;
         return water;
     }
 
@@ -158,6 +163,7 @@ public static class WorldBuilder
                 r = go.AddComponent<InstancedMeshRenderer>();
                 r.Mesh = mesh;
                 r.SharedMaterial = art.Foliage;
+                r.CastShadows = layer != ContentLayers.Detail;
                 renderers[key] = r;
             }
             r.Add(p.Matrix);

@@ -521,15 +521,15 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         shadowViewProjection = ShadowMap.LightViewProjection(dir, center, distance);
         shadowCenter = center;
         shadowDistance = distance;
-        RenderShadowMap(shadowViewProjection);
+        RenderShadowMap(shadowViewProjection, distance);
         shadowReady = true;
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
-    void RenderShadowMap(in Matrix4x4 lightVp)
+    void RenderShadowMap(in Matrix4x4 lightVp, float distance)
     {
         Rlgl.DrawRenderBatchActive();
-        shadows.Begin();
+        shadows.Begin(distance);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45, CameraProjection.Perspective));
         Rlgl.DisableBackfaceCulling();
         depth.Set(depth.ViewProj, lightVp);

@@ -6,9 +6,11 @@ namespace Fernhollow.Desktop.Rendering;
 /// <summary>A depth-only framebuffer drawn from the sun around the camera; the lit shader samples it.</summary>
 public sealed class ShadowMap : IDisposable
 {
-    public const int Size = 1024;
+    /// <summary>Texels a metre the map aims for: the covered square grows with the shadow distance, so the map does too.</summary>
+    const float TexelsPerMetre = 12f;
 
     uint framebuffer;
+    int size;
     Raylib_cs.Texture2D texture;
 
     public Raylib_cs.Texture2D Texture => texture;
@@ -25,12 +27,26 @@ public sealed class ShadowMap : IDisposable
         return view * ortho * glDepth;
     }
 
-    public void Begin()
+    /// <summary>Side in texels for a shadow distance: 1024 up to 2048, so shade keeps about the same sharpness.</summary>
+    public static int SizeFor(float distance) => Math.Clamp(NextPowerOfTwo((int)(distance * 2f * TexelsPerMetre)), 1024, 2048);
+
+    static int NextPowerOfTwo(int v)
     {
+        var p = 1;
+        while (p < v)
+            p <<= 1;
+        return p;
+    }
+
+    public void Begin(float distance)
+    {
+        var wanted = SizeFor(distance);
+        if (framebuffer != 0 && wanted != size)
+            Dispose();
         if (framebuffer == 0)
-            Create();
+            Create(wanted);
         Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.Viewport(0, 0, size, size);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -41,11 +57,12 @@ public sealed class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
-    void Create()
+    void Create(int side)
     {
+        size = side;
         framebuffer = Rlgl.LoadFramebuffer();
-        var id = Rlgl.LoadTextureDepth(Size, Size, false);
-        texture = new Raylib_cs.Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 };
+        var id = Rlgl.LoadTextureDepth(size, size, false);
+        texture = new Raylib_cs.Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
         Rlgl.FramebufferAttach(framebuffer, id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(framebuffer))
             throw new InvalidOperationException("The shadow map's framebuffer is incomplete on this graphics driver.");

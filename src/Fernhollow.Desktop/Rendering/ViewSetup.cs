@@ -53,7 +53,7 @@ public readonly struct ViewSetup
         CullingMask = c.CullingMask.Value,
         LayerCullDistances = c.LayerCullDistances,
         ClearFlags = c.ClearFlags,
-        ClearColor = c.ClearFlags == CameraClearFlags.SolidColor ? c.BackgroundColor : c.BackgroundColor,
+        ClearColor = c.BackgroundColor,
         Width = width,
         Height = height,
         LodBias = lodBias,

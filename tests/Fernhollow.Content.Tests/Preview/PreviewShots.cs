@@ -68,4 +68,39 @@ public sealed class PreviewShots
             PngWriter.Write(Path.Combine(folder, parts[0] + ".png"), 960, 540, rgba);
         }
     }
+
+    /// <summary>Every breed's coat pictures, male and female side by side, one breed per row.</summary>
+    [Fact]
+    public void RenderCoatPictures()
+    {
+        if (Folder is not { } folder)
+            return;
+        Directory.CreateDirectory(folder);
+        using var host = new TestHost();
+        var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        var breeds = content.Breeds.Breeds;
+        const int cell = Fernhollow.Content.Characters.CoatPictures.Size;
+        var columns = breeds.Max(b => b.Coats.Count) * 2;
+        var width = columns * cell;
+        var height = breeds.Count * cell;
+        var rgba = new byte[width * height * 4];
+        for (var row = 0; row < breeds.Count; row++)
+            for (var col = 0; col < columns; col++)
+            {
+                if (col / 2 >= breeds[row].Coats.Count)
+                    continue;
+                var picture = Fernhollow.Content.Characters.DogModels.CoatPicture(host.Runtime, breeds[row], breeds[row].Coats[col / 2], male: col % 2 == 0).Texture;
+                for (var y = 0; y < cell; y++)
+                    for (var x = 0; x < cell; x++)
+                    {
+                        var src = ((cell - 1 - y) * cell + x) * 4; // textures run bottom-up, the picture top-down
+                        var dst = ((row * cell + y) * width + col * cell + x) * 4;
+                        var a = picture.Pixels[src + 3] / 255f;
+                        for (var k = 0; k < 3; k++)
+                            rgba[dst + k] = (byte)(picture.Pixels[src + k] * a + 245 * (1 - a));
+                        rgba[dst + 3] = 255;
+                    }
+            }
+        PngWriter.Write(Path.Combine(folder, "coat-pictures.png"), width, height, rgba);
+    }
 }
