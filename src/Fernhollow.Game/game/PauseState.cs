@@ -21,6 +21,7 @@ public class PauseState : Behaviour
 
     /// <summary>Closes the game from the pause screen (the desktop build's way out besides the window's own).</summary>
     public Button? quitButton;
+    public Fernhollow.Menu.SceneLoader? sceneLoader;
     public GameObject? gamePauseScreen;
     public GameTimeController? timeController;
     public bool active;
@@ -65,9 +66,12 @@ public class PauseState : Behaviour
         timeController?.Resume();
     }
 
+    // time stays stopped: the main menu starts it again before its first frame
     void GoToMenu()
     {
-        if (Runtime.Scenes.IsRegistered(MENU_SCENE))
+        if (sceneLoader is not null)
+            sceneLoader.Load(MENU_SCENE);
+        else if (Runtime.Scenes.IsRegistered(MENU_SCENE))
             Runtime.Scenes.LoadScene(MENU_SCENE);
     }
 }
