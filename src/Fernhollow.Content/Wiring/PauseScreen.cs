@@ -7,7 +7,7 @@ using Fernhollow.Game;
 
 namespace Fernhollow.Content.Wiring;
 
-/// <summary>The play scene's pause screen: a small pause button in the top left corner, and the dimmed screen with resume and exit.</summary>
+/// <summary>The play scene's pause screen: a small pause button in the top left corner, and the dimmed screen with resume, main menu and exit.</summary>
 public static class PauseScreen
 {
     static readonly Color Panel = new(0.16f, 0.11f, 0.07f, 0.92f);
@@ -35,7 +35,7 @@ public static class PauseScreen
 
         var panel = RectTransform.Create("Panel", screen);
         panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0.5f, 0.5f);
-        panel.SizeDelta = new Vector2(420f, 320f);
+        panel.SizeDelta = new Vector2(420f, 400f);
         panel.GameObject.AddComponent<Image>().Color = Panel;
 
         var title = RectTransform.Create("Title", panel);
@@ -50,14 +50,18 @@ public static class PauseScreen
         title.GameObject.AddComponent<LocalizedText>().Key = "pause";
 
         var resume = Button(RectTransform.Create("Resume", panel), null, "resume", 30);
-        Place(resume, -10f);
+        Place(resume, 30f);
+        var menu = Button(RectTransform.Create("MainMenu", panel), null, "mainMenu", 30);
+        Place(menu, -55f);
         var exit = Button(RectTransform.Create("Exit", panel), null, "exit", 30);
-        Place(exit, -100f);
+        Place(exit, -140f);
 
         var state = canvasObject.AddComponent<PauseState>();
         state.openPauseMenuButton = open;
         state.continueButton = resume;
         state.quitButton = exit;
+        state.menuButton = menu;
+        state.sceneLoader = canvasObject.AddComponent<Fernhollow.Menu.SceneLoader>();
         state.gamePauseScreen = screen.GameObject;
         state.timeController = canvasObject.AddComponent<GameTimeController>();
         return state;
