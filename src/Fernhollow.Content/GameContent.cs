@@ -29,7 +29,11 @@ public static partial class GameContent
         ContentPrefabs.Register(runtime, content);
         InstallTexts(runtime, content);
         runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, content));
-        runtime.Scenes.Register(MenuScene, scene => MenuSceneBuilder.Build(scene, content));
+        runtime.Scenes.Register(MenuScene, scene =>
+        {
+            MenuSceneBuilder.Build(scene, content);
+            Wiring.MenuScreen.Build();
+        });
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
         ShowcaseScenes.Register(runtime, content);
         ViewpointScenes.Register(runtime, content);

@@ -52,6 +52,7 @@ public static partial class GameSceneBuilder
 
         if (player.Controls.OnScreen)
             OnScreenControls.Build(player);
+        PauseScreen.Build();
         return dog;
     }
 }

@@ -4,9 +4,11 @@ namespace Fernhollow.Engine;
 public sealed class FrameSystems
 {
     readonly List<(int Order, Action Run, string Name)>[] stages;
+    readonly Runtime runtime;
 
-    internal FrameSystems()
+    internal FrameSystems(Runtime runtime)
     {
+        this.runtime = runtime;
         stages = new List<(int, Action, string)>[Enum.GetValues<FrameStage>().Length];
         for (var i = 0; i < stages.Length; i++)
             stages[i] = new();
@@ -29,6 +31,15 @@ public sealed class FrameSystems
     {
         var list = stages[(int)stage];
         for (var i = 0; i < list.Count; i++)
-            list[i].Run();
+        {
+            if (runtime.RethrowCallbackExceptions)
+            {
+                list[i].Run();
+                continue;
+            }
+            // one failing system (a click handler, a tween callback) must not end the frame loop
+            try { list[i].Run(); }
+            catch (Exception ex) { runtime.Log.Write($"Exception in the '{list[i].Name}' system ({stage}): {ex}"); }
+        }
     }
 }

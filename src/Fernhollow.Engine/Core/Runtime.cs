@@ -39,7 +39,7 @@ public sealed class Runtime : IDisposable
         Prefabs = new PrefabLibrary(this);
         Routines = new RoutineScheduler(this);
         Dispatcher = new MainThreadQueue();
-        Systems = new FrameSystems();
+        Systems = new FrameSystems(this);
         Services = new ServiceRegistry();
         Schedule = new BehaviourSchedule();
         Destroyer = new Destroyer(this);

@@ -44,6 +44,25 @@ public sealed class PlayerSceneTests : IDisposable
     ScriptedInput Scripted => InputState.For(host.Runtime).Scripted;
 
     [Fact]
+    public void ThePauseKeyStopsThePlaySceneAndResumeLetsItRun()
+    {
+        var screen = GameObject.Find("PauseCanvas")!.GetComponent<PauseState>()!;
+        Assert.False(screen.gamePauseScreen!.ActiveSelf);
+        Scripted.Tap(PauseState.PAUSE_BUTTON);
+        host.Step(2, Step);
+        Assert.True(screen.gamePauseScreen.ActiveSelf);
+        Assert.Equal(0f, host.TimeScale);
+        var at = dog.Transform.Position;
+        Scripted.HoldAxis("Vertical", 1f);
+        host.Step(30, Step);
+        Assert.Equal(at, dog.Transform.Position); // frozen while paused
+        Assert.True(Fernhollow.Engine.UI.EventSystem.For(host.Runtime).Click(screen.continueButton!.GameObject));
+        host.Step(30, Step);
+        Assert.False(screen.active);
+        Assert.True(Vector3.Distance(at, dog.Transform.Position) > 0.5f);
+    }
+
+    [Fact]
     public void TheDogStandsAtItsSpawnWithTheHubTheCameraAndTheWater()
     {
         Assert.True(dog.grounded);

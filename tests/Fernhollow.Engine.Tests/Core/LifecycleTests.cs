@@ -241,4 +241,16 @@ public class LifecycleTests
         host.Step(2);
         Assert.Equal(2, host.LogLines.Count(l => l.Contains("Update of 'Boar'") && l.Contains("boom")));
     }
+
+    [Fact]
+    public void AFailingSystemIsLoggedAndTheFrameGoesOn()
+    {
+        using var host = new TestHost(rethrow: false);
+        var journal = new List<string>();
+        Add(host.CreateObject("a"), journal, "a");
+        host.Runtime.Systems.Add(FrameStage.BeforeUpdate, "click handlers", () => throw new InvalidOperationException("bad click"));
+        host.Step(2);
+        Assert.Equal(2, journal.Count(j => j == "a.Update"));
+        Assert.Equal(2, host.LogLines.Count(l => l.Contains("'click handlers' system") && l.Contains("bad click")));
+    }
 }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Localization;
+using Fernhollow.Engine.Rendering;
+using Fernhollow.Engine.UI;
+using Fernhollow.Menu;
+using MainMenu = Fernhollow.Menu.Menu;
+
+namespace Fernhollow.Content.Wiring;
+
+/// <summary>
+/// The main menu over the menu backdrop: the title, play, settings (sound and picture quality) and exit, and
+/// the loading overlay with its progress bar.
+/// </summary>
+public static class MenuScreen
+{
+    static readonly Color Panel = new(0.16f, 0.11f, 0.07f, 0.88f);
+    static readonly Color ButtonColor = new(0.86f, 0.62f, 0.3f, 1f);
+    static readonly Color Ink = new(0.2f, 0.12f, 0.06f, 1f);
+    static readonly Color Cream = new(1f, 0.92f, 0.74f, 1f);
+
+    public static MainMenu Build()
+    {
+        var canvasObject = new GameObject("MenuCanvas") { Layer = Layers.UI };
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+
+        var column = RectTransform.Create("Column", canvas);
+        column.AnchorMin = new Vector2(0f, 0f);
+        column.AnchorMax = new Vector2(0f, 1f);
+        column.Pivot = new Vector2(0f, 0.5f);
+        column.AnchoredPosition = new Vector2(70f, 0f);
+        column.SizeDelta = new Vector2(380f, 0f);
+        var backing = RectTransform.Create("Backing", column);
+        backing.AnchorMin = backing.AnchorMax = backing.Pivot = new Vector2(0.5f, 0.5f);
+        backing.AnchoredPosition = new Vector2(0f, 40f);
+        backing.SizeDelta = new Vector2(400f, 480f);
+        var shade = backing.GameObject.AddComponent<Image>();
+        shade.Color = Panel.WithAlpha(0.6f);
+        shade.RaycastTarget = false;
+
+        Label(column, "Title", "menuTitle", 64, new Vector2(0f, 200f), new Vector2(380f, 90f), Cream);
+        var play = Button(column, "Play", "play", new Vector2(0f, 60f), new Vector2(320f, 76f), 36);
+        var settings = Button(column, "Settings", "settings", new Vector2(0f, -40f), new Vector2(320f, 64f), 30);
+        var exit = Button(column, "Exit", "exit", new Vector2(0f, -124f), new Vector2(320f, 64f), 30);
+
+        // settings panel: two choosers with arrows, and a close button
+        var panel = RectTransform.Create("SettingsPanel", canvas);
+        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0.5f, 0.5f);
+        panel.AnchoredPosition = new Vector2(170f, 0f);
+        panel.SizeDelta = new Vector2(520f, 360f);
+        panel.GameObject.AddComponent<Image>().Color = Panel;
+        Label(panel, "SettingsTitle", "settings", 40, new Vector2(0f, 130f), new Vector2(480f, 60f), Cream);
+        var sound = panel.GameObject.AddComponent<Fernhollow.Menu.SoundSettings>();
+        (sound.moveLeftButton, sound.textCurrentState, sound.moveRightButton) = Chooser(panel, "Sound", "sound", 45f);
+        var quality = panel.GameObject.AddComponent<Fernhollow.Menu.GraphicSettingsController>();
+        (quality.moveLeftButton, quality.textCurrentQuailty, quality.moveRightButton) = Chooser(panel, "Quality", "quality", -35f);
+        var close = Button(panel, "Close", "close", new Vector2(0f, -125f), new Vector2(240f, 60f), 28);
+
+        var loader = canvasObject.AddComponent<SceneLoader>();
+        (loader.loading, loader.loadingProgress) = LoadingOverlay(canvas);
+
+        var menu = canvasObject.AddComponent<MainMenu>();
+        menu.playButton = play;
+        menu.settings = settings;
+        menu.closeSettings = close;
+        menu.settingsObject = panel.GameObject;
+        menu.quitButton = exit;
+        menu.loader = loader;
+        panel.GameObject.SetActive(false);
+        return menu;
+    }
+
+    static (Button Left, Text Value, Button Right) Chooser(RectTransform panel, string name, string key, float y)
+    {
+        var label = Label(panel, name + "Label", key, 28, new Vector2(-120f, y), new Vector2(200f, 50f), Cream);
+        label.Alignment = TextAnchor.MiddleLeft;
+        var left = Button(panel, name + "Left", null, new Vector2(40f, y), new Vector2(50f, 50f), 28, "<");
+        var value = Label(panel, name + "Value", null, 26, new Vector2(130f, y), new Vector2(130f, 50f), Cream);
+        var right = Button(panel, name + "Right", null, new Vector2(220f, y), new Vector2(50f, 50f), 28, ">");
+        return (left, value, right);
+    }
+
+    static (GameObject Overlay, Image Bar) LoadingOverlay(Canvas canvas)
+    {
+        var overlay = RectTransform.Create("Loading", canvas);
+        overlay.Stretch();
+        overlay.GameObject.AddComponent<Image>().Color = new Color(0.08f, 0.06f, 0.04f, 0.85f);
+        Label(overlay, "LoadingText", "loading", 36, new Vector2(0f, 50f), new Vector2(500f, 60f), Cream);
+        var frame = RectTransform.Create("BarFrame", overlay);
+        frame.AnchorMin = frame.AnchorMax = frame.Pivot = new Vector2(0.5f, 0.5f);
+        frame.AnchoredPosition = new Vector2(0f, -20f);
+        frame.SizeDelta = new Vector2(520f, 28f);
+        frame.GameObject.AddComponent<Image>().Color = new Color(0.3f, 0.22f, 0.14f, 1f);
+        var fill = RectTransform.Create("BarFill", frame);
+        fill.Stretch();
+        var bar = fill.GameObject.AddComponent<Image>();
+        bar.Color = ButtonColor;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        overlay.GameObject.SetActive(false);
+        return (overlay.GameObject, bar);
+    }
+
+    static Text Label(RectTransform parent, string name, string? key, int size, Vector2 at, Vector2 extent, Color colour)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = at;
+        rect.SizeDelta = extent;
+        var text = rect.GameObject.AddComponent<Text>();
+        text.FontSize = size;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = colour;
+        text.RaycastTarget = false;
+        if (key is not null)
+            rect.GameObject.AddComponent<LocalizedText>().Key = key;
+        return text;
+    }
+
+    static Button Button(RectTransform parent, string name, string? key, Vector2 at, Vector2 extent, int size, string label = "")
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = at;
+        rect.SizeDelta = extent;
+        rect.GameObject.AddComponent<Image>().Color = ButtonColor;
+        var button = rect.GameObject.AddComponent<Button>();
+        var caption = Label(rect, "Label", key, size, Vector2.Zero, extent, Ink);
+        if (key is null)
+            caption.Value = label;
+        return button;
+    }
+}

@@ -1,0 +1,77 @@
+using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
+using Fernhollow.Engine.UI;
+
+namespace Fernhollow.Game;
+
+/// <summary>
+/// The pause screen: its open button (and the "Pause" button: Escape, the gamepad's Start) shows it and
+/// stops game time; either continue button hides it and lets time run again; the menu button goes to the
+/// main menu with time still stopped (the menu starts it again).
+/// </summary>
+public class PauseState : Behaviour
+{
+    public const string PAUSE_BUTTON = "Pause";
+    public const string MENU_SCENE = "menu";
+
+    public Button? openPauseMenuButton;
+    public Button? menuButton;
+    public Button? continueButton;
+    public Button? continueButton2;
+
+    /// <summary>Closes the game from the pause screen (the desktop build's way out besides the window's own).</summary>
+    public Button? quitButton;
+    public Fernhollow.Menu.SceneLoader? sceneLoader;
+    public GameObject? gamePauseScreen;
+    public GameTimeController? timeController;
+    public bool active;
+
+    protected override void Awake()
+    {
+        active = false;
+        gamePauseScreen?.SetActive(false);
+        openPauseMenuButton?.OnClick.AddListener(Open);
+        continueButton?.OnClick.AddListener(ContinueButton);
+        continueButton2?.OnClick.AddListener(ContinueButton);
+        menuButton?.OnClick.AddListener(GoToMenu);
+        quitButton?.OnClick.AddListener(Runtime.Application.Quit);
+    }
+
+    protected override void Update()
+    {
+        // real input works while the time scale is 0, so the same key closes the screen again
+        if (!InputState.For(Runtime).GetButtonDown(PAUSE_BUTTON))
+            return;
+        if (active)
+            ContinueButton();
+        else
+            Open();
+    }
+
+    /// <summary>Shows the screen and stops game time.</summary>
+    public void Open()
+    {
+        if (gamePauseScreen is null)
+            return;
+        gamePauseScreen.SetActive(true);
+        active = true;
+        timeController?.Pause();
+    }
+
+    /// <summary>Hides the screen and lets game time run.</summary>
+    public void ContinueButton()
+    {
+        gamePauseScreen?.SetActive(false);
+        active = false;
+        timeController?.Resume();
+    }
+
+    // time stays stopped: the main menu starts it again before its first frame
+    void GoToMenu()
+    {
+        if (sceneLoader is not null)
+            sceneLoader.Load(MENU_SCENE);
+        else if (Runtime.Scenes.IsRegistered(MENU_SCENE))
+            Runtime.Scenes.LoadScene(MENU_SCENE);
+    }
+}

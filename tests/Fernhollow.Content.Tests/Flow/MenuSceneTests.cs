@@ -1,0 +1,56 @@
+using Fernhollow.Data;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Testing;
+using Fernhollow.Engine.UI;
+using Fernhollow.Game;
+using Fernhollow.Game.Pool;
+
+namespace Fernhollow.Content.Tests.Flow;
+
+public sealed class MenuSceneTests : IDisposable
+{
+    readonly TestHost host = new();
+
+    public MenuSceneTests() => Reset();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Reset();
+    }
+
+    static void Reset()
+    {
+        GameState.ResetInstance();
+        SoundController.ResetInstance();
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        EnterWaterIInput.ResetWaterLevel();
+    }
+
+    [Fact]
+    public void PlayLoadsTheWorldBehindTheLoadingBarAndThePauseMenuComesBack()
+    {
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.MenuScene);
+        host.Step();
+        var events = EventSystem.For(host.Runtime);
+        Assert.True(events.Click(GameObject.Find("MenuCanvas/Column/Settings")!));
+        Assert.True(GameObject.Find("MenuCanvas/SettingsPanel")!.ActiveInHierarchy);
+        Assert.True(events.Click(GameObject.Find("MenuCanvas/SettingsPanel/Close")!));
+
+        Assert.True(events.Click(GameObject.Find("MenuCanvas/Column/Play")!));
+        Assert.NotNull(GameObject.Find("MenuCanvas/Loading"));
+        host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == GameContent.GameScene, maxFrames: 600);
+        host.Step(2);
+        Assert.NotNull(GameObject.FindWithTag("Player"));
+
+        var pause = GameObject.Find("PauseCanvas")!.GetComponent<PauseState>()!;
+        pause.Open();
+        Assert.Equal(0f, host.TimeScale);
+        Assert.True(events.Click(pause.menuButton!.GameObject));
+        host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == GameContent.MenuScene, maxFrames: 600);
+        host.Step(2);
+        Assert.Equal(1f, host.TimeScale); // the menu starts time again
+    }
+}
