@@ -45,6 +45,12 @@ public class AnimatorRobustnessTests
         var animation = AnimationWorld.For(host.Runtime);
         var rendering = RenderWorld.For(host.Runtime);
 
+        // warm up first: one-time growth of caches and lists is not a per-frame cost
+        for (var i = 0; i < 50; i++)
+        {
+            animation.Update();
+            rendering.UpdateVisibility();
+        }
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 50; i++)
         {
