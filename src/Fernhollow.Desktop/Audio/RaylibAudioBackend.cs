@@ -24,6 +24,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public static RaylibAudioBackend? Install(Runtime runtime)
     {
         var mixer = AudioMixer.For(runtime);
+        AlsaDiagnostics.Quiet();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
