@@ -197,9 +197,30 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 RelativePose(rb, c, out var p, out var q);
                 if (Vector3.DistanceSquared(p, c.builtPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(q, c.builtRotation)) < 0.999999f)
-                    Rebuild(c);
+                {
+                    if (!MoveTriggerInPlace(c, rb, p, q))
+                        Rebuild(c);
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// A trigger riding an animated bone (the bite volume on the jaw) moves relative to its body every step:
+    /// its offset shape is moved in place instead of being rebuilt, since a trigger adds no mass to keep right.
+    /// </summary>
+    static bool MoveTriggerInPlace(Collider c, Rigidbody rb, Vector3 relPos, Quaternion relRot)
+    {
+        if (!c.IsTrigger || c.shape is not TransformedShape moved)
+            return false;
+        c.builtPosition = relPos;
+        c.builtRotation = relRot;
+        var offset = relPos + Vector3.Transform(c.CoreCenter * c.builtScale, relRot);
+        moved.Translation = offset.ToJ();
+        moved.Transformation = JMatrix.CreateFromQuaternion((relRot * c.CoreRotation).ToJ());
+        // the broad phase box follows on the next step of an awake body
+        rb.body!.SetActivationState(true);
+        return true;
     }
 
     void ApplyMoves(float dt)

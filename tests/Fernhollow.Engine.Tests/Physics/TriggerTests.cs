@@ -152,4 +152,35 @@ public class TriggerTests
         Assert.Equal(["enter prop @1"], mouthLog.Lines);
         Assert.Equal(["enter prop @1"], dogLog.Lines);
     }
+
+    [Fact]
+    public void ATriggerRidingAnAnimatedChildFindsWhatItReaches()
+    {
+        using var host = new TestHost();
+        var dog = PhysicsScene.Ball(host, new Vector3(0f, 5f, 0f), name: "dog");
+        dog.UseGravity = false;
+        var jaw = host.CreateObject("jaw");
+        jaw.Transform.SetParent(dog.Transform, worldPositionStays: false);
+        var bite = jaw.AddComponent<SphereCollider>();
+        bite.Radius = 0.3f;
+        bite.IsTrigger = true;
+        var log = jaw.AddComponent<TriggerLog>();
+        var prey = PhysicsScene.StaticBox(host, new Vector3(3f, 5f, 0f), new Vector3(1f, 1f, 1f), name: "prey");
+        PhysicsScene.Steps(host, 2);
+        // the jaw reaches out over a second, as a bite animation moves its bone, and comes back
+        for (var i = 1; i <= 50; i++)
+        {
+            jaw.Transform.LocalPosition = new Vector3(3f * i / 50f, 0f, 0f);
+            PhysicsScene.Steps(host, 1);
+        }
+        Assert.Contains(log.Lines, l => l.StartsWith("enter prey"));
+        for (var i = 50; i >= 0; i--)
+        {
+            jaw.Transform.LocalPosition = new Vector3(3f * i / 50f, 0f, 0f);
+            PhysicsScene.Steps(host, 1);
+        }
+        Assert.Contains(log.Lines, l => l.StartsWith("exit prey"));
+        Assert.Equal(new Vector3(0f, 5f, 0f), dog.Transform.Position);
+        Assert.NotNull(prey);
+    }
 }

@@ -23,6 +23,8 @@ public class PlayerBenchmarks
     Runtime sceneRuntime = null!;
     Runtime bodyRuntime = null!;
     Rigidbody body = null!;
+    Jitter2.World rawWorld = null!;
+    Jitter2.Dynamics.RigidBody rawBall = null!;
 
     static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -33,6 +35,7 @@ public class PlayerBenchmarks
         bareRuntime = FlatGround(keepModelBehaviours: false);
 
         bodyRuntime = BareBody(out body);
+        (rawWorld, rawBall) = RawJitterWorld();
 
         sceneRuntime = new Runtime(new RuntimeOptions { LogToConsole = false });
         var sceneContent = GameContent.Install(sceneRuntime, ContentFolder);
@@ -103,6 +106,31 @@ public class PlayerBenchmarks
         return runtime;
     }
 
+    /// <summary>
+    /// The floor under every figure here: the physics library alone, one ball sliding on one box, stepped the
+    /// way the engine steps it (one thread, two substeps), with no engine code at all.
+    /// </summary>
+    static (Jitter2.World, Jitter2.Dynamics.RigidBody) RawJitterWorld()
+    {
+        var world = new Jitter2.World { SubstepCount = 2 };
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new Jitter2.Collision.Shapes.BoxShape(400f, 1f, 400f));
+        ground.Position = new Jitter2.LinearMath.JVector(0f, -0.5f, 0f);
+        ground.MotionType = Jitter2.Dynamics.MotionType.Static;
+        var ball = world.CreateRigidBody();
+        ball.AddShape(new Jitter2.Collision.Shapes.SphereShape(0.35f));
+        ball.Position = new Jitter2.LinearMath.JVector(0f, 0.35f, 0f);
+        for (var i = 0; i < 200; i++)
+            PushRaw(world, ball);
+        return (world, ball);
+    }
+
+    static void PushRaw(Jitter2.World world, Jitter2.Dynamics.RigidBody ball)
+    {
+        ball.Velocity = new Jitter2.LinearMath.JVector(0f, ball.Velocity.Y, 2.8f);
+        world.Step(Step, false);
+    }
+
     static void PushBody(Runtime runtime, Rigidbody body)
     {
         var t = body.Transform;
@@ -143,6 +171,9 @@ public class PlayerBenchmarks
     }
 
     [Benchmark]
+    public void RawPhysicsLibraryStep() => PushRaw(rawWorld, rawBall);
+
+    [Benchmark]
     public void PlaySceneFrameWithThePlayerAlone()
     {
         sceneRuntime.MakeCurrent();
@@ -156,5 +187,6 @@ public class PlayerBenchmarks
         bareRuntime.Dispose();
         sceneRuntime.Dispose();
         bodyRuntime.Dispose();
+        rawWorld.Dispose();
     }
 }
