@@ -12,12 +12,6 @@ namespace Fernhollow.Game;
 /// </summary>
 public class BotController : Spawner
 {
-    /// <summary>Pool keys of the animals this spawner can place.</summary>
-    protected string[] botNames = [];
-    protected float spawnDestroyRadiusSquare;
-
-    public IReadOnlyList<string> BotNames => botNames;
-
     /// <summary>Sets the pool keys the spawner draws from (scene data).</summary>
     public void SetBotNames(string[] names) => botNames = names ?? [];
 
@@ -37,42 +31,8 @@ public class BotController : Spawner
         StartCoroutine(ReturnInPullIfFarFromPlayer());
     }
 
-    IEnumerator SpawnOneByOne()
-    {
-        var wait = new WaitForSeconds(spawnTime);
-        while (true)
-        {
-            yield return wait;
-            PruneDestroyed();
-            if (spawnedObjects.Count < maxObjectCount && botNames.Length > 0)
-                SpawnNext();
-        }
-    }
-
     /// <summary>One spawn of the periodic routine.</summary>
-    protected virtual void SpawnNext() => Spawn(botNames[GameRandom.Range(0, botNames.Length)]);
-
-    IEnumerator ReturnInPullIfFarFromPlayer()
-    {
-        var wait = new WaitForSeconds(spawnTime);
-        while (true)
-        {
-            yield return wait;
-            if (PlayerTransform() is not { } p)
-                continue;
-            PruneDestroyed();
-            var playerPos = p.Position;
-            for (var i = 0; i < spawnedObjects.Count; i++)
-            {
-                var bot = spawnedObjects[i];
-                if (Vector3.DistanceSquared(bot.Transform.Position, playerPos) > spawnDestroyRadiusSquare)
-                {
-                    ReturnInPull(bot);
-                    break;
-                }
-            }
-        }
-    }
+    protected override void SpawnNext() => Spawn(botNames[GameRandom.Range(0, botNames.Length)]);
 
     protected void Spawn(string name)
     {
@@ -107,13 +67,6 @@ public class BotController : Spawner
     {
         bot.Transform.Position = position;
         bot.GetComponentInChildren<NavMeshAgent>()?.Warp(position);
-    }
-
-    protected Transform? PlayerTransform()
-    {
-        if (player is null || player.IsDestroyed)
-            player = GameObject.FindWithTag("Player")?.Transform;
-        return player;
     }
 
     static ObjectPool? FindPool() => GameObject.FindObjectOfType<ObjectPool>();

@@ -13,14 +13,10 @@ namespace Fernhollow.Game;
 /// </summary>
 public class LevelDependentSpawner : Spawner
 {
-    protected string[] botNames = [];
     SkillData? skillData;
-    protected float spawnDestroyRadiusSquare;
 
     /// <summary>Pool key of the consort-candidate animal.</summary>
     public string consortName = "ConsortCandidate";
-
-    public IReadOnlyList<string> BotNames => botNames;
 
     protected override void Awake()
     {
@@ -80,39 +76,7 @@ public class LevelDependentSpawner : Spawner
         }
     }
 
-    IEnumerator SpawnOneByOne()
-    {
-        var wait = new WaitForSeconds(spawnTime);
-        while (true)
-        {
-            yield return wait;
-            PruneDestroyed();
-            if (spawnedObjects.Count < maxObjectCount && botNames.Length > 0)
-                Spawn(botNames[GameRandom.Range(0, botNames.Length)]);
-        }
-    }
-
-    IEnumerator ReturnInPullIfFarFromPlayer()
-    {
-        var wait = new WaitForSeconds(spawnTime);
-        while (true)
-        {
-            yield return wait;
-            if (PlayerTransform() is not { } p)
-                continue;
-            PruneDestroyed();
-            var playerPos = p.Position;
-            for (var i = 0; i < spawnedObjects.Count; i++)
-            {
-                var bot = spawnedObjects[i];
-                if (Vector3.DistanceSquared(bot.Transform.Position, playerPos) > spawnDestroyRadiusSquare)
-                {
-                    ReturnInPull(bot);
-                    break;
-                }
-            }
-        }
-    }
+    protected override void SpawnNext() => Spawn(botNames[GameRandom.Range(0, botNames.Length)]);
 
     void Spawn(string name)
     {
@@ -186,12 +150,5 @@ public class LevelDependentSpawner : Spawner
             pool!.Release(obj);
         }
         return bot;
-    }
-
-    Transform? PlayerTransform()
-    {
-        if (player is null || player.IsDestroyed)
-            player = GameObject.FindWithTag("Player")?.Transform;
-        return player;
     }
 }

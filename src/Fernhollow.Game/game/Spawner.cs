@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Fernhollow.Engine;
 using Fernhollow.Game.Pool;
 using Fernhollow.Utils;
@@ -41,6 +43,12 @@ public abstract class Spawner : Behaviour
     protected Transform? player;
     protected List<Bot> spawnedObjects = new();
 
+    /// <summary>Pool keys of the bots this spawner can place.</summary>
+    protected string[] botNames = [];
+    protected float spawnDestroyRadiusSquare;
+
+    public IReadOnlyList<string> BotNames => botNames;
+
     public event Action<Bot>? Spawned;
 
     public abstract void ReturnInPull(Bot bot);
@@ -60,6 +68,52 @@ public abstract class Spawner : Behaviour
         for (var i = spawnedObjects.Count - 1; i >= 0; i--)
             if (spawnedObjects[i] is null || spawnedObjects[i].IsDestroyed)
                 spawnedObjects.RemoveAt(i);
+    }
+
+    /// <summary>One spawn of the periodic routine.</summary>
+    protected virtual void SpawnNext() { }
+
+    /// <summary>Every period, one more bot while the population is below its maximum.</summary>
+    protected IEnumerator SpawnOneByOne()
+    {
+        var wait = new WaitForSeconds(spawnTime);
+        while (true)
+        {
+            yield return wait;
+            PruneDestroyed();
+            if (spawnedObjects.Count < maxObjectCount && botNames.Length > 0)
+                SpawnNext();
+        }
+    }
+
+    /// <summary>Every period, the first bot found beyond the despawn radius goes back to the pool.</summary>
+    protected IEnumerator ReturnInPullIfFarFromPlayer()
+    {
+        var wait = new WaitForSeconds(spawnTime);
+        while (true)
+        {
+            yield return wait;
+            if (PlayerTransform() is not { } p)
+                continue;
+            PruneDestroyed();
+            var playerPos = p.Position;
+            for (var i = 0; i < spawnedObjects.Count; i++)
+            {
+                var bot = spawnedObjects[i];
+                if (Vector3.DistanceSquared(bot.Transform.Position, playerPos) > spawnDestroyRadiusSquare)
+                {
+                    ReturnInPull(bot);
+                    break;
+                }
+            }
+        }
+    }
+
+    protected Transform? PlayerTransform()
+    {
+        if (player is null || player.IsDestroyed)
+            player = GameObject.FindWithTag("Player")?.Transform;
+        return player;
     }
 
     /// <summary>Clamps the configured period and radii into their allowed ranges.</summary>
