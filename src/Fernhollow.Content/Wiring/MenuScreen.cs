@@ -1,9 +1,9 @@
 using System.Numerics;
 using Fernhollow.Engine;
-using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.UI;
 using Fernhollow.Menu;
+using static Fernhollow.Content.Wiring.MenuStyle;
 using MainMenu = Fernhollow.Menu.Menu;
 
 namespace Fernhollow.Content.Wiring;
@@ -14,11 +14,6 @@ namespace Fernhollow.Content.Wiring;
 /// </summary>
 public static class MenuScreen
 {
-    static readonly Color Panel = new(0.16f, 0.11f, 0.07f, 0.88f);
-    static readonly Color ButtonColor = new(0.86f, 0.62f, 0.3f, 1f);
-    static readonly Color Ink = new(0.2f, 0.12f, 0.06f, 1f);
-    static readonly Color Cream = new(1f, 0.92f, 0.74f, 1f);
-
     public static MainMenu Build()
     {
         var canvasObject = new GameObject("MenuCanvas") { Layer = Layers.UI };
@@ -101,35 +96,5 @@ public static class MenuScreen
         bar.FillAmount = 0f;
         overlay.GameObject.SetActive(false);
         return (overlay.GameObject, bar);
-    }
-
-    static Text Label(RectTransform parent, string name, string? key, int size, Vector2 at, Vector2 extent, Color colour)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = at;
-        rect.SizeDelta = extent;
-        var text = rect.GameObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = colour;
-        text.RaycastTarget = false;
-        if (key is not null)
-            rect.GameObject.AddComponent<LocalizedText>().Key = key;
-        return text;
-    }
-
-    static Button Button(RectTransform parent, string name, string? key, Vector2 at, Vector2 extent, int size, string label = "")
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = at;
-        rect.SizeDelta = extent;
-        rect.GameObject.AddComponent<Image>().Color = ButtonColor;
-        var button = rect.GameObject.AddComponent<Button>();
-        var caption = Label(rect, "Label", key, size, Vector2.Zero, extent, Ink);
-        if (key is null)
-            caption.Value = label;
-        return button;
     }
 }
