@@ -22,8 +22,8 @@ public static partial class GameSceneBuilder
         var animals = content.Require<AnimalsFile>();
         var spawners = content.Require<SpawnersFile>();
 
-        // a later copy removes itself, so the data of a running game survives
-        new GameObject("GameData").AddComponent<GameData>();
+        // the game data holder came with the player's look; a running game's survives the scene change
+        Economy.EconomyCatalogue.EnsureGameData(content);
         new GameObject("Skills").AddComponent<SkillController>();
 
         var poolObject = new GameObject("ObjectPool");

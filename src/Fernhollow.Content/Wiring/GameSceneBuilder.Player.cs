@@ -19,7 +19,9 @@ public static partial class GameSceneBuilder
     {
         var player = world.Content.Require<PlayerFile>();
 
-        var dog = PlayerPrefab.Build(player, world.PlayerSpawn, world.PlayerSpawnRotation);
+        // the dog wears the breed and coat the player chose (a new game: the catalogue's first)
+        var (breed, coat) = Economy.EconomyCatalogue.ChosenLook(world.Content, Economy.EconomyCatalogue.EnsureGameData(world.Content).customiztionData);
+        var dog = PlayerPrefab.Build(player, world.PlayerSpawn, world.PlayerSpawnRotation, breed, coat);
         var stats = dog.GetComponent<CharacterStats>()!;
 
         var hub = new GameObject("GameState").AddComponent<GameState>();

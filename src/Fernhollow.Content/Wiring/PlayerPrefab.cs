@@ -17,7 +17,11 @@ public static class PlayerPrefab
     public const string ModelParentName = "Model";
     public const string WaterCheckName = "WaterCheck";
 
-    public static GameObject Build(PlayerFile player, Vector3 position, Quaternion rotation)
+    public static GameObject Build(PlayerFile player, Vector3 position, Quaternion rotation) =>
+        Build(player, position, rotation, player.Breed, player.Coat);
+
+    /// <summary>The player's dog as a breed in one of its coats (the look the player chose).</summary>
+    public static GameObject Build(PlayerFile player, Vector3 position, Quaternion rotation, string breedId, string coatId)
     {
         var root = new GameObject("Player") { Tag = PlayerTag, Layer = ContentLayers.Player };
         root.Transform.SetPositionAndRotation(position, rotation);
@@ -43,7 +47,7 @@ public static class PlayerPrefab
 
         var modelParent = new GameObject(ModelParentName) { Layer = ContentLayers.Player };
         modelParent.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var model = DogModels.Build(player.Breed, player.Coat);
+        var model = DogModels.Build(breedId, coatId);
         model.Transform.SetParent(modelParent.Transform, worldPositionStays: false);
         OffDefaultLayer(model.Transform);
         AddBottomCollider(model, player.Body.BottomRadius);

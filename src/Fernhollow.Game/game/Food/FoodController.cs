@@ -1,5 +1,6 @@
 using Fernhollow.Data;
 using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
 using Fernhollow.Engine.UI;
 using Fernhollow.Skills;
 
@@ -12,6 +13,12 @@ namespace Fernhollow.Game;
 public class FoodController : Behaviour
 {
     public const string EAT_SOUND = "eat";
+
+    /// <summary>The key (E) and gamepad button (Y) that eat the first find.</summary>
+    public const string EAT_BUTTON = "Eat";
+
+    /// <summary>The key (Q) and gamepad button (right shoulder) that carry the first find home as food.</summary>
+    public const string PICK_UP_BUTTON = "PickUp";
 
     public Button? pickUpFoodBtn;
     public Button? eatFoodBtn;
@@ -46,6 +53,18 @@ public class FoodController : Behaviour
         eatables.Clear();
         moneyData = GameData.Instance?.moneyData;
         RefreshButtons();
+    }
+
+    protected override void Update()
+    {
+        // a paused game (the pause screen, a menu) takes no food
+        if (eatables.Count == 0 || Runtime.Time.TimeScale <= 0f)
+            return;
+        var input = InputState.For(Runtime);
+        if (input.GetButtonDown(EAT_BUTTON))
+            Eat();
+        else if (input.GetButtonDown(PICK_UP_BUTTON))
+            PickUp();
     }
 
     /// <summary>A find came into reach; listed once, however often it reports.</summary>

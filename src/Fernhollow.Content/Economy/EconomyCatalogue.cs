@@ -1,0 +1,98 @@
+using Fernhollow.Content.Characters;
+using Fernhollow.Content.Definitions;
+using Fernhollow.Data;
+using Fernhollow.Engine;
+
+namespace Fernhollow.Content.Economy;
+
+/// <summary>
+/// The game data holder with the content's catalogues: the upgrades of economy.json and the breeds and
+/// coats of breeds.json, with their models, coat materials, pictures and prices.
+/// </summary>
+public static class EconomyCatalogue
+{
+    /// <summary>
+    /// The run's holder: the one already serving (its progress survives the scene change), or a new one
+    /// that starts a new game over the content's catalogues.
+    /// </summary>
+    public static GameData EnsureGameData(GameContentSet content)
+    {
+        if (GameData.Instance is { } serving)
+            return serving;
+        var runtime = Runtime.Current;
+        var go = new GameObject("GameData");
+        // the catalogues go in before the holder wakes and sets a new game's levels and ownership
+        go.SetActive(false);
+        var data = go.AddComponent<GameData>();
+        data.upgradeData = Upgrades(runtime, content.Require<EconomyFile>());
+        data.customiztionData = Breeds(runtime, content.Breeds);
+        go.SetActive(true);
+        return data;
+    }
+
+    public static UpgradeData Upgrades(Runtime runtime, EconomyFile file)
+    {
+        var elements = new UpgradeInfo[file.Upgrades.Count];
+        for (var i = 0; i < elements.Length; i++)
+        {
+            var u = file.Upgrades[i];
+            elements[i] = new UpgradeInfo
+            {
+                elementSprite = UpgradeIcons.Get(runtime, u.Icon),
+                maxUpgradeLevel = u.MaxUpgradeLevel,
+                startPrice = u.StartPrice,
+                name = u.Name,
+                description = u.Description,
+            };
+        }
+        return new UpgradeData { elements = elements };
+    }
+
+    public static CustomizationData Breeds(Runtime runtime, BreedsFile file)
+    {
+        var animals = new Animal[file.Breeds.Count];
+        for (var i = 0; i < animals.Length; i++)
+        {
+            var breed = file.Breeds[i];
+            var skins = new Skin[breed.Coats.Count];
+            for (var j = 0; j < skins.Length; j++)
+            {
+                var coat = breed.Coats[j];
+                skins[j] = new Skin
+                {
+                    price = coat.Price,
+                    skinName = "coat_" + coat.Id,
+                    playerSkin = DogModels.CoatMaterial(runtime, breed, coat),
+                    skinSpriteMale = DogModels.CoatPicture(runtime, breed, coat, male: true),
+                    skinSpriteFemale = DogModels.CoatPicture(runtime, breed, coat, male: false),
+                };
+            }
+            var size = breed.AnimalSize;
+            animals[i] = new Animal
+            {
+                price = breed.Price,
+                animalName = breed.NameKey,
+                obj = DogModels.PrefabName(breed.Id),
+                skins = skins,
+                animalSize = new Animal.AnimalSize
+                {
+                    babyBaseScale = size.BabyBaseScale,
+                    babyGrowthSpeed = size.BabyGrowthSpeed,
+                    maleMaxScale = size.MaleMaxScale,
+                    femaleMaxScale = size.FemaleMaxScale,
+                },
+            };
+        }
+        return new CustomizationData { animal = animals };
+    }
+
+    /// <summary>The breed and coat ids of the player's chosen look (indexes outside the catalogue count as 0).</summary>
+    public static (string Breed, string Coat) ChosenLook(GameContentSet content, CustomizationData data)
+    {
+        data.ClampCurrentIndexes();
+        var breeds = content.Breeds.Breeds;
+        var breed = breeds[Math.Min(data.animalCurrentIndex, breeds.Count - 1)];
+        var coat = breed.Coats[Math.Min(data.skinCurrentIndex, breed.Coats.Count - 1)];
+        return (breed.Id, coat.Id);
+    }
+}
