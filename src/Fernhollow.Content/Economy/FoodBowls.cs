@@ -4,7 +4,10 @@ using Fernhollow.Engine;
 
 namespace Fernhollow.Content.Economy;
 
-/// <summary>Sets food bowls out in the village: one beside the kennel, the rest beside the doors of the first houses.</summary>
+/// <summary>
+/// Sets food bowls out in the village: one a few steps ahead of the dog's start (the first food a new
+/// player finds), one beside the kennel, the rest beside the doors of the first houses.
+/// </summary>
 public static class FoodBowls
 {
     public static IReadOnlyList<GameObject> Place(WorldLayout world, int count)
@@ -14,6 +17,12 @@ public static class FoodBowls
             return bowls;
         var prefabs = Runtime.Current.Prefabs;
         var parent = new GameObject("FoodBowls").Transform;
+
+        var ahead = Vector3.Transform(Vector3.UnitZ, world.PlayerSpawnRotation);
+        var aside = Vector3.Transform(Vector3.UnitX, world.PlayerSpawnRotation);
+        bowls.Add(Put(prefabs, parent, world, world.PlayerSpawn + ahead * 4f + aside * 1.2f));
+        if (bowls.Count >= count)
+            return bowls;
 
         // by the kennel, a step to the side of its entrance so the way in stays free
         var kennel = world.KennelEntrance;

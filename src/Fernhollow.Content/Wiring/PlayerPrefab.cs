@@ -14,6 +14,13 @@ namespace Fernhollow.Content.Wiring;
 public static class PlayerPrefab
 {
     public const string PlayerTag = "Player";
+
+    /// <summary>
+    /// Tag of the model root, which carries the dog's solid collider: trigger volumes (carcasses, food, quest
+    /// points) know the player by a tag that contains "Player", while a look-up of exactly "Player" still finds
+    /// the root. A model swap for another breed passes it on.
+    /// </summary>
+    public const string BodyTag = "PlayerBody";
     public const string ModelParentName = "Model";
     public const string WaterCheckName = "WaterCheck";
 
@@ -48,6 +55,7 @@ public static class PlayerPrefab
         var modelParent = new GameObject(ModelParentName) { Layer = ContentLayers.Player };
         modelParent.Transform.SetParent(root.Transform, worldPositionStays: false);
         var model = DogModels.Build(breedId, coatId);
+        model.Tag = BodyTag;
         model.Transform.SetParent(modelParent.Transform, worldPositionStays: false);
         OffDefaultLayer(model.Transform);
         AddBottomCollider(model, player.Body.BottomRadius);
