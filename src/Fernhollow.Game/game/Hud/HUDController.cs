@@ -47,6 +47,9 @@ public class HUDController : Behaviour, ILevelTimer
     Action? changeHealthBar;
     Action? changeEnergyBar;
     Action? changeXpBar;
+    Action? changeCoinsText;
+    Action? changeFoodText;
+    Data.MoneyData? listenedWallet;
     Action<int>? levelScoresChanged;
     Action<string>? botKill;
     Action? resetHpScale;
@@ -68,6 +71,8 @@ public class HUDController : Behaviour, ILevelTimer
         changeHealthBar = ChangeHealthBar;
         changeEnergyBar = ChangeEnergyBar;
         changeXpBar = ChangeXpBar;
+        changeCoinsText = ChangeCoinsText;
+        changeFoodText = ChangeFoodText;
         levelScoresChanged = Instance_LevelScoresChanged;
         botKill = ChangeLevelTextState;
         resetHpScale = ResetHpScale;
@@ -301,22 +306,45 @@ public class HUDController : Behaviour, ILevelTimer
 
     // ---- counters ----
 
+    static Data.MoneyData? Wallet => Data.GameData.Instance?.moneyData;
+
     /// <summary>Coin counter refresh.</summary>
-    public void ChangeCoinsText() => ShowCount(coinsText, 0, coinsColour);
+    public void ChangeCoinsText()
+    {
+        if (Wallet is { } wallet)
+            ShowCount(coinsText, wallet.Money, coinsColour);
+    }
 
     /// <summary>Food counter refresh.</summary>
-    public void ChangeFoodText() => ShowCount(foodText, 0, foodColour);
+    public void ChangeFoodText()
+    {
+        if (Wallet is { } wallet)
+            ShowCount(foodText, wallet.Food, foodColour);
+    }
 
     void ShowMoney()
     {
+        ChangeCoinsText();
+        ChangeFoodText();
     }
 
     void SubscribeMoney()
     {
+        UnsubscribeMoney();
+        listenedWallet = Wallet;
+        if (listenedWallet is null)
+            return;
+        listenedWallet.MoneyChanged += changeCoinsText;
+        listenedWallet.FoodChanged += changeFoodText;
     }
 
     void UnsubscribeMoney()
     {
+        if (listenedWallet is null)
+            return;
+        listenedWallet.MoneyChanged -= changeCoinsText;
+        listenedWallet.FoodChanged -= changeFoodText;
+        listenedWallet = null;
     }
 
     /// <summary>
