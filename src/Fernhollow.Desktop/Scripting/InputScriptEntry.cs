@@ -3,7 +3,7 @@ namespace Fernhollow.Desktop.Scripting;
 /// <summary>One moment of an input timeline: axis values to hold, buttons to press, release or tap, a UI element to click.</summary>
 public sealed class InputScriptEntry
 {
-    /// <summary>Game seconds from the start of the run.</summary>
+    /// <summary>Seconds from the start of the run, in real time (game time stands still while play is paused).</summary>
     public double At { get; init; }
 
     public IReadOnlyList<KeyValuePair<string, float>> Axes { get; init; } = [];

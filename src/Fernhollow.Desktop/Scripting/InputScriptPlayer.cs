@@ -5,8 +5,10 @@ using Fernhollow.Engine.UI;
 namespace Fernhollow.Desktop.Scripting;
 
 /// <summary>
-/// Plays an input timeline into the virtual-input layer: before each frame, every entry whose time (in game
-/// seconds) has come holds its axes, presses, releases and taps its buttons, and clicks its UI element.
+/// Plays an input timeline into the virtual-input layer: before each frame, every entry whose time has come
+/// holds its axes, presses, releases and taps its buttons, and clicks its UI element. Time is the run's real
+/// (unscaled) time, the same as game time while play runs, so a timeline goes on while a screen pauses the game
+/// and can click that screen's buttons.
 /// Names are checked against the virtual input once the start scene is built, so a typo fails the run at once.
 /// </summary>
 public sealed class InputScriptPlayer
@@ -40,10 +42,10 @@ public sealed class InputScriptPlayer
 
     public bool Finished => next >= script.Entries.Count;
 
-    /// <summary>Applies every entry due by the current game time; call between frames.</summary>
+    /// <summary>Applies every entry due by the run's real time; call between frames.</summary>
     public void BeforeFrame()
     {
-        var now = runtime.Time.GameTime + 1e-6;
+        var now = runtime.Time.UnscaledTime + 1e-6;
         var scripted = InputState.For(runtime).Scripted;
         while (next < script.Entries.Count && script.Entries[next].At <= now)
         {

@@ -20,6 +20,9 @@ public class HUDController : Behaviour, ILevelTimer
     public RectTransform? xpBottomImageRectTransform;
     public Text? levelStateText;
     public Text? levelTimerText;
+
+    /// <summary>What shows and hides with the countdown (its plate); the label's own object when unset.</summary>
+    public GameObject? levelTimerObject;
     public Text? foodText;
     public Text? coinsText;
     public Image? healthImage;
@@ -66,6 +69,8 @@ public class HUDController : Behaviour, ILevelTimer
 
     GameState? Hub => game ?? GameState.instance;
 
+    GameObject? TimerObject => levelTimerObject ?? levelTimerText?.GameObject;
+
     protected override void Awake()
     {
         changeHealthBar = ChangeHealthBar;
@@ -101,7 +106,7 @@ public class HUDController : Behaviour, ILevelTimer
         // death on its first frame, once every screen has had its chance to listen
         RefreshHealth(reportDeath: false);
         RefreshEnergy();
-        levelTimerText?.GameObject.SetActive(false);
+        TimerObject?.SetActive(false);
         ListenToHubAndRecord();
         ChangeXpBar();
         StartCoroutine(ReportDeathOnFirstFrame());
@@ -120,7 +125,7 @@ public class HUDController : Behaviour, ILevelTimer
         StopAllCoroutines();
         timerCoroutine = null;
         healthBlock = energyBlock = false;
-        levelTimerText?.GameObject.SetActive(false);
+        TimerObject?.SetActive(false);
     }
 
     void ListenToHubAndRecord()
@@ -181,13 +186,13 @@ public class HUDController : Behaviour, ILevelTimer
         if (timerCoroutine is not null)
             StopCoroutine(timerCoroutine);
         timerCoroutine = null;
-        levelTimerText?.GameObject.SetActive(false);
+        TimerObject?.SetActive(false);
     }
 
     IEnumerator Countdown(float time)
     {
         yield return null;
-        levelTimerText?.GameObject.SetActive(true);
+        TimerObject?.SetActive(true);
         var second = new WaitForSeconds(1f);
         while (true)
         {
@@ -200,7 +205,7 @@ public class HUDController : Behaviour, ILevelTimer
         }
         Hub?.TimeIsUp();
         yield return null;
-        levelTimerText?.GameObject.SetActive(false);
+        TimerObject?.SetActive(false);
         timerCoroutine = null;
     }
 
