@@ -9,13 +9,13 @@ public class GameTimeController : Behaviour, IGameTimeController
 
     public void Pause()
     {
-        Log.Write("call pause");
+        Log.WriteDetail("call pause");
         Time.TimeScale = 0f;
     }
 
     public void Resume()
     {
-        Log.Write("call resume");
+        Log.WriteDetail("call resume");
         Time.TimeScale = 1f;
     }
 
