@@ -171,6 +171,20 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void AScriptOnRealTimeClicksThePauseScreensResumeButton()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("resume.json");
+        File.WriteAllText(script, "[ { \"at\": 1, \"tap\": [\"Pause\"] }, { \"at\": 2, \"real\": true, \"click\": \"PauseCanvas/Root/PauseScreen/Panel/Resume\" } ]");
+        var report = dir.File("report.json");
+        var run = HostProcess.Run(["--headless", "--scene", "game", "--seconds", "3", "--script", script, "--data-dir", dir.Path, "--report", report]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        // three seconds of play and the second the game stood paused, at 60 frames a second
+        Assert.InRange(doc.RootElement.GetProperty("frame").GetInt64(), 230, 245);
+    }
+
+    [Fact]
     public void AScriptClickOnAMissingPathFailsTheRunWithoutAStackTrace()
     {
         using var dir = new TempFolder();
