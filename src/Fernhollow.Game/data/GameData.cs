@@ -1,3 +1,4 @@
+using Fernhollow.Data.Levels;
 using Fernhollow.Skills;
 using Fernhollow.Utils;
 
@@ -11,6 +12,9 @@ public class GameData : Singleton<GameData>
 {
     public SkillData skillData = null!;
 
+    /// <summary>The quest levels; the play scene fills the list from the content when the run has none yet.</summary>
+    public LevelData levelData = null!;
+
     /// <summary>
     /// Until progress is read from a save, every run starts as a new game: data objects the scene did
     /// not supply are created here and set to their new-game values.
@@ -22,5 +26,6 @@ public class GameData : Singleton<GameData>
             skillData = new SkillData();
             skillData.LoadDefault();
         }
+        levelData ??= new LevelData();
     }
 }
