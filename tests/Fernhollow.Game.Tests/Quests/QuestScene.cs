@@ -29,7 +29,7 @@ sealed class QuestScene : IDisposable
     public readonly QuestLoseGUIController LoseGui;
     public readonly QuestArrow Arrow;
     public readonly RecordingWinScreen WinScreen;
-    public readonly CountingTime Time;
+    public readonly GameTimeController Time;
     public readonly Countdown Timer;
     public readonly Text MissionText, QuestText, LoseText;
     public readonly Button Accept, Cancel, Continue, Restart;
@@ -57,7 +57,7 @@ sealed class QuestScene : IDisposable
         Player = dog.AddComponent<CharacterStats>();
         Hub.player = Player;
 
-        Time = Host.Create<CountingTime>("Time");
+        Time = Host.Create<GameTimeController>("Time");
         var canvas = Host.Create<Canvas>("QuestCanvas");
         MissionText = RectTransform.Create("Mission", canvas).GameObject.AddComponent<Text>();
         var window = RectTransform.Create("Proposal", canvas);
@@ -176,25 +176,6 @@ sealed class QuestScene : IDisposable
         Host.Dispose();
         GameState.ResetInstance();
         GameData.ResetInstance();
-    }
-}
-
-/// <summary>Pauses as the counted pause does: time runs again only when every pause taken was given back.</summary>
-sealed class CountingTime : Behaviour, IGameTimeController
-{
-    public int Held;
-
-    public void Pause()
-    {
-        Held++;
-        Runtime.Time.TimeScale = 0f;
-    }
-
-    public void Resume()
-    {
-        if (Held > 0)
-            Held--;
-        Runtime.Time.TimeScale = Held == 0 ? 1f : 0f;
     }
 }
 

@@ -24,7 +24,7 @@ public class QuestScreenTests
         scene.Cancel.OnClick.Invoke();
         scene.Cancel.OnClick.Invoke();
         Assert.Equal(1f, scene.Host.TimeScale);
-        Assert.Equal(0, scene.Time.Held);
+        Assert.False(scene.Time.IsPaused);
         Assert.False(scene.Controller.HasCurrentQuest);
         Assert.False(scene.MissionText.Enabled);
 
@@ -76,9 +76,9 @@ public class QuestScreenTests
 
         IEnumerator Run(Action callback)
         {
-            Time!.Pause();
+            Time!.Pause(this);
             yield return new WaitForSecondsRealtime(2f);
-            Time.Resume();
+            Time.Resume(this);
             Over = true;
             callback();
         }

@@ -69,7 +69,7 @@ public class QuestGUIController : Behaviour
     {
         if (!proposalPaused)
         {
-            timeController?.Pause();
+            timeController?.Pause(this);
             proposalPaused = true;
         }
         questProposalWindow?.SetActive(true);
@@ -100,7 +100,7 @@ public class QuestGUIController : Behaviour
         if (!proposalPaused)
             return;
         proposalPaused = false;
-        timeController?.Resume();
+        timeController?.Resume(this);
     }
 
     /// <summary>Starts the quest and shows its goal line.</summary>

@@ -49,7 +49,7 @@ public class QuestLoseGUIController : Behaviour
     {
         if (!paused)
         {
-            gameTime?.Pause();
+            gameTime?.Pause(this);
             paused = true;
         }
         loseGUIwindow?.SetActive(true);
@@ -84,7 +84,7 @@ public class QuestLoseGUIController : Behaviour
         if (!paused)
             return;
         paused = false;
-        gameTime?.Resume();
+        gameTime?.Resume(this);
     }
 
     static void Grow(Button? button)
