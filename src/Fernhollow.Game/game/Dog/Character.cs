@@ -151,6 +151,10 @@ public class Character : Behaviour, IInput, IDamagable
         var dir = Transform.Forward + 2f * Transform.Up;
         dir = dir.Length() > 1e-5f ? Vector3.Normalize(dir) : Vector3.Zero;
         rb!.AddImpulse(dir * stats!.JumpForce);
+        var v = rb.Velocity;
+        var top = CharacterMotorRules.GroundTopSpeed(Shift, stats.Energy, stats.Speed, stats.SpeedBoost);
+        var h = CharacterMotorRules.CapTakeOff(new Vector2(v.X, v.Z), top);
+        rb.Velocity = new Vector3(h.X, v.Y, h.Y);
         animator?.SetState(CharacterAnimator.State.InAir);
         PlaySound(jumpSound);
     }
@@ -203,16 +207,24 @@ public class Character : Behaviour, IInput, IDamagable
         var s = stats!;
         if (vertical != 0f && Shift)
             s.Energy = s.Energy - sprintDrainPerSecond * dt;
-        var speedFactor = animator?.SpeedAnimRate ?? 1f;
-        float forward;
+        float forward, value;
         if (Shift && s.Energy > CharacterMotorRules.SPRINT_MIN_ENERGY)
-            forward = s.SpeedBoost * vertical * speedFactor;
+        {
+            value = vertical;
+            forward = s.SpeedBoost * vertical;
+        }
         else
         {
             Shift = false;
             Vertical = MathX.Clamp(Vertical, -1f, 1f);
-            forward = s.Speed * Vertical * speedFactor;
+            value = Vertical;
+            forward = s.Speed * Vertical;
         }
+        // the animation's speed value lags the input; the dog's speed follows it (measured against this
+        // step's input, which the animation is about to take as its target)
+        if (animator is not null)
+            forward = CharacterMotorRules.BlendedForwardSpeed(forward, animator.CurrentSpeedVal, value,
+                s.Speed, s.SpeedBoost * CharacterAnimator.RUN_FORWARD_VALUE);
         rb!.Velocity = Transform.TransformVector(new Vector3(0f, rb.Velocity.Y, forward));
         var degrees = CharacterMotorRules.TurnDegrees(horizontal, dt, animator?.TurnAnimRate ?? 1f);
         if (degrees != 0f)
@@ -252,11 +264,20 @@ public class Character : Behaviour, IInput, IDamagable
             if (marks is null)
                 return true;
             for (var i = 0; i < marks.Length; i++)
-                if (Physics.CheckSphere(marks[i].Position, groundProbeRadius, groundMask, QueryTriggerInteraction.Ignore))
+            {
+                var at = marks[i].Position;
+                if (Physics.CheckSphere(at, groundProbeRadius, groundMask, QueryTriggerInteraction.Ignore) && HasFloorUnder(at))
                     return true;
+            }
             return false;
         }
     }
+
+    // A wall beside a paw touches the probe as well as the floor under it does; only a surface below the
+    // paw is something to stand on, so the probe's hit is confirmed by a short ray straight down.
+    bool HasFloorUnder(Vector3 mark) =>
+        Physics.Raycast(mark + new Vector3(0f, CharacterMotorRules.FLOOR_RAY_LIFT, 0f), -Vector3.UnitY,
+            CharacterMotorRules.FLOOR_RAY_LIFT + groundProbeRadius + CharacterMotorRules.FLOOR_RAY_SLACK, groundMask, QueryTriggerInteraction.Ignore);
 
     /// <summary>Bottom under the swimming-ground mark.</summary>
     public bool IsSwimGrounded
