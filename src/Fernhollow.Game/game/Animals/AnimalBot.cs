@@ -41,7 +41,11 @@ public class AnimalBot : AnimalBotBase, IDamagable
     public const float GROUND_RAY_LENGTH = 200f;
     public const int DESTINATION_SAMPLES = 6;
 
-    static readonly Color HitColor = new(1f, 0f, 0f, 1f);
+    /// <summary>Damage numbers of hits this animal lands on its enemy: red, the player's dog being hurt.</summary>
+    public Color hurtColor = new(1f, 0f, 0f, 1f);
+
+    /// <summary>Damage numbers of hits this animal takes (the dog's bites): a colour told apart from the red at a glance.</summary>
+    public Color biteColor = new(1f, 0.96f, 0.86f, 1f);
 
     /// <summary>Layers a bot may walk to; its bits are also the navigation areas destinations are sampled in.</summary>
     public LayerMask groundMask;
@@ -254,7 +258,7 @@ public class AnimalBot : AnimalBotBase, IDamagable
     {
         if (enemy is null)
             return;
-        spawner?.popup?.Show(enemy.Position.Position + Vector3.UnitY, DamageText(damage), HitColor, 2f, 0f);
+        spawner?.popup?.Show(enemy.Position.Position + Vector3.UnitY, DamageText(damage), hurtColor, 2f, 0f);
         enemy.GetHit(this, damage);
         StartCoroutine(PlaySound());
     }
@@ -272,7 +276,7 @@ public class AnimalBot : AnimalBotBase, IDamagable
             return;
         enemy ??= damager;
         CurrHealth -= damage;
-        spawner?.popup?.Show(Transform.Position + Vector3.UnitY, DamageText(damage), HitColor, 2f, 0f);
+        spawner?.popup?.Show(Transform.Position + Vector3.UnitY, DamageText(damage), biteColor, 2f, 0f);
         if (CurrHealth > 0f)
         {
             PlayOneOf(soundOnGetHit);
