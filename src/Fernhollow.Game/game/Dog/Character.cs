@@ -73,6 +73,12 @@ public class Character : Behaviour, IInput, IDamagable
 
     public Transform Position => Transform;
 
+    /// <summary>The last one the dog bit or was hit by (none yet), for whoever frames the fight.</summary>
+    public IDamagable? Opponent { get; private set; }
+
+    /// <summary>Game time of the last bite or hit between the dog and <see cref="Opponent"/>.</summary>
+    public float OpponentTime { get; private set; } = float.NegativeInfinity;
+
     public bool IsDead => stats is not null && stats.Health <= 0f;
 
     protected override void Awake()
@@ -138,7 +144,10 @@ public class Character : Behaviour, IInput, IDamagable
         animator?.SetState(CharacterAnimator.State.Attack);
         var damager = charInfo?.Damager;
         damager?.Attack(this, stats!.Damage);
-        SafetyAction.SafeInvoke(Attacked, damager?.GetFirstDamagable());
+        var target = damager?.GetFirstDamagable();
+        if (target is not null)
+            NoteOpponent(target);
+        SafetyAction.SafeInvoke(Attacked, target);
         if (ATTACK_SOUNDS.Length > 0)
             PlaySound(ATTACK_SOUNDS[GameRandom.Range(0, ATTACK_SOUNDS.Length)]);
     }
@@ -311,9 +320,17 @@ public class Character : Behaviour, IInput, IDamagable
 
     public void GetHit(IDamagable damager, float damage)
     {
+        if (damager is not null && damager != this)
+            NoteOpponent(damager);
         if (stats is not null)
             stats.Health = stats.Health - damage;
         PlaySound(getHitSound);
+    }
+
+    void NoteOpponent(IDamagable other)
+    {
+        Opponent = other;
+        OpponentTime = Time.GameTime;
     }
 
     /// <summary>Plays a motor sound with a volume and a pitch each drawn from [0.8, 1.2].</summary>
