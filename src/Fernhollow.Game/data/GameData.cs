@@ -1,3 +1,4 @@
+using Fernhollow.Data.Achievements;
 using Fernhollow.Skills;
 using Fernhollow.Utils;
 
@@ -9,11 +10,13 @@ namespace Fernhollow.Data;
 /// </summary>
 public class GameData : Singleton<GameData>
 {
+    public SaveData? saveData;
     public SkillData skillData = null!;
+    public AchievementData achievementData = null!;
 
     /// <summary>
-    /// Until progress is read from a save, every run starts as a new game: data objects the scene did
-    /// not supply are created here and set to their new-game values.
+    /// Data objects the scene did not supply are created here with their new-game values, so that every
+    /// part finds them; the save component then overwrites them from the save file.
     /// </summary>
     protected override void OnSingletonAwake()
     {
@@ -22,5 +25,9 @@ public class GameData : Singleton<GameData>
             skillData = new SkillData();
             skillData.LoadDefault();
         }
+        achievementData ??= new AchievementData();
     }
+
+    /// <summary>Writes the save file now, when the run has a save component (every save moment of the game calls this).</summary>
+    public static void Save() => Instance?.saveData?.Save();
 }
