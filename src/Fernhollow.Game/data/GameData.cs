@@ -10,16 +10,36 @@ namespace Fernhollow.Data;
 /// </summary>
 public class GameData : Singleton<GameData>
 {
+    public UpgradeData upgradeData = null!;
+    public CustomizationData customiztionData = null!;
+    public MoneyData moneyData = null!;
     public SaveData? saveData;
     public SkillData skillData = null!;
+    public HomeData homeData = null!;
     public AchievementData achievementData = null!;
 
+    /// <summary>Raised by <see cref="Save"/> after the save component wrote the file.</summary>
+    public event Action? SaveRequested;
+
     /// <summary>
-    /// Data objects the scene did not supply are created here with their new-game values, so that every
-    /// part finds them; the save component then overwrites them from the save file.
+    /// Until progress is read from a save, every run starts as a new game. A scene supplies the catalogues
+    /// (upgrades, breeds, improvements, achievements) by setting the fields before the holder wakes; they start at a new
+    /// game's levels and ownership. Data objects the scene did not supply are created with new-game values;
+    /// the save component then overwrites them from the save file.
     /// </summary>
     protected override void OnSingletonAwake()
     {
+        upgradeData ??= new UpgradeData();
+        upgradeData.LoadDefault();
+        customiztionData ??= new CustomizationData();
+        customiztionData.LoadDefault();
+        homeData ??= new HomeData();
+        homeData.LoadDefault();
+        if (moneyData is null)
+        {
+            moneyData = new MoneyData();
+            moneyData.LoadDefault();
+        }
         if (skillData is null)
         {
             skillData = new SkillData();
@@ -28,6 +48,10 @@ public class GameData : Singleton<GameData>
         achievementData ??= new AchievementData();
     }
 
-    /// <summary>Writes the save file now, when the run has a save component (every save moment of the game calls this).</summary>
-    public static void Save() => Instance?.saveData?.Save();
+    /// <summary>Saves the whole game now (every moment that changes progress calls this).</summary>
+    public void Save()
+    {
+        saveData?.Save();
+        SafetyAction.SafeInvoke(SaveRequested);
+    }
 }
