@@ -6,15 +6,27 @@ public class UpgradeSaveData : ISavable
 {
     public int[]? currentUpgradeLevel;
 
+    public UpgradeData? Data => GameData.Instance?.upgradeData;
+
     public void Save()
     {
+        if (Data is not { } data)
+            return;
+        currentUpgradeLevel = new int[data.Count];
+        for (var i = 0; i < currentUpgradeLevel.Length; i++)
+            currentUpgradeLevel[i] = data[i]?.currentUpgradeLevel ?? 0;
     }
 
+    /// <summary>Saved levels by index; upgrades the save does not know yet (a content update) start at level 0.</summary>
     public void Load()
     {
+        if (Data is not { } data)
+            return;
+        var saved = currentUpgradeLevel ?? [];
+        for (var i = 0; i < data.Count; i++)
+            if (data[i] is { } upgrade)
+                upgrade.currentUpgradeLevel = i < saved.Length ? saved[i] : 0;
     }
 
-    public void LoadDefault()
-    {
-    }
+    public void LoadDefault() => Data?.LoadDefault();
 }

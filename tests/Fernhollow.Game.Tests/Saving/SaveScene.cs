@@ -4,21 +4,32 @@ using Fernhollow.Engine.Testing;
 
 namespace Fernhollow.Game.Tests.Saving;
 
-/// <summary>A run with the data holder and its save component, optionally over a save file left by an earlier run.</summary>
+/// <summary>
+/// A run with the data holder, small catalogues (three upgrades, two breeds of three and two skins, two home
+/// improvements, three achievements) and the save component, optionally over a save file of an earlier run.
+/// </summary>
 internal sealed class SaveScene : IDisposable
 {
-    public SaveScene(byte[]? fileBefore = null, Func<Achievement[]>? achievements = null)
+    public SaveScene(byte[]? fileBefore = null, Func<Achievement[]>? achievements = null, int breeds = 2, int upgrades = 3)
     {
         GameData.ResetInstance();
+        GameState.ResetInstance();
         Host = new TestHost();
         Directory.CreateDirectory(Host.DataFolder);
         if (fileBefore is not null)
             File.WriteAllBytes(FilePath, fileBefore);
         var go = Host.CreateObject("GameData");
+        go.SetActive(false);
         Data = go.AddComponent<GameData>();
-        Data.achievementData.achievements = (achievements ?? SampleAchievements)();
         Save = go.AddComponent<SaveData>();
+        Data.upgradeData = new UpgradeData { elements = [.. Enumerable.Range(0, upgrades).Select(i => new UpgradeInfo { name = "u" + i, maxUpgradeLevel = 8, currentUpgradeLevel = 4 })] };
+        Data.customiztionData = new CustomizationData { animal = [.. Enumerable.Range(0, breeds).Select(i => Breed(i == 0 ? 3 : 2))] };
+        Data.homeData = new HomeData { improvements = [new Improvement { name = "bed" }, new Improvement { name = "bowl", bought = true }] };
+        Data.achievementData = new AchievementData { achievements = (achievements ?? SampleAchievements)() };
+        go.SetActive(true);
     }
+
+    static Animal Breed(int skins) => new() { bought = true, skins = [.. Enumerable.Range(0, skins).Select(_ => new Skin { bought = true, babyBought = true })] };
 
     public TestHost Host { get; }
 
@@ -41,5 +52,6 @@ internal sealed class SaveScene : IDisposable
     {
         Host.Dispose();
         GameData.ResetInstance();
+        GameState.ResetInstance();
     }
 }
