@@ -1,4 +1,5 @@
 using Fernhollow.Data.Achievements;
+using Fernhollow.Data.Levels;
 using Fernhollow.Skills;
 using Fernhollow.Utils;
 
@@ -13,6 +14,9 @@ public class GameData : Singleton<GameData>
     public UpgradeData upgradeData = null!;
     public CustomizationData customiztionData = null!;
     public MoneyData moneyData = null!;
+
+    /// <summary>The quest levels; the play scene fills the list from the content when the run has none yet.</summary>
+    public LevelData levelData = null!;
     public SaveData? saveData;
     public SkillData skillData = null!;
     public HomeData homeData = null!;
@@ -45,6 +49,7 @@ public class GameData : Singleton<GameData>
             skillData = new SkillData();
             skillData.LoadDefault();
         }
+        levelData ??= new LevelData();
         achievementData ??= new AchievementData();
     }
 

@@ -20,6 +20,8 @@ public class SaveDataTests
         c.animal[1].skins[1].bought = true;
         c.animal[0].skins[2].babyBought = true;
         (c.animalCurrentIndex, c.skinCurrentIndex) = (1, 1);
+        d.levelData[0].startedTimes = 4;
+        d.levelData[1].startedTimes = 1;
         d.homeData.homeTutorialFinished = true;
         d.homeData.improvements[0].bought = true;
         d.skillData.GetPlayerStats()!.AddXp(60);
@@ -39,12 +41,12 @@ public class SaveDataTests
         var roster = string.Join(" ", d.skillData.characters.Select(r => $"{r.Name}/{r.charType}/{r.gender}/{r.Level}/{r.CurrentXp}/{r.SkillPointsAvailable}"));
         var achievements = string.Join(" ", d.achievementData.achievements.Select(a => $"{a.achievementVal}/{a.completed}/{a.acquired}"));
         return $"money {d.moneyData.Money} food {d.moneyData.Food} upgrades {string.Join(",", d.upgradeData.Select(u => u.currentUpgradeLevel))} "
-            + $"flags {c.firstLaunch}/{c.showTutorial}/{c.cameraIndex} breeds {breeds} chosen {c.animalCurrentIndex}/{c.skinCurrentIndex} "
+            + $"levels {string.Join(",", d.levelData.levels.Select(l => l.startedTimes))} flags {c.firstLaunch}/{c.showTutorial}/{c.cameraIndex} breeds {breeds} chosen {c.animalCurrentIndex}/{c.skinCurrentIndex} "
             + $"home {d.homeData.homeTutorialFinished}:{string.Join(",", d.homeData.improvements.Select(i => i.bought))} roster {roster} "
             + $"achievements {d.achievementData.achievementTutorialFinished}:{achievements}";
     }
 
-    const string NewGame = "money 0 food 0 upgrades 0,0,0 flags True/True/0 breeds True/True:True/True,False/False,False/False False/False:True/True,False/False "
+    const string NewGame = "money 0 food 0 upgrades 0,0,0 levels 0,0 flags True/True/0 breeds True/True:True/True,False/False,False/False False/False:True/True,False/False "
         + "chosen 0/0 home False:False,False roster Player/Player/Male/1/0/0 achievements False:0/False/False 0/False/False 0/False/False";
 
     [Fact]
@@ -142,8 +144,9 @@ public class SaveDataTests
             file = old.FileBytes;
         }
 
-        using var grown = new SaveScene(file, () => [.. SaveScene.SampleAchievements(), new AchievementBreedBought { needAchievementVal = 1 }], breeds: 3, upgrades: 4);
+        using var grown = new SaveScene(file, () => [.. SaveScene.SampleAchievements(), new AchievementBreedBought { needAchievementVal = 1 }], breeds: 3, upgrades: 4, levels: 3);
         Assert.Equal([1, 2, 3, 0], grown.Data.upgradeData.Select(u => u.currentUpgradeLevel));
+        Assert.Equal([4, 1, 0], grown.Data.levelData.levels.Select(l => l.startedTimes));
         var third = grown.Data.customiztionData.animal[2];
         Assert.Equal((false, false, true, false), (third.bought, third.babyBought, third.skins[0].bought, third.skins[1].bought));
         Assert.False(grown.Data.customiztionData.animal[1].skins[0].bought);

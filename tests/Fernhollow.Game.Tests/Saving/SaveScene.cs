@@ -10,7 +10,7 @@ namespace Fernhollow.Game.Tests.Saving;
 /// </summary>
 internal sealed class SaveScene : IDisposable
 {
-    public SaveScene(byte[]? fileBefore = null, Func<Achievement[]>? achievements = null, int breeds = 2, int upgrades = 3)
+    public SaveScene(byte[]? fileBefore = null, Func<Achievement[]>? achievements = null, int breeds = 2, int upgrades = 3, int levels = 2)
     {
         GameData.ResetInstance();
         GameState.ResetInstance();
@@ -24,6 +24,7 @@ internal sealed class SaveScene : IDisposable
         Save = go.AddComponent<SaveData>();
         Data.upgradeData = new UpgradeData { elements = [.. Enumerable.Range(0, upgrades).Select(i => new UpgradeInfo { name = "u" + i, maxUpgradeLevel = 8, currentUpgradeLevel = 4 })] };
         Data.customiztionData = new CustomizationData { animal = [.. Enumerable.Range(0, breeds).Select(i => Breed(i == 0 ? 3 : 2))] };
+        Data.levelData = new Fernhollow.Data.Levels.LevelData { levels = [.. Enumerable.Range(0, levels).Select(_ => new Fernhollow.Data.Levels.LevelCollectCoins { startedTimes = 2 })] };
         Data.homeData = new HomeData { improvements = [new Improvement { name = "bed" }, new Improvement { name = "bowl", bought = true }] };
         Data.achievementData = new AchievementData { achievements = (achievements ?? SampleAchievements)() };
         go.SetActive(true);

@@ -16,7 +16,7 @@ internal static class SaveStreamNames
     public static readonly string Upgrade = typeof(UpgradeSaveData).FullName!;
     public static readonly string Customization = typeof(CustomizationSaveData).FullName!;
     public static readonly string SaveAnimal = typeof(CustomizationSaveData.SaveAnimal).FullName!;
-    public static readonly string Level = typeof(Levels.LevelSaveData).FullName!;
+    public static readonly string LevelRecord = typeof(Levels.LevelSaveData).FullName!;
     public static readonly string Money = typeof(MoneySaveData).FullName!;
     public static readonly string Skill = typeof(SkillSaveData).FullName!;
     public static readonly string CharacterSkills = typeof(SkillData.CharacterSkills).FullName!;

@@ -59,7 +59,7 @@ public static class SaveStreamReader
             return new UpgradeSaveData { currentUpgradeLevel = Int32s(record, "currentUpgradeLevel", MaxEntries) };
         if (NrbfPayload.IsType(name, Customization, Library))
             return ReadCustomization(record);
-        if (NrbfPayload.IsType(name, Level, Library))
+        if (NrbfPayload.IsType(name, LevelRecord, Library))
             return new LevelSaveData { startedLevels = Int32s(record, "startedLevels", MaxEntries) };
         if (NrbfPayload.IsType(name, Money, Library))
             return new MoneySaveData { gold = Int32(record, "gold"), food = Int32(record, "food") };

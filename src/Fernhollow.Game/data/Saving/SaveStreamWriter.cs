@@ -31,7 +31,7 @@ public sealed class SaveStreamWriter
         NrbfMember.Boolean("babyBoughtAnimal"),
         NrbfMember.PrimitiveArray("playerBoughtSkin", NrbfPrimitiveType.Boolean),
         NrbfMember.PrimitiveArray("babyBoughtSkin", NrbfPrimitiveType.Boolean));
-    static readonly NrbfClassLayout LevelLayout = new(Level, LibraryId,
+    static readonly NrbfClassLayout LevelLayout = new(LevelRecord, LibraryId,
         NrbfMember.PrimitiveArray("startedLevels", NrbfPrimitiveType.Int32));
     static readonly NrbfClassLayout MoneyLayout = new(Money, LibraryId,
         NrbfMember.Int32("gold"),
