@@ -40,6 +40,8 @@ public static partial class GameContent
         ViewpointScenes.Register(runtime, content);
         foreach (var module in content.Modules)
             module.Install(runtime, content);
+        // The stored sound switch holds from the first sound on, in the menu and in play alike.
+        Menu.SoundSettings.ApplyStored(runtime);
         return content;
     }
 
