@@ -160,19 +160,32 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void AFailedWriteLeavesTheLastGoodSave()
+    public void AnInterruptedSaveLeavesTheLastGoodSave()
+    {
+        byte[] good;
+        using (var first = new SaveScene())
+        {
+            first.Data.moneyData.Money = 10;
+            first.Save.Save();
+            good = first.FileBytes;
+        }
+        // a save killed while writing leaves its half-written temporary file beside the last good save
+        using var scene = new SaveScene(good);
+        File.WriteAllBytes(scene.FilePath + ".4242.0123456789abcdef.tmp", good[..(good.Length / 3)]);
+        using var next = new SaveScene(scene.FileBytes);
+        Assert.Equal(10, next.Data.moneyData.Money);
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedAndPlayGoesOn()
     {
         using var scene = new SaveScene();
-        scene.Data.moneyData.Money = 10;
-        scene.Save.Save();
-        var good = scene.FileBytes;
-
-        // the temporary file cannot be created: the write fails before the old file is touched
-        Directory.CreateDirectory(scene.FilePath + ".tmp");
+        // a folder where the file should be: the replacing rename fails
+        Directory.CreateDirectory(Path.Combine(scene.FilePath, "blocker"));
         scene.Data.moneyData.Money = 20;
         scene.Save.Save();
-        Assert.Equal(good, scene.FileBytes);
         Assert.Contains(scene.Host.LogLines, l => l.StartsWith("Could not save the game", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(scene.Host.DataFolder, "*.tmp"));
     }
 
     [Fact]

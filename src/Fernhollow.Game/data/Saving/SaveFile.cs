@@ -14,7 +14,6 @@ public sealed class SaveFile
     public const int MaxBytes = 1 << 20;
 
     public const string BadSuffix = ".bad";
-    public const string TempSuffix = ".tmp";
 
     public SaveFile(string path)
     {
@@ -55,9 +54,13 @@ public sealed class SaveFile
         }
     }
 
+    /// <summary>Deletes the save and what interrupted saves left beside it.</summary>
     public void Delete()
     {
         File.Delete(Path);
-        File.Delete(Path + TempSuffix);
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        if (Directory.Exists(folder))
+            foreach (var leftover in Directory.GetFiles(folder, System.IO.Path.GetFileName(Path) + ".*.tmp"))
+                File.Delete(leftover);
     }
 }
