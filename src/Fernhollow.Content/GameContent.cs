@@ -32,6 +32,7 @@ public static partial class GameContent
         runtime.Scenes.Register(MenuScene, scene =>
         {
             MenuSceneBuilder.Build(scene, content);
+            Wiring.GameDataObject.Ensure(content);
             Wiring.MenuScreen.Build();
         });
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
@@ -75,6 +76,7 @@ public static partial class GameContent
         AddPlayerModule(modules);
         AddAnimalModule(modules);
         AddHudModule(modules);
+        AddAchievementModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -136,6 +138,9 @@ public static partial class GameContent
 
     /// <summary>The play overlay and level-end screens add their content module here (in its own file under Wiring/).</summary>
     static partial void AddHudModule(List<IContentModule> modules);
+
+    /// <summary>The achievements area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddAchievementModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);
