@@ -32,6 +32,7 @@ public static partial class GameContent
         runtime.Scenes.Register(MenuScene, scene =>
         {
             MenuSceneBuilder.Build(scene, content);
+            Wiring.GameDataObject.Ensure(content);
             Wiring.MenuScreen.Build();
         });
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
@@ -39,6 +40,8 @@ public static partial class GameContent
         ViewpointScenes.Register(runtime, content);
         foreach (var module in content.Modules)
             module.Install(runtime, content);
+        // The stored sound switch holds from the first sound on, in the menu and in play alike.
+        Menu.SoundSettings.ApplyStored(runtime);
         return content;
     }
 
@@ -73,6 +76,8 @@ public static partial class GameContent
         AddPlayerModule(modules);
         AddAnimalModule(modules);
         AddEconomyModule(modules);
+        AddHudModule(modules);
+        AddAchievementModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -134,6 +139,12 @@ public static partial class GameContent
 
     /// <summary>The economy (upgrades, food, the breed catalogue's prices) adds its content module here.</summary>
     static partial void AddEconomyModule(List<IContentModule> modules);
+
+    /// <summary>The play overlay and level-end screens add their content module here (in its own file under Wiring/).</summary>
+    static partial void AddHudModule(List<IContentModule> modules);
+
+    /// <summary>The achievements area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddAchievementModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

@@ -6,30 +6,11 @@ using Fernhollow.Engine;
 namespace Fernhollow.Content.Economy;
 
 /// <summary>
-/// The game data holder with the content's catalogues: the upgrades of economy.json and the breeds and
+/// The content's catalogues for the game data holder: the upgrades of economy.json and the breeds and
 /// coats of breeds.json, with their models, coat materials, pictures and prices.
 /// </summary>
 public static class EconomyCatalogue
 {
-    /// <summary>
-    /// The run's holder: the one already serving (its progress survives the scene change), or a new one
-    /// that starts a new game over the content's catalogues.
-    /// </summary>
-    public static GameData EnsureGameData(GameContentSet content)
-    {
-        if (GameData.Instance is { } serving)
-            return serving;
-        var runtime = Runtime.Current;
-        var go = new GameObject("GameData");
-        // the catalogues go in before the holder wakes and sets a new game's levels and ownership
-        go.SetActive(false);
-        var data = go.AddComponent<GameData>();
-        data.upgradeData = Upgrades(runtime, content.Require<EconomyFile>());
-        data.customiztionData = Breeds(runtime, content.Breeds);
-        go.SetActive(true);
-        return data;
-    }
-
     public static UpgradeData Upgrades(Runtime runtime, EconomyFile file)
     {
         var elements = new UpgradeInfo[file.Upgrades.Count];

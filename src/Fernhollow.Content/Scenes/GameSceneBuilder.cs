@@ -25,6 +25,7 @@ public static partial class GameSceneBuilder
         WirePlayer(scene, world);
         WireEconomy(scene, world);
         WireAnimals(scene, world);
+        WireHud(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
@@ -40,6 +41,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The object pool and the animal spawners (the animals' area implements this).</summary>
     static partial void WireAnimals(Scene scene, WorldLayout world);
+
+    /// <summary>The HUD, the pause, win, game-over and level-up screens and the scene's window navigation (the HUD's area implements this).</summary>
+    static partial void WireHud(Scene scene, WorldLayout world);
 
     static bool HasMainCamera(Scene scene)
     {

@@ -15,6 +15,9 @@ public static class AnimalPrefabs
 {
     public static string PrefabName(string key) => "Animal." + key;
 
+    /// <summary>The same animal as it comes with a quest: frozen while the player is far, gone when killed.</summary>
+    public static string QuestPrefabName(string key) => "QuestAnimal." + key;
+
     /// <summary>Animals walk on the navigation mesh's walkable area (bit 0) and count the terrain as ground.</summary>
     public static LayerMask GroundMask => LayerMask.FromLayer(Layers.Default).With(ContentLayers.Ground);
 
@@ -24,14 +27,15 @@ public static class AnimalPrefabs
         foreach (var a in file.Animals)
         {
             var animal = a;
-            runtime.Prefabs.Register(PrefabName(animal.Key), () => BuildAnimal(content, animal));
+            runtime.Prefabs.Register(PrefabName(animal.Key), () => BuildAnimal(content, animal, quest: false));
+            runtime.Prefabs.Register(QuestPrefabName(animal.Key), () => BuildAnimal(content, animal, quest: true));
         }
         var popups = file.Popups;
         runtime.Prefabs.Register(PopupController.POPUP_KEY, () => BuildPopup(popups, xp: false));
         runtime.Prefabs.Register(PopupController.POPUP_XP_KEY, () => BuildPopup(popups, xp: true));
     }
 
-    static GameObject BuildAnimal(GameContentSet content, AnimalDefinition a)
+    static GameObject BuildAnimal(GameContentSet content, AnimalDefinition a, bool quest)
     {
         var species = content.SpeciesById(a.Species);
         var root = new GameObject(a.Key) { Layer = ContentLayers.Animals };
@@ -51,13 +55,16 @@ public static class AnimalPrefabs
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = a.Speed;
         agent.Radius = MathF.Max(size.X, 0.3f) * 0.6f;
-        agent.StoppingDistance = a.AttackRange * 0.6f;
+        // prey's attack range is how near an attacker keeps it fleeing, not how close it walks up to things
+        agent.StoppingDistance = species.Temperament == "prey" ? 0.5f : a.AttackRange * 0.6f;
         agent.Acceleration = 12f;
         agent.AngularSpeed = 360f;
         root.AddComponent<Timer>();
 
-        var bot = root.AddComponent<AnimalBot>();
+        var bot = AddBehaviour(root, species.Temperament, quest);
         bot.Speed = a.Speed;
+        if (bot is AnimalBotCowardQuest questPrey)
+            questPrey.initialSpeed = a.Speed;
         bot.health = a.Health;
         bot.damage = a.Damage;
         bot.xp = a.Xp;
@@ -67,6 +74,9 @@ public static class AnimalPrefabs
         bot.soundOnDie = [.. a.SoundOnDie];
         bot.groundMask = GroundMask;
         bot.waterMask = LayerMask.FromLayer(ContentLayers.Water);
+        var popups = content.Require<AnimalsFile>().Popups;
+        bot.hurtColor = popups.HurtColor;
+        bot.biteColor = popups.BiteColor;
 
         // the carcass reach: a trigger around the body
         var carcass = new GameObject("Carcass") { Layer = ContentLayers.Triggers };
@@ -78,29 +88,58 @@ public static class AnimalPrefabs
         carcass.AddComponent<EatableBot>().anBot = bot;
 
         HealthBarOver(root, (measures?.HeadHeight ?? size.Y) + 0.45f);
+        // a quest's animal borrows a population's popups and way back
+        if (quest)
+            root.AddComponent<Fernhollow.Data.Levels.QuestSpawnerSearcher>();
         return root;
     }
 
-    /// <summary>A thin red bar over the head whose width follows the animal's health.</summary>
+    /// <summary>The species' temperament picks the behaviour: prey flees, peaceful animals fight back, the rest hunt.</summary>
+    static AnimalBotBase AddBehaviour(GameObject root, string temperament, bool quest) => (temperament, quest) switch
+    {
+        ("prey", false) => root.AddComponent<AnimalBotCoward>(),
+        ("prey", true) => root.AddComponent<AnimalBotCowardQuest>(),
+        ("peaceful", false) => root.AddComponent<AnimalBotPeasful>(),
+        ("peaceful", true) => root.AddComponent<AnimalBotPeasfulQuest>(),
+        (_, false) => root.AddComponent<AnimalBot>(),
+        (_, true) => root.AddComponent<AnimalBotQuest>(),
+    };
+
+    /// <summary>
+    /// A thin red bar over the head whose width follows the animal's health, on a dark track of the full
+    /// width so the missing part reads. The bar turns its front (+Z) to the camera; the fill is anchored on
+    /// the viewer's left and sits a little in front of the track.
+    /// </summary>
     static void HealthBarOver(GameObject root, float height)
     {
         var bar = new GameObject("HealthBar") { Layer = ContentLayers.Animals };
         bar.Transform.SetParent(root.Transform, worldPositionStays: false);
         bar.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        var pivot = new GameObject("Pivot") { Layer = ContentLayers.Animals };
-        pivot.Transform.SetParent(bar.Transform, worldPositionStays: false);
-        pivot.Transform.LocalPosition = new Vector3(-0.4f, 0f, 0f);
-        var fill = new GameObject("Fill") { Layer = ContentLayers.Animals };
-        fill.Transform.SetParent(pivot.Transform, worldPositionStays: false);
-        fill.Transform.LocalPosition = new Vector3(0.4f, 0f, 0f);
-        fill.Transform.LocalScale = new Vector3(0.8f, 0.08f, 0.02f);
         var art = ContentArt.Of(Runtime.Current);
-        fill.AddComponent<MeshFilter>().Mesh = art.Mesh("HealthBarFill", () =>
+        var box = art.Mesh("HealthBarBox", () =>
         {
             var b = new MeshBuilder { Jitter = 0f };
             b.Box(Vector3.Zero, Vector3.One, Color.White);
             return b.Build();
         });
+
+        var track = new GameObject("Track") { Layer = ContentLayers.Animals };
+        track.Transform.SetParent(bar.Transform, worldPositionStays: false);
+        track.Transform.LocalPosition = new Vector3(0f, 0f, -0.015f);
+        track.Transform.LocalScale = new Vector3(0.86f, 0.12f, 0.01f);
+        track.AddComponent<MeshFilter>().Mesh = box;
+        track.AddComponent<MeshRenderer>().Material = art.Shared("material:HealthBarTrack",
+            () => new Material(ShaderKind.Unlit, "HealthBarTrack") { Color = new Color(0.08f, 0.06f, 0.06f, 1f) });
+
+        // facing the camera, the bar's +X points to the viewer's left
+        var pivot = new GameObject("Pivot") { Layer = ContentLayers.Animals };
+        pivot.Transform.SetParent(bar.Transform, worldPositionStays: false);
+        pivot.Transform.LocalPosition = new Vector3(0.4f, 0f, 0f);
+        var fill = new GameObject("Fill") { Layer = ContentLayers.Animals };
+        fill.Transform.SetParent(pivot.Transform, worldPositionStays: false);
+        fill.Transform.LocalPosition = new Vector3(-0.4f, 0f, 0f);
+        fill.Transform.LocalScale = new Vector3(0.8f, 0.08f, 0.02f);
+        fill.AddComponent<MeshFilter>().Mesh = box;
         fill.AddComponent<MeshRenderer>().Material = art.Shared("material:HealthBarFill",
             () => new Material(ShaderKind.Unlit, "HealthBarFill") { Color = new Color(0.9f, 0.12f, 0.1f, 1f) });
         bar.AddComponent<HealthBar>().pivotTransform = pivot.Transform;

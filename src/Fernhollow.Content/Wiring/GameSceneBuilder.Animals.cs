@@ -22,8 +22,8 @@ public static partial class GameSceneBuilder
         var animals = content.Require<AnimalsFile>();
         var spawners = content.Require<SpawnersFile>();
 
-        // the game data holder came with the player's look; a running game's survives the scene change
-        Economy.EconomyCatalogue.EnsureGameData(content);
+        // the data of a running game survives; a scene started directly makes the holder and reads the save
+        GameDataObject.Ensure(content);
         new GameObject("Skills").AddComponent<SkillController>();
 
         var poolObject = new GameObject("ObjectPool");

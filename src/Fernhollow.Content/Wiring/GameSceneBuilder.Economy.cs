@@ -1,4 +1,5 @@
 using Fernhollow.Content.Economy;
+using Fernhollow.Content.Wiring;
 using Fernhollow.Data;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Input;
@@ -17,7 +18,7 @@ public static partial class GameSceneBuilder
     static partial void WireEconomy(Scene scene, WorldLayout world)
     {
         var economy = world.Content.Require<EconomyFile>();
-        EconomyCatalogue.EnsureGameData(world.Content);
+        GameDataObject.Ensure(world.Content);
         EconomyInput.Bind(InputState.For(Runtime.Current).Virtual);
         if (FindHub(scene) is not { player: { } stats } hub)
             return;

@@ -20,7 +20,7 @@ public static partial class GameSceneBuilder
         var player = world.Content.Require<PlayerFile>();
 
         // the dog wears the breed and coat the player chose (a new game: the catalogue's first)
-        var (breed, coat) = Economy.EconomyCatalogue.ChosenLook(world.Content, Economy.EconomyCatalogue.EnsureGameData(world.Content).customiztionData);
+        var (breed, coat) = Economy.EconomyCatalogue.ChosenLook(world.Content, GameDataObject.Ensure(world.Content).customiztionData);
         var dog = PlayerPrefab.Build(player, world.PlayerSpawn, world.PlayerSpawnRotation, breed, coat);
         var stats = dog.GetComponent<CharacterStats>()!;
 
@@ -50,11 +50,11 @@ public static partial class GameSceneBuilder
         follow.lookHeight = c.LookHeight;
         follow.positionSmoothTime = c.SmoothTime;
         follow.yawSpeed = c.YawSpeed;
+        follow.obstacleMask = LayerMask.FromLayer(world.GroundLayer).With(world.ObstaclesLayer);
         follow.SnapToTarget();
 
         if (player.Controls.OnScreen)
             OnScreenControls.Build(player);
-        PauseScreen.Build();
         return dog;
     }
 }
