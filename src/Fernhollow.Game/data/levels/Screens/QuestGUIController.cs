@@ -17,6 +17,9 @@ public class QuestGUIController : Behaviour
     public const int AVATAR_SIZE = 256;
 
     public Text? missionText;
+
+    /// <summary>The goal line's backing, shown and hidden with it.</summary>
+    public GameObject? missionBackground;
     public IGameTimeController? timeController;
     public GameObject? questProposalWindow;
     public Text? questText;
@@ -178,5 +181,6 @@ public class QuestGUIController : Behaviour
     {
         if (missionText is not null)
             missionText.Enabled = show;
+        missionBackground?.SetActive(show);
     }
 }
