@@ -71,10 +71,22 @@ public sealed class QuestPlaySceneTests : IDisposable
         GameState.instance!.Win += () => wins++;
         var point = controller.InstantiatedQuestObjects[0].GetComponentInChildren<QuestPointReached>()!;
         GameState.instance.player!.Transform.Position = point.Transform.Position + new Vector3(0f, 0.3f, 0f);
+        var money = GameData.Instance!.moneyData!.Money;
         host.Step(5);
         Assert.Equal(1, wins);
-        Assert.False(controller.HasCurrentQuest);
         Assert.False(controller.questGUI.missionText.Enabled);
+        var win = GameObject.FindObjectOfType<GameStateFinish>()!;
+        Assert.True(win.IsShown);
+        Assert.Equal(0f, host.TimeScale);
+        Assert.Equal(money + 40, GameData.Instance.moneyData.Money);
+
+        // the quest ends when the player leaves the win screen
+        Assert.True(controller.HasCurrentQuest);
+        host.StepSeconds(4.5f);
+        Assert.True(EventSystem.For(host.Runtime).Click(win.resumeButton!.GameObject));
+        Assert.False(controller.HasCurrentQuest);
+        Assert.Equal(1f, host.TimeScale);
+        Assert.Equal(money + 40, GameData.Instance.moneyData.Money);
     }
 
     [Fact]
