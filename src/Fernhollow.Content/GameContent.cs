@@ -78,6 +78,7 @@ public static partial class GameContent
         AddEconomyModule(modules);
         AddHudModule(modules);
         AddAchievementModule(modules);
+        AddQuestModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -145,6 +146,9 @@ public static partial class GameContent
 
     /// <summary>The achievements area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddAchievementModule(List<IContentModule> modules);
+
+    /// <summary>The quests area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddQuestModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

@@ -66,14 +66,4 @@ public static class EconomyCatalogue
         }
         return new CustomizationData { animal = animals };
     }
-
-    /// <summary>The breed and coat ids of the player's chosen look (indexes outside the catalogue count as 0).</summary>
-    public static (string Breed, string Coat) ChosenLook(GameContentSet content, CustomizationData data)
-    {
-        data.ClampCurrentIndexes();
-        var breeds = content.Breeds.Breeds;
-        var breed = breeds[Math.Min(data.animalCurrentIndex, breeds.Count - 1)];
-        var coat = breed.Coats[Math.Min(data.skinCurrentIndex, breed.Coats.Count - 1)];
-        return (breed.Id, coat.Id);
-    }
 }

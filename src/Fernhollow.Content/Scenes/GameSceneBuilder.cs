@@ -26,6 +26,7 @@ public static partial class GameSceneBuilder
         WireEconomy(scene, world);
         WireAnimals(scene, world);
         WireHud(scene, world);
+        WireQuests(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
@@ -44,6 +45,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The HUD, the pause, win, game-over and level-up screens and the scene's window navigation (the HUD's area implements this).</summary>
     static partial void WireHud(Scene scene, WorldLayout world);
+
+    /// <summary>Quest givers, quest objects, the arrow and the quest windows (the quests' area implements this).</summary>
+    static partial void WireQuests(Scene scene, WorldLayout world);
 
     static bool HasMainCamera(Scene scene)
     {

@@ -37,6 +37,7 @@ public static partial class GameSceneBuilder
 
         var look = dog.AddComponent<PlayerCustomization>();
         look.characterInfo = dog.GetComponent<CharacterComponentInfo>();
+        look.playerModelPrefix = Wiring.PlayerPrefab.ModelPrefabPrefix;
         UpgradeScreen.Build(out var portrait);
         look.avatar = portrait;
 

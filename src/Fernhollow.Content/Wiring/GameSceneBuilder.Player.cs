@@ -19,9 +19,7 @@ public static partial class GameSceneBuilder
     {
         var player = world.Content.Require<PlayerFile>();
 
-        // the dog wears the breed and coat the player chose (a new game: the catalogue's first)
-        var (breed, coat) = Economy.EconomyCatalogue.ChosenLook(world.Content, GameDataObject.Ensure(world.Content).customiztionData);
-        var dog = PlayerPrefab.Build(player, world.PlayerSpawn, world.PlayerSpawnRotation, breed, coat);
+        var dog = PlayerPrefab.Build(player, world.PlayerSpawn, world.PlayerSpawnRotation);
         var stats = dog.GetComponent<CharacterStats>()!;
 
         var hub = new GameObject("GameState").AddComponent<GameState>();

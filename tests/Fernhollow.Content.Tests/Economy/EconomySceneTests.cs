@@ -113,6 +113,25 @@ public sealed class EconomySceneTests : IDisposable
     }
 
     [Fact]
+    public void ASavedBreedIsWornFromTheStartWithThePlayersColliderAndTag()
+    {
+        host.Runtime.Scenes.LoadScene(GameContent.MenuScene);
+        host.Step(2);
+        data.customiztionData.animalCurrentIndex = 2;
+        data.customiztionData.skinCurrentIndex = 1;
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        host.Step(3);
+        var player = GameObject.FindWithTag("Player")!;
+        var info = player.GetComponent<CharacterComponentInfo>()!;
+        var breed = content.Breeds.Breeds[2];
+        var model = info.ModelTransform!.GameObject;
+        Assert.Equal(DogModels.PrefabName(breed.Id), model.Name);
+        Assert.Equal(Wiring.PlayerPrefab.BodyTag, model.Tag);
+        Assert.NotNull(model.GetComponent<Engine.Physics.SphereCollider>());
+        Assert.Same(DogModels.CoatMaterial(host.Runtime, breed, breed.Coats[1]), info.MeshRenderer!.SharedMaterial);
+    }
+
+    [Fact]
     public void TheDogEatsFromABowlAndFromTheCarcassOfItsKill()
     {
         var food = GameState.instance!.foodController!;

@@ -111,6 +111,19 @@ public sealed class PlayerCustomizationTests : IDisposable
         Assert.NotSame(before, look.playerTexture);
     }
 
+    [Fact]
+    public void AChosenBreedOtherThanTheBuiltModelIsPutOnAtStartInItsCoat()
+    {
+        looks.animalCurrentIndex = 1;
+        looks.skinCurrentIndex = 2;
+        var (look, info, _) = Player();
+        f.host.Step(2);
+        Assert.Equal("Dog_b", info.ModelTransform!.GameObject.Name);
+        Assert.Same(Coat(1, 2), info.MeshRenderer!.SharedMaterial);
+        Assert.NotNull(look.playerTexture);
+        Assert.False(look.ChangeBreedModel()); // already wearing it
+    }
+
     [Theory]
     [InlineData(7, 0)]
     [InlineData(-1, 2)]

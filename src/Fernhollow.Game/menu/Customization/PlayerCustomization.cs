@@ -24,6 +24,12 @@ public class PlayerCustomization : Behaviour
     /// <summary>The last rendered portrait; the family list shows it for the player's row.</summary>
     public Texture2D? playerTexture;
 
+    /// <summary>
+    /// Put before a breed's model name, names the prefab of the player's own model of that breed (with the
+    /// player's collider and tags); without such a prefab the breed's model is used as it is.
+    /// </summary>
+    public string playerModelPrefix = string.Empty;
+
     Action? setCustomization;
     Coroutine? avatarRoutine;
 
@@ -36,10 +42,35 @@ public class PlayerCustomization : Behaviour
     {
         data ??= GameData.Instance?.customiztionData;
         characterInfo ??= GetComponent<CharacterComponentInfo>();
-        SetCustomization();
         setCustomization ??= SetCustomization;
         if (characterInfo is not null)
             characterInfo.InfoChanged += setCustomization;
+        // a saved game may have chosen another breed than the model the scene was built with
+        if (!ChangeBreedModel())
+            SetCustomization();
+    }
+
+    /// <summary>
+    /// Swaps the player's model for the chosen breed's when it wears another; the swap announces the new
+    /// parts, which dresses the new model and renders a portrait. Answers whether it swapped.
+    /// </summary>
+    public bool ChangeBreedModel()
+    {
+        if (data is null || characterInfo is null)
+            return false;
+        data.ClampCurrentIndexes();
+        if (data.CurrentAnimal is not { obj.Length: > 0 } breed)
+            return false;
+        var prefab = playerModelPrefix + breed.obj;
+        if (characterInfo.ModelTransform is { } worn && (worn.GameObject.Name == breed.obj || worn.GameObject.Name == prefab))
+            return false;
+        var prefabs = Runtime.Prefabs;
+        if (!prefabs.Contains(prefab))
+            prefab = breed.obj;
+        if (!prefabs.Contains(prefab))
+            return false;
+        characterInfo.ChangeCharacter(prefab);
+        return true;
     }
 
     protected override void OnDestroy()
