@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fernhollow.Data.Achievements;
 using Fernhollow.Engine;
-using Fernhollow.Engine.Input;
 using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
@@ -22,14 +21,8 @@ public static class AchievementScreen
     static readonly Color RowColor = new(0.28f, 0.2f, 0.13f, 0.95f);
     static readonly Color BadgeIdle = new(0.4f, 0.3f, 0.2f, 1f);
 
-    /// <summary>Binds the screen's key (K, the gamepad's Back) and registers the row prefab.</summary>
-    public static void Install(Runtime runtime)
-    {
-        var open = InputState.For(runtime).Virtual.AddButton(AchievementController.OPEN_BUTTON);
-        if (open.Sources.Count == 0)
-            open.Add(new KeyButtonSource(KeyCode.K)).Add(new GamepadButtonSource(GamepadButton.Back));
-        runtime.Prefabs.Register(RowPrefab, BuildRow);
-    }
+    /// <summary>Registers the row prefab.</summary>
+    public static void Install(Runtime runtime) => runtime.Prefabs.Register(RowPrefab, BuildRow);
 
     public static AchievementController Build(IGameTimeController time)
     {

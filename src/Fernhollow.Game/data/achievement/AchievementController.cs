@@ -63,6 +63,10 @@ public class AchievementController : Behaviour
                 a.Achieved += announce;
         openButton?.OnClick.AddListener(Open);
         closeButton?.OnClick.AddListener(Close);
+        // the screen's own key, unless the content bound it already: K, or the gamepad's Back
+        var key = InputState.For(Runtime).Virtual.AddButton(OPEN_BUTTON);
+        if (key.Sources.Count == 0)
+            key.Add(new KeyButtonSource(KeyCode.K)).Add(new GamepadButtonSource(GamepadButton.Back));
     }
 
     /// <summary>The mark stays on while a reward waits to be collected, also from an earlier run.</summary>
