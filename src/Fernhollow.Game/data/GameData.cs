@@ -1,3 +1,4 @@
+using Fernhollow.Data.Levels;
 using Fernhollow.Skills;
 using Fernhollow.Utils;
 
@@ -17,6 +18,9 @@ public class GameData : Singleton<GameData>
 
     /// <summary>Raised by <see cref="Save"/>: the save file's writer listens here and writes the whole game.</summary>
     public event Action? SaveRequested;
+
+    /// <summary>The quest levels; the play scene fills the list from the content when the run has none yet.</summary>
+    public LevelData levelData = null!;
 
     /// <summary>
     /// Until progress is read from a save, every run starts as a new game. A scene supplies the catalogues
@@ -41,6 +45,7 @@ public class GameData : Singleton<GameData>
             skillData = new SkillData();
             skillData.LoadDefault();
         }
+        levelData ??= new LevelData();
     }
 
     /// <summary>Saves the whole game (every moment that changes progress calls this).</summary>
