@@ -37,6 +37,7 @@ public static partial class GameContent
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
         ShowcaseScenes.Register(runtime, content);
         ViewpointScenes.Register(runtime, content);
+        StagedScenes.Register(runtime, content);
         foreach (var module in content.Modules)
             module.Install(runtime, content);
         return content;
@@ -72,6 +73,7 @@ public static partial class GameContent
         var modules = new List<IContentModule>();
         AddPlayerModule(modules);
         AddAnimalModule(modules);
+        AddPropsModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -130,6 +132,9 @@ public static partial class GameContent
 
     /// <summary>The animals area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddAnimalModule(List<IContentModule> modules);
+
+    /// <summary>The props area (pickups, smashing, quest props) adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddPropsModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

@@ -228,6 +228,9 @@ public sealed class QuestPropTests : IDisposable
         var ambient = new Color(0.31f, 0.42f, 0.53f, 1f);
         var horizon = new Color(0.6f, 0.7f, 0.8f, 0.9f);
         RenderSettings.AmbientSkyColor = ambient;
+        RenderSettings.AmbientEquatorColor = new Color(0.2f, 0.25f, 0.3f, 1f);
+        RenderSettings.AmbientGroundColor = new Color(0.1f, 0.1f, 0.05f, 1f);
+        RenderSettings.FogColor = new Color(0.7f, 0.75f, 0.8f, 1f);
         var sky = new Material(ShaderKind.Sky, "Sky");
         sky.SetFloat(QuestNoSunlight.ATMOSPHERE_THICKNESS, 1.3f);
         RenderSettings.Skybox = sky;
@@ -245,13 +248,17 @@ public sealed class QuestPropTests : IDisposable
             n.noLightAmbientColor = new Color(0.02f, 0.03f, 0.08f, 1f);
             n.noLightAtmosphereThickness = 0.05f;
         });
-        Assert.Equal(new Color(0.02f, 0.03f, 0.08f, 1f), RenderSettings.AmbientSkyColor);
+        var dark = new Color(0.02f, 0.03f, 0.08f, 1f);
+        Assert.Equal([dark, dark, dark, dark], new[] { RenderSettings.AmbientSkyColor, RenderSettings.AmbientEquatorColor, RenderSettings.AmbientGroundColor, RenderSettings.FogColor });
         Assert.Equal(0.05f, sky.GetFloat(QuestNoSunlight.ATMOSPHERE_THICKNESS));
         Assert.Equal(withWater ? new Color(0, 0, 0, 1) : horizon, water.GetColor(QuestNoSunlight.HORIZON_COLOR));
         Assert.Equal(withWater ? 0 : 1, host.LogLines.Count(l => l.Contains("water")));
 
         night.SetActive(false);
         Assert.Equal(ambient, RenderSettings.AmbientSkyColor);
+        Assert.Equal(new Color(0.2f, 0.25f, 0.3f, 1f), RenderSettings.AmbientEquatorColor);
+        Assert.Equal(new Color(0.1f, 0.1f, 0.05f, 1f), RenderSettings.AmbientGroundColor);
+        Assert.Equal(new Color(0.7f, 0.75f, 0.8f, 1f), RenderSettings.FogColor);
         Assert.Equal(1.3f, sky.GetFloat(QuestNoSunlight.ATMOSPHERE_THICKNESS));
         Assert.Equal(horizon, water.GetColor(QuestNoSunlight.HORIZON_COLOR));
     }

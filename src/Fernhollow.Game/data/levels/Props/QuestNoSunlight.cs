@@ -7,7 +7,9 @@ namespace Fernhollow.Data.Levels;
 
 /// <summary>
 /// The quest plays at night: a dark ambient sky, a thin atmosphere and a black water horizon while it
-/// runs; the exact values saved when it started come back when it ends.
+/// runs; the exact values saved when it started come back when it ends. Our lighting splits the ambient
+/// light into sky, horizon and ground colours and fades the distance into a fog colour: all four take the
+/// night's ambient colour, or the far hills and the walls would still glow in daylight.
 /// </summary>
 public class QuestNoSunlight : Behaviour
 {
@@ -17,7 +19,7 @@ public class QuestNoSunlight : Behaviour
     public Color noLightAmbientColor = new(0.05f, 0.06f, 0.1f, 1f);
     public float noLightAtmosphereThickness = 0.1f;
 
-    Color startAmbientColor;
+    Color startAmbientColor, startEquatorColor, startGroundColor, startFogColor;
     float startAtmosphereThickness;
     Material? skyMaterial;
     Material? waterMaterial;
@@ -27,7 +29,13 @@ public class QuestNoSunlight : Behaviour
     protected override void OnEnable()
     {
         startAmbientColor = RenderSettings.AmbientSkyColor;
+        startEquatorColor = RenderSettings.AmbientEquatorColor;
+        startGroundColor = RenderSettings.AmbientGroundColor;
+        startFogColor = RenderSettings.FogColor;
         RenderSettings.AmbientSkyColor = noLightAmbientColor;
+        RenderSettings.AmbientEquatorColor = noLightAmbientColor;
+        RenderSettings.AmbientGroundColor = noLightAmbientColor;
+        RenderSettings.FogColor = noLightAmbientColor;
 
         skyMaterial = RenderSettings.Skybox;
         if (skyMaterial is not null)
@@ -59,6 +67,9 @@ public class QuestNoSunlight : Behaviour
             return;
         applied = false;
         RenderSettings.AmbientSkyColor = startAmbientColor;
+        RenderSettings.AmbientEquatorColor = startEquatorColor;
+        RenderSettings.AmbientGroundColor = startGroundColor;
+        RenderSettings.FogColor = startFogColor;
         skyMaterial?.SetFloat(ATMOSPHERE_THICKNESS, startAtmosphereThickness);
         waterMaterial?.SetColor(HORIZON_COLOR, waterColor);
     }
