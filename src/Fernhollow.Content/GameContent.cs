@@ -32,6 +32,7 @@ public static partial class GameContent
         runtime.Scenes.Register(MenuScene, scene =>
         {
             MenuSceneBuilder.Build(scene, content);
+            Wiring.GameDataObject.Ensure(content);
             Wiring.MenuScreen.Build();
         });
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
@@ -40,6 +41,8 @@ public static partial class GameContent
         StagedScenes.Register(runtime, content);
         foreach (var module in content.Modules)
             module.Install(runtime, content);
+        // The stored sound switch holds from the first sound on, in the menu and in play alike.
+        Menu.SoundSettings.ApplyStored(runtime);
         return content;
     }
 
@@ -74,6 +77,9 @@ public static partial class GameContent
         AddPlayerModule(modules);
         AddAnimalModule(modules);
         AddPropsModule(modules);
+        AddHudModule(modules);
+        AddAchievementModule(modules);
+        AddQuestModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -135,6 +141,15 @@ public static partial class GameContent
 
     /// <summary>The props area (pickups, smashing, quest props) adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddPropsModule(List<IContentModule> modules);
+
+    /// <summary>The play overlay and level-end screens add their content module here (in its own file under Wiring/).</summary>
+    static partial void AddHudModule(List<IContentModule> modules);
+
+    /// <summary>The achievements area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddAchievementModule(List<IContentModule> modules);
+
+    /// <summary>The quests area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddQuestModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);
