@@ -15,6 +15,9 @@ public static class AnimalPrefabs
 {
     public static string PrefabName(string key) => "Animal." + key;
 
+    /// <summary>The same animal as it comes with a quest: frozen while the player is far, gone when killed.</summary>
+    public static string QuestPrefabName(string key) => "QuestAnimal." + key;
+
     /// <summary>Animals walk on the navigation mesh's walkable area (bit 0) and count the terrain as ground.</summary>
     public static LayerMask GroundMask => LayerMask.FromLayer(Layers.Default).With(ContentLayers.Ground);
 
@@ -24,14 +27,15 @@ public static class AnimalPrefabs
         foreach (var a in file.Animals)
         {
             var animal = a;
-            runtime.Prefabs.Register(PrefabName(animal.Key), () => BuildAnimal(content, animal));
+            runtime.Prefabs.Register(PrefabName(animal.Key), () => BuildAnimal(content, animal, quest: false));
+            runtime.Prefabs.Register(QuestPrefabName(animal.Key), () => BuildAnimal(content, animal, quest: true));
         }
         var popups = file.Popups;
         runtime.Prefabs.Register(PopupController.POPUP_KEY, () => BuildPopup(popups, xp: false));
         runtime.Prefabs.Register(PopupController.POPUP_XP_KEY, () => BuildPopup(popups, xp: true));
     }
 
-    static GameObject BuildAnimal(GameContentSet content, AnimalDefinition a)
+    static GameObject BuildAnimal(GameContentSet content, AnimalDefinition a, bool quest)
     {
         var species = content.SpeciesById(a.Species);
         var root = new GameObject(a.Key) { Layer = ContentLayers.Animals };
@@ -51,13 +55,16 @@ public static class AnimalPrefabs
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = a.Speed;
         agent.Radius = MathF.Max(size.X, 0.3f) * 0.6f;
-        agent.StoppingDistance = a.AttackRange * 0.6f;
+        // prey's attack range is how near an attacker keeps it fleeing, not how close it walks up to things
+        agent.StoppingDistance = species.Temperament == "prey" ? 0.5f : a.AttackRange * 0.6f;
         agent.Acceleration = 12f;
         agent.AngularSpeed = 360f;
         root.AddComponent<Timer>();
 
-        var bot = root.AddComponent<AnimalBot>();
+        var bot = AddBehaviour(root, species.Temperament, quest);
         bot.Speed = a.Speed;
+        if (bot is AnimalBotCowardQuest questPrey)
+            questPrey.initialSpeed = a.Speed;
         bot.health = a.Health;
         bot.damage = a.Damage;
         bot.xp = a.Xp;
@@ -78,8 +85,22 @@ public static class AnimalPrefabs
         carcass.AddComponent<EatableBot>().anBot = bot;
 
         HealthBarOver(root, (measures?.HeadHeight ?? size.Y) + 0.45f);
+        // a quest's animal borrows a population's popups and way back
+        if (quest)
+            root.AddComponent<Fernhollow.Data.Levels.QuestSpawnerSearcher>();
         return root;
     }
+
+    /// <summary>The species' temperament picks the behaviour: prey flees, peaceful animals fight back, the rest hunt.</summary>
+    static AnimalBotBase AddBehaviour(GameObject root, string temperament, bool quest) => (temperament, quest) switch
+    {
+        ("prey", false) => root.AddComponent<AnimalBotCoward>(),
+        ("prey", true) => root.AddComponent<AnimalBotCowardQuest>(),
+        ("peaceful", false) => root.AddComponent<AnimalBotPeasful>(),
+        ("peaceful", true) => root.AddComponent<AnimalBotPeasfulQuest>(),
+        (_, false) => root.AddComponent<AnimalBot>(),
+        (_, true) => root.AddComponent<AnimalBotQuest>(),
+    };
 
     /// <summary>A thin red bar over the head whose width follows the animal's health.</summary>
     static void HealthBarOver(GameObject root, float height)

@@ -20,8 +20,8 @@ public class Menu : Behaviour
 
     protected override void Start()
     {
-        // the pause and game-over screens come here with time stopped
-        Time.TimeScale = 1f;
+        // the pause and game-over screens come here with time stopped; no screen of theirs is open any more
+        Fernhollow.Game.PauseCounter.For(Runtime).Clear();
         playButton?.OnClick.AddListener(Play);
         settings?.OnClick.AddListener(OpenSettings);
         closeSettings?.OnClick.AddListener(CloseSettings);

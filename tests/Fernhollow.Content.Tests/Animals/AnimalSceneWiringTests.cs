@@ -31,8 +31,16 @@ public class AnimalSceneWiringTests
             Assert.Equal(a.PoolCount, node.Count);
             var wolf = pool.Acquire(a.Key)!;
             Assert.Equal(a.Key, wolf.Name);
-            var bot = wolf.GetComponent<AnimalBot>()!;
+            var bot = wolf.GetComponent<AnimalBotBase>()!;
             Assert.Equal((a.Health, a.Damage, a.Xp), (bot.health, bot.damage, bot.xp));
+            // the species' temperament picks the behaviour
+            var expected = content.SpeciesById(a.Species).Temperament switch
+            {
+                "prey" => typeof(AnimalBotCoward),
+                "peaceful" => typeof(AnimalBotPeasful),
+                _ => typeof(AnimalBot),
+            };
+            Assert.Equal(expected, bot.GetType());
             Assert.NotNull(wolf.GetComponentInChildren<EatableBot>());
             Assert.NotNull(wolf.GetComponentInChildren<HealthBar>());
             pool.Release(wolf);

@@ -51,6 +51,8 @@ sealed class AnimalScene : IDisposable
         Pool = Host.Create<ObjectPool>("Pool");
         Pool.Transform.Position = new Vector3(0, -50, 0);
         Pool.library!.nodes.Add(new PoolNode("Wolf", "Wolf", wolves));
+        foreach (var (key, _) in Kinds)
+            Pool.library.nodes.Add(new PoolNode(key, key, 2));
         Pool.library.nodes.Add(new PoolNode("Popup", "Popup", 8));
         Pool.library.nodes.Add(new PoolNode("PopupXp", "PopupXp", 2));
         Popups = Host.Create<PopupController>("Popups");
@@ -75,34 +77,50 @@ sealed class AnimalScene : IDisposable
         Hub.PlayerSkills!.XpChanged += () => Events.Add("xp " + Hub.PlayerSkills.CurrentXp);
     }
 
+    /// <summary>The other animal kinds, two of each in the pool, built like the wolf.</summary>
+    static readonly (string Key, Type Kind)[] Kinds =
+    [
+        ("Deer", typeof(AnimalBotCoward)), ("Cow", typeof(AnimalBotPeasful)),
+        ("QuestWolf", typeof(AnimalBotQuest)), ("QuestCow", typeof(AnimalBotPeasfulQuest)), ("QuestDeer", typeof(AnimalBotCowardQuest)),
+    ];
+
     static void RegisterPrefabs(Runtime runtime)
     {
-        runtime.Prefabs.Register("Wolf", () =>
-        {
-            var go = new GameObject("wolf model");
-            var bot = go.AddComponent<AnimalBot>();
-            bot.health = 20f;
-            bot.damage = 5f;
-            bot.xp = 25;
-            bot.attackRangeDist = 2f;
-            bot.pursueRangeDist = 10f;
-            bot.soundOnGetHit = ["wolf_hit"];
-            bot.soundOnDie = ["wolf_death"];
-            bot.groundMask = LayerMask.FromLayer(0);
-            go.AddComponent<NavMeshAgent>().StoppingDistance = 0.5f;
-            var controller = new Engine.Animation.AnimatorController("wolf");
-            controller.AddParameter("Speed", Engine.Animation.AnimatorParameterType.Float);
-            controller.AddParameter("Death", Engine.Animation.AnimatorParameterType.Trigger);
-            controller.AddParameter("Attack", Engine.Animation.AnimatorParameterType.Trigger);
-            controller.AddParameter("RandAttack", Engine.Animation.AnimatorParameterType.Int);
-            controller.AddState("Idle", null);
-            go.AddComponent<Engine.Animation.Animator>().Controller = controller;
-            go.AddComponent<Fernhollow.Utils.Timer>();
-            var carcass = new GameObject("carcass");
-            carcass.Transform.SetParent(go.Transform, false);
-            carcass.AddComponent<EatableBot>();
-            return go;
-        });
+        runtime.Prefabs.Register("Wolf", () => BuildAnimal(typeof(AnimalBot)));
+        foreach (var (key, kind) in Kinds)
+            runtime.Prefabs.Register(key, () => BuildAnimal(kind));
+        RegisterPopups(runtime);
+    }
+
+    static GameObject BuildAnimal(Type kind)
+    {
+        var go = new GameObject("wolf model");
+        var bot = (AnimalBotBase)go.AddComponent(kind);
+        bot.health = 20f;
+        bot.damage = 5f;
+        bot.xp = 25;
+        bot.attackRangeDist = 2f;
+        bot.pursueRangeDist = 10f;
+        bot.soundOnGetHit = ["wolf_hit"];
+        bot.soundOnDie = ["wolf_death"];
+        bot.groundMask = LayerMask.FromLayer(0);
+        go.AddComponent<NavMeshAgent>().StoppingDistance = 0.5f;
+        var controller = new Engine.Animation.AnimatorController("wolf");
+        controller.AddParameter("Speed", Engine.Animation.AnimatorParameterType.Float);
+        controller.AddParameter("Death", Engine.Animation.AnimatorParameterType.Trigger);
+        controller.AddParameter("Attack", Engine.Animation.AnimatorParameterType.Trigger);
+        controller.AddParameter("RandAttack", Engine.Animation.AnimatorParameterType.Int);
+        controller.AddState("Idle", null);
+        go.AddComponent<Engine.Animation.Animator>().Controller = controller;
+        go.AddComponent<Fernhollow.Utils.Timer>();
+        var carcass = new GameObject("carcass");
+        carcass.Transform.SetParent(go.Transform, false);
+        carcass.AddComponent<EatableBot>();
+        return go;
+    }
+
+    static void RegisterPopups(Runtime runtime)
+    {
         runtime.Prefabs.Register("Popup", () =>
         {
             var go = new GameObject("popup");
@@ -120,11 +138,14 @@ sealed class AnimalScene : IDisposable
     }
 
     /// <summary>A wolf from the pool at the point, owned by the hand spawner (or by none).</summary>
-    public AnimalBot Wolf(Vector3 at, bool owned = true)
+    public AnimalBot Wolf(Vector3 at, bool owned = true) => Animal<AnimalBot>("Wolf", at, owned);
+
+    /// <summary>An animal of the pool key at the point, owned by the hand spawner (or by none).</summary>
+    public T Animal<T>(string key, Vector3 at, bool owned = true) where T : AnimalBotBase
     {
-        var go = Pool.Acquire("Wolf", at, Quaternion.Identity)!;
+        var go = Pool.Acquire(key, at, Quaternion.Identity)!;
         go.GetComponent<NavMeshAgent>()!.Warp(at);
-        var bot = go.GetComponent<AnimalBot>()!;
+        var bot = go.GetComponent<T>()!;
         if (owned)
         {
             Spawner.Own(bot);

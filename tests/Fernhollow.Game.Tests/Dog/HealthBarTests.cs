@@ -9,19 +9,21 @@ public sealed class HealthBarTests : IDisposable
 {
     sealed class Beast : AnimalBotBase
     {
-        float health = 10f;
+        float current = 10f;
 
         public override float CurrHealth
         {
-            get => health;
+            get => current;
             set
             {
-                health = value;
+                current = value;
                 ChangedHealth();
             }
         }
 
         public override float MaxHealth { get; set; } = 10f;
+
+        protected override void EnterDeath() { }
     }
 
     readonly TestHost host = new();

@@ -99,4 +99,60 @@ public class PauseTests
         Assert.False(pause.active);
         Assert.Equal(1f, host.TimeScale);
     }
+
+    [Fact]
+    public void TimeRunsOnlyWhenEveryPausingScreenHasClosed()
+    {
+        using var host = new TestHost();
+        var (pause, open, cont, _) = Scene(host);
+        var win = host.Create<GameTimeController>("Win");
+        var levelUp = host.Create<GameTimeController>("LevelUp");
+        host.Step();
+
+        win.Pause();
+        levelUp.Pause();
+        levelUp.Pause(); // the same screen pausing again still holds one pause
+        Assert.Equal(2, PauseCounter.For(host.Runtime).Count);
+        levelUp.Resume();
+        Assert.Equal(0f, host.TimeScale); // the win screen underneath still holds play
+        Assert.True(win.IsPaused);
+
+        // the pause screen opened and closed over the win screen does not resume play either
+        var input = InputState.For(host.Runtime).Scripted;
+        input.Tap(PauseState.PAUSE_BUTTON);
+        host.Step(2);
+        Assert.True(pause.active);
+        input.Tap(PauseState.PAUSE_BUTTON);
+        host.Step(2);
+        Assert.False(pause.active);
+        Assert.Equal(0f, host.TimeScale);
+
+        win.Resume();
+        Assert.Equal(1f, host.TimeScale);
+        Assert.False(win.IsPaused);
+    }
+
+    [Fact]
+    public void ADestroyedScreenGivesItsPausesBack()
+    {
+        using var host = new TestHost();
+        var shared = host.Create<GameTimeController>("Shared");
+        var other = host.Create<GameTimeController>("Other");
+        host.Step();
+        var first = new object();
+        var second = new object();
+        shared.Pause(first);
+        shared.Pause(second);
+        other.Pause();
+        shared.Resume(first);
+        Assert.Equal(2, PauseCounter.For(host.Runtime).Count);
+
+        GameObject.Destroy(shared.GameObject);
+        host.Step();
+        Assert.Equal(1, PauseCounter.For(host.Runtime).Count);
+        Assert.Equal(0f, host.TimeScale);
+        GameObject.Destroy(other.GameObject);
+        host.Step();
+        Assert.Equal(1f, host.TimeScale);
+    }
 }

@@ -11,7 +11,7 @@ public class EatableBot : Behaviour, IEatable
 {
     public const string TAG = "Player";
 
-    public AnimalBot? anBot;
+    public AnimalBotBase? anBot;
 
     bool dead;
     bool playerInTrigger;

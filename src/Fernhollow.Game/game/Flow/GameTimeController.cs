@@ -2,21 +2,48 @@ using Fernhollow.Engine;
 
 namespace Fernhollow.Game;
 
-/// <summary>Pauses and resumes play through the time scale; every play scene starts running.</summary>
+/// <summary>
+/// Pauses and resumes play through the runtime's <see cref="PauseCounter"/>: the controller's own
+/// <see cref="Pause()"/> and <see cref="Resume()"/> hold one pause, so a screen that owns its controller simply
+/// calls them; screens sharing a controller pass themselves as the holder. Every play scene starts running.
+/// </summary>
 public class GameTimeController : Behaviour, IGameTimeController
 {
+    readonly List<object> held = new();
+
+    PauseCounter Counter => PauseCounter.For(Runtime);
+
+    public bool IsPaused => Counter.IsPaused;
+
     protected override void Start() => Resume();
 
-    public void Pause()
+    // a destroyed screen can never give its pause back itself (a scene change, a restart)
+    protected override void OnDestroy()
     {
-        Log.Write("call pause");
-        Time.TimeScale = 0f;
+        var counter = Counter;
+        foreach (var holder in held)
+            if (counter.IsHeldBy(holder))
+                counter.Release(holder);
+        held.Clear();
     }
 
-    public void Resume()
+    public void Pause() => Pause(this);
+
+    public void Resume() => Resume(this);
+
+    public void Pause(object holder)
+    {
+        Log.Write("call pause");
+        if (!held.Contains(holder))
+            held.Add(holder);
+        Counter.Hold(holder);
+    }
+
+    public void Resume(object holder)
     {
         Log.Write("call resume");
-        Time.TimeScale = 1f;
+        held.Remove(holder);
+        Counter.Release(holder);
     }
 
     /// <summary>Time since the play scene was loaded.</summary>

@@ -89,7 +89,11 @@ public class GameMessage : Behaviour
     IEnumerator Close()
     {
         yield return null;
-        Time.TimeScale = 1f;
+        // gives back only this window's pause: a screen still open underneath keeps play stopped
+        if (timeController is not null)
+            timeController.Resume();
+        else
+            Time.TimeScale = 1f;
         messageObject?.SetActive(false);
         SafetyAction.SafeInvoke(MessageShown);
     }
