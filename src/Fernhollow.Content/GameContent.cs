@@ -32,6 +32,7 @@ public static partial class GameContent
         runtime.Scenes.Register(MenuScene, scene =>
         {
             MenuSceneBuilder.Build(scene, content);
+            Wiring.GameDataObject.Ensure(content);
             Wiring.MenuScreen.Build();
         });
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
@@ -39,6 +40,8 @@ public static partial class GameContent
         ViewpointScenes.Register(runtime, content);
         foreach (var module in content.Modules)
             module.Install(runtime, content);
+        // The stored sound switch holds from the first sound on, in the menu and in play alike.
+        Menu.SoundSettings.ApplyStored(runtime);
         return content;
     }
 
@@ -72,6 +75,7 @@ public static partial class GameContent
         var modules = new List<IContentModule>();
         AddPlayerModule(modules);
         AddAnimalModule(modules);
+        AddAchievementModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -130,6 +134,9 @@ public static partial class GameContent
 
     /// <summary>The animals area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddAnimalModule(List<IContentModule> modules);
+
+    /// <summary>The achievements area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddAchievementModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

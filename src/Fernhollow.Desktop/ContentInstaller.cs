@@ -7,30 +7,46 @@ namespace Fernhollow.Desktop;
 public static class ContentInstaller
 {
     public const string FolderVariable = "FERNHOLLOW_CONTENT_DIR";
-    const string MarkerFile = "world.json";
 
-    /// <summary>Installs the content; a missing folder leaves only the host's own scenes (and says so in the log).</summary>
-    public static void Install(Runtime runtime)
+    /// <summary>
+    /// Installs the content. Without a content folder only the host's own scenes exist: that is an error
+    /// (naming where the folder was looked for) unless the run asked for one of those scenes.
+    /// </summary>
+    public static void Install(Runtime runtime, string? askedScene) => Install(runtime, askedScene, Locate());
+
+    internal static void Install(Runtime runtime, string? askedScene, string? folder)
     {
-        var folder = Locate();
-        if (folder is null)
+        if (folder is not null)
         {
-            runtime.Log.Write($"No content folder was found (set {FolderVariable}, or keep content/ next to the game); only the host's test scene is available.");
+            GameContent.Install(runtime, folder);
             return;
         }
-        GameContent.Install(runtime, folder);
+        var where = $"there is no content/ folder next to the game or above it, and {FolderVariable} is not set";
+        if (askedScene is null || !runtime.Scenes.IsRegistered(askedScene))
+            throw new DataFileException("content", "", $"the game's content folder was not found ({where}).");
+        runtime.Log.Write($"No content folder was found ({where}); only the host's own scenes are available.");
     }
 
-    /// <summary><c>$FERNHOLLOW_CONTENT_DIR</c>, else content/ next to the executable, else the nearest content/ above it.</summary>
+    /// <summary>
+    /// <c>$FERNHOLLOW_CONTENT_DIR</c>, else content/ next to the executable, else the nearest content/ above it
+    /// that holds any JSON file. A found folder is used as it is: a required file missing from it is an error
+    /// naming that file, never a silent fall back to another folder or scene.
+    /// </summary>
     public static string? Locate()
     {
         var env = Environment.GetEnvironmentVariable(FolderVariable);
         if (!string.IsNullOrWhiteSpace(env))
             return Directory.Exists(env) ? Path.GetFullPath(env) : throw new DataFileException(env, "", $"the content folder named by {FolderVariable} does not exist.");
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        return Search(AppContext.BaseDirectory);
+    }
+
+    /// <summary>The nearest content/ folder holding any JSON file, from <paramref name="start"/> upwards.</summary>
+    internal static string? Search(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, MarkerFile)))
+            if (Directory.Exists(candidate) && Directory.EnumerateFiles(candidate, "*.json", SearchOption.AllDirectories).Any())
                 return candidate;
         }
         return null;

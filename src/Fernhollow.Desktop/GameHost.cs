@@ -60,6 +60,10 @@ public sealed class GameHost
         var started = Stopwatch.StartNew();
         var paths = PreparePaths(options.DataDir);
         var script = options.Script is { } s ? InputScript.Load(s) : null;
+        // Found now, not after minutes of play when the run ends.
+        OutputPath.Check(options.Report, "--report");
+        OutputPath.Check(options.Screenshot, "--screenshot");
+        OutputPath.Check(options.BenchOutput, "--bench-output");
         if (!options.Headless || options.Bench is not null)
             DisplayCheck.Require();
         if (options.Bench == "render")
@@ -69,17 +73,18 @@ public sealed class GameHost
         using var stop = new StopSignal();
         using var runtime = new Runtime(new RuntimeOptions { Seed = seed, Paths = paths, LogToConsole = true });
         HostScenes.Register(runtime);
-        ContentInstaller.Install(runtime);
+        ContentInstaller.Install(runtime, options.Scene);
+        CheckQuality(runtime, options.Quality);
         var scene = ChooseScene(runtime, options.Scene);
         runtime.Log.Write($"Fernhollow {runtime.Application.Version}: scene '{scene}', seed {seed}, data folder '{paths.DataFolder}'{(options.Headless ? ", headless" : "")}.");
-        var limits = new RunLimits(options.Frames, options.Seconds);
+        var limits = new RunLimits(options.Frames, options.Seconds, options.RealClock);
 
         try
         {
             if (options.Headless)
                 RunHeadless(runtime, scene, script, limits, stop);
             else
-                WindowSession.Run(runtime, options, scene, script, options.Bench == "scene" && limits.IsEndless ? new RunLimits(600, null) : limits, stop, started, output);
+                WindowSession.Run(runtime, options, scene, script, options.Bench == "scene" && limits.IsEndless ? new RunLimits(600, null, false) : limits, stop, started, output);
             if (options.Report is { } report)
                 WriteReport(runtime, report);
         }
@@ -99,20 +104,39 @@ public sealed class GameHost
         var frameTime = options.FrameTime ?? HostOptions.DefaultHeadlessFrameTime;
         Input.HostBindings.Apply(Engine.Input.InputState.For(runtime).Virtual);
         runtime.Scenes.LoadScene(scene);
-        var player = script is null ? null : InputScriptPlayer.Start(runtime, script);
+        var player = script is null ? null : InputScriptPlayer.Start(runtime, script, options.RealClock);
+        var stall = new StallWatch();
         while (!stop.Requested && !runtime.Application.QuitRequested && !limits.Reached(runtime.Time))
         {
             player?.BeforeFrame();
             runtime.Step(frameTime);
+            // Nothing resumes a paused headless game but the script: when game time stands still and neither a
+            // limit nor a script entry can still end it, the run would spin at full speed for ever.
+            if (stall.StoodStill(runtime.Time) && !limits.EndsWhilePaused && !(player?.HasRealTimeEntriesLeft ?? false))
+                throw new HostExitException(ExitCodes.Failure,
+                    $"Game time stood still for {StallWatch.Limit:0} s of real time (the game is paused and nothing in this headless run resumes it); stopped after frame {runtime.Time.FrameCount}. "
+                    + "Give --frames, or --seconds with --clock real, to limit a run that pauses.");
         }
         if (stop.Requested)
             output.WriteLine("Stopped by signal; quitting cleanly.");
     }
 
-    /// <summary>Writes a failure with its details to the game's log while the log is still open; catches nothing.</summary>
+    /// <summary>A level past the last is a mistake like a negative one, not a quiet "High".</summary>
+    static void CheckQuality(Runtime runtime, int? asked)
+    {
+        var levels = Engine.Rendering.RenderWorld.For(runtime).Quality;
+        if (asked is { } q && q >= levels.Count)
+            throw new HostExitException(ExitCodes.BadArguments,
+                $"--quality must be a level from 0 to {levels.Count - 1} ({string.Join(", ", levels.Names.Select((n, i) => $"{i} {n}"))}), not '{q}'.");
+    }
+
+    /// <summary>
+    /// Writes a failure with its details to the game's log file while the log is still open; catches nothing.
+    /// The console gets only the message, from <see cref="Run(HostOptions, TextWriter, TextWriter)"/>.
+    /// </summary>
     static bool LogFault(Runtime runtime, Exception ex)
     {
-        runtime.Log.Write($"The run stopped on {ex.GetType().Name}: {ex}");
+        runtime.Log.WriteDetail($"The run stopped on {ex.GetType().Name}: {ex}");
         return false;
     }
 

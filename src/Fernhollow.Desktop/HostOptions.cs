@@ -20,8 +20,11 @@ public sealed class HostOptions
 
     public long? Frames { get; init; }
 
-    /// <summary>Stop after this much game time.</summary>
+    /// <summary>Stop after this many seconds (game time, or real time with <see cref="RealClock"/>).</summary>
     public double? Seconds { get; init; }
+
+    /// <summary>--seconds and script times count real (unscaled) time, which runs on while the game is paused.</summary>
+    public bool RealClock { get; init; }
 
     public string? Screenshot { get; init; }
 

@@ -52,6 +52,7 @@ public class CommandLineTests
     [InlineData("--no-such-option")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--scene", " ")]
+    [InlineData("--clock", "fast")]
     public void BadArgumentsExitWithTwoAndSaySo(params string[] args)
     {
         var (code, options, _, error) = Parse(args);
@@ -59,5 +60,44 @@ public class CommandLineTests
         Assert.Null(options);
         Assert.Contains("--help", error);
         Assert.True(error.Split('\n').Length >= 2, error);
+    }
+
+    [Theory]
+    [InlineData("--seed", "abc", "--seed must be a whole number, not 'abc'")]
+    [InlineData("--frames", "1.5", "--frames must be a whole number of at least 1, not '1.5'")]
+    [InlineData("--frame-time", "1e308", "not '1e308'")]
+    [InlineData("--seconds", "1e999", "not '1e999'")]
+    [InlineData("--width", "16000", "from 320 to 7680, not '16000'")]
+    [InlineData("--height", "32767", "from 180 to 4320, not '32767'")]
+    [InlineData("--quality", "-1", "--quality must be a quality level of at least 0, not '-1'")]
+    public void NumberMistakesAreToldInPlainWordsWithTheTextAsTyped(string option, string text, string message)
+    {
+        var (code, _, _, error) = Parse(option, text);
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Contains(message, error);
+        Assert.DoesNotContain("System.", error);
+        Assert.DoesNotContain("Infinity", error);
+        Assert.DoesNotContain("∞", error);
+    }
+
+    [Fact]
+    public void TheRealClockAndLargeButValidValuesReachTheRun()
+    {
+        var (code, o, _, _) = Parse("--clock", "real", "--seconds", "1e308", "--width", "7680", "--height", "4320", "--seed", "-5");
+        Assert.Equal(0, code);
+        Assert.NotNull(o);
+        Assert.True(o.RealClock);
+        Assert.Equal(1e308, o.Seconds);
+        Assert.Equal((7680, 4320), (o.Width, o.Height));
+        Assert.Equal(-5, o.Seed);
+        Assert.False(Parse("--seconds", "2").Options!.RealClock);
+    }
+
+    [Fact]
+    public void HelpExplainsTheClocksOfLimitsAndScripts()
+    {
+        var (_, _, output, _) = Parse("--help");
+        Assert.Contains("--clock", output);
+        Assert.Contains("\"real\": true", output);
     }
 }

@@ -152,4 +152,74 @@ public class ExecutableTests
         var png = Png.Read(shot);
         Assert.Equal((640, 360), (png.Width, png.Height));
     }
+
+    [Fact]
+    public void APausedHeadlessRunEndsOnTheRealClockAndNeverSpinsOnTheGameClock()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("pause.json");
+        File.WriteAllText(script, "[ { \"at\": 0.5, \"tap\": [\"Pause\"] } ]");
+        var real = HostProcess.Run(["--headless", "--scene", "game", "--seconds", "1", "--clock", "real", "--script", script, "--data-dir", dir.Path]);
+        Assert.True(real.ExitCode == 0, real.ToString());
+        Assert.DoesNotContain("call pause", real.Output);
+
+        var game = HostProcess.Run(["--headless", "--scene", "game", "--seconds", "1", "--script", script, "--data-dir", dir.Path], TimeSpan.FromSeconds(90));
+        Assert.Equal(ExitCodes.Failure, game.ExitCode);
+        Assert.Contains("Game time stood still", game.Error);
+        Assert.Contains("--clock real", game.Error);
+        Assert.DoesNotContain("   at ", game.Error);
+    }
+
+    [Fact]
+    public void AScriptOnRealTimeClicksThePauseScreensResumeButton()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("resume.json");
+        File.WriteAllText(script, "[ { \"at\": 1, \"tap\": [\"Pause\"] }, { \"at\": 2, \"real\": true, \"click\": \"PauseCanvas/Root/PauseScreen/Panel/Resume\" } ]");
+        var report = dir.File("report.json");
+        var run = HostProcess.Run(["--headless", "--scene", "game", "--seconds", "3", "--script", script, "--data-dir", dir.Path, "--report", report]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        // three seconds of play and the second the game stood paused, at 60 frames a second
+        Assert.InRange(doc.RootElement.GetProperty("frame").GetInt64(), 230, 245);
+    }
+
+    [Fact]
+    public void AScriptClickOnAMissingPathFailsTheRunWithoutAStackTrace()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("menu.json");
+        File.WriteAllText(script, "[ { \"at\": 0.1, \"click\": \"HostTest/Nothing\" } ]");
+        var run = HostProcess.Run(["--headless", "--frames", "60", "--scene", "host-test", "--data-dir", dir.Path, "--script", script]);
+        Assert.Equal(ExitCodes.DataError, run.ExitCode);
+        Assert.Contains("[0].click", run.Error);
+        Assert.DoesNotContain("   at ", run.Output + run.Error);
+        Assert.Contains("   at ", File.ReadAllText(Path.Combine(dir.Path, "log.txt")));
+    }
+
+    [Theory]
+    [InlineData(ExitCodes.DataError, "--report", "{file}/report.json", "--report")]
+    [InlineData(ExitCodes.DataError, "--bench-output", "{dir}", "--bench-output")]
+    [InlineData(ExitCodes.BadArguments, "--quality", "9", "from 0 to 2")]
+    public void MistakesInWhatARunWritesOrAsksForAreFoundBeforeItStarts(int code, string option, string value, string message)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("taken"), "");
+        value = value.Replace("{file}", dir.File("taken")).Replace("{dir}", dir.Path);
+        var run = HostProcess.Run(["--headless", "--frames", "100000", "--scene", "host-test", "--data-dir", dir.Path, option, value]);
+        Assert.Equal(code, run.ExitCode);
+        Assert.Contains(message, run.Error);
+        Assert.False(File.Exists(Path.Combine(dir.Path, "quit.txt")), "the run must not have started");
+    }
+
+    [WindowFact]
+    public void AWindowRunPrintsNoLibraryNoise()
+    {
+        using var dir = new TempFolder();
+        var run = HostProcess.Run(["--frames", "10", "--scene", "menu", "--data-dir", dir.Path, "--width", "800", "--height", "450"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var all = run.Output + run.Error;
+        Assert.DoesNotContain("WARNING: AUDIO", all);
+        Assert.DoesNotContain("bigger than expected", all);
+    }
 }

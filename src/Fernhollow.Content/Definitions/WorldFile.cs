@@ -57,7 +57,7 @@ public sealed class TerrainDefinition
 
     public void Validate(ContentCheck check)
     {
-        check.Range("size", Size, 512, 4096);
+        check.Range("size", Size, 512, Scenes.WorldColliders.MaxTerrainSize);
         check.Range("resolution", Resolution, 65, 1025);
         check.Range("hillHeight", HillHeight, 0, 200);
         check.Range("hillSpacing", HillSpacing, 20, 1000);

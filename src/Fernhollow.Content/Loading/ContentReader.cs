@@ -54,6 +54,7 @@ public sealed class ContentReader
                 ? "the file is missing" : "the file cannot be read: " + ex.Message, ex);
         }
         filesRead.Add(file.Replace('\\', '/'));
+        RejectDuplicateKeys(file, bytes);
         T? value;
         try
         {
@@ -65,6 +66,81 @@ public sealed class ContentReader
         }
         return value ?? throw new ContentException(file, "$", "the file holds null instead of an object");
     }
+
+    /// <summary>
+    /// The serializer keeps the last of two equal keys without a word, so a value edited in one place and
+    /// left in another would silently lose; a key given twice in one object is an error naming it.
+    /// </summary>
+    static void RejectDuplicateKeys(string file, byte[] bytes)
+    {
+        try
+        {
+            using var _ = JsonDocument.Parse(bytes, DuplicateCheck);
+        }
+        catch (JsonException ex) when (ex.Message.StartsWith("Duplicate property", StringComparison.Ordinal))
+        {
+            var quoted = ex.Message.Split('\'');
+            var key = quoted.Length >= 3 ? quoted[1] : "?";
+            throw new ContentException(file, DuplicatePath(bytes, key), $"the key '{key}' is given twice in one object", ex);
+        }
+        catch (JsonException)
+        {
+            // Other syntax errors are reported by the serializer below, with their path and line.
+        }
+    }
+
+    static readonly JsonDocumentOptions DuplicateCheck = new()
+    {
+        AllowDuplicateProperties = false,
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The JSON path of the object holding the second <paramref name="key"/> (the reader says only the name).</summary>
+    static string DuplicatePath(byte[] bytes, string key)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var path = new List<string>();
+        var seen = new List<HashSet<string>?>();
+        var pendingName = (string?)null;
+        var index = new List<int>();
+        try
+        {
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.PropertyName:
+                        pendingName = reader.GetString()!;
+                        if (!seen[^1]!.Add(pendingName) && pendingName == key)
+                            return "$" + string.Concat(path);
+                        continue;
+                    case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                        path.Add(Segment(pendingName, seen, index));
+                        seen.Add(reader.TokenType == JsonTokenType.StartObject ? new HashSet<string>(StringComparer.Ordinal) : null);
+                        index.Add(0);
+                        break;
+                    case JsonTokenType.EndObject or JsonTokenType.EndArray:
+                        path.RemoveAt(path.Count - 1);
+                        seen.RemoveAt(seen.Count - 1);
+                        index.RemoveAt(index.Count - 1);
+                        if (index.Count > 0 && seen[^1] is null)
+                            index[^1]++;
+                        break;
+                    default:
+                        if (index.Count > 0 && seen[^1] is null)
+                            index[^1]++;
+                        break;
+                }
+                pendingName = null;
+            }
+        }
+        catch (JsonException) { }
+        return "$";
+    }
+
+    static string Segment(string? name, List<HashSet<string>?> seen, List<int> index) =>
+        seen.Count == 0 ? "" : name is not null ? "." + name : $"[{index[^1]}]";
 
     /// <summary>The serializer's message without its trailing path and position, which the exception states itself.</summary>
     static string Explain(JsonException ex)

@@ -78,12 +78,18 @@ public static class WorldColliders
         return sources;
     }
 
+    /// <summary>Side of one navigation cell in metres.</summary>
+    public const float NavigationCellSize = 0.6f;
+
+    /// <summary>The widest square terrain whose navigation bake stays within the baker's cell budget.</summary>
+    public static float MaxTerrainSize => MathF.Floor(MathF.Sqrt(NavMeshBuildSettings.MaxCells)) * NavigationCellSize;
+
     public static NavMesh Bake(Heightfield terrain, IReadOnlyList<ObstacleFootprint> obstacles, float waterLevel)
     {
         var half = terrain.Size / 2f;
         return NavMesh.Bake(NavigationSources(terrain, obstacles, waterLevel), new NavMeshBuildSettings
         {
-            CellSize = 0.6f,
+            CellSize = NavigationCellSize,
             AgentRadius = 0.4f,
             AgentHeight = 1.2f,
             MaxSlopeDegrees = 38f,

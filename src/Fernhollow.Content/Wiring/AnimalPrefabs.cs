@@ -74,6 +74,9 @@ public static class AnimalPrefabs
         bot.soundOnDie = [.. a.SoundOnDie];
         bot.groundMask = GroundMask;
         bot.waterMask = LayerMask.FromLayer(ContentLayers.Water);
+        var popups = content.Require<AnimalsFile>().Popups;
+        bot.hurtColor = popups.HurtColor;
+        bot.biteColor = popups.BiteColor;
 
         // the carcass reach: a trigger around the body
         var carcass = new GameObject("Carcass") { Layer = ContentLayers.Triggers };
@@ -102,26 +105,41 @@ public static class AnimalPrefabs
         (_, true) => root.AddComponent<AnimalBotQuest>(),
     };
 
-    /// <summary>A thin red bar over the head whose width follows the animal's health.</summary>
+    /// <summary>
+    /// A thin red bar over the head whose width follows the animal's health, on a dark track of the full
+    /// width so the missing part reads. The bar turns its front (+Z) to the camera; the fill is anchored on
+    /// the viewer's left and sits a little in front of the track.
+    /// </summary>
     static void HealthBarOver(GameObject root, float height)
     {
         var bar = new GameObject("HealthBar") { Layer = ContentLayers.Animals };
         bar.Transform.SetParent(root.Transform, worldPositionStays: false);
         bar.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        var pivot = new GameObject("Pivot") { Layer = ContentLayers.Animals };
-        pivot.Transform.SetParent(bar.Transform, worldPositionStays: false);
-        pivot.Transform.LocalPosition = new Vector3(-0.4f, 0f, 0f);
-        var fill = new GameObject("Fill") { Layer = ContentLayers.Animals };
-        fill.Transform.SetParent(pivot.Transform, worldPositionStays: false);
-        fill.Transform.LocalPosition = new Vector3(0.4f, 0f, 0f);
-        fill.Transform.LocalScale = new Vector3(0.8f, 0.08f, 0.02f);
         var art = ContentArt.Of(Runtime.Current);
-        fill.AddComponent<MeshFilter>().Mesh = art.Mesh("HealthBarFill", () =>
+        var box = art.Mesh("HealthBarBox", () =>
         {
             var b = new MeshBuilder { Jitter = 0f };
             b.Box(Vector3.Zero, Vector3.One, Color.White);
             return b.Build();
         });
+
+        var track = new GameObject("Track") { Layer = ContentLayers.Animals };
+        track.Transform.SetParent(bar.Transform, worldPositionStays: false);
+        track.Transform.LocalPosition = new Vector3(0f, 0f, -0.015f);
+        track.Transform.LocalScale = new Vector3(0.86f, 0.12f, 0.01f);
+        track.AddComponent<MeshFilter>().Mesh = box;
+        track.AddComponent<MeshRenderer>().Material = art.Shared("material:HealthBarTrack",
+            () => new Material(ShaderKind.Unlit, "HealthBarTrack") { Color = new Color(0.08f, 0.06f, 0.06f, 1f) });
+
+        // facing the camera, the bar's +X points to the viewer's left
+        var pivot = new GameObject("Pivot") { Layer = ContentLayers.Animals };
+        pivot.Transform.SetParent(bar.Transform, worldPositionStays: false);
+        pivot.Transform.LocalPosition = new Vector3(0.4f, 0f, 0f);
+        var fill = new GameObject("Fill") { Layer = ContentLayers.Animals };
+        fill.Transform.SetParent(pivot.Transform, worldPositionStays: false);
+        fill.Transform.LocalPosition = new Vector3(-0.4f, 0f, 0f);
+        fill.Transform.LocalScale = new Vector3(0.8f, 0.08f, 0.02f);
+        fill.AddComponent<MeshFilter>().Mesh = box;
         fill.AddComponent<MeshRenderer>().Material = art.Shared("material:HealthBarFill",
             () => new Material(ShaderKind.Unlit, "HealthBarFill") { Color = new Color(0.9f, 0.12f, 0.1f, 1f) });
         bar.AddComponent<HealthBar>().pivotTransform = pivot.Transform;

@@ -69,6 +69,12 @@ public sealed class PopupDefinition
     public required float Speed { get; init; }
     public required Color XpColor { get; init; }
 
+    /// <summary>Damage numbers of hits the player's dog takes.</summary>
+    public Color HurtColor { get; init; } = new(1f, 0f, 0f, 1f);
+
+    /// <summary>Damage numbers of hits the animals take (the dog's bites); must read apart from the hurt colour.</summary>
+    public Color BiteColor { get; init; } = new(1f, 0.96f, 0.86f, 1f);
+
     /// <summary>Height of a letter in world units.</summary>
     public required float CharacterSize { get; init; }
 
@@ -78,5 +84,10 @@ public sealed class PopupDefinition
         check.Range("popupXpCount", PopupXpCount, 1, 500);
         check.Range("speed", Speed, 0f, 20f);
         check.Range("characterSize", CharacterSize, 0.01f, 5f);
+        if (ColourDistance(HurtColor, BiteColor) < 0.3f)
+            throw check.Fail("biteColor", "must differ clearly from hurtColor, so the two sides' damage numbers are told apart");
     }
+
+    static float ColourDistance(Color a, Color b) =>
+        MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 }

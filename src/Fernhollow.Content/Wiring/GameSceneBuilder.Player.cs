@@ -48,6 +48,7 @@ public static partial class GameSceneBuilder
         follow.lookHeight = c.LookHeight;
         follow.positionSmoothTime = c.SmoothTime;
         follow.yawSpeed = c.YawSpeed;
+        follow.obstacleMask = LayerMask.FromLayer(world.GroundLayer).With(world.ObstaclesLayer);
         follow.SnapToTarget();
 
         if (player.Controls.OnScreen)

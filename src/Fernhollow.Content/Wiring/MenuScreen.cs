@@ -50,6 +50,8 @@ public static class MenuScreen
         (sound.moveLeftButton, sound.textCurrentState, sound.moveRightButton) = Chooser(panel, "Sound", "sound", 45f);
         var quality = panel.GameObject.AddComponent<Fernhollow.Menu.GraphicSettingsController>();
         (quality.moveLeftButton, quality.textCurrentQuailty, quality.moveRightButton) = Chooser(panel, "Quality", "quality", -35f);
+        // Multisampling is chosen when the window opens; the rest of a level applies at once.
+        Label(panel, "QualityNote", "qualityRestartNote", 18, new Vector2(40f, -78f), new Vector2(440f, 26f), Cream.WithAlpha(0.75f));
         var close = Button(panel, "Close", "close", new Vector2(0f, -125f), new Vector2(240f, 60f), 28);
 
         var loader = canvasObject.AddComponent<SceneLoader>();

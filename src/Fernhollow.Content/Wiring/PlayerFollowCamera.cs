@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Input;
+using Fernhollow.Game;
 
 namespace Fernhollow.Content.Wiring;
 
@@ -33,11 +34,39 @@ public sealed class PlayerFollowCamera : Behaviour
     /// <summary>Degrees per second of orbit at full deflection.</summary>
     public float orbitSpeed = 120f;
 
+    /// <summary>Layers the camera stays out of (buildings, terrain); nothing when empty.</summary>
+    public LayerMask obstacleMask;
+
+    /// <summary>Room kept between the camera and a surface it is pulled in front of.</summary>
+    public float collisionRadius = CameraPullIn.DEFAULT_RADIUS;
+
+    /// <summary>Metres per second at which a pulled-in camera goes back out once the way is free.</summary>
+    public float pullOutSpeed = 4f;
+
+    /// <summary>An opponent nearer than this to the dog, met in the last <see cref="fightMemory"/> seconds, is framed too.</summary>
+    public float fightRange = 6f;
+
+    public float fightMemory = 3f;
+
+    /// <summary>Extra height in a fight, so the camera looks over the dog at what it faces.</summary>
+    public float fightLift = 1.2f;
+
+    /// <summary>Seconds the framing takes to shift into and out of a fight.</summary>
+    public float fightBlendTime = 0.4f;
+
     Vector3 velocity;
+    Vector3 smoothed;
     float yaw;
     float orbit;
+    float pulledDistance = float.PositiveInfinity;
+    float fight;
+    Vector3 fightLook;
     InputState? input;
+    Character? character;
     bool placed;
+
+    /// <summary>How far the fight framing is in: 0 off, 1 full.</summary>
+    public float FightWeight => fight;
 
     protected override void Start() => SnapToTarget();
 
@@ -47,9 +76,10 @@ public sealed class PlayerFollowCamera : Behaviour
         if (target is null)
             return;
         yaw = YawOf(target.Forward) + orbit;
-        Transform.Position = Desired();
-        Transform.LookAt(LookPoint());
+        smoothed = Desired();
+        pulledDistance = float.PositiveInfinity;
         velocity = Vector3.Zero;
+        Place(0f);
         placed = true;
     }
 
@@ -66,17 +96,60 @@ public sealed class PlayerFollowCamera : Behaviour
         if (orbitAxis.Length > 0)
             orbit = MathX.Repeat(orbit + input.GetAxisRaw(orbitAxis) * orbitSpeed * dt, 360f);
         yaw = MathX.MoveTowardsAngle(yaw, YawOf(target.Forward) + orbit, yawSpeed * dt);
-        Transform.Position = VectorX.SmoothDamp(Transform.Position, Desired(), ref velocity, positionSmoothTime, dt);
-        Transform.LookAt(LookPoint());
+        UpdateFight(dt);
+        // the smoothing follows the free position; walls only shorten what is shown
+        smoothed = VectorX.SmoothDamp(smoothed, Desired(), ref velocity, positionSmoothTime, dt);
+        Place(dt);
+    }
+
+    void Place(float dt)
+    {
+        var look = LookPoint();
+        var position = smoothed;
+        if (obstacleMask.Value != 0)
+        {
+            var ray = smoothed - look;
+            var length = ray.Length();
+            var free = CameraPullIn.FreeDistance(look, smoothed, obstacleMask.Value, collisionRadius);
+            // in at once, out gently, so a post passing the view does not make the picture jump back and forth
+            pulledDistance = dt <= 0f ? free : MathF.Min(free, pulledDistance + pullOutSpeed * dt);
+            if (pulledDistance < length && length > 1e-4f)
+                position = look + ray * (pulledDistance / length);
+        }
+        Transform.Position = position;
+        Transform.LookAt(look);
+    }
+
+    // A fight face to face would put the opponent right behind the dog's back: the camera rises and looks
+    // between the two, so both stay in the picture.
+    void UpdateFight(float dt)
+    {
+        character ??= target!.GetComponent<Character>();
+        var wanted = 0f;
+        if (character?.Opponent is { IsDead: false } opponent && opponent.Position is { IsDestroyed: false } at &&
+            at.GameObject.ActiveInHierarchy && Time.GameTime - character.OpponentTime <= fightMemory &&
+            Vector3.DistanceSquared(at.Position, target!.Position) <= fightRange * fightRange)
+        {
+            wanted = 1f;
+            fightLook = at.Position;
+        }
+        fight = fightBlendTime <= 0f ? wanted : MathX.MoveTowards(fight, wanted, dt / fightBlendTime);
     }
 
     Vector3 Desired()
     {
         var back = Vector3.Transform(-Vector3.UnitZ, QuaternionX.Euler(0f, yaw, 0f));
-        return target!.Position + back * distance + Vector3.UnitY * height;
+        return target!.Position + back * distance + Vector3.UnitY * (height + fight * fightLift);
     }
 
-    Vector3 LookPoint() => target!.Position + Vector3.UnitY * lookHeight;
+    Vector3 LookPoint()
+    {
+        var own = target!.Position + Vector3.UnitY * lookHeight;
+        if (fight <= 0f)
+            return own;
+        var between = (own + fightLook + Vector3.UnitY * lookHeight) * 0.5f;
+        return Vector3.Lerp(own, between, fight);
+    }
 
     static float YawOf(Vector3 forward)
     {

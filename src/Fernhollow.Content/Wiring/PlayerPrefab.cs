@@ -86,8 +86,13 @@ public static class PlayerPrefab
         probe.Radius = player.Body.WaterCheckRadius;
         check.AddComponent<WaterCheckPlacement>().info = info;
 
+        var bite = root.AddComponent<BiteVolumeSize>();
+        bite.info = info;
+        bite.radius = player.Body.BiteRadius;
+
         // the scene's model is adopted now, so the marks and the bite volume are known from the first step
         info.Initialize();
+        bite.Apply();
         check.GetComponent<WaterCheckPlacement>()!.Place();
         return root;
     }

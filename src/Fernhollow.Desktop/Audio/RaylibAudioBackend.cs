@@ -25,7 +25,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         var mixer = AudioMixer.For(runtime);
         AlsaDiagnostics.Quiet();
-        Raylib.InitAudioDevice();
+        Windowing.RaylibLog.Quietly(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             runtime.Log.Write("No audio device could be opened; the game plays silently.");

@@ -1,5 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Numerics;
+using Fernhollow.Desktop.Windowing;
 
 namespace Fernhollow.Desktop.Cli;
 
@@ -33,30 +36,25 @@ public static class HostCommandLine
     {
         var scene = new Option<string>("--scene") { HelpName = "NAME", Description = "Start in this scene (default: the menu, else the first playable scene)." };
         var dataDir = new Option<string>("--data-dir") { HelpName = "DIR", Description = "Folder for saves, settings and the log (default: $FERNHOLLOW_DATA_DIR, else $XDG_DATA_HOME/Fernhollow)." };
-        var seed = new Option<int?>("--seed") { HelpName = "N", Description = "Seed of the game's random source, for reproducible runs." };
+        var seed = Number<int>("--seed", "N", "Seed of the game's random source, for reproducible runs.", "a whole number", int.MinValue, int.MaxValue);
         var headless = new Option<bool>("--headless") { Description = "Run the frame loop without a window (fixed frame time, 1/60 s unless --frame-time says otherwise)." };
-        var frameTime = new Option<float?>("--frame-time") { HelpName = "SECONDS", Description = "Fixed frame time of each frame (headless; in a window it replaces real time)." };
-        var frames = new Option<long?>("--frames") { HelpName = "N", Description = "Stop after N frames." };
-        var seconds = new Option<double?>("--seconds") { HelpName = "S", Description = "Stop after S seconds of game time." };
+        var frameTime = Number<float>("--frame-time", "SECONDS", "Fixed frame time of each frame (headless; in a window it replaces real time).", "a number of seconds above 0", float.Epsilon, float.MaxValue);
+        var frames = Number<long>("--frames", "N", "Stop after N frames.", "a whole number of at least 1", 1, long.MaxValue);
+        var seconds = Number<double>("--seconds", "S", "Stop after S seconds: game time, which stands still while the game is paused, or real time with --clock real.", "a number of seconds above 0", double.Epsilon, double.MaxValue);
+        var clock = new Option<string>("--clock") { HelpName = "game|real", Description = "What --seconds and script times count: 'game' time (default; stops while paused) or 'real' time (runs on while paused; headless it is the frame time times the frames). A script entry's \"real\": true or false overrides it for that entry." };
         var screenshot = new Option<string>("--screenshot") { HelpName = "PATH", Description = "Write a PNG of the final frame before exiting (window mode)." };
-        var script = new Option<string>("--script") { HelpName = "FILE", Description = "Drive the virtual input from a JSON timeline of {\"at\", \"axis\", \"down\", \"up\", \"tap\", \"click\"} entries." };
+        var script = new Option<string>("--script") { HelpName = "FILE", Description = "Drive the virtual input from a JSON timeline of {\"at\", \"real\", \"axis\", \"down\", \"up\", \"tap\", \"click\"} entries. \"at\" is in game seconds unless \"real\": true (or --clock real); a tap holds its button until a physics step has seen it; a click on a path no active object has fails the run." };
         var report = new Option<string>("--report") { HelpName = "FILE", Description = "At exit write a JSON snapshot of every active scene object and its components." };
-        var width = new Option<int?>("--width") { HelpName = "PIXELS", Description = "Window width for this run (default: the remembered size, else 1280)." };
-        var height = new Option<int?>("--height") { HelpName = "PIXELS", Description = "Window height for this run (default: the remembered size, else 720)." };
+        var width = Number<int>("--width", "PIXELS", $"Window width for this run, {WindowSettings.MinimumWidth} to {WindowSettings.MaximumWidth} (default: the remembered size, else {WindowSettings.DefaultWidth}).", $"a whole number of pixels from {WindowSettings.MinimumWidth} to {WindowSettings.MaximumWidth}", WindowSettings.MinimumWidth, WindowSettings.MaximumWidth);
+        var height = Number<int>("--height", "PIXELS", $"Window height for this run, {WindowSettings.MinimumHeight} to {WindowSettings.MaximumHeight} (default: the remembered size, else {WindowSettings.DefaultHeight}).", $"a whole number of pixels from {WindowSettings.MinimumHeight} to {WindowSettings.MaximumHeight}", WindowSettings.MinimumHeight, WindowSettings.MaximumHeight);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles it)." };
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's vertical sync." };
-        var fpsCap = new Option<int?>("--fps-cap") { HelpName = "FPS", Description = "Cap the frame rate at this many frames per second." };
-        var quality = new Option<int?>("--quality") { HelpName = "LEVEL", Description = "Graphics quality level for this run (0 lowest)." };
+        var fpsCap = Number<int>("--fps-cap", "FPS", "Cap the frame rate at this many frames per second.", "a whole number of frames per second from 1 to 10000", 1, 10_000);
+        var quality = Number<int>("--quality", "LEVEL", "Graphics quality level for this run (0 lowest; the game's levels are 0 Low, 1 Medium, 2 High).", "a quality level of at least 0", 0, int.MaxValue);
         var bench = new Option<string>("--bench") { HelpName = "KIND", Description = "Measure instead of playing: 'render' (our renderer beside raw Raylib at 100/500/2000 objects) or 'scene' (frame times of the start scene)." };
         var benchOutput = new Option<string>("--bench-output") { HelpName = "FILE", Description = "Also write the measurement's figures to this JSON file." };
 
-        Positive(frameTime, "--frame-time");
-        Positive(seconds, "--seconds");
-        AtLeast(frames, 1, "--frames");
-        AtLeast(width, 64, "--width");
-        AtLeast(height, 64, "--height");
-        AtLeast(fpsCap, 1, "--fps-cap");
-        AtLeast(quality, 0, "--quality");
+        clock.AcceptOnlyFromAmong("game", "real");
         NotBlank(scene, "--scene");
         NotBlank(dataDir, "--data-dir");
         NotBlank(screenshot, "--screenshot");
@@ -66,7 +64,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Fernhollow: a dog's life in an open world.")
         {
-            scene, dataDir, seed, headless, frameTime, frames, seconds, screenshot, script, report,
+            scene, dataDir, seed, headless, frameTime, frames, seconds, clock, screenshot, script, report,
             width, height, fullscreen, noVsync, fpsCap, quality, bench, benchOutput,
         };
         root.Validators.Add(r =>
@@ -85,6 +83,7 @@ public static class HostCommandLine
             FrameTime = p.GetValue(frameTime),
             Frames = p.GetValue(frames),
             Seconds = p.GetValue(seconds),
+            RealClock = p.GetValue(clock) == "real",
             Screenshot = p.GetValue(screenshot),
             Script = p.GetValue(script),
             Report = p.GetValue(report),
@@ -100,29 +99,28 @@ public static class HostCommandLine
         return root;
     }
 
-    static void Positive(Option<float?> o, string name) => o.Validators.Add(r =>
+    /// <summary>
+    /// A number option read in the invariant culture and checked against its range. Mistakes are told in plain
+    /// words with the text as typed ("--seconds must be a positive number of seconds, not '1e999'"), never
+    /// with .NET's type names or a number the parser turned into infinity.
+    /// </summary>
+    static Option<T?> Number<T>(string name, string helpName, string description, string kind, T min, T max)
+        where T : struct, INumber<T>
     {
-        if (Value<float?>(r) is { } v && !(v > 0f && float.IsFinite(v)))
-            r.AddError($"{name} must be a positive number of seconds, not {v}.");
-    });
+        var o = new Option<T?>(name) { HelpName = helpName, Description = description };
+        o.CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+            if (T.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && IsFinite(v) && v >= min && v <= max
+                && (typeof(T) == typeof(float) || typeof(T) == typeof(double) || T.IsInteger(v)))
+                return v;
+            r.AddError($"{name} must be {kind}, not '{text}'.");
+            return null;
+        };
+        return o;
+    }
 
-    static void Positive(Option<double?> o, string name) => o.Validators.Add(r =>
-    {
-        if (Value<double?>(r) is { } v && !(v > 0 && double.IsFinite(v)))
-            r.AddError($"{name} must be a positive number of seconds, not {v}.");
-    });
-
-    static void AtLeast(Option<int?> o, int min, string name) => o.Validators.Add(r =>
-    {
-        if (Value<int?>(r) is { } v && v < min)
-            r.AddError($"{name} must be at least {min}, not {v}.");
-    });
-
-    static void AtLeast(Option<long?> o, long min, string name) => o.Validators.Add(r =>
-    {
-        if (Value<long?>(r) is { } v && v < min)
-            r.AddError($"{name} must be at least {min}, not {v}.");
-    });
+    static bool IsFinite<T>(T v) where T : INumber<T> => T.IsFinite(v);
 
     // Validators also run when the text did not convert; that error is already reported, so skip the check.
     static T? Value<T>(OptionResult r)

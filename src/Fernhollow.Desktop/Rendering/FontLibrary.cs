@@ -46,18 +46,29 @@ public sealed unsafe class FontLibrary : IDisposable
             return font;
         if (path is null)
             return Raylib.GetFontDefault();
-        fixed (int* cp = codepoints)
-        {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
-            fixed (byte* p = bytes)
-                font = Raylib.LoadFontEx((sbyte*)p, size, cp, codepoints.Length);
-        }
+        font = Load(path, size);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
             font = Raylib.GetFontDefault();
         else
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[size] = font;
         return font;
+    }
+
+    // Small sizes grow their glyph atlas past the first guess, which the window library warns about.
+    Font Load(string file, int size)
+    {
+        var loaded = default(Font);
+        Windowing.RaylibLog.Quietly(() =>
+        {
+            fixed (int* cp = codepoints)
+            {
+                var bytes = System.Text.Encoding.UTF8.GetBytes(file + "\0");
+                fixed (byte* p = bytes)
+                    loaded = Raylib.LoadFontEx((sbyte*)p, size, cp, codepoints.Length);
+            }
+        });
+        return loaded;
     }
 
     static void AddRange(List<int> list, int from, int to)

@@ -4,12 +4,12 @@ namespace Fernhollow.Desktop.Scripting;
 
 /// <summary>
 /// A timeline of virtual input read from JSON: an array of entries
-/// <c>{ "at": seconds, "axis": { "Vertical": 1 }, "down": [...], "up": [...], "tap": [...], "click": "path" }</c>,
+/// <c>{ "at": seconds, "real": bool, "axis": { "Vertical": 1 }, "down": [...], "up": [...], "tap": [...], "click": "path" }</c>,
 /// kept in time order (entries at the same time keep their file order).
 /// </summary>
 public sealed class InputScript
 {
-    static readonly string[] knownFields = ["at", "axis", "down", "up", "tap", "click"];
+    static readonly string[] knownFields = ["at", "real", "axis", "down", "up", "tap", "click"];
 
     InputScript(string source, List<InputScriptEntry> entries)
     {
@@ -72,6 +72,13 @@ public sealed class InputScript
             throw new DataFileException(source, $"{at}.at", "is missing: every entry needs its time in game seconds.");
         if (time.ValueKind != JsonValueKind.Number || !time.TryGetDouble(out var seconds) || !double.IsFinite(seconds) || seconds < 0)
             throw new DataFileException(source, $"{at}.at", "must be a number of seconds ≥ 0.");
+        bool? real = null;
+        if (e.TryGetProperty("real", out var r))
+        {
+            if (r.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                throw new DataFileException(source, $"{at}.real", "must be true (\"at\" counts real seconds, running on while paused) or false (game seconds).");
+            real = r.GetBoolean();
+        }
         var axes = new List<KeyValuePair<string, float>>();
         if (e.TryGetProperty("axis", out var axis))
         {
@@ -96,6 +103,8 @@ public sealed class InputScript
         return new InputScriptEntry
         {
             At = seconds,
+            Real = real,
+            Field = at,
             Axes = axes,
             Down = Names(e, "down", source, at),
             Up = Names(e, "up", source, at),

@@ -3,8 +3,14 @@ namespace Fernhollow.Desktop.Scripting;
 /// <summary>One moment of an input timeline: axis values to hold, buttons to press, release or tap, a UI element to click.</summary>
 public sealed class InputScriptEntry
 {
-    /// <summary>Game seconds from the start of the run.</summary>
+    /// <summary>Seconds from the start of the run, on the clock <see cref="Real"/> chooses.</summary>
     public double At { get; init; }
+
+    /// <summary>True: <see cref="At"/> counts real (unscaled) seconds, which run on while paused; false: game seconds; null: the run's clock.</summary>
+    public bool? Real { get; init; }
+
+    /// <summary>Where the entry stands in the file ("[3]"), for messages.</summary>
+    public string Field { get; init; } = "";
 
     public IReadOnlyList<KeyValuePair<string, float>> Axes { get; init; } = [];
 
@@ -12,7 +18,7 @@ public sealed class InputScriptEntry
 
     public IReadOnlyList<string> Up { get; init; } = [];
 
-    /// <summary>Pressed in this frame and released in the next.</summary>
+    /// <summary>Pressed in this frame and released once a physics step has seen it (or at once while time stands still).</summary>
     public IReadOnlyList<string> Tap { get; init; } = [];
 
     /// <summary>Path of a UI element to press ("Canvas/Menu/Play").</summary>

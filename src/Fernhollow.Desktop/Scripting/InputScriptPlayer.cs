@@ -5,23 +5,30 @@ using Fernhollow.Engine.UI;
 namespace Fernhollow.Desktop.Scripting;
 
 /// <summary>
-/// Plays an input timeline into the virtual-input layer: before each frame, every entry whose time (in game
-/// seconds) has come holds its axes, presses, releases and taps its buttons, and clicks its UI element.
-/// Names are checked against the virtual input once the start scene is built, so a typo fails the run at once.
+/// Plays an input timeline into the virtual-input layer: before each frame, every entry whose time has come
+/// (in game seconds, or real seconds for entries on the real clock) holds its axes, presses, releases and taps
+/// its buttons, and clicks its UI element. Names are checked against the virtual input once the start scene is
+/// built, so a typo fails the run at once; a click on a path that no active object has fails it when it is due.
 /// </summary>
 public sealed class InputScriptPlayer
 {
     readonly Runtime runtime;
     readonly InputScript script;
-    int next;
+    readonly bool realByDefault;
+    readonly bool[] done;
+    readonly List<PendingTap> taps = new();
+    int firstOpen;
 
-    InputScriptPlayer(Runtime runtime, InputScript script)
+    InputScriptPlayer(Runtime runtime, InputScript script, bool realByDefault)
     {
         this.runtime = runtime;
         this.script = script;
+        this.realByDefault = realByDefault;
+        done = new bool[script.Entries.Count];
     }
 
-    public static InputScriptPlayer Start(Runtime runtime, InputScript script)
+    /// <param name="realByDefault">Entries without their own "real" count real seconds (the run's --clock real).</param>
+    public static InputScriptPlayer Start(Runtime runtime, InputScript script, bool realByDefault = false)
     {
         var virtualInput = InputState.For(runtime).Virtual;
         for (var i = 0; i < script.Entries.Count; i++)
@@ -29,48 +36,102 @@ public sealed class InputScriptPlayer
             var e = script.Entries[i];
             foreach (var (axis, _) in e.Axes)
                 if (!virtualInput.HasAxis(axis))
-                    throw new DataFileException(script.Source, $"axis.{axis}", $"no virtual axis is named '{axis}' (known: {Names(virtualInput.Axes)}).");
-            foreach (var list in (ReadOnlySpan<IReadOnlyList<string>>)[e.Down, e.Up, e.Tap])
-                foreach (var b in list)
-                    if (!virtualInput.HasButton(b))
-                        throw new DataFileException(script.Source, b, $"no virtual button is named '{b}' (known: {Names(virtualInput.Buttons)}).");
+                    throw new DataFileException(script.Source, $"{e.Field}.axis.{axis}", $"no virtual axis is named '{axis}' (known: {Names(virtualInput.Axes)}).");
+            CheckButtons(virtualInput, script.Source, $"{e.Field}.down", e.Down);
+            CheckButtons(virtualInput, script.Source, $"{e.Field}.up", e.Up);
+            CheckButtons(virtualInput, script.Source, $"{e.Field}.tap", e.Tap);
         }
-        return new InputScriptPlayer(runtime, script);
+        return new InputScriptPlayer(runtime, script, realByDefault);
     }
 
-    public bool Finished => next >= script.Entries.Count;
+    static void CheckButtons(VirtualInput virtualInput, string source, string field, IReadOnlyList<string> buttons)
+    {
+        foreach (var b in buttons)
+            if (!virtualInput.HasButton(b))
+                throw new DataFileException(source, field, $"no virtual button is named '{b}' (known: {Names(virtualInput.Buttons)}).");
+    }
 
-    /// <summary>Applies every entry due by the current game time; call between frames.</summary>
+    public bool Finished => firstOpen >= script.Entries.Count;
+
+    /// <summary>True while an entry on the real clock is still to come (it can fire while the game is paused).</summary>
+    public bool HasRealTimeEntriesLeft
+    {
+        get
+        {
+            for (var i = firstOpen; i < done.Length; i++)
+                if (!done[i] && IsReal(script.Entries[i]))
+                    return true;
+            return false;
+        }
+    }
+
+    /// <summary>Applies every entry due by now on its clock; call between frames.</summary>
     public void BeforeFrame()
     {
-        var now = runtime.Time.GameTime + 1e-6;
-        var scripted = InputState.For(runtime).Scripted;
-        while (next < script.Entries.Count && script.Entries[next].At <= now)
+        ReleaseSeenTaps();
+        var time = runtime.Time;
+        var game = time.GameTime + 1e-6;
+        var real = time.RealtimeSinceStartup + 1e-6;
+        // Entries are in time order; with two clocks a later entry may be due before an earlier one, so scan on.
+        for (var i = firstOpen; i < done.Length; i++)
         {
-            var e = script.Entries[next++];
-            foreach (var (axis, value) in e.Axes)
-                scripted.HoldAxis(axis, value);
-            foreach (var b in e.Down)
-                scripted.Press(b);
-            foreach (var b in e.Up)
-                scripted.Release(b);
-            foreach (var b in e.Tap)
-                scripted.Tap(b);
-            if (e.Click is { } path)
-                Click(path);
+            var e = script.Entries[i];
+            if (done[i] || e.At > (IsReal(e) ? real : game))
+                continue;
+            done[i] = true;
+            Apply(e);
+        }
+        while (firstOpen < done.Length && done[firstOpen])
+            firstOpen++;
+    }
+
+    bool IsReal(InputScriptEntry e) => e.Real ?? realByDefault;
+
+    void Apply(InputScriptEntry e)
+    {
+        var scripted = InputState.For(runtime).Scripted;
+        foreach (var (axis, value) in e.Axes)
+            scripted.HoldAxis(axis, value);
+        foreach (var b in e.Down)
+            scripted.Press(b);
+        foreach (var b in e.Up)
+            scripted.Release(b);
+        foreach (var b in e.Tap)
+        {
+            scripted.Press(b);
+            taps.Add(new PendingTap(b, runtime.Time.FixedStepCount, runtime.Time.FrameCount));
+        }
+        if (e.Click is { } path)
+            Click(e, path);
+    }
+
+    /// <summary>
+    /// A tap is one press that the physics steps must see too: frames without a fixed step (one in six at
+    /// 60 frames a second) would lose it, so it is held until a fixed step has run with it down. While time
+    /// stands still no step comes, and the tap is released after one frame.
+    /// </summary>
+    void ReleaseSeenTaps()
+    {
+        var time = runtime.Time;
+        for (var i = taps.Count - 1; i >= 0; i--)
+        {
+            var t = taps[i];
+            if (time.FrameCount <= t.PressedBeforeFrame)
+                continue;
+            if (time.FixedStepCount > t.StepsBefore || time.FrameDeltaTime == 0f)
+            {
+                InputState.For(runtime).Scripted.Release(t.Button);
+                taps.RemoveAt(i);
+            }
         }
     }
 
-    void Click(string path)
+    void Click(InputScriptEntry e, string path)
     {
-        var target = FindPath(runtime, path);
-        if (target is null)
-        {
-            runtime.Log.Write($"{script.Source}: click '{path}': no active object has that path.");
-            return;
-        }
+        var target = FindPath(runtime, path)
+            ?? throw new DataFileException(script.Source, $"{e.Field}.click", $"no active object has the path '{path}' at {e.At:0.###} s.");
         if (!EventSystem.For(runtime).Click(target))
-            runtime.Log.Write($"{script.Source}: click '{path}': the element is hidden, covered, or takes no clicks.");
+            runtime.Log.Write($"{script.Source}: {e.Field}.click '{path}': the element is hidden, covered, or takes no clicks.");
     }
 
     /// <summary>An active object by its path from a scene root ("Canvas/Menu/Play").</summary>
@@ -100,4 +161,7 @@ public sealed class InputScriptPlayer
             names.Add(i switch { VirtualAxis a => a.Name, VirtualButton b => b.Name, _ => i?.ToString() ?? "" });
         return string.Join(", ", names);
     }
+
+    /// <summary>A tapped button: the fixed steps run and the frame count when it was pressed (before that frame ran).</summary>
+    readonly record struct PendingTap(string Button, long StepsBefore, long PressedBeforeFrame);
 }

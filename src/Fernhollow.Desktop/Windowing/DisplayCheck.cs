@@ -22,6 +22,11 @@ public static class DisplayCheck
         if (!HasDisplay(env))
             throw new HostExitException(ExitCodes.NoDisplay, "No display to open the game window on (DISPLAY is not set). " + ServerHint);
         env ??= Environment.GetEnvironmentVariable;
+        // The window library is built for X11 here: on a Wayland session it needs XWayland, which sets DISPLAY.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrWhiteSpace(env("DISPLAY")))
+            throw new HostExitException(ExitCodes.NoDisplay,
+                $"The game window needs an X11 display, but only a Wayland display is set (WAYLAND_DISPLAY={env("WAYLAND_DISPLAY")}, DISPLAY is not set). "
+                + "Start XWayland (most desktops do; it sets DISPLAY), or " + ServerHint[0..1].ToLowerInvariant() + ServerHint[1..]);
         var display = env("DISPLAY");
         if (OperatingSystem.IsLinux() && !string.IsNullOrWhiteSpace(display) && ProbeX11(display) == false)
             throw WindowFailed(display);

@@ -42,7 +42,7 @@ public sealed class WindowSession : IDisposable
     {
         using var session = new WindowSession(runtime, options, output);
         runtime.Scenes.LoadScene(scene);
-        session.player = script is null ? null : InputScriptPlayer.Start(runtime, script);
+        session.player = script is null ? null : InputScriptPlayer.Start(runtime, script, options.RealClock);
         session.Loop(limits, stop, started);
     }
 
@@ -53,7 +53,7 @@ public sealed class WindowSession : IDisposable
             flags |= ConfigFlags.VSyncHint;
         if (QualityChoice.WantsMultisampling(runtime, options))
             flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(RaylibLog.RunLevel);
         Raylib.SetConfigFlags(flags);
         var width = options.Width ?? settings.Width;
         var height = options.Height ?? settings.Height;
@@ -63,12 +63,25 @@ public sealed class WindowSession : IDisposable
         // Escape belongs to the game (pause screen), not to raylib's built-in close key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
+        if (options.Width is null && options.Height is null)
+            FitRememberedSizeToMonitor(width, height);
         if (options.FpsCap is { } cap)
             Raylib.SetTargetFPS(cap);
         if (options.Fullscreen || (options.Width is null && settings.Fullscreen))
             Raylib.ToggleBorderlessWindowed();
         settledWidth = Raylib.GetScreenWidth();
         settledHeight = Raylib.GetScreenHeight();
+    }
+
+    // A size remembered on a larger monitor would open a window whose edges and title bar are out of reach.
+    static void FitRememberedSizeToMonitor(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (mw < WindowSettings.MinimumWidth || mh < WindowSettings.MinimumHeight || (width <= mw && height <= mh))
+            return;
+        Raylib.SetWindowSize(Math.Min(width, mw), Math.Min(height, mh));
     }
 
     void Loop(RunLimits limits, StopSignal stop, Stopwatch started)

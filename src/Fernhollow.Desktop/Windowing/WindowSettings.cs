@@ -13,20 +13,26 @@ public sealed class WindowSettings
     public const int MinimumWidth = 320;
     public const int MinimumHeight = 180;
 
+    /// <summary>8K UHD: larger windows fail in the window library or the GPU's framebuffer (16000 × 16000 does).</summary>
+    public const int MaximumWidth = 7680;
+
+    public const int MaximumHeight = 4320;
+
     readonly SettingsStore store;
 
     public WindowSettings(SettingsStore store) => this.store = store;
 
-    public int Width => Math.Max(MinimumWidth, store.GetInt(WidthKey, DefaultWidth));
+    /// <summary>The remembered width, kept within what a window can be (a hand-edited file must not stop every launch).</summary>
+    public int Width => Math.Clamp(store.GetInt(WidthKey, DefaultWidth), MinimumWidth, MaximumWidth);
 
-    public int Height => Math.Max(MinimumHeight, store.GetInt(HeightKey, DefaultHeight));
+    public int Height => Math.Clamp(store.GetInt(HeightKey, DefaultHeight), MinimumHeight, MaximumHeight);
 
     public bool Fullscreen => store.GetInt(FullscreenKey, 0) != 0;
 
     /// <summary>Remembers a windowed size; unchanged values are not rewritten.</summary>
     public void RememberSize(int width, int height)
     {
-        if (width < MinimumWidth || height < MinimumHeight)
+        if (width < MinimumWidth || height < MinimumHeight || width > MaximumWidth || height > MaximumHeight)
             return;
         if (store.GetInt(WidthKey, -1) != width)
             store.SetInt(WidthKey, width);

@@ -34,6 +34,9 @@ public sealed class TextMesh : Renderer
     /// <summary>The font's name as the host knows it (the localization gives one per language); null for the default font.</summary>
     public string? Font { get; set; }
 
+    /// <summary>Material of the font (outline, shadow), by name as the host knows it; null for plain.</summary>
+    public string? FontMaterial { get; set; }
+
     /// <summary>Font size in points; 0 for the default.</summary>
     public int FontSize
     {

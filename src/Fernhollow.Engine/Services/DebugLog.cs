@@ -45,12 +45,17 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    public void Write(string line)
+    public void Write(string line) => Write(line, toConsole: true);
+
+    /// <summary>A line for the log file (and tests) only: details a player at the console does not need.</summary>
+    public void WriteDetail(string line) => Write(line, toConsole: false);
+
+    void Write(string line, bool toConsole)
     {
         line ??= string.Empty;
         lock (gate)
         {
-            if (WriteToConsole)
+            if (WriteToConsole && toConsole)
                 Console.WriteLine(line);
             if (KeepInMemory)
                 memory.Add(line);

@@ -10,4 +10,7 @@ public static class Log
         else
             Console.WriteLine(line);
     }
+
+    /// <summary>A line for the log file only (no console): developer traces of a normal run.</summary>
+    public static void WriteDetail(string line) => Runtime.CurrentOrNull?.Log.WriteDetail(line);
 }

@@ -97,12 +97,13 @@ public sealed class SettingsStore
             return;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path));
-            if (node is not JsonObject obj)
+            // A key given twice is a broken file like any other, not a crash: the document reader rejects it.
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowDuplicateProperties = false });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file does not hold a JSON object");
-            foreach (var (k, v) in obj)
-                if (v is JsonValue jv)
-                    values[k] = (JsonValue)jv.DeepClone();
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (JsonNode.Parse(p.Value.GetRawText()) is JsonValue jv)
+                    values[p.Name] = jv;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {

@@ -22,15 +22,19 @@ public class GraphicSettingsController : Behaviour
 
     /// <summary>
     /// The stored level index; without one (or with something stored that is not a whole number) the engine's
-    /// current level, and the next step stores a valid index again.
+    /// current level, and the next step stores a valid index again. A stored index past either end is held at
+    /// that end, as the game does when it starts: the panel shows the level the game is drawing at.
     /// </summary>
     public int IndexCurrentQuality
     {
-        get => GameObject.Runtime.Settings.TryGetInt(SETTINGS_KEY, out var i) ? i : QualitySettings.GetQualityLevel();
+        get => GameObject.Runtime.Settings.TryGetInt(SETTINGS_KEY, out var i) ? ClampToLevels(i) : QualitySettings.GetQualityLevel();
         set => GameObject.Runtime.Settings.SetInt(SETTINGS_KEY, value);
     }
 
     public IReadOnlyList<string> NamesQualitySettings => namesQualitySettings;
+
+    /// <summary>A stored level index held within the levels there are (the game's start-up rule too).</summary>
+    public static int ClampToLevels(int index) => Math.Clamp(index, 0, Math.Max(0, QualitySettings.Names.Length - 1));
 
     protected override void Start()
     {

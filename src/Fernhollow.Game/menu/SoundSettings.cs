@@ -30,8 +30,7 @@ public class SoundSettings : Behaviour
     {
         get
         {
-            var stored = GameObject.Runtime.Settings.GetString(SETTINGS_KEY, nameof(SoundState.On));
-            currentSoundState = stored == nameof(SoundState.Off) ? SoundState.Off : SoundState.On;
+            currentSoundState = Stored(GameObject.Runtime.Settings);
             return currentSoundState;
         }
         set
@@ -81,6 +80,18 @@ public class SoundSettings : Behaviour
     }
 
     /// <summary>Master volume 0 for "Off", 1 for "On".</summary>
-    public void SetAudioSettings(SoundState state) =>
-        AudioMixer.For(GameObject.Runtime).MasterVolume = state == SoundState.Off ? 0f : 1f;
+    public void SetAudioSettings(SoundState state) => Apply(GameObject.Runtime, state);
+
+    /// <summary>The stored switch: exactly "Off" is off, anything else (or nothing) is on.</summary>
+    public static SoundState Stored(SettingsStore settings) =>
+        settings.GetString(SETTINGS_KEY, nameof(SoundState.On)) == nameof(SoundState.Off) ? SoundState.Off : SoundState.On;
+
+    /// <summary>
+    /// Applies the stored switch to the whole runtime's sound. Called when the game starts, so a player who
+    /// turned sound off never hears the menu or play before the settings panel is first opened.
+    /// </summary>
+    public static void ApplyStored(Runtime runtime) => Apply(runtime, Stored(runtime.Settings));
+
+    static void Apply(Runtime runtime, SoundState state) =>
+        AudioMixer.For(runtime).MasterVolume = state == SoundState.Off ? 0f : 1f;
 }

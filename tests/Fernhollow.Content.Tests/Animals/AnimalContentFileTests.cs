@@ -30,6 +30,7 @@ public class AnimalContentFileTests
         { "animals.json", o => o["animals"]![0]!["health"] = -1, "$.animals[0].health" },
         { "animals.json", o => o["animals"]![1]!["pursueRange"] = 0.5, "$.animals[1].pursueRange" },
         { "animals.json", o => o["animals"]![0]!.AsObject().Remove("xp"), "xp" },
+        { "animals.json", o => o["popups"]!["biteColor"] = "#FF2222", "$.popups.biteColor" },
         { "skills.json", o => o["levelXpTable"]!.AsArray().RemoveAt(0), "$.levelXpTable" },
         { "skills.json", o => o["levelXpTable"]![4] = 1, "$.levelXpTable[4]" },
     };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fernhollow.Content.Characters;
 using Fernhollow.Content.Scenes;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Input;
@@ -60,6 +61,16 @@ public sealed class PlayerSceneTests : IDisposable
         host.Step(30, Step);
         Assert.False(screen.active);
         Assert.True(Vector3.Distance(at, dog.Transform.Position) > 0.5f);
+    }
+
+    [Fact]
+    public void TheBiteVolumeHasTheContentsRadiusAlsoAfterAModelSwap()
+    {
+        var radius = host.Runtime.Services.Require<GameContentSet>().Require<Wiring.PlayerFile>().Body.BiteRadius;
+        float BiteRadius() => dog.charInfo!.Damager!.GetComponent<SphereCollider>()!.Radius;
+        Assert.Equal(radius, BiteRadius());
+        dog.charInfo!.ChangeCharacter(DogModels.PrefabName("mastiff"));
+        Assert.Equal(radius, BiteRadius());
     }
 
     [Fact]

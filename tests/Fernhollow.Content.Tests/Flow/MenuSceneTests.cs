@@ -53,4 +53,22 @@ public sealed class MenuSceneTests : IDisposable
         host.Step(2);
         Assert.Equal(1f, host.TimeScale); // the menu starts time again
     }
+
+    [Theory]
+    [InlineData("Off", 0f)]
+    [InlineData("On", 1f)]
+    public void TheStoredSoundSwitchHoldsFromStartInTheMenuAndInPlay(string stored, float volume)
+    {
+        host.Runtime.Settings.SetString(Menu.SoundSettings.SETTINGS_KEY, stored);
+        Engine.Audio.AudioMixer.For(host.Runtime).MasterVolume = 0.5f;
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.MenuScene);
+        host.Step(2);
+        Assert.Equal(volume, Engine.Audio.AudioMixer.For(host.Runtime).MasterVolume);
+        Assert.False(GameObject.Find("MenuCanvas/SettingsPanel")?.ActiveInHierarchy ?? false, "the settings panel was never opened");
+
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        host.Step(2);
+        Assert.Equal(volume, Engine.Audio.AudioMixer.For(host.Runtime).MasterVolume);
+    }
 }

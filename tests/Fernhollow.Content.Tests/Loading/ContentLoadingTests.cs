@@ -27,6 +27,7 @@ public sealed class ContentLoadingTests
         { "world.json", "$.terrain.colour", j => j["terrain"]!["colour"] = "#FFFFFF", "could not be mapped" },
         { "world.json", "$", j => j.Remove("seed"), "seed" },
         { "world.json", "$.terrain.size", j => j["terrain"]!["size"] = "big", "could not be converted" },
+        { "world.json", "$.terrain.size", j => j["terrain"]!["size"] = 4096, "out of range" },
         { "world.json", "$.sky.zenith", j => j["sky"]!["zenith"] = "blue", "colour" },
         { "world.json", "$.questGivers[0].person", j => j["questGivers"]![0]!["person"] = "nobody", "Person_nobody" },
         { "breeds.json", "$.breeds[0].coats", j => j["breeds"]![0]!["coats"]!.AsArray().RemoveAt(0), "at least 3" },
@@ -66,6 +67,22 @@ public sealed class ContentLoadingTests
 
         Assert.Equal(file, error.File);
         Assert.StartsWith(fieldPath, error.FieldPath);
+    }
+
+    [Theory]
+    [InlineData("people.json", "{ \"people\": [], \"people\": [] }", "$", "people")]
+    [InlineData("world.json", "{ \"seed\": 1, \"terrain\": { \"size\": 600, /* again */ \"size\": 900 } }", "$.terrain", "size")]
+    [InlineData("breeds.json", "{ \"breeds\": [ {}, { \"id\": \"a\", \"id\": \"b\" } ] }", "$.breeds[1]", "id")]
+    public void AKeyGivenTwiceIsNamedWithItsPlace(string file, string text, string fieldPath, string key)
+    {
+        using var folder = ContentFolder.Copy();
+        folder.Write(file, text);
+
+        var error = Assert.Throws<ContentException>(() => GameContent.Load(folder.Path_));
+
+        Assert.Equal(file, error.File);
+        Assert.Equal(fieldPath, error.FieldPath);
+        Assert.Contains($"'{key}' is given twice", error.Message);
     }
 
     [Fact]

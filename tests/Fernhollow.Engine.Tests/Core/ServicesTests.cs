@@ -33,6 +33,42 @@ public class ServicesTests
         Assert.Equal(2, new SettingsStore(path).GetInt("indQual"));
     }
 
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"sndState\":\"Off\",\"sndState\":\"On\"}")]
+    [InlineData("[1, 2]")]
+    public void BrokenSettingsFileStartsWithDefaultsKeepsTheBadCopyAndLogsOnce(string text)
+    {
+        using var host = new TestHost();
+        var path = Path.Combine(host.DataFolder, "settings.json");
+        File.WriteAllText(path, text);
+        var logged = new List<string>();
+        var store = new SettingsStore(path, logged.Add);
+        Assert.False(store.HasKey("sndState"));
+        Assert.Single(logged);
+        Assert.Equal(text, File.ReadAllText(path + ".bad"));
+    }
+
+    [Fact]
+    public void ConcurrentWritersToOneFolderDoNotFailEachOther()
+    {
+        using var host = new TestHost();
+        var path = Path.Combine(host.DataFolder, "settings.json");
+        var errors = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, 4, i =>
+        {
+            var store = new SettingsStore(path, errors.Add);
+            for (var n = 0; n < 50; n++)
+                store.SetInt("writer" + i, n);
+        });
+        Assert.Empty(errors);
+        Assert.Empty(Directory.GetFiles(host.DataFolder, "*.tmp"));
+        // The last complete write wins; the file is whole, never a mix of two writes.
+        var last = new SettingsStore(path, errors.Add);
+        Assert.Empty(errors);
+        Assert.Contains(Enumerable.Range(0, 4), i => last.GetInt("writer" + i, -1) == 49);
+    }
+
     [Fact]
     public void DataFolderFollowsOverrideEnvironmentAndXdg()
     {

@@ -71,6 +71,22 @@ public class AnimalBotTests
     }
 
     [Fact]
+    public void TheDogsBitesAndTheHitsItTakesShowInColoursToldApart()
+    {
+        using var scene = new AnimalScene(wolves: 1);
+        var wolf = scene.Wolf(Player + new Vector3(1, 0, 0));
+        scene.StepSeconds(2.1f);
+        Assert.Single(scene.Player.Bites);
+        wolf.GetHit(new Biter(scene.Player.Transform), 3f);
+        Engine.Color ColourOf(string text) =>
+            scene.Popups.popups.Find(p => p.GetComponent<Engine.Rendering.TextMesh>()!.Text == text)!.GetComponent<Engine.Rendering.TextMesh>()!.Color;
+        var hurt = ColourOf("5");
+        var bite = ColourOf("3");
+        Assert.Equal((1f, 0f, 0f), (hurt.R, hurt.G, hurt.B));
+        Assert.True(MathF.Abs(bite.G - hurt.G) + MathF.Abs(bite.B - hurt.B) > 1f, $"bite {bite} against hurt {hurt}");
+    }
+
+    [Fact]
     public void AnEnemyLeavingRangeMidBiteSendsTheBotWanderingAtOnce()
     {
         using var scene = new AnimalScene(wolves: 1);

@@ -143,6 +143,9 @@ public class ObjectPoolTests
         pool.library = null;
         var start = Assert.Throws<InvalidOperationException>(() => host.Step());
         Assert.Equal("Pool Library is null, something failed to initialize!", start.Message);
+        // every later use meets the same message, never a null reference
+        foreach (var use in new Action[] { () => pool.Acquire("Wolf"), () => pool.Release(host.CreateObject("Wolf")), () => pool.HasNode("Wolf") })
+            Assert.Equal(start.Message, Assert.Throws<InvalidOperationException>(use).Message);
     }
 
     [Fact]

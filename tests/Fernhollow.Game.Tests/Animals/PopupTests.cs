@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernhollow.Engine;
+using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Game.Pool;
@@ -128,5 +129,59 @@ public class PopupTests
         Assert.Empty(controller.popups);
         Assert.Equal(3, shown.Count(p => p.IsDestroyed));
         Assert.All(shown, p => Assert.False(p.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void PopupTakesTheLanguagesFontTogetherWithItsMaterialAndTheXpPopupKeepsItsOwn()
+    {
+        using var host = new TestHost();
+        LocalizationService.For(host.Runtime).AddTable(new LocalizationTable("en",
+            new Dictionary<string, string>(), font: "Serif", fontMaterial: "Serif Outline"));
+        var controller = Scene(host);
+        controller.Show(Vector3.Zero, "5", Color.White, 1f, 0f);
+        var text = Assert.Single(controller.popups).GetComponentInChildren<TextMesh>()!;
+        Assert.Equal(("Serif", "Serif Outline"), (text.Font, text.FontMaterial));
+
+        controller.ShowXp(Vector3.Zero, "+10", 1f, 0f);
+        var xp = controller.popups.Find(p => p.GetComponent<PopupXp>() is not null)!.GetComponent<TextMesh>()!;
+        Assert.Equal((null, null), (xp.Font, xp.FontMaterial));
+    }
+
+    static Vector4 ViewRect(Camera cam, GameObject popup)
+    {
+        var text = popup.GetComponentInChildren<TextMesh>()!;
+        var corner = popup.Transform.Position + new Vector3(text.AnchorOffset, 0f);
+        var a = cam.WorldToViewportPoint(corner);
+        var b = cam.WorldToViewportPoint(corner + new Vector3(text.EstimatedSize, 0f));
+        return new Vector4(a.X, a.Y, b.X, b.Y);
+    }
+
+    [Fact]
+    public void NumbersShownAtOneMomentAreSpreadAndKeptOnScreen()
+    {
+        using var host = new TestHost();
+        var controller = Scene(host);
+        var cam = host.Create<Camera>("camera");
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        controller.gameCamera = cam;
+
+        // a bite and the hit it brings back, on one spot
+        controller.Show(Vector3.Zero, "6", Color.White, 2f, 0f);
+        controller.Show(Vector3.Zero, "4", Color.White, 2f, 0f);
+        var r0 = ViewRect(cam, controller.popups[0]);
+        var r1 = ViewRect(cam, controller.popups[1]);
+        var overlap = r0.X < r1.Z && r1.X < r0.Z && r0.Y < r1.W && r1.Y < r0.W;
+        Assert.False(overlap, $"{r0} and {r1} overlap");
+
+        // a number at the top edge starts inside the view and stays inside while it rises
+        var top = cam.ViewportToWorldPoint(new Vector3(0.5f, 1.02f, 10f));
+        controller.Show(top, "12", Color.White, 2f, 0f);
+        var high = controller.popups[2];
+        for (var frame = 0; frame < 64; frame++)
+        {
+            var r = ViewRect(cam, high);
+            Assert.True(r.W <= 1f && r.Y >= 0f, $"frame {frame}: {r}");
+            host.Step(1, Frame);
+        }
     }
 }

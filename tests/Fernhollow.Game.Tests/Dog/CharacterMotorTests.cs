@@ -189,11 +189,15 @@ public sealed class CharacterMotorTests : IDisposable
         var fallback = shifts.IndexOf(false);
         Assert.InRange(fallback, 24, 26);
         Assert.True(energies[fallback] <= 1f && energies[fallback - 1] > 1f);
-        for (var i = 0; i < fallback; i++)
+        // the first step leaves from rest, before the animation has taken the sprint as its target
+        for (var i = 1; i < fallback; i++)
             Assert.InRange(speeds[i], 5.6f, 6.05f);
+        // the speed follows the animation's value, which takes the walk as its target in the fallback step
+        Assert.InRange(speeds[fallback], 2.2f, 6.05f);
         for (var i = fallback; i < 100; i++)
         {
-            Assert.InRange(speeds[i], 2.2f, 2.55f);
+            if (i > fallback)
+                Assert.InRange(speeds[i], 2.2f, 2.55f);
             Assert.False(shifts[i]);
         }
         Assert.Equal(0f, energies[^1]);
@@ -381,5 +385,114 @@ public sealed class CharacterMotorTests : IDisposable
         Steps(2);
         Assert.Equal(0.5f, dog.Info.waterLevel);
         Assert.Equal(0.5f, dog.Info.MarkHips!.Position.Y, 3);
+    }
+
+    static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    [Fact]
+    public void PressingAndReleasingSprintBlendsBetweenTheTwoSpeedsWithoutStalling()
+    {
+        var dog = StandingDog();
+        var sprint = false;
+        dog.Input.each = c =>
+        {
+            c.Shift = sprint;
+            c.Vertical = sprint ? 2f : 1f;
+        };
+        Steps(200);
+        var walk = dog.Stats.Speed;
+        Assert.InRange(Flat(dog.Body.Velocity), walk - 0.1f, walk + 0.01f);
+
+        sprint = true;
+        var slowest = float.MaxValue;
+        for (var i = 0; i < 150; i++)
+        {
+            Steps(1);
+            slowest = MathF.Min(slowest, Flat(dog.Body.Velocity));
+        }
+        Assert.True(slowest >= walk - 0.1f, $"pressing sprint slowed the dog to {slowest} m/s");
+        Assert.InRange(Flat(dog.Body.Velocity), 0.9f * 2f * dog.Stats.SpeedBoost, 2f * dog.Stats.SpeedBoost + 0.01f);
+
+        sprint = false;
+        var previous = Flat(dog.Body.Velocity);
+        slowest = float.MaxValue;
+        for (var i = 0; i < 150; i++)
+        {
+            Steps(1);
+            var now = Flat(dog.Body.Velocity);
+            Assert.True(now <= previous + 0.01f, $"releasing sprint slows the dog steadily: {previous} then {now} at {i}, anim {dog.Animator.CurrentSpeedVal} -> {dog.Animator.TargetSpeedVal}");
+            previous = now;
+            slowest = MathF.Min(slowest, now);
+        }
+        Assert.True(slowest >= walk - 0.1f, $"releasing sprint slowed the dog to {slowest} m/s");
+        Assert.InRange(Flat(dog.Body.Velocity), walk - 0.1f, walk + 0.01f);
+    }
+
+    [Fact]
+    public void HeldJumpWithForwardNeverOutrunsTheGroundSpeed()
+    {
+        var dog = StandingDog();
+        // this dog's jump pushes forward faster than it walks, so a single jump already shows the cap
+        var pushForward = dog.Stats.JumpForce / dog.Body.Mass / MathF.Sqrt(5f);
+        Assert.True(pushForward > dog.Stats.Speed);
+        dog.Input.each = c =>
+        {
+            c.Jump = true;
+            c.Vertical = 1f;
+        };
+        var takeOffs = new List<Vector3>();
+        var wasJustJumped = false;
+        var start = dog.Transform.Position;
+        for (var i = 0; i < 500; i++)
+        {
+            Steps(1);
+            if (dog.Character.JustJumped && !wasJustJumped)
+                takeOffs.Add(dog.Body.Velocity);
+            wasJustJumped = dog.Character.JustJumped;
+        }
+        Assert.InRange(takeOffs.Count, 6, 12);
+        foreach (var v in takeOffs)
+        {
+            Assert.True(Flat(v) <= dog.Stats.Speed + 0.01f, $"take-off at {Flat(v)} m/s beats walking");
+        }
+        Assert.True((dog.Transform.Position - start).Length() <= dog.Stats.Speed * 10f + 0.5f);
+
+        // sprinting may carry the take-off up to the sprint speed, no further
+        dog.Input.each = c =>
+        {
+            c.Jump = true;
+            c.Shift = true;
+            c.Vertical = 2f;
+        };
+        takeOffs.Clear();
+        for (var i = 0; i < 500; i++)
+        {
+            Steps(1);
+            if (dog.Character.JustJumped && !wasJustJumped)
+                takeOffs.Add(dog.Body.Velocity);
+            wasJustJumped = dog.Character.JustJumped;
+        }
+        Assert.NotEmpty(takeOffs);
+        Assert.All(takeOffs, v => Assert.True(Flat(v) <= 2f * dog.Stats.SpeedBoost + 0.01f));
+    }
+
+    [Fact]
+    public void AWallBesideThePawsIsNotGroundButATopToStandOnIs()
+    {
+        var dog = DogRig.Build(host, new Vector3(0, 5f, 0));
+        dog.Body.IsKinematic = true;
+        var wall = host.CreateObject("wall");
+        // the right paw sits 0.1 m from the wall's face, inside its probe
+        wall.Transform.Position = new Vector3(0.25f + 0.5f, 5f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 10f, 10f);
+        Steps(2);
+        Assert.False(dog.Character.IsGrounded);
+        Assert.False(dog.Character.grounded);
+
+        var log = host.CreateObject("log");
+        log.Transform.Position = new Vector3(0f, 4.5f, 0f);
+        log.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1f, 2f);
+        Steps(1);
+        Assert.True(dog.Character.IsGrounded);
     }
 }

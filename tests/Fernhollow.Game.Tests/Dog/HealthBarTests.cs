@@ -82,4 +82,45 @@ public sealed class HealthBarTests : IDisposable
         Assert.False(bar.LookOnCamera);
         Assert.True(Vector3.Distance(bar.Transform.Forward, Vector3.UnitX) < 1e-4f);
     }
+
+    [Fact]
+    public void BarWhoseFillSitsUnderItsPivotStillFacesTheCameraSeenFromTheSide()
+    {
+        // the renderer is two levels below the bar, as on the animals: only its object hears of visibility
+        var bar = Held.Build(host.Runtime, () =>
+        {
+            var cam = host.Create<Camera>("camera");
+            cam.Tag = Camera.MainCameraTag;
+            cam.Transform.Position = new Vector3(10f, 0f, 0f);
+            cam.Transform.LookAt(Vector3.Zero);
+            var b = host.Create<Beast>("wolf");
+            var barGo = host.CreateObject("bar");
+            barGo.Transform.SetParent(b.Transform);
+            var hb = barGo.AddComponent<HealthBar>();
+            var pivot = host.CreateObject("pivot");
+            pivot.Transform.SetParent(barGo.Transform);
+            hb.pivotTransform = pivot.Transform;
+            var fill = host.CreateObject("fill");
+            fill.Transform.SetParent(pivot.Transform);
+            fill.Transform.LocalScale = new Vector3(0.8f, 0.08f, 0.02f);
+            fill.AddComponent<MeshFilter>().Mesh = Cube();
+            fill.AddComponent<MeshRenderer>();
+            return hb;
+        });
+        host.Step(3);
+        Assert.True(bar.LookOnCamera);
+        Assert.True(Vector3.Distance(bar.Transform.Forward, Vector3.UnitX) < 1e-3f, $"bar faces {bar.Transform.Forward}");
+    }
+
+    static Mesh Cube()
+    {
+        var m = new Mesh("cube");
+        m.Vertices =
+        [
+            new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f),
+            new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f),
+        ];
+        m.Indices = [0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7, 0, 4, 7, 0, 7, 3, 1, 2, 6, 1, 6, 5, 3, 7, 6, 3, 6, 2, 0, 1, 5, 0, 5, 4];
+        return m;
+    }
 }

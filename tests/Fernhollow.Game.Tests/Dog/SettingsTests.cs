@@ -116,15 +116,20 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(QualitySettings.Names[expected], panel.textCurrentQuailty!.Value);
     }
 
+    // The game starts at the nearest end for such an index; the panel must show and step from that level.
     [Theory]
-    [InlineData(7, 0)]
-    [InlineData(-3, 2)]
-    public void AStoredIndexOutOfRangeIsWrappedWhenApplied(int stored, int applied)
+    [InlineData(7, 2, 1)]
+    [InlineData(-3, 0, 1)]
+    public void AStoredIndexOutOfRangeIsHeldAtTheNearestEndLikeAtStartUp(int stored, int applied, int afterStep)
     {
         Store.SetInt(GraphicSettingsController.SETTINGS_KEY, stored);
-        QualityPanel();
+        var panel = QualityPanel();
         host.Step();
         Assert.Equal(applied, QualitySettings.GetQualityLevel());
+        Assert.Equal(QualitySettings.Names[applied], panel.textCurrentQuailty!.Value);
+
+        (stored > applied ? panel.moveLeftButton : panel.moveRightButton)!.OnClick.Invoke();
+        Assert.Equal(afterStep, QualitySettings.GetQualityLevel());
     }
 
     [Fact]

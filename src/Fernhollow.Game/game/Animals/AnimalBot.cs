@@ -142,7 +142,7 @@ public class AnimalBot : AnimalBotBase
     {
         if (enemy is null)
             return;
-        ShowDamage(enemy.Position.Position, damage);
+        ShowDamage(enemy.Position.Position, damage, hurtColor);
         enemy.GetHit(this, damage);
         StartCoroutine(PlaySound());
     }

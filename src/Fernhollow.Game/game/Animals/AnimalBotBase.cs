@@ -26,7 +26,11 @@ public abstract class AnimalBotBase : Bot, IDamagable
     public const float GROUND_RAY_LENGTH = 200f;
     public const int DESTINATION_SAMPLES = 6;
 
-    static readonly Color HitColor = new(1f, 0f, 0f, 1f);
+    /// <summary>Damage numbers of hits this animal lands on its enemy: red, the player's dog being hurt.</summary>
+    public Color hurtColor = new(1f, 0f, 0f, 1f);
+
+    /// <summary>Damage numbers of hits this animal takes (the dog's bites): a colour told apart from the red at a glance.</summary>
+    public Color biteColor = new(1f, 0.96f, 0.86f, 1f);
 
     /// <summary>Layers that count as water.</summary>
     public LayerMask waterMask;
@@ -142,7 +146,7 @@ public abstract class AnimalBotBase : Bot, IDamagable
             return;
         enemy ??= damager;
         CurrHealth -= damage;
-        ShowDamage(Transform.Position, damage);
+        ShowDamage(Transform.Position, damage, biteColor);
         HitTaken();
         if (CurrHealth > 0f)
         {
@@ -222,8 +226,8 @@ public abstract class AnimalBotBase : Bot, IDamagable
     }
 
     /// <summary>A red damage number one unit over <paramref name="at"/>.</summary>
-    protected void ShowDamage(Vector3 at, float amount) =>
-        spawner?.popup?.Show(at + Vector3.UnitY, DamageText(amount), HitColor, 2f, 0f);
+    protected void ShowDamage(Vector3 at, float amount, Color color) =>
+        spawner?.popup?.Show(at + Vector3.UnitY, DamageText(amount), color, 2f, 0f);
 
     /// <summary>The carcass time, then back to the pool; a bot without a spawner deactivates itself.</summary>
     protected virtual IEnumerator Death()

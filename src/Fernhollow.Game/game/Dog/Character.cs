@@ -73,6 +73,12 @@ public class Character : Behaviour, IInput, IDamagable
 
     public Transform Position => Transform;
 
+    /// <summary>The last one the dog bit or was hit by (none yet), for whoever frames the fight.</summary>
+    public IDamagable? Opponent { get; private set; }
+
+    /// <summary>Game time of the last bite or hit between the dog and <see cref="Opponent"/>.</summary>
+    public float OpponentTime { get; private set; } = float.NegativeInfinity;
+
     public bool IsDead => stats is not null && stats.Health <= 0f;
 
     protected override void Awake()
@@ -138,7 +144,10 @@ public class Character : Behaviour, IInput, IDamagable
         animator?.SetState(CharacterAnimator.State.Attack);
         var damager = charInfo?.Damager;
         damager?.Attack(this, stats!.Damage);
-        SafetyAction.SafeInvoke(Attacked, damager?.GetFirstDamagable());
+        var target = damager?.GetFirstDamagable();
+        if (target is not null)
+            NoteOpponent(target);
+        SafetyAction.SafeInvoke(Attacked, target);
         if (ATTACK_SOUNDS.Length > 0)
             PlaySound(ATTACK_SOUNDS[GameRandom.Range(0, ATTACK_SOUNDS.Length)]);
     }
@@ -151,6 +160,10 @@ public class Character : Behaviour, IInput, IDamagable
         var dir = Transform.Forward + 2f * Transform.Up;
         dir = dir.Length() > 1e-5f ? Vector3.Normalize(dir) : Vector3.Zero;
         rb!.AddImpulse(dir * stats!.JumpForce);
+        var v = rb.Velocity;
+        var top = CharacterMotorRules.GroundTopSpeed(Shift, stats.Energy, stats.Speed, stats.SpeedBoost);
+        var h = CharacterMotorRules.CapTakeOff(new Vector2(v.X, v.Z), top);
+        rb.Velocity = new Vector3(h.X, v.Y, h.Y);
         animator?.SetState(CharacterAnimator.State.InAir);
         PlaySound(jumpSound);
     }
@@ -203,16 +216,24 @@ public class Character : Behaviour, IInput, IDamagable
         var s = stats!;
         if (vertical != 0f && Shift)
             s.Energy = s.Energy - sprintDrainPerSecond * dt;
-        var speedFactor = animator?.SpeedAnimRate ?? 1f;
-        float forward;
+        float forward, value;
         if (Shift && s.Energy > CharacterMotorRules.SPRINT_MIN_ENERGY)
-            forward = s.SpeedBoost * vertical * speedFactor;
+        {
+            value = vertical;
+            forward = s.SpeedBoost * vertical;
+        }
         else
         {
             Shift = false;
             Vertical = MathX.Clamp(Vertical, -1f, 1f);
-            forward = s.Speed * Vertical * speedFactor;
+            value = Vertical;
+            forward = s.Speed * Vertical;
         }
+        // the animation's speed value lags the input; the dog's speed follows it (measured against this
+        // step's input, which the animation is about to take as its target)
+        if (animator is not null)
+            forward = CharacterMotorRules.BlendedForwardSpeed(forward, animator.CurrentSpeedVal, value,
+                s.Speed, s.SpeedBoost * CharacterAnimator.RUN_FORWARD_VALUE);
         rb!.Velocity = Transform.TransformVector(new Vector3(0f, rb.Velocity.Y, forward));
         var degrees = CharacterMotorRules.TurnDegrees(horizontal, dt, animator?.TurnAnimRate ?? 1f);
         if (degrees != 0f)
@@ -252,11 +273,20 @@ public class Character : Behaviour, IInput, IDamagable
             if (marks is null)
                 return true;
             for (var i = 0; i < marks.Length; i++)
-                if (Physics.CheckSphere(marks[i].Position, groundProbeRadius, groundMask, QueryTriggerInteraction.Ignore))
+            {
+                var at = marks[i].Position;
+                if (Physics.CheckSphere(at, groundProbeRadius, groundMask, QueryTriggerInteraction.Ignore) && HasFloorUnder(at))
                     return true;
+            }
             return false;
         }
     }
+
+    // A wall beside a paw touches the probe as well as the floor under it does; only a surface below the
+    // paw is something to stand on, so the probe's hit is confirmed by a short ray straight down.
+    bool HasFloorUnder(Vector3 mark) =>
+        Physics.Raycast(mark + new Vector3(0f, CharacterMotorRules.FLOOR_RAY_LIFT, 0f), -Vector3.UnitY,
+            CharacterMotorRules.FLOOR_RAY_LIFT + groundProbeRadius + CharacterMotorRules.FLOOR_RAY_SLACK, groundMask, QueryTriggerInteraction.Ignore);
 
     /// <summary>Bottom under the swimming-ground mark.</summary>
     public bool IsSwimGrounded
@@ -290,9 +320,17 @@ public class Character : Behaviour, IInput, IDamagable
 
     public void GetHit(IDamagable damager, float damage)
     {
+        if (damager is not null && damager != this)
+            NoteOpponent(damager);
         if (stats is not null)
             stats.Health = stats.Health - damage;
         PlaySound(getHitSound);
+    }
+
+    void NoteOpponent(IDamagable other)
+    {
+        Opponent = other;
+        OpponentTime = Time.GameTime;
     }
 
     /// <summary>Plays a motor sound with a volume and a pitch each drawn from [0.8, 1.2].</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Fernhollow.Game;
 
 /// <summary>The motor's numbers and choices, free of the scene: which branch a physics step takes, energy, speeds and turns.</summary>
@@ -31,6 +33,12 @@ public static class CharacterMotorRules
     public const float ATTACK_COOLDOWN = 1f;
     public const float GROUND_PROBE_RADIUS = 0.15f;
     public const float SWIM_GROUND_PROBE_RADIUS = 0.1f;
+
+    /// <summary>Height above a paw from which the floor under it is looked for (a paw sunk into the ground still finds it).</summary>
+    public const float FLOOR_RAY_LIFT = 0.5f;
+
+    /// <summary>The ray reaches this much past the probe, so a paw just touching the floor always finds it.</summary>
+    public const float FLOOR_RAY_SLACK = 0.02f;
 
     /// <summary>What one physics step does.</summary>
     public enum Branch
@@ -79,6 +87,46 @@ public static class CharacterMotorRules
         var r = 1f - d;
         return r < 0f ? 0f : r > 1f ? 1f : r;
     }
+
+    /// <summary>
+    /// Forward speed while the animation's speed value catches up with its target. The lag is measured against
+    /// the size of the change between gaits, so the speed blends from the old gait's speed to the new one
+    /// (rest 0, walking at 1, sprinting at 2) instead of dropping to nothing whenever the target jumps by a
+    /// whole gait. From rest to a full walk this is walking speed times (1 − lag), as before. Within 0.05 of
+    /// the target the target speed applies.
+    /// </summary>
+    public static float BlendedForwardSpeed(float targetSpeed, float current, float target, float walkSpeed, float sprintSpeed)
+    {
+        if (MathF.Abs(current - target) < 0.05f)
+            return targetSpeed;
+        return MathF.Sign(current) * GaitSpeed(MathF.Abs(current), walkSpeed, sprintSpeed);
+    }
+
+    /// <summary>Speed at an animation speed value: walking speed at 1, sprint speed at 2, straight between.</summary>
+    static float GaitSpeed(float value, float walkSpeed, float sprintSpeed)
+    {
+        if (value <= 1f)
+            return walkSpeed * value;
+        var share = MathF.Min(value, CharacterAnimator.RUN_FORWARD_VALUE) - 1f;
+        return walkSpeed + (sprintSpeed - walkSpeed) * share;
+    }
+
+    /// <summary>
+    /// The horizontal velocity a jump may leave the ground with: the jump's own push is kept, but the total
+    /// never exceeds the top speed the dog could reach on the ground at that moment, so chained jumps do not
+    /// add up beyond running. The vertical part is the caller's and stays untouched.
+    /// </summary>
+    public static Vector2 CapTakeOff(Vector2 horizontal, float groundTopSpeed)
+    {
+        var sqr = horizontal.LengthSquared();
+        if (sqr <= groundTopSpeed * groundTopSpeed || sqr <= 0f)
+            return horizontal;
+        return horizontal * (groundTopSpeed / MathF.Sqrt(sqr));
+    }
+
+    /// <summary>Top speed on the ground now: sprinting while it is held with energy to spare, else walking.</summary>
+    public static float GroundTopSpeed(bool shift, float energy, float speed, float speedBoost) =>
+        shift && energy > SPRINT_MIN_ENERGY ? speedBoost * CharacterAnimator.RUN_FORWARD_VALUE : speed;
 
     /// <summary>Degrees to turn this step, or 0 when the deflection is within the turn threshold.</summary>
     public static float TurnDegrees(float horizontal, float stepDuration, float turnFactor) =>

@@ -26,7 +26,25 @@ public class HealthBar : Behaviour
             animal.HealthChanged += onHealthChanged;
         }
         mainCameraTr = Camera.Main?.Transform;
+        RelayChildVisibility();
     }
+
+    // The bar's own object carries no renderer (its fill sits under the scaling pivot), so the fill's
+    // visibility is relayed here; otherwise the bar would never learn that it is seen.
+    void RelayChildVisibility()
+    {
+        var renderers = GetComponentsInChildren<Renderer>(includeInactive: true);
+        Action<bool>? relay = null;
+        foreach (var r in renderers)
+        {
+            if (r.GameObject == GameObject || r.GetComponent<VisibilityRelay>() is not null)
+                continue;
+            relay ??= SetSeen;
+            r.GameObject.AddComponent<VisibilityRelay>().changed = relay;
+        }
+    }
+
+    void SetSeen(bool seen) => lookOnCamera = seen;
 
     protected override void OnDestroy()
     {
@@ -60,7 +78,7 @@ public class HealthBar : Behaviour
         Transform.LookAt(mainCameraTr.Position);
     }
 
-    protected override void OnBecameVisible() => lookOnCamera = true;
+    protected override void OnBecameVisible() => SetSeen(true);
 
-    protected override void OnBecameInvisible() => lookOnCamera = false;
+    protected override void OnBecameInvisible() => SetSeen(false);
 }

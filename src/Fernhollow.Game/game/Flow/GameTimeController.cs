@@ -33,7 +33,7 @@ public class GameTimeController : Behaviour, IGameTimeController
 
     public void Pause(object holder)
     {
-        Log.Write("call pause");
+        Log.WriteDetail("call pause");
         if (!held.Contains(holder))
             held.Add(holder);
         Counter.Hold(holder);
@@ -41,7 +41,7 @@ public class GameTimeController : Behaviour, IGameTimeController
 
     public void Resume(object holder)
     {
-        Log.Write("call resume");
+        Log.WriteDetail("call resume");
         held.Remove(holder);
         Counter.Release(holder);
     }

@@ -28,11 +28,15 @@ public class Popup : Behaviour
         ApplyFont();
     }
 
-    /// <summary>The current language's font; the XP popup keeps its own.</summary>
+    /// <summary>The current language's font and its material, which belong together; the XP popup keeps its own.</summary>
     protected virtual void ApplyFont()
     {
-        if (textMesh is not null && LocalizationService.For(Runtime).Font is { } font)
+        var localization = LocalizationService.For(Runtime);
+        if (textMesh is not null && localization.Font is { } font)
+        {
             textMesh.Font = font;
+            textMesh.FontMaterial = localization.FontMaterial;
+        }
     }
 
     public void Show(PopupController controller, Vector3 position, string text, Color color, float time, float freezeTime)

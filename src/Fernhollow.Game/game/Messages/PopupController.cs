@@ -30,6 +30,7 @@ public class PopupController : Behaviour
         if (obj?.GetComponent<Popup>() is not { } popup)
             return;
         popup.Show(this, position, text, color, time, freezeTime);
+        Place(popup, position);
         (popups ??= new List<GameObject>()).Add(obj);
     }
 
@@ -39,7 +40,35 @@ public class PopupController : Behaviour
         if (obj?.GetComponent<PopupXp>() is not { } popup)
             return;
         popup.Show(this, position, text, popup.xpColor, time, freezeTime);
+        Place(popup, position);
         (popups ??= new List<GameObject>()).Add(obj);
+    }
+
+    // Texts of one moment (a bite and the hit it brings back, a kill and its XP) would land on one spot:
+    // the new one moves aside from those shown, and none starts outside the view.
+    void Place(Popup popup, Vector3 wanted)
+    {
+        if (gameCamera is not { } cam || popup.textMesh is not { } text)
+            return;
+        var at = PopupPlacement.Spread(cam, text, wanted, popups ??= new List<GameObject>());
+        popup.Transform.Position = PopupPlacement.KeepOnScreen(cam, text, at);
+    }
+
+    // Rising texts near the top edge would leave the view while they are still to be read.
+    protected override void LateUpdate()
+    {
+        if (gameCamera is not { } cam || popups is null)
+            return;
+        for (var i = 0; i < popups.Count; i++)
+        {
+            var obj = popups[i];
+            if (obj is null || obj.IsDestroyed || !obj.ActiveInHierarchy || obj.GetComponent<Popup>()?.textMesh is not { } text)
+                continue;
+            var t = obj.Transform;
+            var kept = PopupPlacement.KeepOnScreen(cam, text, t.Position);
+            if (kept != t.Position)
+                t.Position = kept;
+        }
     }
 
     /// <summary>Takes a popup back into the pool.</summary>

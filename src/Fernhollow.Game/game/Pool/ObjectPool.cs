@@ -100,13 +100,19 @@ public class ObjectPool : Behaviour
     /// </summary>
     void EnsureStarted()
     {
+        // A front without a library says so on every call, not only the first: it is not marked started
+        // until it has one, and a library taken away later is reported the same way.
         if (started)
+        {
+            if (library is null)
+                throw Fail(NULL_LIBRARY_MSG);
             return;
-        started = true;
+        }
         if (keepAcrossSceneLoads)
             GameObject.DontDestroyOnLoad(GameObject);
         if (library is null)
             throw Fail(NULL_LIBRARY_MSG);
+        started = true;
         delayedRelease.Clear();
         if (usePresets)
         {
