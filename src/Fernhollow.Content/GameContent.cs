@@ -76,6 +76,7 @@ public static partial class GameContent
         AddPlayerModule(modules);
         AddAnimalModule(modules);
         AddAchievementModule(modules);
+        AddFamilyModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -137,6 +138,9 @@ public static partial class GameContent
 
     /// <summary>The achievements area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddAchievementModule(List<IContentModule> modules);
+
+    /// <summary>The family area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddFamilyModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

@@ -24,6 +24,7 @@ public static partial class GameSceneBuilder
         Runtime.Current.Services.Set(world);
         WirePlayer(scene, world);
         WireAnimals(scene, world);
+        WireFamily(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
@@ -36,6 +37,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The object pool and the animal spawners (the animals' area implements this).</summary>
     static partial void WireAnimals(Scene scene, WorldLayout world);
+
+    /// <summary>The consort candidate, the family's pool entries and the family's placement (the family's area implements this).</summary>
+    static partial void WireFamily(Scene scene, WorldLayout world);
 
     static bool HasMainCamera(Scene scene)
     {

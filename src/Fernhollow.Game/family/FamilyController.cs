@@ -16,6 +16,9 @@ public class FamilyController : Behaviour
 {
     public const string SUCCESS_MAKE_FAMILY = "successMakeFamily";
 
+    /// <summary>The make-family button's caption.</summary>
+    public const string MAKE_FAMILY_KEY = "makeFamily";
+
     /// <summary>The virtual button that presses the make-family button from the keyboard or a gamepad.</summary>
     public const string MAKE_FAMILY_BUTTON = "MakeFamily";
 

@@ -15,7 +15,7 @@ public static class FamilyRules
     /// <summary>The player's level each next baby needs: the first at 3, then 6, 10 and 20.</summary>
     static readonly int[] BabyLevelGates = [3, 6, 10, 20];
 
-    static readonly string[] BabyGateMessages =
+    public static readonly string[] GateMessageKeys =
         ["familyMustBeAtLvl3", "familyMustBeAtLvl6", "familyMustBeAtLvl10", "familyMustBeAtLvl20"];
 
     public const string NO_MORE_BABIES = "familyCantHaveChildrenNow";
@@ -40,7 +40,7 @@ public static class FamilyRules
             messageKey = null;
             return true;
         }
-        messageKey = BabyGateMessages[babies];
+        messageKey = GateMessageKeys[babies];
         return false;
     }
 
