@@ -75,7 +75,9 @@ public static partial class GameContent
         var modules = new List<IContentModule>();
         AddPlayerModule(modules);
         AddAnimalModule(modules);
+        AddHudModule(modules);
         AddAchievementModule(modules);
+        AddQuestModule(modules);
         AddFamilyModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
@@ -136,8 +138,14 @@ public static partial class GameContent
     /// <summary>The animals area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddAnimalModule(List<IContentModule> modules);
 
+    /// <summary>The play overlay and level-end screens add their content module here (in its own file under Wiring/).</summary>
+    static partial void AddHudModule(List<IContentModule> modules);
+
     /// <summary>The achievements area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddAchievementModule(List<IContentModule> modules);
+
+    /// <summary>The quests area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddQuestModule(List<IContentModule> modules);
 
     /// <summary>The family area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddFamilyModule(List<IContentModule> modules);
