@@ -19,7 +19,7 @@ public class FamilyPlayTests
     /// <summary>
     /// Two minutes of play in the real world: a candidate appears near the dog, the dog walks up to it and
     /// presses the make-family button, earns level 3 and has a baby, runs off with both following, and bites
-    /// a sheep, which both then bite too.
+    /// a cow, which both then bite too.
     /// </summary>
     [Fact]
     public void TwoMinutesWithAConsortAndABaby()
@@ -63,6 +63,16 @@ public class FamilyPlayTests
         Assert.Equal(player.Name + " " + Engine.Localization.LocalizationService.For(host.Runtime).Get("familyMustBeAtLvl3"), notYet);
         while (player.Level < 3)
             player.AddXp(player.NeedXpForLevelUp);
+        // the level-up window pauses the game until the player closes it
+        var levelUp = Find<LevelUpMenu>();
+        for (var i = 0; i < 5 && levelUp.IsShown; i++)
+        {
+            host.StepSeconds(LevelUpMenu.CLOSE_BLOCK_SECONDS + 0.2f);
+            input.Tap("Submit");
+            host.Step(3);
+        }
+        Assert.False(levelUp.IsShown);
+        Assert.Equal(1f, host.TimeScale);
         Assert.True(family.CanMakeBaby(out _));
         var babyRecord = family.MakeBaby()!;
         host.Step(2);
@@ -80,26 +90,27 @@ public class FamilyPlayTests
             Assert.InRange(Vector3.Distance(member.Transform.Position, dog.Position), 0f, 12f);
         }
 
-        // a sheep right in front of the dog: the dog bites it, and so does the family
+        // a cow right in front of the dog: the dog bites it, and so does the family
         var pool = ObjectPool.Instance;
-        var at = dog.Position + dog.Forward * 1.1f;
-        var sheepObject = pool.Acquire("Sheep", at, Quaternion.Identity)!;
-        sheepObject.GetComponent<NavMeshAgent>()!.Warp(at);
-        var sheep = sheepObject.GetComponent<AnimalBotBase>()!;
-        // the sheep lands on the walkable point nearest; the dog turns to it
-        var toSheep = sheep.Transform.Position - dog.Position;
-        toSheep.Y = 0f;
-        dog.Rotation = QuaternionX.LookRotation(Vector3.Normalize(toSheep));
+        var bite = dog.GetComponent<Character>()!.charInfo!.Damager!.Transform.Position;
+        var at = new Vector3(bite.X, dog.Position.Y, bite.Z);
+        var cowObject = pool.Acquire("Cow", at, Quaternion.Identity)!;
+        cowObject.GetComponent<NavMeshAgent>()!.Warp(at);
+        var cow = cowObject.GetComponent<AnimalBotBase>()!;
+        // the cow lands on the walkable point nearest, side on to the dog, which turns to it
+        var toCow = cow.Transform.Position - dog.Position;
+        toCow.Y = 0f;
+        dog.Rotation = QuaternionX.LookRotation(Vector3.Normalize(toCow));
+        cow.Transform.Rotation = QuaternionX.LookRotation(Vector3.Cross(Vector3.UnitY, Vector3.Normalize(toCow)));
         host.Step(2);
-        var before = sheep.CurrHealth;
+        var before = cow.CurrHealth;
         input.Tap("Fire1");
         host.Step(4);
-        var dmg = dog.GetComponent<Character>()!.charInfo!.Damager!;
-        Assert.True(ReferenceEquals(sheep, consort.Enemy), $"dog {dog.Position} fwd {dog.Forward} sheep {sheep.Transform.Position} bite {dmg.Transform.Position} in reach {dmg.Damagables.Count} health {sheep.CurrHealth}/{before}");
-        Assert.Same(sheep, baby.Enemy);
+        Assert.Same(cow, consort.Enemy);
+        Assert.Same(cow, baby.Enemy);
         host.StepSeconds(8f);
         Assert.True(consort.Attack && baby.Attack, "both members bit");
-        Assert.True(sheep.CurrHealth < before);
+        Assert.True(cow.CurrHealth < before);
 
         // the rest of the two minutes: nobody leaves, nothing breaks
         host.StepSeconds(120f - host.Time.GameTime);
