@@ -38,6 +38,7 @@ public static partial class GameContent
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
         ShowcaseScenes.Register(runtime, content);
         ViewpointScenes.Register(runtime, content);
+        StagedScenes.Register(runtime, content);
         foreach (var module in content.Modules)
             module.Install(runtime, content);
         // The stored sound switch holds from the first sound on, in the menu and in play alike.
@@ -75,6 +76,7 @@ public static partial class GameContent
         var modules = new List<IContentModule>();
         AddPlayerModule(modules);
         AddAnimalModule(modules);
+        AddPropsModule(modules);
         AddHudModule(modules);
         AddAchievementModule(modules);
         AddQuestModule(modules);
@@ -137,6 +139,9 @@ public static partial class GameContent
 
     /// <summary>The animals area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddAnimalModule(List<IContentModule> modules);
+
+    /// <summary>The props area (pickups, smashing, quest props) adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddPropsModule(List<IContentModule> modules);
 
     /// <summary>The play overlay and level-end screens add their content module here (in its own file under Wiring/).</summary>
     static partial void AddHudModule(List<IContentModule> modules);

@@ -24,8 +24,10 @@ public static partial class GameSceneBuilder
         Runtime.Current.Services.Set(world);
         WirePlayer(scene, world);
         WireAnimals(scene, world);
+        WireProps(scene, world);
         WireHud(scene, world);
         WireQuests(scene, world);
+        WireAchievements(scene, world);
         WireFamily(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
@@ -40,11 +42,17 @@ public static partial class GameSceneBuilder
     /// <summary>The object pool and the animal spawners (the animals' area implements this).</summary>
     static partial void WireAnimals(Scene scene, WorldLayout world);
 
+    /// <summary>Pickups around the dog and its smashing volume (the props' area implements this).</summary>
+    static partial void WireProps(Scene scene, WorldLayout world);
+
     /// <summary>The HUD, the pause, win, game-over and level-up screens and the scene's window navigation (the HUD's area implements this).</summary>
     static partial void WireHud(Scene scene, WorldLayout world);
 
     /// <summary>Quest givers, quest objects, the arrow and the quest windows (the quests' area implements this).</summary>
     static partial void WireQuests(Scene scene, WorldLayout world);
+
+    /// <summary>The achievement screen and the achievements' link to the hub (the achievements' area implements this).</summary>
+    static partial void WireAchievements(Scene scene, WorldLayout world);
 
     /// <summary>The consort candidate, the family's pool entries and the family's placement (the family's area implements this).</summary>
     static partial void WireFamily(Scene scene, WorldLayout world);
