@@ -75,12 +75,4 @@ public static partial class GameSceneBuilder
         fade.textUI = text;
         controller.message = fade;
     }
-
-    static T? FindRoot<T>(Scene scene) where T : class
-    {
-        foreach (var root in scene.GetRootGameObjects())
-            if (root.GetComponent<T>() is { } found)
-                return found;
-        return null;
-    }
 }
