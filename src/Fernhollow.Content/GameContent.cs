@@ -32,11 +32,13 @@ public static partial class GameContent
         runtime.Scenes.Register(MenuScene, scene =>
         {
             MenuSceneBuilder.Build(scene, content);
+            Wiring.GameDataObject.Ensure(content);
             Wiring.MenuScreen.Build();
         });
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
         ShowcaseScenes.Register(runtime, content);
         ViewpointScenes.Register(runtime, content);
+        StagedScenes.Register(runtime, content);
         foreach (var module in content.Modules)
             module.Install(runtime, content);
         // The stored sound switch holds from the first sound on, in the menu and in play alike.
@@ -74,6 +76,10 @@ public static partial class GameContent
         var modules = new List<IContentModule>();
         AddPlayerModule(modules);
         AddAnimalModule(modules);
+        AddPropsModule(modules);
+        AddHudModule(modules);
+        AddAchievementModule(modules);
+        AddQuestModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -132,6 +138,18 @@ public static partial class GameContent
 
     /// <summary>The animals area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddAnimalModule(List<IContentModule> modules);
+
+    /// <summary>The props area (pickups, smashing, quest props) adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddPropsModule(List<IContentModule> modules);
+
+    /// <summary>The play overlay and level-end screens add their content module here (in its own file under Wiring/).</summary>
+    static partial void AddHudModule(List<IContentModule> modules);
+
+    /// <summary>The achievements area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddAchievementModule(List<IContentModule> modules);
+
+    /// <summary>The quests area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddQuestModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

@@ -12,6 +12,7 @@ public static class SoundLibrary
     [
         "get_hit", "jump", "bark", "bark1", "bark2", "bark3", "win", "eat", "coin", "chpok",
         "Attack_snd", "countdown", "error", "hit1", "hit2", "hit3", "hit4", "collect", "splash", "smash",
+        "star",
     ];
 
     public static IEnumerable<string> Names

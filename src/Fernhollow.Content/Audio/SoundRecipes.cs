@@ -19,6 +19,7 @@ public static class SoundRecipes
             "get_hit" => Yelp(synth),
             "jump" => Jump(synth),
             "win" => Win(synth),
+            "star" => Star(synth),
             "eat" => Eat(synth),
             "coin" => Coin(synth),
             "chpok" => Pop(synth),
@@ -105,6 +106,16 @@ public static class SoundRecipes
         }
         synth.Tone(b, 0.39f, 0.8f, 659.25f, 659.25f, 0.25f, 0.1f, vibratoRate: 6f, vibratoDepth: 0.006f, release: 0.6f);
         return Synth.Finish(b, 0.8f, 1f);
+    }
+
+    /// <summary>A bright two-note chime with a shimmer, as a star lands on the win and level-up windows.</summary>
+    static float[] Star(Synth synth)
+    {
+        var b = Synth.Buffer(0.6f);
+        synth.Tone(b, 0f, 0.12f, 1567.98f, 1567.98f, 0.45f, 0f, attack: 0.002f, release: 0.1f);
+        synth.Tone(b, 0.07f, 0.5f, 2093f, 2093f, 0.4f, 0f, vibratoRate: 9f, vibratoDepth: 0.004f, attack: 0.002f, release: 0.45f);
+        synth.Tone(b, 0.07f, 0.4f, 4186f, 4186f, 0.1f, 0f, attack: 0.002f, release: 0.35f);
+        return Synth.Finish(b, 0.55f, 1f);
     }
 
     static float[] Eat(Synth synth)

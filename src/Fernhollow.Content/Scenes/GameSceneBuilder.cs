@@ -24,6 +24,9 @@ public static partial class GameSceneBuilder
         Runtime.Current.Services.Set(world);
         WirePlayer(scene, world);
         WireAnimals(scene, world);
+        WireProps(scene, world);
+        WireHud(scene, world);
+        WireQuests(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
@@ -36,6 +39,15 @@ public static partial class GameSceneBuilder
 
     /// <summary>The object pool and the animal spawners (the animals' area implements this).</summary>
     static partial void WireAnimals(Scene scene, WorldLayout world);
+
+    /// <summary>Pickups around the dog and its smashing volume (the props' area implements this).</summary>
+    static partial void WireProps(Scene scene, WorldLayout world);
+
+    /// <summary>The HUD, the pause, win, game-over and level-up screens and the scene's window navigation (the HUD's area implements this).</summary>
+    static partial void WireHud(Scene scene, WorldLayout world);
+
+    /// <summary>Quest givers, quest objects, the arrow and the quest windows (the quests' area implements this).</summary>
+    static partial void WireQuests(Scene scene, WorldLayout world);
 
     static bool HasMainCamera(Scene scene)
     {

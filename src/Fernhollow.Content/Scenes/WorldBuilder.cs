@@ -106,6 +106,7 @@ public static class WorldBuilder
         var surface = Child(water, "Surface", ContentLayers.Water);
         Draw(surface, WaterMesh.Build(terrain, def.Water.Level, 4).ToMesh("Water"), art.Water);
         surface.GetComponent<MeshRenderer>()!.CastShadows = false;
+        surface.AddComponent<Game.WaterSurface>();
         return water;
     }
 

@@ -22,8 +22,8 @@ public static partial class GameSceneBuilder
         var animals = content.Require<AnimalsFile>();
         var spawners = content.Require<SpawnersFile>();
 
-        // a later copy removes itself, so the data of a running game survives
-        new GameObject("GameData").AddComponent<GameData>();
+        // the data of a running game survives; a scene started directly makes the holder and reads the save
+        GameDataObject.Ensure(content);
         new GameObject("Skills").AddComponent<SkillController>();
 
         var poolObject = new GameObject("ObjectPool");

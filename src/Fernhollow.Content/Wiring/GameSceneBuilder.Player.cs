@@ -53,7 +53,6 @@ public static partial class GameSceneBuilder
 
         if (player.Controls.OnScreen)
             OnScreenControls.Build(player);
-        PauseScreen.Build();
         return dog;
     }
 }

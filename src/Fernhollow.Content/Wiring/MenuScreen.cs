@@ -77,26 +77,4 @@ public static class MenuScreen
         var right = Button(panel, name + "Right", null, new Vector2(220f, y), new Vector2(50f, 50f), 28, ">");
         return (left, value, right);
     }
-
-    static (GameObject Overlay, Image Bar) LoadingOverlay(Canvas canvas)
-    {
-        var overlay = RectTransform.Create("Loading", canvas);
-        overlay.Stretch();
-        overlay.GameObject.AddComponent<Image>().Color = new Color(0.08f, 0.06f, 0.04f, 0.85f);
-        Label(overlay, "LoadingText", "loading", 36, new Vector2(0f, 50f), new Vector2(500f, 60f), Cream);
-        var frame = RectTransform.Create("BarFrame", overlay);
-        frame.AnchorMin = frame.AnchorMax = frame.Pivot = new Vector2(0.5f, 0.5f);
-        frame.AnchoredPosition = new Vector2(0f, -20f);
-        frame.SizeDelta = new Vector2(520f, 28f);
-        frame.GameObject.AddComponent<Image>().Color = new Color(0.3f, 0.22f, 0.14f, 1f);
-        var fill = RectTransform.Create("BarFill", frame);
-        fill.Stretch();
-        var bar = fill.GameObject.AddComponent<Image>();
-        bar.Color = ButtonColor;
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
-        overlay.GameObject.SetActive(false);
-        return (overlay.GameObject, bar);
-    }
 }

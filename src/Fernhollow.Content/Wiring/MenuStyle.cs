@@ -48,4 +48,54 @@ internal static class MenuStyle
             caption.Value = label;
         return button;
     }
+
+    /// <summary>The loading overlay over a whole canvas: a dimmed screen, the loading text and the progress bar, hidden.</summary>
+    public static (GameObject Overlay, Image Bar) LoadingOverlay(Canvas canvas)
+    {
+        var overlay = RectTransform.Create("Loading", canvas);
+        overlay.Stretch();
+        overlay.GameObject.AddComponent<Image>().Color = new Color(0.08f, 0.06f, 0.04f, 0.85f);
+        Label(overlay, "LoadingText", "loading", 36, new Vector2(0f, 50f), new Vector2(500f, 60f), Cream);
+        var frame = RectTransform.Create("BarFrame", overlay);
+        frame.AnchorMin = frame.AnchorMax = frame.Pivot = new Vector2(0.5f, 0.5f);
+        frame.AnchoredPosition = new Vector2(0f, -20f);
+        frame.SizeDelta = new Vector2(520f, 28f);
+        frame.GameObject.AddComponent<Image>().Color = new Color(0.3f, 0.22f, 0.14f, 1f);
+        var fill = RectTransform.Create("BarFill", frame);
+        fill.Stretch();
+        var bar = fill.GameObject.AddComponent<Image>();
+        bar.Color = ButtonColor;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        overlay.GameObject.SetActive(false);
+        return (overlay.GameObject, bar);
+    }
+
+    /// <summary>Three stars side by side, centred on <paramref name="at"/> (the win and level-up windows).</summary>
+    public static (Image, Image, Image) StarRow(RectTransform parent, Vector2 at, float size, Sprite star)
+    {
+        Image Star(string name, float x)
+        {
+            var rect = Centred(RectTransform.Create(name, parent), at + new Vector2(x, 0f), new Vector2(size, size));
+            var image = rect.GameObject.AddComponent<Image>();
+            image.Sprite = star;
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            return image;
+        }
+        var gap = size * 1.1f;
+        return (Star("Star1", -gap), Star("Star2", 0f), Star("Star3", gap));
+    }
+
+    /// <summary>A dimmed full-screen backing that keeps clicks off the world, with a wooden panel in its middle.</summary>
+    public static (RectTransform Screen, RectTransform Panel) Window(Canvas canvas, string name, Vector2 size, float dim = 0.45f)
+    {
+        var screen = RectTransform.Create(name, canvas);
+        screen.Stretch();
+        screen.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, dim);
+        var panel = Centred(RectTransform.Create("Panel", screen), Vector2.Zero, size);
+        panel.GameObject.AddComponent<Image>().Color = Panel;
+        return (screen, panel);
+    }
 }

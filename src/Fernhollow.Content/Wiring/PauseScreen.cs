@@ -6,7 +6,10 @@ using static Fernhollow.Content.Wiring.MenuStyle;
 
 namespace Fernhollow.Content.Wiring;
 
-/// <summary>The play scene's pause screen: a small pause button in the top left corner, and the dimmed screen with resume, main menu and exit.</summary>
+/// <summary>
+/// The play scene's pause screen: a small pause button in the top left corner, and the dimmed screen with resume,
+/// main menu and exit, a menu window of the scene's navigation; its loading overlay shows the way to the menu.
+/// </summary>
 public static class PauseScreen
 {
     public static PauseState Build()
@@ -39,8 +42,14 @@ public static class PauseScreen
         state.continueButton = resume;
         state.menuButton = menu;
         state.quitButton = exit;
-        state.sceneLoader = canvasObject.AddComponent<Fernhollow.Menu.SceneLoader>();
+        // leaving for the main menu shows the loading bar over everything of this screen
+        var loader = canvasObject.AddComponent<Fernhollow.Menu.SceneLoader>();
+        (loader.loading, loader.loadingProgress) = LoadingOverlay(canvas);
+        state.sceneLoader = loader;
         state.gamePauseScreen = screen.GameObject;
+        var window = canvasObject.AddComponent<Fernhollow.Menu.NavigationElement>();
+        window.element = screen.GameObject;
+        state.window = window;
         state.timeController = canvasObject.AddComponent<GameTimeController>();
         return state;
     }

@@ -14,6 +14,12 @@ namespace Fernhollow.Content.Wiring;
 public static class PlayerPrefab
 {
     public const string PlayerTag = "Player";
+
+    /// <summary>
+    /// Tag of the dog's body collider. Triggers take a contact as the player's when the touching collider's tag
+    /// contains "Player"; the root alone keeps the exact tag, so looking the player up by tag finds the root.
+    /// </summary>
+    public const string BodyTag = "PlayerBody";
     public const string ModelParentName = "Model";
     public const string WaterCheckName = "WaterCheck";
 
@@ -115,6 +121,7 @@ public static class PlayerPrefab
         var size = model.GetComponent<ModelSize>();
         var hips = size?.HipsHeight ?? 0.5f;
         var radius = MathF.Max(0.1f, hips * share * 1.6f);
+        model.Tag = BodyTag;
         var sphere = model.AddComponent<SphereCollider>();
         sphere.Radius = radius;
         sphere.Center = new Vector3(0f, radius, 0f);

@@ -1,3 +1,4 @@
+using Fernhollow.Data.Achievements;
 using Fernhollow.Data.Levels;
 using Fernhollow.Skills;
 using Fernhollow.Utils;
@@ -13,19 +14,22 @@ public class GameData : Singleton<GameData>
     public UpgradeData upgradeData = null!;
     public CustomizationData customiztionData = null!;
     public MoneyData moneyData = null!;
-    public SkillData skillData = null!;
-    public HomeData homeData = null!;
-
-    /// <summary>Raised by <see cref="Save"/>: the save file's writer listens here and writes the whole game.</summary>
-    public event Action? SaveRequested;
 
     /// <summary>The quest levels; the play scene fills the list from the content when the run has none yet.</summary>
     public LevelData levelData = null!;
+    public SaveData? saveData;
+    public SkillData skillData = null!;
+    public HomeData homeData = null!;
+    public AchievementData achievementData = null!;
+
+    /// <summary>Raised by <see cref="Save"/> after the save component wrote the file.</summary>
+    public event Action? SaveRequested;
 
     /// <summary>
     /// Until progress is read from a save, every run starts as a new game. A scene supplies the catalogues
-    /// (upgrades, breeds, improvements) by setting the fields before the holder wakes; they start at a new
-    /// game's levels and ownership. Data objects the scene did not supply are created with new-game values.
+    /// (upgrades, breeds, improvements, achievements) by setting the fields before the holder wakes; they start at a new
+    /// game's levels and ownership. Data objects the scene did not supply are created with new-game values;
+    /// the save component then overwrites them from the save file.
     /// </summary>
     protected override void OnSingletonAwake()
     {
@@ -46,8 +50,13 @@ public class GameData : Singleton<GameData>
             skillData.LoadDefault();
         }
         levelData ??= new LevelData();
+        achievementData ??= new AchievementData();
     }
 
-    /// <summary>Saves the whole game (every moment that changes progress calls this).</summary>
-    public void Save() => SafetyAction.SafeInvoke(SaveRequested);
+    /// <summary>Saves the whole game now (every moment that changes progress calls this).</summary>
+    public void Save()
+    {
+        saveData?.Save();
+        SafetyAction.SafeInvoke(SaveRequested);
+    }
 }

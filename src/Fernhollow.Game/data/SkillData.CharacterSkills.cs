@@ -10,10 +10,11 @@ public partial class SkillData
     [Serializable]
     public class CharacterSkills
     {
-        // Subscribers are live scene components; saved copies never carry them.
-        [field: NonSerialized] public event Action<int>? LevelChanged;
-        [field: NonSerialized] public event Action? XpChanged;
-        [field: NonSerialized] public event Action? SkillPointsChanged;
+        // The save stream keeps a slot for each event; the record saved is always a copy without subscribers,
+        // so the slots are empty.
+        public event Action<int>? LevelChanged;
+        public event Action? XpChanged;
+        public event Action? SkillPointsChanged;
 
         string name;
         int skillPointsAvailable;

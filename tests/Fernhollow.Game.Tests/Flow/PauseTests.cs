@@ -17,6 +17,8 @@ public class PauseTests
     [InlineData(3599f, "59:59")]
     [InlineData(3600f, "60:00")]
     [InlineData(float.NaN, "0:00")]
+    [InlineData(-5f, "0:00")]
+    [InlineData(-65f, "0:00")]
     public void GameTimeShowsMinutesAndSeconds(float seconds, string shown) =>
         Assert.Equal(shown, new GameTime(seconds).ToString());
 

@@ -8,8 +8,9 @@ public readonly struct GameTime
 
     public GameTime(float sec)
     {
-        // truncated toward zero; NaN and out-of-range values read as 0 rather than wrapping
-        var s = float.IsFinite(sec) && MathF.Abs(sec) < int.MaxValue ? (int)sec : 0;
+        // truncated toward zero; NaN and out-of-range values read as 0 rather than wrapping, and time past
+        // zero reads as 0 so an overrun countdown shows 0:00 rather than "0:0-5"
+        var s = float.IsFinite(sec) && sec > 0f && sec < int.MaxValue ? (int)sec : 0;
         if (s >= 60)
         {
             minutes = s / 60;

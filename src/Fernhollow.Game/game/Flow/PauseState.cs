@@ -26,6 +26,14 @@ public class PauseState : Behaviour
     public GameTimeController? timeController;
     public bool active;
 
+    /// <summary>
+    /// The screen as a menu window, when the scene has window navigation: opening and closing go through it,
+    /// and a window that closes it (another window opened with "close all others") gives the pause back too.
+    /// </summary>
+    public Fernhollow.Menu.NavigationElement? window;
+
+    Action? windowClosed;
+
     protected override void Awake()
     {
         active = false;
@@ -35,6 +43,15 @@ public class PauseState : Behaviour
         continueButton2?.OnClick.AddListener(ContinueButton);
         menuButton?.OnClick.AddListener(GoToMenu);
         quitButton?.OnClick.AddListener(Runtime.Application.Quit);
+        windowClosed = OnWindowClosed;
+        if (window is not null)
+            window.ElementClosed += windowClosed;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (window is not null)
+            window.ElementClosed -= windowClosed;
     }
 
     protected override void Update()
@@ -53,7 +70,10 @@ public class PauseState : Behaviour
     {
         if (gamePauseScreen is null)
             return;
-        gamePauseScreen.SetActive(true);
+        if (window is not null)
+            window.Open();
+        else
+            gamePauseScreen.SetActive(true);
         active = true;
         timeController?.Pause();
     }
@@ -61,7 +81,17 @@ public class PauseState : Behaviour
     /// <summary>Hides the screen and lets game time run.</summary>
     public void ContinueButton()
     {
+        if (window is not null)
+            window.Close();
         gamePauseScreen?.SetActive(false);
+        active = false;
+        timeController?.Resume();
+    }
+
+    void OnWindowClosed()
+    {
+        if (!active)
+            return;
         active = false;
         timeController?.Resume();
     }

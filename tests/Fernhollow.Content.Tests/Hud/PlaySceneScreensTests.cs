@@ -1,0 +1,83 @@
+using Fernhollow.Data;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Testing;
+using Fernhollow.Engine.UI;
+using Fernhollow.Game;
+using Fernhollow.Game.Pool;
+using Fernhollow.Menu;
+
+namespace Fernhollow.Content.Tests.Hud;
+
+public sealed class PlaySceneScreensTests : IDisposable
+{
+    readonly TestHost host = new();
+
+    public PlaySceneScreensTests()
+    {
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        GameState.ResetInstance();
+        NavigationController.ResetShared();
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        host.Step(2);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        GameState.ResetInstance();
+        NavigationController.ResetShared();
+    }
+
+    static T Find<T>() where T : class => GameObject.FindObjectOfType<T>(includeInactive: true)!;
+
+    [Fact]
+    public void TheHubHasItsHudAndTheDogsDeathEndsInGameOverAndARestart()
+    {
+        var hub = GameState.instance!;
+        var hud = Find<HUDController>();
+        Assert.Same(hud, hub.hud);
+        Assert.NotNull(hub.launchInfo);
+        Assert.Equal(1f, hud.healthImage!.FillAmount);
+
+        hub.player!.Health = -7000f;
+        var over = Find<GameOverState>();
+        Assert.True(over.gameOverScreen!.ActiveInHierarchy);
+        Assert.Equal(0f, host.TimeScale);
+        Assert.Equal(0f, hud.healthImage.FillAmount);
+
+        Assert.True(EventSystem.For(host.Runtime).Click(over.restartButton!.GameObject));
+        Assert.Equal(1f, host.TimeScale);
+        Assert.True(host.StepUntil(() => GameState.instance is { } h && h != hub, maxFrames: 600) < 600);
+        host.Step(2);
+        Assert.Equal(1f, host.TimeScale);
+        Assert.False(Find<GameOverState>().gameOverScreen!.ActiveInHierarchy);
+        Assert.Equal(0, PauseCounter.For(host.Runtime).Count);
+    }
+
+    [Fact]
+    public void ALevelUpOpensItsWindowAndThePauseScreenIsAMenuWindow()
+    {
+        var record = GameData.Instance!.skillData.GetPlayerStats()!;
+        record.AddXp(record.NeedXpForLevelUp);
+        var levelUp = Find<LevelUpMenu>();
+        Assert.True(levelUp.IsShown);
+        Assert.Equal(0f, host.TimeScale);
+
+        // the pause screen opened and closed over the level-up window leaves play stopped
+        var pause = Find<PauseState>();
+        Assert.Contains(pause.window!, NavigationController.allNavigationElements);
+        pause.Open();
+        pause.ContinueButton();
+        Assert.Equal(0f, host.TimeScale);
+        // Enter closes it once the first second is over; the button itself grows in after the stars
+        host.StepSeconds(1.1f);
+        Fernhollow.Engine.Input.InputState.For(host.Runtime).Scripted.Tap("Submit");
+        host.Step(2);
+        Assert.False(levelUp.IsShown);
+        Assert.Equal(1f, host.TimeScale);
+    }
+}
