@@ -27,6 +27,7 @@ public static partial class GameSceneBuilder
         WireProps(scene, world);
         WireHud(scene, world);
         WireQuests(scene, world);
+        WireAchievements(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
@@ -48,6 +49,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>Quest givers, quest objects, the arrow and the quest windows (the quests' area implements this).</summary>
     static partial void WireQuests(Scene scene, WorldLayout world);
+
+    /// <summary>The achievement screen and the achievements' link to the hub (the achievements' area implements this).</summary>
+    static partial void WireAchievements(Scene scene, WorldLayout world);
 
     static bool HasMainCamera(Scene scene)
     {
