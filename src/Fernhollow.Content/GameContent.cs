@@ -76,6 +76,7 @@ public static partial class GameContent
         var modules = new List<IContentModule>();
         AddPlayerModule(modules);
         AddAnimalModule(modules);
+        AddEconomyModule(modules);
         AddPropsModule(modules);
         AddHudModule(modules);
         AddAchievementModule(modules);
@@ -138,6 +139,9 @@ public static partial class GameContent
 
     /// <summary>The animals area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddAnimalModule(List<IContentModule> modules);
+
+    /// <summary>The economy (upgrades, food, the breed catalogue's prices) adds its content module here.</summary>
+    static partial void AddEconomyModule(List<IContentModule> modules);
 
     /// <summary>The props area (pickups, smashing, quest props) adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddPropsModule(List<IContentModule> modules);

@@ -23,6 +23,7 @@ public static partial class GameSceneBuilder
             (world.PlayerSpawn, world.PlayerSpawnRotation) = startAt(world);
         Runtime.Current.Services.Set(world);
         WirePlayer(scene, world);
+        WireEconomy(scene, world);
         WireAnimals(scene, world);
         WireProps(scene, world);
         WireHud(scene, world);
@@ -37,6 +38,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The player's dog prefab and its follow camera (the dog's area implements this).</summary>
     static partial void WirePlayer(Scene scene, WorldLayout world);
+
+    /// <summary>The player's upgrades, look and portrait, the upgrade screen, food and its buttons (the economy's area).</summary>
+    static partial void WireEconomy(Scene scene, WorldLayout world);
 
     /// <summary>The object pool and the animal spawners (the animals' area implements this).</summary>
     static partial void WireAnimals(Scene scene, WorldLayout world);
