@@ -81,6 +81,7 @@ public static partial class GameContent
         AddHudModule(modules);
         AddAchievementModule(modules);
         AddQuestModule(modules);
+        AddFamilyModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -154,6 +155,9 @@ public static partial class GameContent
 
     /// <summary>The quests area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddQuestModule(List<IContentModule> modules);
+
+    /// <summary>The family area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddFamilyModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

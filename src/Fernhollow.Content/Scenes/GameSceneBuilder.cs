@@ -29,6 +29,7 @@ public static partial class GameSceneBuilder
         WireHud(scene, world);
         WireQuests(scene, world);
         WireAchievements(scene, world);
+        WireFamily(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
@@ -56,6 +57,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The achievement screen and the achievements' link to the hub (the achievements' area implements this).</summary>
     static partial void WireAchievements(Scene scene, WorldLayout world);
+
+    /// <summary>The consort candidate, the family's pool entries and the family's placement (the family's area implements this).</summary>
+    static partial void WireFamily(Scene scene, WorldLayout world);
 
     static bool HasMainCamera(Scene scene)
     {
