@@ -31,7 +31,10 @@ public class EconomyWindowTests
             """);
         var report = dir.File("report.json");
         var shot = dir.File("upgrades.png");
-        var run = HostProcess.Run(["--scene", "game", "--frames", "700", "--data-dir", dir.Path, "--width", "640", "--height", "360",
+        // FERNHOLLOW_PREVIEW=docs/screenshots keeps a full-size picture of the screen after the purchase
+        var preview = Environment.GetEnvironmentVariable("FERNHOLLOW_PREVIEW");
+        var (width, height) = string.IsNullOrEmpty(preview) ? ("640", "360") : ("1280", "720");
+        var run = HostProcess.Run(["--scene", "game", "--frames", "700", "--data-dir", dir.Path, "--width", width, "--height", height,
             "--script", script, "--report", report, "--screenshot", shot], TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, run.ToString());
 
@@ -46,6 +49,8 @@ public class EconomyWindowTests
         Assert.Equal(900, saved.GetProperty("MoneySaveData").GetProperty("gold").GetInt32());
         Assert.Equal(1, saved.GetProperty("UpgradeSaveData").GetProperty("currentUpgradeLevel")[0].GetInt32());
         Assert.Equal(2, saved.GetProperty("CustomizationSaveData").GetProperty("skinCurrentIndex").GetInt32());
+        if (!string.IsNullOrEmpty(preview))
+            File.Copy(shot, Path.Combine(preview, "upgrades-bought.png"), overwrite: true);
         Assert.True(File.Exists(shot));
     }
 
