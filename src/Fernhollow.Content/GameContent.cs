@@ -39,6 +39,7 @@ public static partial class GameContent
         ShowcaseScenes.Register(runtime, content);
         ViewpointScenes.Register(runtime, content);
         ScreenScenes.Register(runtime, content);
+        StagedScenes.Register(runtime, content);
         foreach (var module in content.Modules)
             module.Install(runtime, content);
         // The stored sound switch holds from the first sound on, in the menu and in play alike.
@@ -76,8 +77,12 @@ public static partial class GameContent
         var modules = new List<IContentModule>();
         AddPlayerModule(modules);
         AddAnimalModule(modules);
+        AddEconomyModule(modules);
+        AddPropsModule(modules);
         AddHudModule(modules);
         AddAchievementModule(modules);
+        AddQuestModule(modules);
+        AddFamilyModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -137,11 +142,23 @@ public static partial class GameContent
     /// <summary>The animals area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddAnimalModule(List<IContentModule> modules);
 
+    /// <summary>The economy (upgrades, food, the breed catalogue's prices) adds its content module here.</summary>
+    static partial void AddEconomyModule(List<IContentModule> modules);
+
+    /// <summary>The props area (pickups, smashing, quest props) adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddPropsModule(List<IContentModule> modules);
+
     /// <summary>The play overlay and level-end screens add their content module here (in its own file under Wiring/).</summary>
     static partial void AddHudModule(List<IContentModule> modules);
 
     /// <summary>The achievements area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddAchievementModule(List<IContentModule> modules);
+
+    /// <summary>The quests area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddQuestModule(List<IContentModule> modules);
+
+    /// <summary>The family area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddFamilyModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

@@ -23,6 +23,8 @@ public static class SmashableProps
         var box = go.AddComponent<Engine.Physics.BoxCollider>();
         box.Size = half * 2f;
         box.Center = new System.Numerics.Vector3(0f, half.Y, 0f);
+        // smashed by the dog's destroyer volume: it flies off in a burst of splinters
+        go.AddComponent<Game.Destructible>().fxName = PropPrefabs.SmashFx;
         return go;
     }
 

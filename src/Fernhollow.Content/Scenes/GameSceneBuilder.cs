@@ -23,8 +23,13 @@ public static partial class GameSceneBuilder
             (world.PlayerSpawn, world.PlayerSpawnRotation) = startAt(world);
         Runtime.Current.Services.Set(world);
         WirePlayer(scene, world);
+        WireEconomy(scene, world);
         WireAnimals(scene, world);
+        WireProps(scene, world);
         WireHud(scene, world);
+        WireQuests(scene, world);
+        WireAchievements(scene, world);
+        WireFamily(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
@@ -35,11 +40,26 @@ public static partial class GameSceneBuilder
     /// <summary>The player's dog prefab and its follow camera (the dog's area implements this).</summary>
     static partial void WirePlayer(Scene scene, WorldLayout world);
 
+    /// <summary>The player's upgrades, look and portrait, the upgrade screen, food and its buttons (the economy's area).</summary>
+    static partial void WireEconomy(Scene scene, WorldLayout world);
+
     /// <summary>The object pool and the animal spawners (the animals' area implements this).</summary>
     static partial void WireAnimals(Scene scene, WorldLayout world);
 
+    /// <summary>Pickups around the dog and its smashing volume (the props' area implements this).</summary>
+    static partial void WireProps(Scene scene, WorldLayout world);
+
     /// <summary>The HUD, the pause, win, game-over and level-up screens and the scene's window navigation (the HUD's area implements this).</summary>
     static partial void WireHud(Scene scene, WorldLayout world);
+
+    /// <summary>Quest givers, quest objects, the arrow and the quest windows (the quests' area implements this).</summary>
+    static partial void WireQuests(Scene scene, WorldLayout world);
+
+    /// <summary>The achievement screen and the achievements' link to the hub (the achievements' area implements this).</summary>
+    static partial void WireAchievements(Scene scene, WorldLayout world);
+
+    /// <summary>The consort candidate, the family's pool entries and the family's placement (the family's area implements this).</summary>
+    static partial void WireFamily(Scene scene, WorldLayout world);
 
     static bool HasMainCamera(Scene scene)
     {

@@ -50,6 +50,7 @@ public static class WorldBuilder
         WorldColliders.AddWater(world.WaterTrigger, terrain.Size);
         plan.Obstacles.Add(ObstacleFootprint.Box(world.Kennel.Transform.Position + new Vector3(0f, 0.3f, 0f), new Vector2(1.0f, 1.2f), def.Kennel.RotationY, 1.6f));
         WorldColliders.AddObstacles(root, plan.Obstacles);
+        WorldColliders.AddWorldEdge(root, terrain);
         world.NavMesh = WorldColliders.Bake(terrain, plan.Obstacles, def.Water.Level);
         NavMesh.SetActive(runtime, world.NavMesh);
         return world;
@@ -106,6 +107,7 @@ public static class WorldBuilder
         var surface = Child(water, "Surface", ContentLayers.Water);
         Draw(surface, WaterMesh.Build(terrain, def.Water.Level, 4).ToMesh("Water"), art.Water);
         surface.GetComponent<MeshRenderer>()!.CastShadows = false;
+        surface.AddComponent<Game.WaterSurface>();
         return water;
     }
 

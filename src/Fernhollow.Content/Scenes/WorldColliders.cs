@@ -36,6 +36,35 @@ public static class WorldColliders
         water.AddComponent<EnterWaterIInput>();
     }
 
+    /// <summary>Thickness and height of the invisible walls round the world.</summary>
+    const float EdgeThickness = 20f, EdgeHeight = 600f;
+
+    /// <summary>
+    /// An invisible wall along each side of the terrain, from far below it to far above its rim: the raised
+    /// rim alone can be climbed, and beyond the terrain there is nothing to stand on.
+    /// </summary>
+    public static GameObject AddWorldEdge(GameObject parent, Heightfield terrain)
+    {
+        var group = WorldBuilder.Child(parent, "WorldEdge", ContentLayers.Obstacles);
+        var half = terrain.Size / 2f;
+        var length = terrain.Size + 2f * EdgeThickness;
+        var centreY = EdgeHeight / 2f - 100f;
+        var sides = new (Vector3 Centre, Vector3 Size)[]
+        {
+            (new Vector3(-half - EdgeThickness / 2f, centreY, 0f), new Vector3(EdgeThickness, EdgeHeight, length)),
+            (new Vector3(half + EdgeThickness / 2f, centreY, 0f), new Vector3(EdgeThickness, EdgeHeight, length)),
+            (new Vector3(0f, centreY, -half - EdgeThickness / 2f), new Vector3(length, EdgeHeight, EdgeThickness)),
+            (new Vector3(0f, centreY, half + EdgeThickness / 2f), new Vector3(length, EdgeHeight, EdgeThickness)),
+        };
+        foreach (var (centre, size) in sides)
+        {
+            var wall = WorldBuilder.Child(group, "Edge", ContentLayers.Obstacles);
+            wall.Transform.LocalPosition = centre;
+            wall.AddComponent<BoxCollider>().Size = size;
+        }
+        return group;
+    }
+
     /// <summary>Static colliders for the obstacles (houses, fences, trees, rocks, logs) on the obstacles layer.</summary>
     public static void AddObstacles(GameObject parent, IReadOnlyList<ObstacleFootprint> obstacles)
     {

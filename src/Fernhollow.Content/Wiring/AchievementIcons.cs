@@ -14,6 +14,9 @@ public static class AchievementIcons
 
     public static readonly string[] Names = ["paw", "baby", "coin", "bone", "skull", "crown", "house", "brush", "dog", "star", "heart", "fang"];
 
+    /// <summary>The green tick of a collected achievement: an emblem without a badge.</summary>
+    public const string Check = "check";
+
     static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
     static readonly object Gate = new();
 
@@ -50,9 +53,15 @@ public static class AchievementIcons
         {
             for (var x = 0; x < Size; x++)
             {
-                // centred coordinates in [-1, 1], y up
-                var p = new Vector2((x + 0.5f) / Size * 2f - 1f, 1f - (y + 0.5f) / Size * 2f);
+                // centred coordinates in [-1, 1], y up (the first texture row is the bottom)
+                var p = new Vector2((x + 0.5f) / Size * 2f - 1f, (y + 0.5f) / Size * 2f - 1f);
                 var px = 2f / Size;
+                if (name == Check)
+                {
+                    var tick = Coverage(Min(Capsule(p, new(-0.55f, 0f), new(-0.15f, -0.4f), 0.12f), Capsule(p, new(-0.15f, -0.4f), new(0.6f, 0.45f), 0.12f)), px);
+                    pixels[y * Size + x] = new Color(0.55f, 0.9f, 0.45f, tick);
+                    continue;
+                }
                 var disc = Coverage(p.Length() - 0.96f, px);
                 var rim = Coverage(MathF.Abs(p.Length() - 0.9f) - 0.035f, px);
                 var mark = Coverage(Emblem(name, p), px);
@@ -126,7 +135,7 @@ public static class AchievementIcons
             var n = Vector2.Normalize(new Vector2(e.Y, -e.X)) * side;
             return Vector2.Dot(p - a, n);
         }
-        var side = MathF.Sign((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) < 0 ? 1f : -1f;
+        var side = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f ? 1f : -1f;
         return MathF.Max(Edge(p, a, b, side), MathF.Max(Edge(p, b, c, side), Edge(p, c, a, side)));
     }
 

@@ -13,5 +13,5 @@ public sealed class AchievementsContentModule : IContentModule
 
     public void Provide(ContentReferences references, GameContentSet content) { }
 
-    public void Install(Runtime runtime, GameContentSet content) { }
+    public void Install(Runtime runtime, GameContentSet content) => AchievementScreen.Install(runtime);
 }

@@ -21,6 +21,8 @@ public static partial class GameSceneBuilder
 
         var dog = PlayerPrefab.Build(player, world.PlayerSpawn, world.PlayerSpawnRotation);
         var stats = dog.GetComponent<CharacterStats>()!;
+        // whatever still gets the dog below the terrain or past the edge walls, it comes back where it stood
+        dog.AddComponent<GroundGuard>().terrainMask = LayerMask.FromLayer(world.GroundLayer);
 
         var hub = new GameObject("GameState").AddComponent<GameState>();
         hub.player = stats;

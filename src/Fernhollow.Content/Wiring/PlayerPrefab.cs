@@ -14,8 +14,31 @@ namespace Fernhollow.Content.Wiring;
 public static class PlayerPrefab
 {
     public const string PlayerTag = "Player";
+
+    /// <summary>
+    /// Tag of the dog's body collider. Triggers take a contact as the player's when the touching collider's tag
+    /// contains "Player"; the root alone keeps the exact tag, so looking the player up by tag finds the root.
+    /// </summary>
+    public const string BodyTag = "PlayerBody";
     public const string ModelParentName = "Model";
     public const string WaterCheckName = "WaterCheck";
+
+    /// <summary>
+    /// Prefix of the player's own model of each breed ("PlayerDog_beagle"): the breed's model with the body
+    /// tag, the player's layers and the lower collider, as the dog is built, for swapping the breed in play.
+    /// </summary>
+    public const string ModelPrefabPrefix = "Player";
+
+    /// <summary>Registers the player's model of every breed of the catalogue.</summary>
+    public static void RegisterModels(Runtime runtime, GameContentSet content, PlayerFile player)
+    {
+        foreach (var breed in content.Breeds.Breeds)
+        {
+            var id = breed.Id;
+            var coat = breed.Coats[0].Id;
+            runtime.Prefabs.Register(ModelPrefabPrefix + DogModels.PrefabName(id), () => Model(player, id, coat));
+        }
+    }
 
     public static GameObject Build(PlayerFile player, Vector3 position, Quaternion rotation)
     {
@@ -43,10 +66,8 @@ public static class PlayerPrefab
 
         var modelParent = new GameObject(ModelParentName) { Layer = ContentLayers.Player };
         modelParent.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var model = DogModels.Build(player.Breed, player.Coat);
+        var model = Model(player, player.Breed, player.Coat);
         model.Transform.SetParent(modelParent.Transform, worldPositionStays: false);
-        OffDefaultLayer(model.Transform);
-        AddBottomCollider(model, player.Body.BottomRadius);
 
         var info = root.AddComponent<CharacterComponentInfo>();
         info.characterParentObject = modelParent.Transform;
@@ -97,6 +118,15 @@ public static class PlayerPrefab
         return root;
     }
 
+    /// <summary>The player's model of a breed: off the default layer, with the lower collider (which carries the body tag).</summary>
+    static GameObject Model(PlayerFile player, string breedId, string coatId)
+    {
+        var model = DogModels.Build(breedId, coatId);
+        OffDefaultLayer(model.Transform);
+        AddBottomCollider(model, player.Body.BottomRadius);
+        return model;
+    }
+
     /// <summary>
     /// Parts of the model left on the default layer go on the player's layer: the ground probes look for the
     /// default layer too, and must never find the dog itself.
@@ -115,6 +145,7 @@ public static class PlayerPrefab
         var size = model.GetComponent<ModelSize>();
         var hips = size?.HipsHeight ?? 0.5f;
         var radius = MathF.Max(0.1f, hips * share * 1.6f);
+        model.Tag = BodyTag;
         var sphere = model.AddComponent<SphereCollider>();
         sphere.Radius = radius;
         sphere.Center = new Vector3(0f, radius, 0f);

@@ -20,6 +20,7 @@ public static class HostCommandLine
         output ??= Console.Out;
         error ??= Console.Error;
         var root = Build(run);
+        root.Subcommands.Add(SaveCommands.Build(output, error));
         var parsed = root.Parse(args);
         var asksForHelp = parsed.Action is System.CommandLine.Help.HelpAction;
         if (parsed.Errors.Count > 0 && !asksForHelp)

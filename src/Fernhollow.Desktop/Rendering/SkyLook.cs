@@ -27,6 +27,13 @@ public readonly record struct SkyLook(Color Tint, Color Ground, Color Horizon, f
         // The horizon is the tint washed out by the air in front of it; more atmosphere, paler horizon.
         var haze = Math.Clamp(0.45f + 0.2f * atmosphere, 0f, 0.95f);
         var horizon = Color.Lerp(new Color(tint2.R * 0.55f, tint2.G * 0.7f, tint2.B * 0.9f), new Color(0.9f, 0.92f, 0.95f), haze);
+        // Air thinner than a normal day's scatters less light: the sky darkens towards black at 0, a night sky.
+        var scatter = Math.Clamp(atmosphere, 0f, 1f);
+        if (scatter < 1f)
+        {
+            tint2 = new Color(tint2.R * scatter, tint2.G * scatter, tint2.B * scatter);
+            horizon = new Color(horizon.R * scatter, horizon.G * scatter, horizon.B * scatter);
+        }
         return new SkyLook(tint2, ground, horizon, atmosphere);
     }
 }

@@ -499,6 +499,20 @@ public sealed class NavMesh
         var dz = (z1 - z0) / Cell;
         var cx = (int)MathF.Floor(gx);
         var cz = (int)MathF.Floor(gz);
+        // A start on a cell line (path corners sit on cell corners) belongs to the cell the segment goes into,
+        // and that cell counts too: a leg leaving a corner straight into a closed cell is blocked at once.
+        var onLineX = gx == cx;
+        var onLineZ = gz == cz;
+        if (onLineX && dx < 0)
+            cx--;
+        if (onLineZ && dz < 0)
+            cz--;
+        if (!(onLineX && dx == 0) && !(onLineZ && dz == 0) && (dx != 0 || dz != 0) &&
+            ((uint)cx >= (uint)Width || (uint)cz >= (uint)Depth || !IsOpen(cz * Width + cx, areaMask)))
+        {
+            t = 0f;
+            return true;
+        }
         var ex = (int)MathF.Floor(gx + dx);
         var ez = (int)MathF.Floor(gz + dz);
         var stepX = dx > 0 ? 1 : -1;

@@ -183,4 +183,23 @@ public class AnimalSceneWiringTests
             SkillData.ResetLevelXpTable();
         }
     }
+
+    [Fact]
+    public void AnAnimalBendingRoundAVillageCornerGetsThereInsteadOfWalkingInPlace()
+    {
+        // a horse of a long play stood here for twenty minutes at full walking speed: its path bent round a
+        // closed cell at a cell corner, and the leg from that corner cut through the cell
+        using var host = new TestHost();
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        host.Step(1);
+        var horse = host.CreateObject("horse");
+        horse.Transform.Position = new Vector3(-129.44164f, 2.7467146f, 23.9994f);
+        var agent = horse.AddComponent<Fernhollow.Engine.Navigation.NavMeshAgent>();
+        agent.Speed = 2.4f;
+        var target = new Vector3(-127.79999f, 2.7057285f, 33.192955f);
+        Assert.True(agent.SetDestination(target));
+        host.StepSeconds(8f, 0.05f);
+        Assert.True(Vector3.Distance(horse.Transform.Position, target) < 0.5f, $"the horse is at {horse.Transform.Position}");
+    }
 }

@@ -74,6 +74,40 @@ public sealed class PlayerSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheDogCannotLeaveTheWorldOverItsRimAndIsPutBackWhenBelowTheTerrain()
+    {
+        // up the raised rim in the west, sprinting into the edge for half a minute
+        var half = world.Terrain.Size / 2f;
+        var start = world.OnGround(-half + 40f, 0f) + new Vector3(0f, 0.3f, 0f);
+        dog.Transform.Position = start;
+        dog.Transform.Rotation = QuaternionX.Euler(0f, -90f, 0f);
+        host.Step(10, Step);
+        Scripted.PressKey(KeyCode.W);
+        Scripted.PressKey(KeyCode.LeftShift);
+        var guard = dog.GetComponent<GroundGuard>()!;
+        for (var i = 0; i < 1500; i++)
+        {
+            host.Step(1, Step);
+            var p = dog.Transform.Position;
+            Assert.True(p.X > -half, $"step {i}: the dog is off the world at {p}");
+            Assert.True(p.Y > world.Terrain.SampleHeight(p.X, p.Z) - 1f, $"step {i}: the dog is below the terrain at {p}");
+        }
+        Scripted.ReleaseKey(KeyCode.W);
+        Scripted.ReleaseKey(KeyCode.LeftShift);
+        host.Step(50, Step);
+
+        // however it got there, a dog under the ground is back where it last stood, at rest
+        var stood = guard.LastSafePosition;
+        var ground = world.OnGround(stood.X + 3f, stood.Z);
+        dog.Transform.Position = ground - new Vector3(0f, 5f, 0f);
+        host.Step(1, Step);
+        Assert.True(Vector3.Distance(dog.Transform.Position, stood) < 0.5f, $"{dog.Transform.Position} against {stood}");
+        Assert.True(dog.Body!.Velocity.Length() < 1f);
+        host.Step(50, Step);
+        Assert.True(dog.grounded);
+    }
+
+    [Fact]
     public void TheDogStandsAtItsSpawnWithTheHubTheCameraAndTheWater()
     {
         Assert.True(dog.grounded);

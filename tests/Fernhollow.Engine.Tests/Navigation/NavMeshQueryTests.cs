@@ -247,4 +247,29 @@ public class NavMeshQueryTests
         var e = Assert.Throws<ArgumentException>(bake);
         Assert.False(string.IsNullOrWhiteSpace(e.Message), name);
     }
+
+    [Fact]
+    public void ALegLeavingACellCornerStraightIntoAClosedCellIsBlocked()
+    {
+        var mesh = NavWorlds.Bake(NavMeshBuildSource.Cylinder(new Vector3(20f, 0f, 20f), 0.5f, 2f));
+        bool Open(int x, int z) => mesh.IsOpen(z * mesh.Width + x, NavMesh.AllAreas);
+        // a closed cell whose left, lower and lower-left neighbours are open: its lower-left corner is where a
+        // path corner sits when a path bends round the post
+        var found = false;
+        for (var z = 1; z < mesh.Depth && !found; z++)
+            for (var x = 1; x < mesh.Width && !found; x++)
+            {
+                if (Open(x, z) || !Open(x - 1, z) || !Open(x, z - 1) || !Open(x - 1, z - 1))
+                    continue;
+                found = true;
+                var cornerX = mesh.MinX + x * mesh.Cell;
+                var cornerZ = mesh.MinZ + z * mesh.Cell;
+                // up and to the right: through the closed cell at once
+                Assert.True(mesh.Trace(cornerX, cornerZ, cornerX + 0.3f, cornerZ + 2f, NavMesh.AllAreas, out var t));
+                Assert.Equal(0f, t);
+                // down and to the left the way is open
+                Assert.False(mesh.Trace(cornerX, cornerZ, cornerX - 0.3f, cornerZ - 2f, NavMesh.AllAreas, out _));
+            }
+        Assert.True(found);
+    }
 }

@@ -105,6 +105,24 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void GroundOffTheNavigationMeshIsNoSpawnPoint()
+    {
+        using var scene = WithGround();
+        // ground everywhere, but only the part west of x = 50 is walkable (the rest stands for steep slopes)
+        Engine.Navigation.NavMesh.SetActive(scene.Host.Runtime, Engine.Navigation.NavMesh.Bake([Engine.Navigation.NavMeshBuildSource.FlatGround(
+            Bounds.FromMinMax(new Vector3(-100, 0, -100), new Vector3(50, 0, 100)))]));
+        var spawner = Village(scene, max: 6, configure: s => s.spawnDestroyRadius = 300f);
+        scene.StepSeconds(12f);
+        var bots = spawner.GetSpawnedObjects();
+        Assert.Equal(6, bots.Count);
+        foreach (var bot in bots)
+        {
+            Assert.True(bot.GetComponent<Engine.Navigation.NavMeshAgent>()!.IsOnNavMesh, $"{bot.Transform.Position} is off the mesh");
+            Assert.True(bot.Transform.Position.X <= 50.01f, $"{bot.Transform.Position} is off the mesh");
+        }
+    }
+
+    [Fact]
     public void FarBotsLeaveOnePerPeriodEarliestSpawnedFirst()
     {
         using var scene = WithGround();

@@ -35,6 +35,18 @@ public class QuestControllerTests
     }
 
     [Fact]
+    public void ALevelWhoseObjectsCannotBeBuiltIsNotProposed()
+    {
+        var missing = new LevelMiniGame { name = "tapIcons", levelPrefabs = ["NoSuchRig"] };
+        var levels = new[] { missing, Coins("b", 4) };
+        using var scene = new QuestScene(levels);
+        var giver = scene.AddGiver("Baker", new Vector3(0, 0, 50));
+        scene.Host.Step(1, QuestScene.Frame);
+        scene.Controller.PlayerNearQuestGiver(giver);
+        Assert.Equal([0, 5], levels.Select(l => l.startedTimes));
+    }
+
+    [Fact]
     public void AnEmptyLevelListProposesNothing()
     {
         using var scene = new QuestScene([]);

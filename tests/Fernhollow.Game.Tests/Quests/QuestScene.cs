@@ -88,6 +88,7 @@ sealed class QuestScene : IDisposable
         Gui.loseGUIController = LoseGui;
         LoseGui.questGUI = Gui;
         WinScreen = Host.Create<RecordingWinScreen>("WinScreen");
+        Gui.winHandler = WinScreen;
 
         var arrowRoot = Host.CreateObject("QuestArrow");
         arrowRoot.Transform.SetParent(dog.Transform, false);

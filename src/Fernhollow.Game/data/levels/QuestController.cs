@@ -27,6 +27,7 @@ public class QuestController : Behaviour, IQuestProgress
     GameState? state;
     Action? infoChanged;
     readonly WaitForSeconds recheckWait = new(GIVER_RECHECK_PERIOD);
+    Func<Level, bool>? playable;
 
     public Level? LastQuest => lastQuest;
 
@@ -86,12 +87,25 @@ public class QuestController : Behaviour, IQuestProgress
     /// <summary>One of the least proposed levels, at random; it counts as proposed at once, accepted or not.</summary>
     public Level? ChooseLevel()
     {
-        var index = QuestRules.ChooseLevelIndex(levels, Runtime.Random);
+        playable ??= IsPlayable;
+        var index = QuestRules.ChooseLevelIndex(levels, Runtime.Random, playable);
         if (index < 0)
             return null;
         var level = levels[index];
         level.startedTimes++;
         return level;
+    }
+
+    /// <summary>
+    /// A level is offered only when every object it spawns can be built: a mini game that is not installed
+    /// would leave a quest that can never be won.
+    /// </summary>
+    public bool IsPlayable(Level level)
+    {
+        foreach (var prefab in level.levelPrefabs)
+            if (!Runtime.Prefabs.Contains(prefab))
+                return false;
+        return true;
     }
 
     public void StartQuest(Level quest)

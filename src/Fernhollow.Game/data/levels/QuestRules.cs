@@ -13,15 +13,17 @@ public static class QuestRules
     public const float GIVER_INERT_DISTANCE = 10f;
 
     /// <summary>
-    /// Index of a level chosen uniformly among those proposed least often, or -1 for an empty list. The caller
-    /// counts the proposal on the level it gets.
+    /// Index of a level chosen uniformly among those proposed least often, or -1 for an empty list. Levels that
+    /// <paramref name="playable"/> turns down are left out. The caller counts the proposal on the level it gets.
     /// </summary>
-    public static int ChooseLevelIndex(IReadOnlyList<Level> levels, RandomStream random)
+    public static int ChooseLevelIndex(IReadOnlyList<Level> levels, RandomStream random, Func<Level, bool>? playable = null)
     {
         var least = int.MaxValue;
         var count = 0;
         for (var i = 0; i < levels.Count; i++)
         {
+            if (playable is not null && !playable(levels[i]))
+                continue;
             var times = levels[i].startedTimes;
             if (times < least)
             {
@@ -35,7 +37,7 @@ public static class QuestRules
             return -1;
         var pick = random.Range(0, count);
         for (var i = 0; i < levels.Count; i++)
-            if (levels[i].startedTimes == least && pick-- == 0)
+            if (levels[i].startedTimes == least && (playable is null || playable(levels[i])) && pick-- == 0)
                 return i;
         return -1;
     }

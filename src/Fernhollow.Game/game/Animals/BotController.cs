@@ -41,6 +41,12 @@ public class BotController : Spawner
         var bot = AcquireBot(name, position);
         if (bot is null)
             return;
+        // a point the agent cannot be put on is no spawn point: the animal would hold a place frozen
+        if (bot.GetComponentInChildren<NavMeshAgent>() is { } agent && NavMesh.Active is not null && !agent.Warp(position))
+        {
+            pool!.Release(bot.GameObject);
+            return;
+        }
         spawnedObjects.Add(bot);
         NewBotSpawned(bot);
         PlaceAt(bot, position);

@@ -1,6 +1,6 @@
 namespace Fernhollow.Data.Levels;
 
-/// <summary>The win screen of a quest: pays the reward and calls <see cref="QuestController.FinishQuest"/> when the player leaves it.</summary>
+/// <summary>A screen that takes a won quest in place of the win screen; it calls <see cref="QuestController.FinishQuest"/> when it is left.</summary>
 public interface IQuestWinScreen
 {
     void Win(QuestController questController, Level currentQuest);

@@ -17,6 +17,9 @@ public class QuestGUIController : Behaviour
     public const int AVATAR_SIZE = 256;
 
     public Text? missionText;
+
+    /// <summary>The goal line's backing, shown and hidden with it.</summary>
+    public GameObject? missionBackground;
     public IGameTimeController? timeController;
     public GameObject? questProposalWindow;
     public Text? questText;
@@ -26,7 +29,10 @@ public class QuestGUIController : Behaviour
     public QuestLoseGUIController? loseGUIController;
 
     /// <summary>The win screen; found in the scene before the first frame when the scene did not set it.</summary>
-    public IQuestWinScreen? winMenu;
+    public GameStateFinish? winMenu;
+
+    /// <summary>Another screen that takes a won quest instead of the win screen (a test's, a tutorial's).</summary>
+    public IQuestWinScreen? winHandler;
 
     // the portrait is drawn into this one picture, so each proposal replaces the previous portrait's pixels
     Texture2D? avatarTexture;
@@ -43,13 +49,8 @@ public class QuestGUIController : Behaviour
     protected override void Start()
     {
         ShowMissionText(false);
-        if (winMenu is null)
-            foreach (var b in GameObject.FindObjectsOfType<Behaviour>(includeInactive: true))
-                if (b is IQuestWinScreen screen)
-                {
-                    winMenu = screen;
-                    break;
-                }
+        if (winHandler is null && winMenu is null)
+            winMenu = GameObject.FindObjectOfType<GameStateFinish>(includeInactive: true);
     }
 
     protected override void Update()
@@ -120,8 +121,10 @@ public class QuestGUIController : Behaviour
     public void Win(QuestController questController, Level currentQuest)
     {
         ShowMissionText(false);
-        if (winMenu is not null)
-            winMenu.Win(questController, currentQuest);
+        if (winHandler is not null)
+            winHandler.Win(questController, currentQuest);
+        else if (winMenu is not null)
+            winMenu.Win(currentQuest.reward, currentQuest.xpReward, questController.FinishQuest);
         else
             questController.FinishQuest();
     }
@@ -178,5 +181,6 @@ public class QuestGUIController : Behaviour
     {
         if (missionText is not null)
             missionText.Enabled = show;
+        missionBackground?.SetActive(show);
     }
 }

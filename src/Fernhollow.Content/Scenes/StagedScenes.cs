@@ -1,0 +1,87 @@
+using System.Numerics;
+using Fernhollow.Content.Props;
+using Fernhollow.Data.Levels;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Navigation;
+using Fernhollow.Game;
+using Fernhollow.Game.Pool;
+
+namespace Fernhollow.Content.Scenes;
+
+/// <summary>
+/// The play scene with one moment staged in front of the dog, for looking at it through the player's
+/// camera: "stage-prey" (a deer it has just bitten flees), "stage-peaceful" (a cow it has bitten turns on
+/// it), "stage-smash" (a crate a few steps ahead, for the dog to run into), and the quest props
+/// "stage-balloon", "stage-bucket", "stage-cart" and "stage-night", and "stage-plant" (the pumpkin-planting
+/// quest running, the dog at its field with the action button shown).
+/// </summary>
+public static class StagedScenes
+{
+    public const string Prey = "stage-prey";
+    public const string Peaceful = "stage-peaceful";
+    public const string Smash = "stage-smash";
+    public const string Balloon = "stage-balloon";
+    public const string Bucket = "stage-bucket";
+    public const string Cart = "stage-cart";
+    public const string Night = "stage-night";
+    public const string Plant = "stage-plant";
+
+    public static void Register(Runtime runtime, GameContentSet content)
+    {
+        Stage(runtime, content, Prey, (world, dog) => Provoke(world, dog, "Deer", 4f));
+        Stage(runtime, content, Peaceful, (world, dog) => Provoke(world, dog, "Cow", 2.6f));
+        Stage(runtime, content, Smash, (world, dog) =>
+        {
+            var at = Ahead(world, dog, 3.2f);
+            Runtime.Current.Prefabs.Instantiate(ContentPrefabs.Crate, at, dog.Transform.Rotation);
+        });
+        Stage(runtime, content, Balloon, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Balloon));
+        Stage(runtime, content, Bucket, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Bucket));
+        Stage(runtime, content, Cart, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Cart));
+        Stage(runtime, content, Night, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Night));
+        Stage(runtime, content, Plant, (_, dog) => StartQuestAtItsSpot(dog, "plantPumpkins"));
+    }
+
+    static void Stage(Runtime runtime, GameContentSet content, string name, Action<WorldLayout, Character> cue) =>
+        runtime.Scenes.Register(name, scene =>
+        {
+            var world = GameSceneBuilder.Build(scene, content);
+            var director = new GameObject("StageDirector").AddComponent<StageDirector>();
+            director.cue = () =>
+            {
+                if (GameObject.FindObjectOfType<Character>() is { } dog)
+                    cue(world, dog);
+            };
+        });
+
+    static Vector3 Ahead(WorldLayout world, Character dog, float distance)
+    {
+        var p = dog.Transform.Position + dog.Transform.Forward * distance;
+        return world.OnGround(p.X, p.Z);
+    }
+
+    /// <summary>Starts the quest and puts the dog just short of its action spot, facing it.</summary>
+    static void StartQuestAtItsSpot(Character dog, string questId)
+    {
+        if (GameObject.FindObjectOfType<QuestController>() is not { } quests
+            || Array.Find(Data.GameData.Instance?.levelData.levels ?? [], l => l.name == questId) is not { } level)
+            return;
+        quests.StartQuest(level);
+        if (GameObject.FindObjectOfType<QuestOnTriggerActivateObject>() is not { } spot)
+            return;
+        var at = spot.Transform.Position - dog.Transform.Forward * 1.5f;
+        dog.Transform.Position = at + new Vector3(0f, 0.3f, 0f);
+    }
+
+    /// <summary>An animal of the village population a few steps ahead, just bitten by the dog.</summary>
+    static void Provoke(WorldLayout world, Character dog, string key, float distance)
+    {
+        var at = Ahead(world, dog, distance);
+        if (ObjectPool.Instance.Acquire(key, at, dog.Transform.Rotation) is not { } animal
+            || animal.GetComponent<AnimalBotBase>() is not { } bot)
+            return;
+        animal.GetComponent<NavMeshAgent>()?.Warp(at);
+        bot.spawner = GameState.instance?.villageController;
+        bot.GetHit(dog, dog.GetComponent<CharacterStats>()?.Damage ?? 5f);
+    }
+}

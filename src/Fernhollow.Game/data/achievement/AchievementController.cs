@@ -1,0 +1,210 @@
+using System.Numerics;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
+using Fernhollow.Engine.Localization;
+using Fernhollow.Engine.Tweening;
+using Fernhollow.Engine.UI;
+using Fernhollow.Game;
+
+namespace Fernhollow.Data.Achievements;
+
+/// <summary>
+/// The achievement screen of the play scene: one row per achievement, opened by its button (or the
+/// "Achievements" key), with game time paused while it is shown. It also announces every newly reached
+/// goal: a mark on the open button, a line of text and a pulse of the button.
+/// </summary>
+public class AchievementController : Behaviour
+{
+    public const string OPEN_BUTTON = "Achievements";
+    public const string SUBMIT_BUTTON = "Submit";
+    public const string CANCEL_BUTTON = "Cancel";
+    public const string PAUSE_BUTTON = "Pause";
+    public const string NEW_ACHIEVEMENT_KEY = "NewAchievementOpened";
+
+    public GUITextFadeOut? message;
+    public RectTransform? rectAchievement;
+
+    /// <summary>Name of the row prefab, built under <see cref="container"/> for each achievement.</summary>
+    public string prefab = "AchievementRow";
+    public GameObject? achievementGameobject;
+    public RectTransform? container;
+    public ScrollRect? scroll;
+    public Button? openButton;
+    public Button? closeButton;
+    public IGameTimeController? time;
+    public GameObject? newAchievementAlarm;
+
+    public static SaveData? saveData;
+
+    AchievementData? data;
+    readonly List<AchievementInfo> rows = new();
+    readonly Action<Achievement> announce;
+    int selected;
+    bool scrollPending;
+    Tween pulse;
+
+    public AchievementController() => announce = OpenButtonTwining;
+
+    public IReadOnlyList<AchievementInfo> Rows => rows;
+
+    public bool IsOpen => achievementGameobject is not null && achievementGameobject.ActiveSelf;
+
+    /// <summary>
+    /// Listens for reached goals from creation to destruction: the hub starts the achievements (and a level
+    /// goal already met announces itself) before this screen's first frame, and a mini game hiding the canvas
+    /// must not make the screen miss an announcement.
+    /// </summary>
+    protected override void Awake()
+    {
+        data = GameData.Instance?.achievementData;
+        saveData = GameData.Instance?.saveData;
+        if (data is not null)
+            foreach (var a in data.achievements)
+                a.Achieved += announce;
+        openButton?.OnClick.AddListener(Open);
+        closeButton?.OnClick.AddListener(Close);
+        // the screen's own key, unless the content bound it already: K, or the gamepad's Back
+        var key = InputState.For(Runtime).Virtual.AddButton(OPEN_BUTTON);
+        if (key.Sources.Count == 0)
+            key.Add(new KeyButtonSource(KeyCode.K)).Add(new GamepadButtonSource(GamepadButton.Back));
+    }
+
+    /// <summary>The mark stays on while a reward waits to be collected, also from an earlier run.</summary>
+    protected override void Start() => newAchievementAlarm?.SetActive(HasRewardWaiting());
+
+    protected override void OnDestroy()
+    {
+        if (data is not null)
+            foreach (var a in data.achievements)
+                a.Achieved -= announce;
+        pulse.Kill();
+    }
+
+    protected override void Update()
+    {
+        var input = InputState.For(Runtime);
+        if (input.GetButtonDown(OPEN_BUTTON))
+        {
+            if (IsOpen)
+                Close();
+            else
+                Open();
+            return;
+        }
+        if (!IsOpen)
+            return;
+        if (scrollPending)
+            ScrollToSelected(); // the rows have been laid out by now
+        // Escape pauses as everywhere else; the gamepad's B closes the screen
+        if (input.GetButtonDown(CANCEL_BUTTON) && !input.GetButtonDown(PAUSE_BUTTON))
+        {
+            Close();
+            return;
+        }
+        if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.S) || input.GetGamepadButtonDown(GamepadButton.DPadDown))
+            Select(selected + 1);
+        else if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.W) || input.GetGamepadButtonDown(GamepadButton.DPadUp))
+            Select(selected - 1);
+        else if (input.GetButtonDown(SUBMIT_BUTTON) && selected < rows.Count && rows[selected].CanCollect)
+            rows[selected].Collect();
+    }
+
+    /// <summary>Shows the screen with fresh rows, pauses the game and grows the panel in half a second of real time.</summary>
+    public void Open()
+    {
+        if (achievementGameobject is null || IsOpen)
+            return;
+        achievementGameobject.SetActive(true);
+        FillContainerWithData();
+        time?.Pause(this);
+        if (rectAchievement is not null)
+        {
+            rectAchievement.Transform.LocalScale = Vector3.Zero;
+            Tween.Scale(rectAchievement.Transform, 1f, 0.5f).SetRealTime();
+        }
+        newAchievementAlarm?.SetActive(false);
+        Select(FirstCollectable());
+    }
+
+    public void Close()
+    {
+        if (!IsOpen)
+            return;
+        achievementGameobject!.SetActive(false);
+        time?.Resume(this);
+        newAchievementAlarm?.SetActive(HasRewardWaiting());
+    }
+
+    /// <summary>Rebuilds every row, only while the screen is shown.</summary>
+    public void FillContainerWithData()
+    {
+        if (!IsOpen || container is null || data is null)
+            return;
+        foreach (var row in rows)
+            if (!row.IsDestroyed)
+                GameObject.Destroy(row.GameObject);
+        rows.Clear();
+        foreach (var a in data.achievements)
+        {
+            var go = Runtime.Prefabs.Instantiate(prefab, container.Transform);
+            var row = go.GetComponent<AchievementInfo>() ?? throw new InvalidOperationException($"Prefab '{prefab}' has no achievement row.");
+            row.Setup(this, a);
+            rows.Add(row);
+        }
+        Select(Math.Min(selected, rows.Count - 1));
+    }
+
+    public void Refresh() => FillContainerWithData();
+
+    /// <summary>The announcement of a newly reached goal.</summary>
+    public void OpenButtonTwining(Achievement obj)
+    {
+        newAchievementAlarm?.SetActive(true);
+        message?.WriteRealtime(LocalizationService.Current.Get(NEW_ACHIEVEMENT_KEY));
+        if (openButton is null)
+            return;
+        var t = openButton.Transform;
+        pulse.Kill();
+        t.LocalScale = Vector3.One;
+        pulse = Tween.ScaleXY(t, 1.1f, 1f).SetEase(Ease.OutElastic).SetLoops(5).SetRealTime().OnComplete(() => t.LocalScale = Vector3.One);
+    }
+
+    void Select(int index)
+    {
+        if (rows.Count == 0)
+        {
+            selected = 0;
+            return;
+        }
+        selected = Math.Clamp(index, 0, rows.Count - 1);
+        for (var i = 0; i < rows.Count; i++)
+            rows[i].SetSelected(i == selected);
+        scrollPending = true;
+    }
+
+    /// <summary>Keeps the selected row in view.</summary>
+    void ScrollToSelected()
+    {
+        scrollPending = false;
+        if (scroll is not null && rows.Count > 1)
+            scroll.NormalizedPosition = new Vector2(0f, 1f - (float)selected / (rows.Count - 1));
+    }
+
+    int FirstCollectable()
+    {
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i].CanCollect)
+                return i;
+        return 0;
+    }
+
+    bool HasRewardWaiting()
+    {
+        if (data is null)
+            return false;
+        foreach (var a in data.achievements)
+            if (a.RewardWaiting)
+                return true;
+        return false;
+    }
+}

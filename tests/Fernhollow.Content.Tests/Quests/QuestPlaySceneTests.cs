@@ -1,0 +1,124 @@
+using System.Numerics;
+using Fernhollow.Content.Quests;
+using Fernhollow.Content.Scenes;
+using Fernhollow.Content.Wiring;
+using Fernhollow.Data;
+using Fernhollow.Data.Levels;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
+using Fernhollow.Engine.Testing;
+using Fernhollow.Engine.UI;
+using Fernhollow.Game;
+using Fernhollow.Game.Pool;
+
+namespace Fernhollow.Content.Tests.Quests;
+
+public sealed class QuestPlaySceneTests : IDisposable
+{
+    readonly TestHost host = new(seed: 5);
+
+    public QuestPlaySceneTests() => Reset();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Reset();
+    }
+
+    static void Reset()
+    {
+        GameState.ResetInstance();
+        SoundController.ResetInstance();
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        EnterWaterIInput.ResetWaterLevel();
+    }
+
+    void Load(string scene)
+    {
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(scene);
+        host.Step(3);
+    }
+
+    [Fact]
+    public void TheDogWalksIntoAGiverAcceptsAQuestAndCompletesIt()
+    {
+        Load(QuestViewpoints.Giver);
+        var controller = GameObject.FindObjectOfType<QuestController>()!;
+        var levels = GameData.Instance!.levelData.levels;
+        // make the walk to the kennel the one quest proposed least
+        foreach (var l in levels)
+            l.startedTimes = l.name == "kennelVisit" ? 0 : 1;
+        var input = InputState.For(host.Runtime);
+
+        input.Scripted.HoldAxis("Vertical", 1f);
+        host.StepUntil(() => controller.questGUI!.ProposalOpen, maxFrames: 400);
+        input.Scripted.ReleaseAxis("Vertical");
+        Assert.Equal(0f, host.TimeScale);
+        Assert.True(EventSystem.For(host.Runtime).Click(controller.questGUI!.acceptButton!.GameObject));
+        Assert.Equal(1f, host.TimeScale);
+        Assert.Equal("kennelVisit", controller.currentQuest!.name);
+        Assert.Equal(1, controller.currentQuest.startedTimes);
+        Assert.True(controller.questGUI.missionText!.Enabled);
+
+        host.Step(2);
+        var arrow = controller.questArrow!;
+        Assert.True(arrow.HasTargets);
+        Assert.True(arrow.arrowTransform!.GameObject.ActiveInHierarchy);
+
+        var wins = 0;
+        GameState.instance!.Win += () => wins++;
+        var point = controller.InstantiatedQuestObjects[0].GetComponentInChildren<QuestPointReached>()!;
+        GameState.instance.player!.Transform.Position = point.Transform.Position + new Vector3(0f, 0.3f, 0f);
+        var money = GameData.Instance!.moneyData!.Money;
+        host.Step(5);
+        Assert.Equal(1, wins);
+        Assert.False(controller.questGUI.missionText.Enabled);
+        var win = GameObject.FindObjectOfType<GameStateFinish>()!;
+        Assert.True(win.IsShown);
+        Assert.Equal(0f, host.TimeScale);
+        Assert.Equal(money + 40, GameData.Instance.moneyData.Money);
+
+        // the quest ends when the player leaves the win screen
+        Assert.True(controller.HasCurrentQuest);
+        host.StepSeconds(4.5f);
+        Assert.True(EventSystem.For(host.Runtime).Click(win.resumeButton!.GameObject));
+        Assert.False(controller.HasCurrentQuest);
+        Assert.Equal(1f, host.TimeScale);
+        Assert.Equal(money + 40, GameData.Instance.moneyData.Money);
+    }
+
+    [Fact]
+    public void EveryQuestOfTheContentCanBeStartedAndItsObjectsStandOnDryGround()
+    {
+        Load(GameContent.GameScene);
+        var world = host.Runtime.Services.Get<WorldLayout>()!;
+        var controller = GameObject.FindObjectOfType<QuestController>()!;
+        var levels = GameData.Instance!.levelData.levels;
+        Assert.True(levels.Length >= 20);
+        Assert.True(controller.QuestGivers.Count >= 4);
+        var kinds = new HashSet<Type>();
+        foreach (var level in levels)
+        {
+            kinds.Add(level.GetType());
+            if (!controller.IsPlayable(level))
+            {
+                Assert.IsType<LevelMiniGame>(level);
+                continue;
+            }
+            controller.StartQuest(level);
+            host.Step(1);
+            foreach (var root in controller.InstantiatedQuestObjects)
+                foreach (var t in root.GetComponentsInChildren<IArrowTarget>())
+                {
+                    var p = t.GetTransform().Position;
+                    Assert.False(world.IsUnderWater(p.X, p.Z), $"{level.name}: {t.GetTransform().Name} stands in water at {p}");
+                    Assert.Equal(world.Terrain.SampleHeight(p.X, p.Z), p.Y, 0.5f);
+                }
+            controller.FinishQuest();
+            host.Step(1);
+        }
+        Assert.Equal(10, kinds.Count);
+    }
+}
