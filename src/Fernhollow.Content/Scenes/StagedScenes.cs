@@ -10,8 +10,9 @@ namespace Fernhollow.Content.Scenes;
 /// <summary>
 /// The play scene with one moment staged in front of the dog, for looking at it through the player's
 /// camera: "stage-prey" (a deer it has just bitten flees), "stage-peaceful" (a cow it has bitten turns on
-/// it), "stage-smash" (a crate a few steps ahead, for the dog to run into), and the quest props
-/// "stage-balloon", "stage-bucket", "stage-cart" and "stage-night".
+/// it), "stage-smash" (a crate a few steps ahead, for the dog to run into), "stage-bar-side" (a wounded
+/// sheep standing across the view, its health bar turned to the camera), "stage-fight" (a wolf face to face
+/// with the dog), and the quest props "stage-balloon", "stage-bucket", "stage-cart" and "stage-night".
 /// </summary>
 public static class StagedScenes
 {
@@ -22,6 +23,8 @@ public static class StagedScenes
     public const string Bucket = "stage-bucket";
     public const string Cart = "stage-cart";
     public const string Night = "stage-night";
+    public const string BarSide = "stage-bar-side";
+    public const string Fight = "stage-fight";
 
     public static void Register(Runtime runtime, GameContentSet content)
     {
@@ -32,6 +35,8 @@ public static class StagedScenes
             var at = Ahead(world, dog, 3.2f);
             Runtime.Current.Prefabs.Instantiate(ContentPrefabs.Crate, at, dog.Transform.Rotation);
         });
+        Stage(runtime, content, BarSide, (world, dog) => Wounded(world, dog, "Sheep", 3.2f));
+        Stage(runtime, content, Fight, (world, dog) => FaceToFace(world, dog, "Wolf", 1.25f));
         Stage(runtime, content, Balloon, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Balloon));
         Stage(runtime, content, Bucket, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Bucket));
         Stage(runtime, content, Cart, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Cart));
@@ -66,5 +71,43 @@ public static class StagedScenes
         animal.GetComponent<NavMeshAgent>()?.Warp(at);
         bot.spawner = GameState.instance?.villageController;
         bot.GetHit(dog, dog.GetComponent<CharacterStats>()?.Damage ?? 5f);
+    }
+
+    /// <summary>An animal a few steps ahead, turned across the view, at 40 % of its health and unprovoked.</summary>
+    static void Wounded(WorldLayout world, Character dog, string key, float distance)
+    {
+        QuietPopulations();
+        var at = Ahead(world, dog, distance);
+        var across = dog.Transform.Rotation * QuaternionX.Euler(0f, 90f, 0f);
+        if (ObjectPool.Instance.Acquire(key, at, across) is not { } animal || animal.GetComponent<AnimalBotBase>() is not { } bot)
+            return;
+        animal.GetComponent<NavMeshAgent>()?.Warp(at);
+        animal.Transform.Rotation = across;
+        bot.spawner = GameState.instance?.villageController;
+        bot.CurrHealth = bot.MaxHealth * 0.4f;
+    }
+
+    /// <summary>A hunting animal right in front of the dog, facing it: the two bite each other within two seconds.</summary>
+    static void FaceToFace(WorldLayout world, Character dog, string key, float distance)
+    {
+        QuietPopulations();
+        var at = Ahead(world, dog, distance);
+        var facing = dog.Transform.Rotation * QuaternionX.Euler(0f, 180f, 0f);
+        if (ObjectPool.Instance.Acquire(key, at, facing) is not { } animal || animal.GetComponent<AnimalBotBase>() is not { } bot)
+            return;
+        animal.GetComponent<NavMeshAgent>()?.Warp(at);
+        animal.Transform.Rotation = facing;
+        bot.spawner = GameState.instance?.forestController;
+    }
+
+    // the staged animal is the only one about, so nothing else walks into the picture
+    static void QuietPopulations()
+    {
+        if (GameState.instance is not { } hub)
+            return;
+        if (hub.villageController is { } village)
+            village.maxObjectCount = 0;
+        if (hub.forestController is { } forest)
+            forest.maxObjectCount = 0;
     }
 }
