@@ -76,28 +76,26 @@ public static class StagedScenes
     /// <summary>An animal a few steps ahead, turned across the view, at 40 % of its health and unprovoked.</summary>
     static void Wounded(WorldLayout world, Character dog, string key, float distance)
     {
-        QuietPopulations();
-        var at = Ahead(world, dog, distance);
-        var across = dog.Transform.Rotation * QuaternionX.Euler(0f, 90f, 0f);
-        if (ObjectPool.Instance.Acquire(key, at, across) is not { } animal || animal.GetComponent<AnimalBotBase>() is not { } bot)
-            return;
-        animal.GetComponent<NavMeshAgent>()?.Warp(at);
-        animal.Transform.Rotation = across;
-        bot.spawner = GameState.instance?.villageController;
-        bot.CurrHealth = bot.MaxHealth * 0.4f;
+        if (Alone(world, dog, key, distance, 90f, GameState.instance?.villageController) is { } bot)
+            bot.CurrHealth = bot.MaxHealth * 0.4f;
     }
 
     /// <summary>A hunting animal right in front of the dog, facing it: the two bite each other within two seconds.</summary>
-    static void FaceToFace(WorldLayout world, Character dog, string key, float distance)
+    static void FaceToFace(WorldLayout world, Character dog, string key, float distance) =>
+        Alone(world, dog, key, distance, 180f, GameState.instance?.forestController);
+
+    /// <summary>The only animal about, <paramref name="distance"/> ahead of the dog and turned by <paramref name="yaw"/> from its heading.</summary>
+    static AnimalBotBase? Alone(WorldLayout world, Character dog, string key, float distance, float yaw, Spawner? owner)
     {
         QuietPopulations();
         var at = Ahead(world, dog, distance);
-        var facing = dog.Transform.Rotation * QuaternionX.Euler(0f, 180f, 0f);
-        if (ObjectPool.Instance.Acquire(key, at, facing) is not { } animal || animal.GetComponent<AnimalBotBase>() is not { } bot)
-            return;
+        var rotation = dog.Transform.Rotation * QuaternionX.Euler(0f, yaw, 0f);
+        if (ObjectPool.Instance.Acquire(key, at, rotation) is not { } animal || animal.GetComponent<AnimalBotBase>() is not { } bot)
+            return null;
         animal.GetComponent<NavMeshAgent>()?.Warp(at);
-        animal.Transform.Rotation = facing;
-        bot.spawner = GameState.instance?.forestController;
+        animal.Transform.Rotation = rotation;
+        bot.spawner = owner;
+        return bot;
     }
 
     // the staged animal is the only one about, so nothing else walks into the picture
