@@ -76,10 +76,12 @@ public static partial class GameContent
         var modules = new List<IContentModule>();
         AddPlayerModule(modules);
         AddAnimalModule(modules);
+        AddEconomyModule(modules);
         AddPropsModule(modules);
         AddHudModule(modules);
         AddAchievementModule(modules);
         AddQuestModule(modules);
+        AddFamilyModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -139,6 +141,9 @@ public static partial class GameContent
     /// <summary>The animals area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddAnimalModule(List<IContentModule> modules);
 
+    /// <summary>The economy (upgrades, food, the breed catalogue's prices) adds its content module here.</summary>
+    static partial void AddEconomyModule(List<IContentModule> modules);
+
     /// <summary>The props area (pickups, smashing, quest props) adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddPropsModule(List<IContentModule> modules);
 
@@ -150,6 +155,9 @@ public static partial class GameContent
 
     /// <summary>The quests area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddQuestModule(List<IContentModule> modules);
+
+    /// <summary>The family area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddFamilyModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

@@ -95,6 +95,16 @@ public static class QuestPrefabs
                     foreach (var p in at)
                         Animal(runtime, root, def.Animal!, p);
                     break;
+                case "start":
+                    Props.QuestSceneChangeObjects.StartSpot(root, at);
+                    break;
+                case "remove":
+                    Props.QuestSceneChangeObjects.Removal(root, def.Names!);
+                    break;
+                case "action":
+                    foreach (var p in at)
+                        Props.QuestSceneChangeObjects.ActionSpot(root, def, p, triggerRadius);
+                    break;
             }
         }
         return root;

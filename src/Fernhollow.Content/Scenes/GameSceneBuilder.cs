@@ -23,11 +23,13 @@ public static partial class GameSceneBuilder
             (world.PlayerSpawn, world.PlayerSpawnRotation) = startAt(world);
         Runtime.Current.Services.Set(world);
         WirePlayer(scene, world);
+        WireEconomy(scene, world);
         WireAnimals(scene, world);
         WireProps(scene, world);
         WireHud(scene, world);
         WireQuests(scene, world);
         WireAchievements(scene, world);
+        WireFamily(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
@@ -37,6 +39,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The player's dog prefab and its follow camera (the dog's area implements this).</summary>
     static partial void WirePlayer(Scene scene, WorldLayout world);
+
+    /// <summary>The player's upgrades, look and portrait, the upgrade screen, food and its buttons (the economy's area).</summary>
+    static partial void WireEconomy(Scene scene, WorldLayout world);
 
     /// <summary>The object pool and the animal spawners (the animals' area implements this).</summary>
     static partial void WireAnimals(Scene scene, WorldLayout world);
@@ -52,6 +57,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The achievement screen and the achievements' link to the hub (the achievements' area implements this).</summary>
     static partial void WireAchievements(Scene scene, WorldLayout world);
+
+    /// <summary>The consort candidate, the family's pool entries and the family's placement (the family's area implements this).</summary>
+    static partial void WireFamily(Scene scene, WorldLayout world);
 
     static bool HasMainCamera(Scene scene)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernhollow.Content.Props;
+using Fernhollow.Data.Levels;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Navigation;
 using Fernhollow.Game;
@@ -12,7 +13,8 @@ namespace Fernhollow.Content.Scenes;
 /// camera: "stage-prey" (a deer it has just bitten flees), "stage-peaceful" (a cow it has bitten turns on
 /// it), "stage-smash" (a crate a few steps ahead, for the dog to run into), "stage-bar-side" (a wounded
 /// sheep standing across the view, its health bar turned to the camera), "stage-fight" (a wolf face to face
-/// with the dog), and the quest props "stage-balloon", "stage-bucket", "stage-cart" and "stage-night".
+/// with the dog), the quest props "stage-balloon", "stage-bucket", "stage-cart" and "stage-night", and
+/// "stage-plant" (the pumpkin-planting quest running, the dog at its field with the action button shown).
 /// </summary>
 public static class StagedScenes
 {
@@ -25,6 +27,7 @@ public static class StagedScenes
     public const string Night = "stage-night";
     public const string BarSide = "stage-bar-side";
     public const string Fight = "stage-fight";
+    public const string Plant = "stage-plant";
 
     public static void Register(Runtime runtime, GameContentSet content)
     {
@@ -41,6 +44,7 @@ public static class StagedScenes
         Stage(runtime, content, Bucket, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Bucket));
         Stage(runtime, content, Cart, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Cart));
         Stage(runtime, content, Night, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Night));
+        Stage(runtime, content, Plant, (_, dog) => StartQuestAtItsSpot(dog, "plantPumpkins"));
     }
 
     static void Stage(Runtime runtime, GameContentSet content, string name, Action<WorldLayout, Character> cue) =>
@@ -59,6 +63,19 @@ public static class StagedScenes
     {
         var p = dog.Transform.Position + dog.Transform.Forward * distance;
         return world.OnGround(p.X, p.Z);
+    }
+
+    /// <summary>Starts the quest and puts the dog just short of its action spot, facing it.</summary>
+    static void StartQuestAtItsSpot(Character dog, string questId)
+    {
+        if (GameObject.FindObjectOfType<QuestController>() is not { } quests
+            || Array.Find(Data.GameData.Instance?.levelData.levels ?? [], l => l.name == questId) is not { } level)
+            return;
+        quests.StartQuest(level);
+        if (GameObject.FindObjectOfType<QuestOnTriggerActivateObject>() is not { } spot)
+            return;
+        var at = spot.Transform.Position - dog.Transform.Forward * 1.5f;
+        dog.Transform.Position = at + new Vector3(0f, 0.3f, 0f);
     }
 
     /// <summary>An animal of the village population a few steps ahead, just bitten by the dog.</summary>

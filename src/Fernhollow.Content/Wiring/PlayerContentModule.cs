@@ -20,9 +20,14 @@ public sealed class PlayerContentModule : IContentModule
         content.Add(player);
     }
 
-    public void Provide(ContentReferences references, GameContentSet content) { }
+    public void Provide(ContentReferences references, GameContentSet content)
+    {
+        foreach (var breed in content.Breeds.Breeds)
+            references.Provide(ContentReferenceKind.Prefab, PlayerPrefab.ModelPrefabPrefix + Characters.DogModels.PrefabName(breed.Id));
+    }
 
-    public void Install(Runtime runtime, GameContentSet content) { }
+    public void Install(Runtime runtime, GameContentSet content) =>
+        PlayerPrefab.RegisterModels(runtime, content, content.Require<PlayerFile>());
 
     static Definitions.BreedDefinition? FindBreed(GameContentSet content, string id)
     {

@@ -23,6 +23,23 @@ public static class PlayerPrefab
     public const string ModelParentName = "Model";
     public const string WaterCheckName = "WaterCheck";
 
+    /// <summary>
+    /// Prefix of the player's own model of each breed ("PlayerDog_beagle"): the breed's model with the body
+    /// tag, the player's layers and the lower collider, as the dog is built, for swapping the breed in play.
+    /// </summary>
+    public const string ModelPrefabPrefix = "Player";
+
+    /// <summary>Registers the player's model of every breed of the catalogue.</summary>
+    public static void RegisterModels(Runtime runtime, GameContentSet content, PlayerFile player)
+    {
+        foreach (var breed in content.Breeds.Breeds)
+        {
+            var id = breed.Id;
+            var coat = breed.Coats[0].Id;
+            runtime.Prefabs.Register(ModelPrefabPrefix + DogModels.PrefabName(id), () => Model(player, id, coat));
+        }
+    }
+
     public static GameObject Build(PlayerFile player, Vector3 position, Quaternion rotation)
     {
         var root = new GameObject("Player") { Tag = PlayerTag, Layer = ContentLayers.Player };
@@ -49,10 +66,8 @@ public static class PlayerPrefab
 
         var modelParent = new GameObject(ModelParentName) { Layer = ContentLayers.Player };
         modelParent.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var model = DogModels.Build(player.Breed, player.Coat);
+        var model = Model(player, player.Breed, player.Coat);
         model.Transform.SetParent(modelParent.Transform, worldPositionStays: false);
-        OffDefaultLayer(model.Transform);
-        AddBottomCollider(model, player.Body.BottomRadius);
 
         var info = root.AddComponent<CharacterComponentInfo>();
         info.characterParentObject = modelParent.Transform;
@@ -101,6 +116,15 @@ public static class PlayerPrefab
         bite.Apply();
         check.GetComponent<WaterCheckPlacement>()!.Place();
         return root;
+    }
+
+    /// <summary>The player's model of a breed: off the default layer, with the lower collider (which carries the body tag).</summary>
+    static GameObject Model(PlayerFile player, string breedId, string coatId)
+    {
+        var model = DogModels.Build(breedId, coatId);
+        OffDefaultLayer(model.Transform);
+        AddBottomCollider(model, player.Body.BottomRadius);
+        return model;
     }
 
     /// <summary>

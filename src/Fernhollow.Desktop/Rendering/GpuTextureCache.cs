@@ -14,6 +14,7 @@ public sealed class GpuTextureCache : IDisposable
     readonly Dictionary<EngineTexture2D, (Raylib_cs.Texture2D Gpu, int Version)> textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     readonly List<RenderTexture> released = new();
+    readonly List<EngineTexture2D> releasedPictures = new();
     Raylib_cs.Texture2D white;
 
     public GpuTextureCache()
@@ -28,6 +29,7 @@ public sealed class GpuTextureCache : IDisposable
 
     public Raylib_cs.Texture2D Get(EngineTexture? texture) => texture switch
     {
+        EngineTexture2D { IsReleased: true } => white,
         EngineTexture2D t => Get(t),
         RenderTexture rt when !rt.IsReleased => Target(rt).Texture,
         _ => white,
@@ -35,6 +37,8 @@ public sealed class GpuTextureCache : IDisposable
 
     public unsafe Raylib_cs.Texture2D Get(EngineTexture2D texture)
     {
+        if (texture.IsReleased)
+            return white;
         if (textures.TryGetValue(texture, out var entry))
         {
             if (entry.Version == texture.Version && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
@@ -74,9 +78,19 @@ public sealed class GpuTextureCache : IDisposable
         return target;
     }
 
-    /// <summary>Frees the targets of render textures the game released.</summary>
+    /// <summary>Frees the targets of render textures and the copies of pictures the game released.</summary>
     public void CollectReleased()
     {
+        releasedPictures.Clear();
+        foreach (var (t, entry) in textures)
+            if (t.IsReleased)
+            {
+                Raylib.UnloadTexture(entry.Gpu);
+                releasedPictures.Add(t);
+            }
+        foreach (var t in releasedPictures)
+            textures.Remove(t);
+
         released.Clear();
         foreach (var (rt, target) in targets)
             if (rt.IsReleased)

@@ -31,6 +31,19 @@ public sealed class Texture2D : Texture
     /// <summary>RGBA8 bytes, row by row from the bottom.</summary>
     public byte[] Pixels { get; }
 
+    /// <summary>Set once released: the host frees its GPU copy, and anything still showing it shows nothing.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>
+    /// Frees the GPU copy of a picture that is no longer shown (a portrait replaced by a newer one), so
+    /// pictures made again and again do not pile up on the GPU.
+    /// </summary>
+    public void Release()
+    {
+        IsReleased = true;
+        Version++;
+    }
+
     public Color GetPixel(int x, int y)
     {
         var i = Offset(x, y);

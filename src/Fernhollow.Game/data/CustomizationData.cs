@@ -49,12 +49,16 @@ public class CustomizationData : ILaunchInfo, ISelectedBreed
 
     /// <summary>
     /// A saved breed or coat index that the catalogue no longer has (a shorter catalogue, a damaged save)
-    /// falls back to 0, the breed and coat every game owns, so a look can always be applied.
+    /// falls back to 0, the breed and coat every game owns, so a look can always be applied. A breed that
+    /// falls back takes coat 0 with it: the stored coat belonged to another breed.
     /// </summary>
     public void ClampCurrentIndexes()
     {
         if (animalCurrentIndex < 0 || animalCurrentIndex >= animal.Length)
+        {
             animalCurrentIndex = 0;
+            skinCurrentIndex = 0;
+        }
         var skins = animal.Length > 0 ? animal[animalCurrentIndex].skins.Length : 0;
         if (skinCurrentIndex < 0 || skinCurrentIndex >= skins)
             skinCurrentIndex = 0;

@@ -67,7 +67,7 @@ sealed class AnimalScene : IDisposable
         var sounds = Host.CreateObject("Sounds");
         sounds.SetActive(false);
         var controller = sounds.AddComponent<SoundController>();
-        controller.sounds = [.. new[] { "wolf_hit", "wolf_death", AnimalBot.ATTACK_SND }.Select(n => Engine.Audio.AudioClip.Silence(n, 0.15f))];
+        controller.sounds = [.. new[] { "wolf_hit", "wolf_death", AnimalBot.ATTACK_SND, FoodController.EAT_SOUND }.Select(n => Engine.Audio.AudioClip.Silence(n, 0.15f))];
         controller.sources = [.. Enumerable.Range(0, 6).Select(_ => sounds.AddComponent<Engine.Audio.AudioSource>())];
         Sources = controller.sources;
         sounds.SetActive(true);

@@ -185,8 +185,8 @@ public class PreyAndPeacefulTests
         using var scene = new AnimalScene();
         var bot = scene.Animal<AnimalBotBase>(key, Player + new Vector3(25, 0, 0));
         var carcass = bot.GetComponentInChildren<EatableBot>()!;
-        var offered = 0;
-        carcass.Found += _ => offered++;
+        var food = scene.Host.Create<FoodController>("Food");
+        scene.Hub.foodController = food;
         scene.Step();
         bot.GetHit(scene.Player, 100f);
         Assert.Equal(["xp 25", "scores 15", "kill " + key], scene.Events);
@@ -196,7 +196,7 @@ public class PreyAndPeacefulTests
         Assert.True(bot.GameObject.ActiveSelf);
         scene.Step();
         Assert.False(bot.GameObject.ActiveSelf);
-        Assert.Equal(0, offered);
+        Assert.Empty(food.Eatables);
         scene.StepSeconds(21f);
         Assert.Empty(scene.Spawner.Returned);
     }

@@ -5,7 +5,7 @@ namespace Fernhollow.Game;
 
 /// <summary>
 /// The carcass reach of an animal: a trigger volume on a child of the bot. Edible once the animal is
-/// dead; it knows whether the player stands inside it.
+/// dead; while the player stands inside it the carcass is offered to the scene's food controller.
 /// </summary>
 public class EatableBot : Behaviour, IEatable
 {
@@ -20,21 +20,16 @@ public class EatableBot : Behaviour, IEatable
 
     public bool PlayerInTrigger => playerInTrigger;
 
-    /// <summary>Raised when the carcass becomes reachable food (the animal is dead and the player is at it).</summary>
-    public event Action<IEatable>? Found;
-
-    /// <summary>Raised when reachable food goes away (the player left, or the animal went back to the pool).</summary>
-    public event Action<IEatable>? Lost;
-
     protected override void OnEnable()
     {
         dead = false;
         playerInTrigger = false;
     }
 
+    // back to the pool: 20 s after death, or eaten
     protected override void OnDisable()
     {
-        Lost?.Invoke(this);
+        FoodController.Current?.FoodLost(this);
         playerInTrigger = false;
     }
 
@@ -44,7 +39,7 @@ public class EatableBot : Behaviour, IEatable
             return;
         playerInTrigger = true;
         if (dead)
-            Found?.Invoke(this);
+            FoodController.Current?.FoodFound(this);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -53,7 +48,7 @@ public class EatableBot : Behaviour, IEatable
             return;
         playerInTrigger = false;
         if (dead)
-            Lost?.Invoke(this);
+            FoodController.Current?.FoodLost(this);
     }
 
     /// <summary>The animal died: a kill made while standing over it is offered at once.</summary>
@@ -61,7 +56,7 @@ public class EatableBot : Behaviour, IEatable
     {
         dead = true;
         if (playerInTrigger)
-            Found?.Invoke(this);
+            FoodController.Current?.FoodFound(this);
     }
 
     public void Eaten() => anBot?.Eaten();

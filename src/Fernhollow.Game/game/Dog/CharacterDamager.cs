@@ -9,7 +9,11 @@ namespace Fernhollow.Game;
 /// </summary>
 public class CharacterDamager : Behaviour
 {
+    /// <summary>The family's layer: the dog's own consort and babies never enter its bite.</summary>
+    public const string ALLY_LAYER = "Ally";
+
     Transform? character;
+    int allyLayer = -1;
     readonly List<IDamagable> damagables = new();
     IDamagable? enterDamagableCache;
     IDamagable? exitDamagableCache;
@@ -20,11 +24,14 @@ public class CharacterDamager : Behaviour
     protected override void Start()
     {
         character = GameState.instance?.player?.Transform;
+        allyLayer = Layers.NameToLayer(ALLY_LAYER);
         damagables.Clear();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (allyLayer >= 0 && other.GameObject.Layer == allyLayer)
+            return;
         enterDamagableCache = other.GetComponent<IDamagable>();
         if (enterDamagableCache is null || IsThePlayer(enterDamagableCache))
             return;

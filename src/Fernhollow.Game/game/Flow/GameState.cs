@@ -16,6 +16,9 @@ public class GameState : Behaviour
     public ILevelTimer? hud;
     public IQuestProgress? questController;
 
+    /// <summary>The finds in the dog's reach and the pick-up and eat buttons.</summary>
+    public FoodController? foodController;
+
     /// <summary>The village animal population.</summary>
     public BotController? villageController;
 
