@@ -17,7 +17,7 @@ out=$(mktemp)
 trap 'rm -rf "$dir" "$out"' EXIT
 
 last=0
-start=$(date +%s.%N)
+SECONDS=0
 for ((i = 1; i <= kills; i++)); do
   "${soak[@]}" write "$dir" $((last + 1)) >"$out" &
   pid=$!
@@ -36,9 +36,9 @@ for ((i = 1; i <= kills; i++)); do
   fi
   last=$loaded
 done
-took=$(echo "$(date +%s.%N) - $start" | bc)
+took=$SECONDS
 leftovers=$(find "$dir" -name '*.tmp' | wc -l)
-echo "save kills: $kills runs killed mid-save, every start loaded a whole save (last save number $last, $leftovers temporary files left by the kills, ${took%.*} s)"
+echo "save kills: $kills runs killed mid-save, every start loaded a whole save (last save number $last, $leftovers temporary files left by the kills, ${took} s)"
 
 FERNHOLLOW_SAVE_MUTATIONS=$mutations dotnet test tests/Fernhollow.Game.Tests -c Release --filter "FullyQualifiedName~SaveMutationTests" \
   --logger "console;verbosity=detailed" 2>&1 | grep -E "damaged saves|Test Run|Failed |Error Message"
