@@ -36,7 +36,7 @@ public static partial class GameContent
             Wiring.MenuScreen.Build();
             Wiring.AchievementScreen.BuildForMenu();
         });
-        runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
+        runtime.Scenes.Register(HomeScene, scene => Home.HomeWiring.Wire(HomeSceneBuilder.Build(scene, content)));
         ShowcaseScenes.Register(runtime, content);
         ViewpointScenes.Register(runtime, content);
         ScreenScenes.Register(runtime, content);
@@ -84,6 +84,7 @@ public static partial class GameContent
         AddAchievementModule(modules);
         AddQuestModule(modules);
         AddFamilyModule(modules);
+        AddHomeModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -160,6 +161,9 @@ public static partial class GameContent
 
     /// <summary>The family area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddFamilyModule(List<IContentModule> modules);
+
+    /// <summary>The home and its improvements add their content module here (in its own file).</summary>
+    static partial void AddHomeModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

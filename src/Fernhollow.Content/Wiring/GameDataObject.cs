@@ -32,6 +32,9 @@ public static class GameDataObject
         // the quest levels too: their start counts are saved, so they must exist when the save is applied
         if (content.Get<QuestsFile>() is { } quests)
             data.levelData = new Fernhollow.Data.Levels.LevelData { levels = QuestLevels.Build(quests) };
+        // the improvements too: their bought flags are saved by index
+        if (content.Get<Home.HomeFile>() is { } home)
+            data.homeData = new HomeData { improvements = home.Build() };
         go.SetActive(true);
         made = data;
         return data;

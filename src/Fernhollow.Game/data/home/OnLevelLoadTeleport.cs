@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Numerics;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Navigation;
+using Fernhollow.Engine.Rendering;
+using Fernhollow.Game;
+
+namespace Fernhollow.Data;
+
+/// <summary>
+/// The arrival point of the home: on arrival the dog (and the camera) is put here and its place in the
+/// world remembered; <see cref="TeleportBack"/> returns it there and unloads the home a frame later.
+/// </summary>
+public class OnLevelLoadTeleport : Behaviour
+{
+    /// <summary>The home scene, unloaded on the way out.</summary>
+    public string sceneName = string.Empty;
+
+    Vector3 playerPosition;
+    Quaternion playerRotation;
+    Transform? player;
+    bool leaving;
+
+    /// <summary>True from the way out until the home is unloaded.</summary>
+    public bool IsLeaving => leaving;
+
+    public Transform? Player => player;
+
+    protected override void Start()
+    {
+        player = (GameState.instance?.player?.GetComponentInParent<PlayerInput>() ?? GameObject.FindObjectOfType<PlayerInput>())?.Transform;
+        if (player is null)
+            return;
+        playerPosition = player.Position;
+        playerRotation = player.Rotation;
+        if (player.GameObject.GetComponentInChildren<NavMeshAgent>() is { } agent)
+            agent.Warp(Transform.Position);
+        player.Position = Transform.Position;
+        player.Rotation = Transform.Rotation;
+        if (Camera.Main is { } camera)
+            camera.Transform.Position = Transform.Position;
+    }
+
+    /// <summary>Puts the dog back where it came in and unloads the home; a second call on the way out does nothing.</summary>
+    public void TeleportBack()
+    {
+        if (leaving || player is null)
+            return;
+        leaving = true;
+        player.Position = playerPosition;
+        player.Rotation = playerRotation;
+        if (Camera.Main is { } camera)
+            camera.Transform.Position = player.Position;
+        StartCoroutine(UnloadNextFrame());
+    }
+
+    IEnumerator UnloadNextFrame()
+    {
+        yield return null;
+        if (Runtime.Scenes.GetSceneByName(sceneName) is { } scene)
+            Runtime.Scenes.UnloadScene(scene);
+    }
+}
