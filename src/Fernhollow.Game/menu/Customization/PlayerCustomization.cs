@@ -56,10 +56,19 @@ public class PlayerCustomization : Behaviour
     /// </summary>
     public bool ChangeBreedModel()
     {
-        if (data is null || characterInfo is null)
+        if (data is null)
             return false;
         data.ClampCurrentIndexes();
-        if (data.CurrentAnimal is not { obj.Length: > 0 } breed)
+        return ChangeBreedModel(data.CurrentAnimal);
+    }
+
+    /// <summary>
+    /// Puts on the model of <paramref name="breed"/> when the player wears another (the breed screen shows
+    /// breeds that are not the chosen one). Answers whether it swapped.
+    /// </summary>
+    public bool ChangeBreedModel(Animal? breed)
+    {
+        if (characterInfo is null || breed is not { obj.Length: > 0 })
             return false;
         var prefab = playerModelPrefix + breed.obj;
         if (characterInfo.ModelTransform is { } worn && (worn.GameObject.Name == breed.obj || worn.GameObject.Name == prefab))

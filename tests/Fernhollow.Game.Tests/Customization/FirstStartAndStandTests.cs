@@ -1,0 +1,137 @@
+using System.Numerics;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Localization;
+using Fernhollow.Engine.UI;
+using Fernhollow.Game.Tests.Economy;
+using Fernhollow.Menu.Customization;
+using Fernhollow.Skills;
+
+namespace Fernhollow.Game.Tests.Customization;
+
+public sealed class FirstStartAndStandTests : IDisposable
+{
+    readonly EconomyFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData("", false, "[short][alsoSex]")]
+    [InlineData("A", true, "[short]")]
+    [InlineData("Rex", false, "[chooseSex]")]
+    [InlineData("Rex", true, "")]
+    [InlineData("Player", true, "")]
+    public void TheStartMessageNamesWhatIsMissingInOrder(string name, bool sexChosen, string expected)
+    {
+        var keys = new Dictionary<string, string>
+        {
+            [CustomizationSexAndName.NAME_TOO_SHORT] = "[short]",
+            [CustomizationSexAndName.ALSO_SEX] = "[alsoSex]",
+            [CustomizationSexAndName.CHOOSE_SEX] = "[chooseSex]",
+        };
+        Assert.Equal(expected, CustomizationSexAndName.ComposeMessage(name, sexChosen, k => keys[k]));
+    }
+
+    [Fact]
+    public void TheFirstStartWaitsPausedForANameAndASexThenStartsTheGameOnce()
+    {
+        var saves = 0;
+        f.data.SaveRequested += () => saves++;
+        LocalizationService.For(f.host.Runtime).AddTable(new LocalizationTable("en", new Dictionary<string, string>
+        {
+            [CustomizationSexAndName.NAME_TOO_SHORT] = "Too short. ",
+            [CustomizationSexAndName.ALSO_SEX] = "And a sex.",
+            [CustomizationSexAndName.CHOOSE_SEX] = "Pick a sex.",
+        }));
+        var go = f.host.CreateObject("SexAndName");
+        go.SetActive(false);
+        var screen = go.AddComponent<CustomizationSexAndName>();
+        screen.time = go.AddComponent<GameTimeController>();
+        screen.customizationMenu = f.host.CreateObject("Menu");
+        screen.input = f.host.Create<InputField>("Name");
+        screen.male = f.host.Create<Button>("Male");
+        screen.male.GameObject.AddComponent<Image>();
+        screen.female = f.host.Create<Button>("Female");
+        screen.female.GameObject.AddComponent<Image>();
+        screen.startGame = f.host.Create<Button>("Start");
+        screen.textMessage = f.host.Create<GUITextFadeOut>("Message");
+        screen.textMessage.textUI = f.host.Create<Text>("MessageText");
+        screen.tutorial = f.host.CreateObject("Tutorial");
+        screen.tutorial.SetActive(false);
+        go.SetActive(true);
+        f.host.Step(3);
+
+        Assert.True(screen.IsShown);
+        Assert.Equal(0f, f.host.TimeScale);
+        Assert.Equal(CustomizationSexAndName.MAX_NAME_LENGTH, screen.input.CharacterLimit);
+        var player = f.Roster.GetPlayerStats()!;
+
+        screen.input.Text = "R";
+        Assert.Equal("R", player.Name);
+        screen.startGame.OnClick.Invoke();
+        Assert.Equal("Too short. And a sex.", screen.textMessage.textUI.Value);
+        Assert.True(screen.customizationMenu.ActiveSelf);
+
+        screen.input.Text = "Rex";
+        screen.startGame.OnClick.Invoke();
+        Assert.Equal("Pick a sex.", screen.textMessage.textUI.Value);
+
+        screen.female.OnClick.Invoke();
+        screen.male.OnClick.Invoke();
+        Assert.Equal((1f, 0.5f), (screen.male.GetComponent<Image>()!.Color.A, screen.female.GetComponent<Image>()!.Color.A));
+        Assert.Equal(SkillData.Gender.Male, player.gender);
+        Assert.Equal(0, saves);
+
+        screen.startGame.OnClick.Invoke();
+        Assert.False(screen.customizationMenu.ActiveSelf);
+        Assert.False(f.data.customiztionData.firstLaunch);
+        Assert.Equal((1f, 1), (f.host.TimeScale, saves));
+        Assert.True(screen.tutorial.ActiveSelf);
+        Assert.Equal("Rex", player.Name);
+    }
+
+    [Fact]
+    public void ALaterStartNeverShowsTheScreen()
+    {
+        f.data.customiztionData.firstLaunch = false;
+        var screen = f.host.Create<CustomizationSexAndName>("SexAndName");
+        screen.customizationMenu = f.host.CreateObject("Menu");
+        f.host.Step(3);
+        Assert.False(screen.IsShown);
+        Assert.False(screen.customizationMenu.ActiveSelf);
+    }
+
+    /// <summary>Holding a turn button turns the stand by its speed per real second, at any frame rate and while paused.</summary>
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void TheStandTurnsByItsSpeedPerRealSecond(float frameTime)
+    {
+        var rotation = f.host.Create<CustomizationCharacterRotation>("Rotation");
+        rotation.rotationObj = f.host.CreateObject("Stand").Transform;
+        rotation.rotationSpeed = 90f;
+        rotation.rightButton = f.host.Create<HoldButton>("Right");
+        rotation.leftButton = f.host.Create<HoldButton>("Left");
+        f.host.Step();
+        f.host.TimeScale = 0f;
+
+        rotation.rightButton.SetHeld(true);
+        f.host.StepSeconds(1f, frameTime);
+        Assert.Equal(90f, Yaw(rotation.rotationObj), 1f);
+
+        // the left button pressed while the right is held turns back
+        rotation.leftButton.SetHeld(true);
+        f.host.StepSeconds(0.5f, frameTime);
+        Assert.Equal(45f, Yaw(rotation.rotationObj), 1f);
+
+        // letting go of either stops it
+        rotation.rightButton.SetHeld(false);
+        f.host.StepSeconds(0.5f, frameTime);
+        Assert.Equal(45f, Yaw(rotation.rotationObj), 1f);
+    }
+
+    static float Yaw(Transform t)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, t.Rotation);
+        return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+    }
+}
