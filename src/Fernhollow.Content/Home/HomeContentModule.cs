@@ -10,7 +10,10 @@ public sealed class HomeContentModule : IContentModule
 
     /// <summary>Texts the home and its screens show besides the improvements' names.</summary>
     public static readonly string[] TextKeys =
-        ["Buy", "NoMoneyToBuyImprovement", "tutHomeTutor", "Speed", "Attack", "Swim", "Energy", "Life", "homeOk", "loading"];
+        ["Buy", "NoMoneyToBuyImprovement", "tutHomeTutor", "Speed", "Attack", "Swim", "Energy", "Life", "homeOk", "loading",
+         "customizationTitle", "customizationBreed", "customizationCoat", "customizationClose", "customizationHint",
+         "firstStartTitle", "firstStartName", "firstStartSex", "male", "female", "startGame", "firstStartHint",
+         "cantUseCustomizationWhileSwim", "charNameTooShort", "alsoNeedToChooseSex", "chooseMaleFemale"];
 
     public void Load(ContentReader reader, GameContentSet content)
     {
@@ -21,5 +24,5 @@ public sealed class HomeContentModule : IContentModule
 
     public void Provide(ContentReferences references, GameContentSet content) { }
 
-    public void Install(Runtime runtime, GameContentSet content) { }
+    public void Install(Runtime runtime, GameContentSet content) => KennelViewScene.Register(runtime, content);
 }

@@ -81,7 +81,7 @@ public static class HomeWiring
         var fade = line.GameObject.AddComponent<GUITextFadeOut>();
         fade.textUI = text;
 
-        var hint = Centred(RectTransform.Create("HomeTutor", root), new Vector2(0f, 60f), new Vector2(720f, 220f));
+        var hint = Centred(RectTransform.Create("HomeTutor", root), new Vector2(0f, 150f), new Vector2(720f, 220f));
         hint.GameObject.AddComponent<Image>().Color = Panel;
         var hintText = Label(hint, "Text", null, 26, new Vector2(0f, 30f), new Vector2(660f, 130f), Cream);
         hintText.Wrap = true;

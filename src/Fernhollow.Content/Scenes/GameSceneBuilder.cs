@@ -24,6 +24,7 @@ public static partial class GameSceneBuilder
         Runtime.Current.Services.Set(world);
         WirePlayer(scene, world);
         WireEconomy(scene, world);
+        WireCustomization(scene, world);
         WireAnimals(scene, world);
         WireProps(scene, world);
         WireHud(scene, world);
@@ -43,6 +44,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The player's upgrades, look and portrait, the upgrade screen, food and its buttons (the economy's area).</summary>
     static partial void WireEconomy(Scene scene, WorldLayout world);
+
+    /// <summary>The breed and coat screen and the first-start name screen (the customization area implements this).</summary>
+    static partial void WireCustomization(Scene scene, WorldLayout world);
 
     /// <summary>The object pool and the animal spawners (the animals' area implements this).</summary>
     static partial void WireAnimals(Scene scene, WorldLayout world);

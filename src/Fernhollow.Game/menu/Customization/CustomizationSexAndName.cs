@@ -21,7 +21,8 @@ public class CustomizationSexAndName : Behaviour
     public const string CHOOSE_SEX = "chooseMaleFemale";
     public const int MAX_NAME_LENGTH = 25;
     public const int MIN_NAME_LENGTH = 2;
-    public const float CARET_BLINK = 0.5f;
+    /// <summary>The caret turns on or off every half second.</summary>
+    public const float CARET_BLINKS_PER_SECOND = 2f;
     const float NotChosenAlpha = 0.5f;
 
     public Camera? cameraAvatar;
@@ -65,6 +66,21 @@ public class CustomizationSexAndName : Behaviour
             time?.Resume(this);
     }
 
+    protected override void Update()
+    {
+        // keyboard and gamepad, while the name is not being typed: left and right pick the sex, Submit starts
+        if (!shown || input is { IsFocused: true })
+            return;
+        var state = Engine.Input.InputState.For(Runtime);
+        var h = state.GetAxisRaw("Horizontal");
+        if (h < -0.5f)
+            ChooseSex(SkillData.Gender.Male);
+        else if (h > 0.5f)
+            ChooseSex(SkillData.Gender.Female);
+        if (state.GetButtonDown("Submit"))
+            StartGame();
+    }
+
     /// <summary>Shows the screen over a paused game a frame after the scene starts.</summary>
     public IEnumerator StartMenu()
     {
@@ -74,7 +90,7 @@ public class CustomizationSexAndName : Behaviour
         shown = true;
         if (input is not null)
         {
-            input.CaretBlinkRate = CARET_BLINK;
+            input.CaretBlinkRate = CARET_BLINKS_PER_SECOND;
             input.CharacterLimit = MAX_NAME_LENGTH;
             input.Text = playerInfo?.Name ?? string.Empty;
             input.OnValueChanged.AddListener(text =>
