@@ -38,6 +38,8 @@ public sealed class ContentLoadingTests
         { "spawners.json", "$.forest.spawnTime", j => j["forest"]!["spawnTime"] = 0, "between 0.01 and 50" },
         { "spawners.json", "$.village.spawnMaxRadius", j => j["village"]!["spawnMaxRadius"] = 5, "between 10 and 1000" },
         { "spawners.json", "$.village.botNames[1]", j => j["village"]!["botNames"]![1] = "Dragon", "pool key 'Dragon'" },
+        { "family.json", "$.candidate.spawnMaxRadius", j => j["candidate"]!["spawnMaxRadius"] = 12, "larger than spawnMinRadius" },
+        { "family.json", "$.pool.babies", j => j["pool"]!["babies"] = 2, "between 4 and 16" },
     };
 
     [Theory]
