@@ -41,7 +41,7 @@ public sealed class PropsSceneWiringTests : IDisposable
     {
         var props = content.Require<PropsFile>();
         var items = GameObject.FindObjectOfType<ItemController>()!;
-        Assert.Equal(props.Pickups.Keys, items.bots);
+        Assert.Equal(props.Pickups.Spawner.BotNames, items.bots);
         Assert.Same(Dog, items.player);
         Assert.NotNull(items.popup);
         Assert.NotNull(Dog.GetComponentInChildren<Destroyer>());
@@ -50,7 +50,7 @@ public sealed class PropsSceneWiringTests : IDisposable
         Assert.All(smashables, s => Assert.Equal(PropPrefabs.SmashFx, s.GetComponent<Destructible>()!.fxName));
         Assert.NotNull(GameObject.FindObjectOfType<WaterSurface>()?.Renderer?.SharedMaterial);
 
-        host.StepSeconds(props.Pickups.SpawnTime * 3 + 0.1f);
+        host.StepSeconds(props.Pickups.Spawner.SpawnTime * 3 + 0.1f);
         Assert.Equal(3, items.SpawnedObjects.Count);
         Assert.All(items.SpawnedObjects, i => Assert.NotNull(i.GetComponent<InterractibleItem>()));
     }
