@@ -56,6 +56,22 @@ public sealed class PropsSceneWiringTests : IDisposable
     }
 
     [Fact]
+    public void TheDogPicksUpACoinItRunsIntoButItsSmashingVolumeDoesNot()
+    {
+        var wallet = GameData.Instance!.moneyData;
+        var before = wallet.Money;
+        var dog = Dog.Transform;
+        var coin = ObjectPool.Instance.Acquire(PropPrefabs.Coin, dog.Position + dog.Forward * 1.3f, System.Numerics.Quaternion.Identity)!;
+        coin.GetComponent<InterractibleItem>()!.itemController = GameObject.FindObjectOfType<ItemController>();
+        host.Step(3);
+        Assert.Equal(before, wallet.Money); // only the smasher reaches that far ahead
+        dog.Position = coin.Transform.Position + new Vector3(0, 0.3f, 0);
+        host.Step(3);
+        Assert.Equal(before + 1, wallet.Money);
+        Assert.False(coin.ActiveSelf);
+    }
+
+    [Fact]
     public void TheDogRunningIntoACrateSmashesItForFivePoints()
     {
         var scores = new List<int>();
