@@ -9,7 +9,7 @@ using static Fernhollow.Content.Wiring.MenuStyle;
 namespace Fernhollow.Content.Economy;
 
 /// <summary>
-/// The play scene's upgrade screen: an "Upgrades" button beside the pause button opens a panel with the dog's
+/// The play scene's upgrade screen: an "Upgrades" button under the pause button opens a panel with the dog's
 /// portrait, the wallet, one row per upgrade (icon, title, description, level marks, price, buy), the
 /// rewarded-advert slot and a close button.
 /// </summary>
@@ -39,7 +39,8 @@ public static class UpgradeScreen
         var open = Button(root, "UpgradesButton", "upgradesOpen", Vector2.Zero, new Vector2(190f, 56f), 24);
         var openRect = open.GetComponent<RectTransform>()!;
         openRect.AnchorMin = openRect.AnchorMax = openRect.Pivot = new Vector2(0f, 1f);
-        openRect.AnchoredPosition = new Vector2(88f, -20f);
+        // in the left column under the pause and achievement buttons, clear of the HUD's bars beside them
+        openRect.AnchoredPosition = new Vector2(20f, -174f);
 
         var screen = RectTransform.Create("UpgradeScreen", root);
         screen.Stretch();
