@@ -34,10 +34,12 @@ public static partial class GameContent
             MenuSceneBuilder.Build(scene, content);
             Wiring.GameDataObject.Ensure(content);
             Wiring.MenuScreen.Build();
+            Wiring.AchievementScreen.BuildForMenu();
         });
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
         ShowcaseScenes.Register(runtime, content);
         ViewpointScenes.Register(runtime, content);
+        ScreenScenes.Register(runtime, content);
         StagedScenes.Register(runtime, content);
         foreach (var module in content.Modules)
             module.Install(runtime, content);

@@ -26,6 +26,32 @@ public class WindowTests
         Assert.True(yellowLeft > 20 && yellowLeft > yellowRight * 3, $"yellow line pixels left {yellowLeft}, right {yellowRight}");
     }
 
+    // A post as tall as a dog's leg, lit from the left: on both shadowed quality levels its shade must start at
+    // its foot and read as shade (clearly darker than the lit floor), not begin metres away or not at all.
+    [WindowFact]
+    public void ShadeOfALegTallPostStartsAtItsFootOnMediumAndHigh()
+    {
+        using var dir = new TempFolder();
+        foreach (var quality in new[] { "1", "2" })
+        {
+            var shot = dir.File($"post-{quality}.png");
+            var run = HostProcess.Run(["--frames", "5", "--scene", "host-shadow", "--quality", quality, "--data-dir", dir.Path, "--width", "640", "--height", "360", "--screenshot", shot]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var png = Png.Read(shot);
+            bool IsPost((byte R, byte G, byte B) p) => p.R > 60 && p.R > p.G * 2 + 30;
+            int foot = -1, right = -1;
+            for (var y = 0; y < png.Height; y++)
+                for (var x = 0; x < png.Width; x++)
+                    if (IsPost(png[x, y]))
+                        (foot, right) = (y, Math.Max(y == foot ? right : -1, x));
+            Assert.True(foot > 0, $"quality {quality}: the post is not in the picture");
+            var floor = png[40, foot];
+            bool IsShade((byte R, byte G, byte B) p) => !IsPost(p) && p.G < floor.G * 0.8;
+            var beside = png.Count(right + 1, foot - 6, 20, 6, IsShade);
+            Assert.True(beside >= 100, $"quality {quality}: {beside} of 120 floor pixels right of the post's foot are in shade (floor {floor}, beside {png[right + 4, foot - 3]})");
+        }
+    }
+
     [WindowFact]
     public void UiTextShowsItsColourWhereItStands()
     {

@@ -38,6 +38,7 @@ public static class PropPrefabs
         runtime.Prefabs.Register(Bucket, BuildBucket);
         runtime.Prefabs.Register(Cart, () => BuildCart(props.Quests));
         runtime.Prefabs.Register(Night, () => BuildNight(props.Quests));
+        QuestSceneChangeObjects.RegisterPlaced(runtime);
     }
 
     static GameObject Pickup<T>(string name, Mesh mesh, float radius) where T : InterractibleItem, new()

@@ -55,6 +55,8 @@ public static class QuestLevels
             list.Add(PrefabName(q.Id));
         if (q.Rig is not null)
             list.Add(q.Rig);
+        if (q.Props is not null)
+            list.AddRange(q.Props);
         return [.. list];
     }
 }

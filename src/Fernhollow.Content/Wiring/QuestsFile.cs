@@ -8,7 +8,7 @@ public sealed class QuestsFile : IContentFile
     public static readonly string[] Kinds =
         ["collectCoins", "collectItems", "collectItemsTime", "kill", "miniGame", "race", "raceTime", "reachPoint", "scores", "scoresTime"];
 
-    public static readonly string[] ObjectTypes = ["item", "knock", "finish", "point", "trail", "energy", "animal"];
+    public static readonly string[] ObjectTypes = ["item", "knock", "finish", "point", "trail", "energy", "animal", "start", "remove", "action"];
 
     public static readonly string[] Models = ["bone", "sack", "basket", "egg", "toy", "pot", "bottle", "pumpkin"];
 
@@ -71,6 +71,9 @@ public sealed class QuestDefinition
 
     public required IReadOnlyList<QuestObjectDefinition> Objects { get; init; }
 
+    /// <summary>Props spawned with the quest that change the dog or the scene ("QuestBaloon", "QuestNight"...).</summary>
+    public IReadOnlyList<string>? Props { get; init; }
+
     public bool IsTimed => Kind is "collectItemsTime" or "raceTime" or "scoresTime";
 
     public void Validate(ContentCheck check)
@@ -91,16 +94,23 @@ public sealed class QuestDefinition
         if (Kind == "miniGame")
             check.NotEmpty("rig", Rig);
         check.Each("objects", Objects, o => o.Validate(check));
+        for (var i = 0; i < (Props?.Count ?? 0); i++)
+            check.UsesPrefab($"props[{i}]", Props![i]);
 
         if (Kind is "collectItems" or "collectItemsTime")
         {
             check.NotEmpty("item", Item);
             var items = 0;
+            var unlimited = false;
             foreach (var o in Objects)
+            {
                 if (o.Type is "item" or "knock" && o.Item == Item)
                     items += o.At.Count;
+                // an action button puts down as many as the dog likes
+                unlimited |= o.Type == "action" && o.Item == Item;
+            }
             // a quest that cannot be finished would hold the player until death
-            if (items < Need)
+            if (items < Need && !unlimited)
                 throw check.Fail("need", $"{Need} '{Item}' are needed but the objects hold only {items}");
         }
         if (Kind is "race" or "raceTime" or "reachPoint" && !HasType("point"))
@@ -136,6 +146,12 @@ public sealed class QuestObjectDefinition
     /// <summary>Pool key of the animal a quest brings.</summary>
     public string? Animal { get; init; }
 
+    /// <summary>Exact names of the scene objects a "remove" object takes away while the quest runs.</summary>
+    public IReadOnlyList<string>? Names { get; init; }
+
+    /// <summary>Localization key of an action button's caption.</summary>
+    public string? Caption { get; init; }
+
     public void Validate(ContentCheck check)
     {
         check.OneOf("type", Type, QuestsFile.ObjectTypes);
@@ -143,8 +159,8 @@ public sealed class QuestObjectDefinition
         {
             if (p.Length != 2 || !float.IsFinite(p[0]) || !float.IsFinite(p[1]) || MathF.Abs(p[0]) > 2000f || MathF.Abs(p[1]) > 2000f)
                 throw check.Fail(null, "must be a ground point [x, z] of two finite numbers within 2000 m");
-        }, minCount: Type is "trail" ? 2 : 1);
-        if (Type is "item" or "knock")
+        }, minCount: Type is "trail" ? 2 : Type is "remove" ? 0 : 1);
+        if (Type is "item" or "knock" or "action")
         {
             check.OneOf("model", Model, QuestsFile.Models);
             check.NotEmpty("item", Item);
@@ -153,5 +169,15 @@ public sealed class QuestObjectDefinition
         if (Type == "animal")
             // every animal of animals.json has a pool key and a quest variant of the same key
             check.UsesPoolKey("animal", Animal);
+        if (Type is "start" && At.Count > 2)
+            throw check.Fail("at", "a start spot is one point, and optionally a second one it faces");
+        if (Type is "remove")
+        {
+            check.Each("names", Names, _ => { }, minCount: 1);
+            for (var i = 0; i < Names!.Count; i++)
+                check.NotEmpty($"names[{i}]", Names[i]);
+        }
+        if (Type is "action")
+            check.UsesText("caption", Caption);
     }
 }

@@ -35,6 +35,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly ShaderProgram[] sceneShaders;
     readonly ImmediateDrawer immediate;
     readonly ShadowMap shadows = new();
+    readonly ShadowMap nearShadows = new();
     readonly GpuMesh skyQuad;
     readonly Engine.Rendering.Mesh skyQuadSource;
     readonly List<Camera> cameras = new();
@@ -48,6 +49,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly List<Renderer> overlays = new();
     readonly List<Renderer> casters = new();
     readonly List<StaticBatcher.Batch> shadowBatches = new();
+    readonly List<Renderer> nearCasters = new();
+    readonly List<StaticBatcher.Batch> nearBatches = new();
     readonly Dictionary<InstancedMeshRenderer, InstanceSet> instanceSets = new(ReferenceEqualityComparer.Instance);
     RenderTexture2D pictureTarget;
     bool disposed;
@@ -421,6 +424,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             p.Set("shadowCenter", sun.ShadowCenter);
             p.Set("lightViewProj", sun.LightViewProjection);
             p.SetShadowMap(sun.ShadowStrength > 0 ? shadows.Texture : textures.White);
+            p.Set("shadowNear", sun.NearShadow ? 1f : 0f);
+            p.Set("lightViewProjNear", sun.NearViewProjection);
+            p.Set(p.Location("shadowTexel"), sun.TexelMetres);
+            p.Set(p.Location("shadowDepth"), sun.DepthMetres);
+            p.SetNearShadowMap(sun.NearShadow ? nearShadows.Texture : textures.White);
         }
     }
 
@@ -448,7 +456,19 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             return new SunSetup { Direction = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)), Color = Vector3.Zero };
         var c = sunLight.Color;
         var setup = new SunSetup { Direction = Vector3.Normalize(sunLight.Transform.Forward), Color = new Vector3(c.R, c.G, c.B) * sunLight.Intensity };
-        return shadowReady ? setup with { ShadowStrength = 0.65f, ShadowDistance = shadowDistance, ShadowCenter = shadowCenter, LightViewProjection = shadowViewProjection } : setup;
+        if (!shadowReady)
+            return setup;
+        return setup with
+        {
+            ShadowStrength = 0.65f,
+            ShadowDistance = shadowDistance,
+            ShadowCenter = shadowCenter,
+            LightViewProjection = shadowViewProjection,
+            NearShadow = nearShadowReady,
+            NearViewProjection = nearViewProjection,
+            TexelMetres = new Vector2(ShadowMap.TexelSize(shadowDistance, shadows.Side), ShadowMap.TexelSize(ShadowMap.NearHalfSize, ShadowMap.NearSide)),
+            DepthMetres = new Vector2(ShadowMap.DepthFor(shadowDistance), ShadowMap.NearDepth),
+        };
     }
 
     Light? FindSun(RenderEnvironment env)
@@ -463,6 +483,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     }
 
     bool shadowReady;
+    bool nearShadowReady;
+    Matrix4x4 nearViewProjection;
     float shadowDistance;
     Vector3 shadowCenter;
     Matrix4x4 shadowViewProjection;
@@ -474,6 +496,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     void PrepareShadows(int screenWidth, int screenHeight, float lod)
     {
         shadowReady = false;
+        nearShadowReady = false;
         var sunLight = FindSun(world.Environment);
         var distance = world.Quality.ShadowDistance;
         if (sunLight is null || !sunLight.CastShadows || distance <= 0f || sunLight.Intensity <= 0f)
@@ -521,15 +544,50 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         shadowViewProjection = ShadowMap.LightViewProjection(dir, center, distance);
         shadowCenter = center;
         shadowDistance = distance;
-        RenderShadowMap(shadowViewProjection, distance);
+        RenderShadowMap(shadows, ShadowMap.SizeFor(distance), shadowViewProjection, casters, shadowBatches);
         shadowReady = true;
+        if (distance > ShadowMap.NearHalfSize * 2f)
+            PrepareNearShadows(view, dir);
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
-    void RenderShadowMap(in Matrix4x4 lightVp, float distance)
+    /// <summary>
+    /// The fine map over the ground just ahead of the camera, where the chase camera keeps the dog. Its casters
+    /// are the wide map's whose bounds, seen from the sun, overlap that square (a low sun throws a tree's shade
+    /// well beyond its foot, so distance on the ground alone would miss some and draw many that cannot reach).
+    /// </summary>
+    void PrepareNearShadows(in ViewSetup view, Vector3 sunDirection)
+    {
+        var ahead = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
+        var center = view.Position + ahead * (ShadowMap.NearHalfSize * 0.75f);
+        nearViewProjection = ShadowMap.LightViewProjection(sunDirection, center, ShadowMap.NearHalfSize, ShadowMap.NearDepth);
+        nearCasters.Clear();
+        foreach (var r in casters)
+            if (SeenBySun(nearViewProjection, r.Bounds))
+                nearCasters.Add(r);
+        nearBatches.Clear();
+        foreach (var b in shadowBatches)
+            if (SeenBySun(nearViewProjection, b.Bounds))
+                nearBatches.Add(b);
+        if (nearCasters.Count == 0 && nearBatches.Count == 0)
+            return;
+        RenderShadowMap(nearShadows, ShadowMap.NearSide, nearViewProjection, nearCasters, nearBatches);
+        nearShadowReady = true;
+    }
+
+    /// <summary>Whether a bounding sphere of <paramref name="b"/> overlaps the fine map's square as the sun sees it.</summary>
+    static bool SeenBySun(in Matrix4x4 lightVp, in Bounds b)
+    {
+        var p = Vector4.Transform(new Vector4(b.Center, 1f), lightVp);
+        var margin = 1f + b.Extents.Length() / ShadowMap.NearHalfSize;
+        return MathF.Abs(p.X) <= margin && MathF.Abs(p.Y) <= margin;
+    }
+
+    void RenderShadowMap(ShadowMap map, int side, in Matrix4x4 lightVp, List<Renderer> casters, List<StaticBatcher.Batch> batches)
     {
         Rlgl.DrawRenderBatchActive();
-        shadows.Begin(distance);
+        map.Begin(side);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45, CameraProjection.Perspective));
         Rlgl.DisableBackfaceCulling();
         depth.Set(depth.ViewProj, lightVp);
@@ -554,7 +612,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
                     break;
             }
         }
-        foreach (var b in shadowBatches)
+        foreach (var b in batches)
             shadowItems.Add(new DrawItem(b.FirstMember, b.Mesh, Matrix4x4.Identity, b.Material, null, 0f));
         repeatedShadows.Apply(shadowItems, scratch);
         foreach (var item in shadowItems)
@@ -562,7 +620,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        shadows.End();
+        map.End();
     }
 
     static bool IsBlended(Renderer r) => r.SharedMaterial is { } m && (m.IsTransparent || m.Shader is ShaderKind.Water or ShaderKind.Transparent or ShaderKind.Particle);
@@ -645,6 +703,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         if (pictureTarget.Id != 0)
             Raylib.UnloadRenderTexture(pictureTarget);
         shadows.Dispose();
+        nearShadows.Dispose();
         immediate.Dispose();
         foreach (var set in instanceSets.Values)
             set.Dispose();
@@ -667,6 +726,12 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         public float ShadowDistance { get; init; }
         public Vector3 ShadowCenter { get; init; }
         public Matrix4x4 LightViewProjection { get; init; }
+        public bool NearShadow { get; init; }
+        public Matrix4x4 NearViewProjection { get; init; }
+        /// <summary>Metres one texel covers: X the wide map, Y the fine one.</summary>
+        public Vector2 TexelMetres { get; init; }
+        /// <summary>Metres of depth along the sun: X the wide map, Y the fine one.</summary>
+        public Vector2 DepthMetres { get; init; }
     }
 
     /// <summary>glClear of the depth buffer alone, which raylib does not offer.</summary>

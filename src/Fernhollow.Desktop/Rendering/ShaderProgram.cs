@@ -23,6 +23,7 @@ public sealed unsafe class ShaderProgram : IDisposable
         if (instance >= 0)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instance;
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "shadowMap");
+        Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(Shader, "shadowMapNear");
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         ViewProj = Location("viewProj");
@@ -102,6 +103,9 @@ public sealed unsafe class ShaderProgram : IDisposable
     }
 
     public void SetShadowMap(Raylib_cs.Texture2D depth) => material.Maps[(int)MaterialMapIndex.Metalness].Texture = depth;
+
+    /// <summary>The fine shadow map near the camera (its own texture unit beside the wide map's).</summary>
+    public void SetNearShadowMap(Raylib_cs.Texture2D depth) => material.Maps[(int)MaterialMapIndex.Roughness].Texture = depth;
 
     public void Dispose()
     {

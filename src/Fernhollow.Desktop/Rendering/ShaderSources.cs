@@ -64,6 +64,12 @@ static class ShaderSources
         uniform float shadowStrength;
         uniform vec3 shadowCenter;
         uniform float shadowDistance;
+        uniform sampler2D shadowMapNear;
+        uniform mat4 lightViewProjNear;
+        uniform float shadowNear;
+        // metres a texel covers and metres of depth along the sun: x the wide map, y the fine one
+        uniform vec2 shadowTexel;
+        uniform vec2 shadowDepth;
 
         vec3 ambientFor(vec3 n)
         {
@@ -82,23 +88,48 @@ static class ShaderSources
             return mix(color, fogColor.rgb, f * fogColor.a);
         }
 
-        // 1 where the sun reaches, down to 1 - shadowStrength in the shadow map's shade (3x3 PCF).
-        float sunVisibility(vec3 worldPos, vec3 n)
+        // Share of a 3x3 texel patch of the map that the sun reaches at p (x, y in the map, z the depth).
+        float litShare(sampler2D map, vec3 p, float bias)
         {
-            if (shadowStrength <= 0.0) return 1.0;
-            vec2 offset = worldPos.xz - shadowCenter.xz;
-            if (dot(offset, offset) > shadowDistance * shadowDistance) return 1.0;
-            vec4 ls = lightViewProj * vec4(worldPos + n * 0.05, 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.002 + 0.004 * (1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0));
-            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            vec2 texel = 1.0 / vec2(textureSize(map, 0));
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel).r) ? 0.0 : 1.0;
-            lit /= 9.0;
-            return mix(1.0 - shadowStrength, 1.0, lit);
+                    lit += (p.z - bias > texture(map, p.xy + vec2(x, y) * texel).r) ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        // Where worldPos falls in a map, pushed off the surface by a texel and a half along the normal.
+        vec3 inMap(mat4 lightVp, vec3 worldPos, vec3 n, float texelMetres)
+        {
+            vec4 ls = lightVp * vec4(worldPos + n * texelMetres * 1.5, 1.0);
+            return ls.xyz / ls.w * 0.5 + 0.5;
+        }
+
+        // Depth bias in metres, as a share of the map's depth: about a texel, more on slopes turned from the sun.
+        // (A fixed share of the depth would be metres on a wide map: the shade would start above the paws.)
+        float biasFor(float texelMetres, float depthMetres, vec3 n)
+        {
+            float c = clamp(dot(n, -sunDirection), 0.05, 1.0);
+            float slope = min(sqrt(1.0 - c * c) / c, 4.0);
+            return (texelMetres * (1.0 + slope) + 0.02) / depthMetres;
+        }
+
+        // 1 where the sun reaches, down to 1 - shadowStrength in shade; the fine map near the camera, the wide one beyond.
+        float sunVisibility(vec3 worldPos, vec3 n)
+        {
+            if (shadowStrength <= 0.0) return 1.0;
+            if (shadowNear > 0.5)
+            {
+                vec3 q = inMap(lightViewProjNear, worldPos, n, shadowTexel.y);
+                if (q.x > 0.02 && q.x < 0.98 && q.y > 0.02 && q.y < 0.98 && q.z < 1.0)
+                    return mix(1.0 - shadowStrength, 1.0, litShare(shadowMapNear, q, biasFor(shadowTexel.y, shadowDepth.y, n)));
+            }
+            vec2 offset = worldPos.xz - shadowCenter.xz;
+            if (dot(offset, offset) > shadowDistance * shadowDistance) return 1.0;
+            vec3 p = inMap(lightViewProj, worldPos, n, shadowTexel.x);
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            return mix(1.0 - shadowStrength, 1.0, litShare(shadowMap, p, biasFor(shadowTexel.x, shadowDepth.x, n)));
         }
         """;
 

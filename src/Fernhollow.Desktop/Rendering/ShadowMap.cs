@@ -3,11 +3,24 @@ using Raylib_cs;
 
 namespace Fernhollow.Desktop.Rendering;
 
-/// <summary>A depth-only framebuffer drawn from the sun around the camera; the lit shader samples it.</summary>
+/// <summary>
+/// A depth-only framebuffer drawn from the sun; the lit shader samples it. The renderer keeps two: a wide one
+/// out to the quality's shadow distance, and a fine one over the few metres in front of the camera, where the
+/// dog stands, so its legs and paws cast shade of their own instead of one blurred block.
+/// </summary>
 public sealed class ShadowMap : IDisposable
 {
     /// <summary>Texels a metre the map aims for: the covered square grows with the shadow distance, so the map does too.</summary>
     const float TexelsPerMetre = 12f;
+
+    /// <summary>Half the side in metres of the fine map around the camera's near ground.</summary>
+    public const float NearHalfSize = 8f;
+
+    /// <summary>Side in texels of the fine map: 64 texels a metre.</summary>
+    public const int NearSide = 1024;
+
+    /// <summary>Depth in metres the fine map sees along the sun: enough for a tall tree beside the near square.</summary>
+    public const float NearDepth = 200f;
 
     uint framebuffer;
     int size;
@@ -15,11 +28,21 @@ public sealed class ShadowMap : IDisposable
 
     public Raylib_cs.Texture2D Texture => texture;
 
+    /// <summary>Depth in metres the wide map sees along the sun for a shadow distance.</summary>
+    public static float DepthFor(float distance) => distance * 4f;
+
+    /// <summary>Metres of ground one texel covers in a map of <paramref name="side"/> texels over ±<paramref name="halfSize"/>.</summary>
+    public static float TexelSize(float halfSize, int side) => halfSize * 2f / side;
+
     /// <summary>An orthographic box along the sun's direction, <paramref name="distance"/> around <paramref name="center"/>.</summary>
-    public static Matrix4x4 LightViewProjection(Vector3 sunDirection, Vector3 center, float distance)
+    public static Matrix4x4 LightViewProjection(Vector3 sunDirection, Vector3 center, float distance) =>
+        LightViewProjection(sunDirection, center, distance, DepthFor(distance));
+
+    /// <summary>An orthographic box ±<paramref name="halfSize"/> across and <paramref name="depth"/> deep along the sun, centred on <paramref name="center"/>.</summary>
+    public static Matrix4x4 LightViewProjection(Vector3 sunDirection, Vector3 center, float halfSize, float depth)
     {
         var up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var depth = distance * 4f;
+        var distance = halfSize;
         var view = Matrix4x4.CreateLookAt(center - sunDirection * depth * 0.5f, center, up);
         var ortho = Matrix4x4.CreateOrthographic(distance * 2f, distance * 2f, 0.1f, depth);
         // System.Numerics' orthographic maps depth to 0..1; GL wants -1..1.
@@ -38,9 +61,10 @@ public sealed class ShadowMap : IDisposable
         return p;
     }
 
-    public void Begin(float distance)
+    public int Side => size;
+
+    public void Begin(int wanted)
     {
-        var wanted = SizeFor(distance);
         if (framebuffer != 0 && wanted != size)
             Dispose();
         if (framebuffer == 0)

@@ -17,6 +17,7 @@ public static class HostScenes
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(TestScene, BuildTestScene);
+        runtime.Scenes.Register(ShadowScene.Name, ShadowScene.Build);
     }
 
     static void BuildTestScene(Scene scene)
@@ -217,14 +218,14 @@ public static class HostScenes
         pie.RaycastTarget = false;
     }
 
-    static GameObject Child(GameObject parent, string name)
+    internal static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
         return go;
     }
 
-    static void Render(GameObject go, Mesh mesh, Material material)
+    internal static void Render(GameObject go, Mesh mesh, Material material)
     {
         go.AddComponent<MeshFilter>().Mesh = mesh;
         go.AddComponent<MeshRenderer>().SharedMaterial = material;
