@@ -59,8 +59,10 @@ sealed class MiniGameScene : IDisposable
         }
 
         Rig = Host.CreateObject("Rig");
-        RigCanvas = Rig.AddComponent<RectTransform>();
-        var canvas = Rig.AddComponent<Canvas>();
+        var canvasObject = Host.CreateObject("RigCanvas");
+        canvasObject.Transform.SetParent(Rig.Transform, false);
+        RigCanvas = canvasObject.AddComponent<RectTransform>();
+        var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 30;
         CountdownText = RectTransform.Create("Countdown", canvas).GameObject.AddComponent<Text>();
         CountdownText.GameObject.SetActive(false);
