@@ -99,7 +99,7 @@ public static class MiniGameRigs
         bar.SizeDelta = new Vector2(0f, 70f);
         bar.AnchoredPosition = Vector2.Zero;
         var barImage = bar.GameObject.AddComponent<Image>();
-        barImage.Color = new Color(0.1f, 0.07f, 0.04f, 0.75f);
+        barImage.Color = new Color(0.13f, 0.1f, 0.06f, 1f); // opaque: the quest's goal line sits under it
         barImage.RaycastTarget = false;
         var title = Label(bar, "Title", titleKey, 28, Vector2.Zero, new Vector2(400f, 60f), Cream);
         var titleRect = title.GetComponent<RectTransform>()!;
