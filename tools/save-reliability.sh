@@ -23,7 +23,12 @@ for ((i = 1; i <= kills; i++)); do
   pid=$!
   # the first run waits for a first save; after that the kill lands anywhere, also before any new save
   if ((last == 0)); then
-    until [ -s "$out" ]; do sleep 0.05; done
+    for _ in $(seq 600); do
+      [ -s "$out" ] && break
+      kill -0 "$pid" 2>/dev/null || { echo "the save writer stopped before its first save" >&2; exit 1; }
+      sleep 0.05
+    done
+    [ -s "$out" ] || { echo "the save writer made no save within 30 s" >&2; kill -KILL "$pid"; exit 1; }
   fi
   sleep "0.$(printf '%03d' $((RANDOM % 400 + 50)))"
   kill -KILL "$pid"
