@@ -85,6 +85,7 @@ public static partial class GameContent
         AddQuestModule(modules);
         AddFamilyModule(modules);
         AddHomeModule(modules);
+        AddMiniGameModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -164,6 +165,9 @@ public static partial class GameContent
 
     /// <summary>The home and its improvements add their content module here (in its own file).</summary>
     static partial void AddHomeModule(List<IContentModule> modules);
+
+    /// <summary>The mini games' area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddMiniGameModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

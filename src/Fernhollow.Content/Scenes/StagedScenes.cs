@@ -13,7 +13,8 @@ namespace Fernhollow.Content.Scenes;
 /// camera: "stage-prey" (a deer it has just bitten flees), "stage-peaceful" (a cow it has bitten turns on
 /// it), "stage-smash" (a crate a few steps ahead, for the dog to run into), "stage-bar-side" (a wounded
 /// sheep standing across the view, its health bar turned to the camera), "stage-fight" (a wolf face to face
-/// with the dog), the quest props "stage-balloon", "stage-bucket", "stage-cart" and "stage-night", and
+/// with the dog), "stage-wall" (the dog with its back to a house wall, the chase camera pulled in front of
+/// it), the quest props "stage-balloon", "stage-bucket", "stage-cart" and "stage-night", and
 /// "stage-plant" (the pumpkin-planting quest running, the dog at its field with the action button shown).
 /// </summary>
 public static class StagedScenes
@@ -27,6 +28,7 @@ public static class StagedScenes
     public const string Night = "stage-night";
     public const string BarSide = "stage-bar-side";
     public const string Fight = "stage-fight";
+    public const string Wall = "stage-wall";
     public const string Plant = "stage-plant";
 
     public static void Register(Runtime runtime, GameContentSet content)
@@ -40,6 +42,7 @@ public static class StagedScenes
         });
         Stage(runtime, content, BarSide, (world, dog) => Wounded(world, dog, "Sheep", 3.2f));
         Stage(runtime, content, Fight, (world, dog) => FaceToFace(world, dog, "Wolf", 1.25f));
+        Stage(runtime, content, Wall, (world, dog) => BackToAWall(world, dog));
         Stage(runtime, content, Balloon, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Balloon));
         Stage(runtime, content, Bucket, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Bucket));
         Stage(runtime, content, Cart, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Cart));
@@ -113,6 +116,25 @@ public static class StagedScenes
         animal.Transform.Rotation = rotation;
         bot.spawner = owner;
         return bot;
+    }
+
+    /// <summary>The dog a step in front of the nearest house's long wall, facing away from it: the camera's place lies inside.</summary>
+    static void BackToAWall(WorldLayout world, Character dog)
+    {
+        QuietPopulations();
+        var from = dog.Transform.Position;
+        ObstacleFootprint? house = null;
+        foreach (var o in world.Obstacles)
+            if (!o.IsCircle && o.Height >= 6f && (house is null ||
+                Vector3.DistanceSquared(o.Centre, from) < Vector3.DistanceSquared(house.Value.Centre, from)))
+                house = o;
+        if (house is not { } h)
+            return;
+        var turn = QuaternionX.Euler(0f, h.RotationY, 0f);
+        var outward = Vector3.Transform(Vector3.UnitZ, turn);
+        var at = h.Centre + outward * (h.HalfExtents.Y + 1.2f);
+        dog.Transform.SetPositionAndRotation(world.OnGround(at.X, at.Z) + new Vector3(0f, 0.2f, 0f), turn);
+        GameObject.FindObjectOfType<Wiring.PlayerFollowCamera>()?.SnapToTarget();
     }
 
     // the staged animal is the only one about, so nothing else walks into the picture
