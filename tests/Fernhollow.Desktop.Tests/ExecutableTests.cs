@@ -175,13 +175,16 @@ public class ExecutableTests
     {
         using var dir = new TempFolder();
         var script = dir.File("resume.json");
-        File.WriteAllText(script, "[ { \"at\": 1, \"tap\": [\"Pause\"] }, { \"at\": 2, \"real\": true, \"click\": \"PauseCanvas/Root/PauseScreen/Panel/Resume\" } ]");
+        // a new game first asks for the dog's sex and name: the game clock stands until Start, half a second in
+        File.WriteAllText(script, "[ { \"at\": 0.25, \"real\": true, \"click\": \"CustomizationCanvas/SexAndNameScreen/Panel/Male\" },"
+            + " { \"at\": 0.5, \"real\": true, \"click\": \"CustomizationCanvas/SexAndNameScreen/Panel/StartGame\" },"
+            + " { \"at\": 1, \"tap\": [\"Pause\"] }, { \"at\": 2.5, \"real\": true, \"click\": \"PauseCanvas/Root/PauseScreen/Panel/Resume\" } ]");
         var report = dir.File("report.json");
         var run = HostProcess.Run(["--headless", "--scene", "game", "--seconds", "3", "--script", script, "--data-dir", dir.Path, "--report", report]);
         Assert.True(run.ExitCode == 0, run.ToString());
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        // three seconds of play and the second the game stood paused, at 60 frames a second
-        Assert.InRange(doc.RootElement.GetProperty("frame").GetInt64(), 230, 245);
+        // half a second naming the dog, three seconds of play and the second the game stood paused, at 60 frames a second
+        Assert.InRange(doc.RootElement.GetProperty("frame").GetInt64(), 260, 275);
     }
 
     [Fact]

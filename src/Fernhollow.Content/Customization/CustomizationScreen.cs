@@ -21,8 +21,8 @@ public static class CustomizationScreen
     static readonly Color Coin = new(1f, 0.82f, 0.3f, 1f);
     static readonly Color StandBack = new(0.96f, 0.9f, 0.78f, 1f);
 
-    /// <summary>Builds both screens for the player's dog and answers the customization screen.</summary>
-    public static CustomizationSkinController Build(CharacterStats player, PlayerCustomization look)
+    /// <summary>Builds the customization screen for the player's dog (and, with <paramref name="firstStart"/>, the first-start screen).</summary>
+    public static CustomizationSkinController Build(CharacterStats player, PlayerCustomization look, bool firstStart)
     {
         var dog = player.GameObject;
         var info = dog.GetComponent<CharacterComponentInfo>();
@@ -99,7 +99,9 @@ public static class CustomizationScreen
         rotation.leftButton = left;
         rotation.rightButton = right;
 
-        BuildSexAndName(canvas, info, look, camera, view, pivot);
+        // the scenes that start the dog elsewhere are for looking at the world; they skip the first start
+        if (firstStart)
+            BuildSexAndName(canvas, info, look, camera, view, pivot);
         return skins;
     }
 

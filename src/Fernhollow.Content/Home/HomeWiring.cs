@@ -23,6 +23,9 @@ public static class HomeWiring
     {
         var content = Runtime.Current.Services.Get<GameContentSet>();
         var file = content?.Get<HomeFile>();
+        // loaded alone (tools, screenshots) the home needs the run's data as much as on top of the world
+        if (content is not null)
+            Wiring.GameDataObject.Ensure(content);
         Icons.Clear();
         var controller = BuildShop(layout.Root, out var picture);
         controller.picture = picture;

@@ -20,7 +20,10 @@ public static partial class GameSceneBuilder
     {
         var world = WorldBuilder.Build(content);
         if (startAt is not null)
+        {
             (world.PlayerSpawn, world.PlayerSpawnRotation) = startAt(world);
+            world.StartsElsewhere = true;
+        }
         Runtime.Current.Services.Set(world);
         WirePlayer(scene, world);
         WireEconomy(scene, world);

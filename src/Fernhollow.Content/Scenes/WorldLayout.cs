@@ -41,6 +41,9 @@ public sealed class WorldLayout
 
     public Quaternion PlayerSpawnRotation { get; internal set; } = Quaternion.Identity;
 
+    /// <summary>True when a look-around or staged scene put the dog somewhere else than the game's own start.</summary>
+    public bool StartsElsewhere { get; internal set; }
+
     public Vector3 VillageCentre { get; internal set; }
 
     public float VillageRadius { get; internal set; }

@@ -17,6 +17,6 @@ public static partial class GameSceneBuilder
         var button = input.AddButton(CustomizationSkinController.CUSTOMIZATION_BUTTON);
         if (button.Sources.Count == 0)
             button.Add(new KeyButtonSource(KeyCode.C)).Add(new GamepadButtonSource(GamepadButton.LeftShoulder));
-        CustomizationScreen.Build(stats, look);
+        CustomizationScreen.Build(stats, look, firstStart: !world.StartsElsewhere);
     }
 }

@@ -20,6 +20,7 @@ public class AnimalSceneWiringTests
         using var host = new TestHost();
         var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(2);
 
         var animals = content.Require<AnimalsFile>();
@@ -70,6 +71,7 @@ public class AnimalSceneWiringTests
         using var host = new TestHost();
         var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.StepSeconds(20f);
 
         var dog = GameObject.FindWithTag("Player")!.Transform.Position;
@@ -100,6 +102,7 @@ public class AnimalSceneWiringTests
         using var host = new TestHost();
         var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(2);
         var dog = GameObject.FindWithTag("Player")!;
         var village = GameObject.Find("VillageAnimals")!.GetComponent<BotController>()!;
@@ -192,6 +195,7 @@ public class AnimalSceneWiringTests
         using var host = new TestHost();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(1);
         var horse = host.CreateObject("horse");
         horse.Transform.Position = new Vector3(-129.44164f, 2.7467146f, 23.9994f);

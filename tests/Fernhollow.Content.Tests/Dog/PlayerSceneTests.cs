@@ -28,6 +28,7 @@ public sealed class PlayerSceneTests : IDisposable
         EnterWaterIInput.ResetWaterLevel();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         world = host.Runtime.Services.Require<WorldLayout>();
         dog = GameObject.FindWithTag("Player")!.GetComponent<Character>()!;
         stats = dog.Stats!;
@@ -208,6 +209,7 @@ public sealed class PlayerSceneTests : IDisposable
         using var touch = new TestHost();
         GameContent.Install(touch.Runtime, folder.Path_);
         touch.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         var player = GameObject.FindWithTag("Player")!.GetComponent<Character>()!;
         touch.Step(30, Step);
         var events = Engine.UI.EventSystem.For(touch.Runtime);

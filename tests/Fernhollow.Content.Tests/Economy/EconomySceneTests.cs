@@ -30,6 +30,7 @@ public sealed class EconomySceneTests : IDisposable
         UpgradeController.ResetShared();
         content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(3);
         data = GameData.Instance!;
         dog = GameObject.FindWithTag("Player")!;
@@ -120,6 +121,7 @@ public sealed class EconomySceneTests : IDisposable
         data.customiztionData.animalCurrentIndex = 2;
         data.customiztionData.skinCurrentIndex = 1;
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(3);
         var player = GameObject.FindWithTag("Player")!;
         var info = player.GetComponent<CharacterComponentInfo>()!;

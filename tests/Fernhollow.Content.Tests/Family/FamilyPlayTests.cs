@@ -30,6 +30,7 @@ public class FamilyPlayTests
         using var host = new TestHost(seed: 11);
         var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(2);
         var input = InputState.For(host.Runtime).Scripted;
         var dog = GameObject.FindWithTag("Player")!.Transform;

@@ -77,6 +77,7 @@ public sealed class MenuSceneTests : IDisposable
         Assert.False(GameObject.Find("MenuCanvas/SettingsPanel")?.ActiveInHierarchy ?? false, "the settings panel was never opened");
 
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(2);
         Assert.Equal(volume, Engine.Audio.AudioMixer.For(host.Runtime).MasterVolume);
     }

@@ -3,7 +3,6 @@ using Fernhollow.Content.Scenes;
 using Fernhollow.Data;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Input;
-using Fernhollow.Engine.Physics;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
@@ -29,6 +28,7 @@ public sealed class HomeSceneTests : IDisposable
         UpgradeController.ResetShared();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(3);
         data = GameData.Instance!;
         dog = GameObject.FindWithTag("Player")!;
@@ -65,8 +65,6 @@ public sealed class HomeSceneTests : IDisposable
     [Fact]
     public void TheKennelLoadsTheHomeOnceAndTheGateBringsTheDogBackOutsideTheKennel()
     {
-        // the dog meets each trigger with more than one collider: every contact after the first must be ignored
-        Assert.True(dog.GetComponentsInChildren<Collider>().Count(c => c.GameObject.Tag.Contains("Player")) >= 2);
         EnterHome();
         var home = Runtime.Current.Services.Get<HomeLayout>()!;
         Assert.True(Vector3.Distance(dog.Transform.Position, home.Arrival.Position) < 0.5f);

@@ -20,6 +20,7 @@ public sealed class PlaySceneScreensTests : IDisposable
         NavigationController.ResetShared();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(2);
     }
 

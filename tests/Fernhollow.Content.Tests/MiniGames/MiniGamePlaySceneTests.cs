@@ -44,6 +44,7 @@ public sealed class MiniGamePlaySceneTests : IDisposable
     {
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene("game");
+        FirstStart.Skip();
         host.Step(3, Frame);
         controller = GameObject.FindObjectOfType<QuestController>()!;
         var level = GameData.Instance!.levelData.levels.First(l => l.name == id);

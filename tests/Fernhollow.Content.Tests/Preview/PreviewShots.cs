@@ -25,6 +25,7 @@ public sealed class PreviewShots
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         var sceneName = System.Environment.GetEnvironmentVariable("FERNHOLLOW_PREVIEW_SCENE") ?? GameContent.GameScene;
         host.Runtime.Scenes.LoadScene(sceneName);
+        FirstStart.Skip();
         host.Step(int.TryParse(System.Environment.GetEnvironmentVariable("FERNHOLLOW_PREVIEW_FRAMES"), out var f) ? f : 1);
         // FERNHOLLOW_PREVIEW_POSE=speed:jump:swim:attack poses every dog, e.g. "1:0:0:0" walks, "2:0:0:0" runs
         if (System.Environment.GetEnvironmentVariable("FERNHOLLOW_PREVIEW_POSE") is { } pose)

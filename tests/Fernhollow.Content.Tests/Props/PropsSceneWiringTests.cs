@@ -23,6 +23,7 @@ public sealed class PropsSceneWiringTests : IDisposable
         host = new TestHost(seed: 7);
         content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(2);
     }
 

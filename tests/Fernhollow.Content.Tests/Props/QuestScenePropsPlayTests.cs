@@ -21,6 +21,7 @@ public sealed class QuestScenePropsPlayTests : IDisposable
         Reset();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(3);
         controller = GameObject.FindObjectOfType<QuestController>()!;
     }

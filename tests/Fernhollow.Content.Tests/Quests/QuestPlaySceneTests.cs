@@ -38,6 +38,7 @@ public sealed class QuestPlaySceneTests : IDisposable
     {
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(scene);
+        FirstStart.Skip();
         host.Step(3);
     }
 

@@ -25,6 +25,7 @@ public class SaveSceneTests
         }
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(3);
         return host;
     }

@@ -18,6 +18,7 @@ public sealed class GameWorldFixture : IDisposable
         GameContent.Install(Host.Runtime, ContentFolder.Shipped);
         var clock = Stopwatch.StartNew();
         Host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         BuildTime = clock.Elapsed;
         Host.Step();
         World = Host.Runtime.Services.Require<WorldLayout>();

@@ -32,6 +32,7 @@ public sealed class SmallScenesTests : IDisposable
     public void TheHomeOnTopOfTheWorldKeepsTheWorldsLightAndHasItsSpotsAndGate()
     {
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         var fogEnd = RenderSettings.FogEndDistance;
         var sun = RenderSettings.Sun;
         host.Runtime.Scenes.LoadScene(GameContent.HomeScene, LoadSceneMode.Additive);

@@ -43,6 +43,7 @@ public sealed class EdgePlayTests(ITestOutputHelper output)
         using var host = new TestHost(seed: 11);
         var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(2, Frame);
         var world = host.Runtime.Services.Require<WorldLayout>();
         var dogObject = GameObject.FindWithTag("Player")!;
