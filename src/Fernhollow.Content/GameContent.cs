@@ -38,6 +38,7 @@ public static partial class GameContent
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
         ShowcaseScenes.Register(runtime, content);
         ViewpointScenes.Register(runtime, content);
+        ScreenScenes.Register(runtime, content);
         StagedScenes.Register(runtime, content);
         foreach (var module in content.Modules)
             module.Install(runtime, content);

@@ -23,5 +23,6 @@ public sealed class EconomyContentModule : IContentModule
         var reach = content.Require<EconomyFile>().Food.Reach;
         runtime.Prefabs.Register(FoodBowl.PrefabName, () => FoodBowl.Build(reach));
         UpgradeScreen.RegisterPrefabs(runtime);
+        CoatViewScene.Register(runtime, content);
     }
 }

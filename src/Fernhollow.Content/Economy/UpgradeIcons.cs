@@ -9,7 +9,7 @@ public static class UpgradeIcons
 {
     public const int Size = 96;
 
-    public static readonly string[] Names = ["heart", "fang", "paw", "bone", "coin"];
+    public static readonly string[] Names = ["heart", "fang", "paw", "bone", "coin", "arrow"];
 
     /// <summary>The icon's picture, made once per runtime.</summary>
     public static Sprite Get(Runtime runtime, string name) =>
@@ -42,6 +42,7 @@ public static class UpgradeIcons
         "fang" => (new Color(0.3f, 0.2f, 0.45f, 1f), new Color(0.97f, 0.95f, 0.88f, 1f)),
         "paw" => (new Color(0.16f, 0.38f, 0.5f, 1f), new Color(0.92f, 0.96f, 1f, 1f)),
         "bone" => (new Color(0.33f, 0.42f, 0.18f, 1f), new Color(0.98f, 0.94f, 0.82f, 1f)),
+        "arrow" => (new Color(0.2f, 0.45f, 0.22f, 1f), new Color(0.85f, 1f, 0.6f, 1f)),
         _ => (new Color(0.45f, 0.3f, 0.08f, 1f), new Color(1f, 0.8f, 0.25f, 1f)),
     };
 
@@ -90,6 +91,10 @@ public static class UpgradeIcons
                 return Ellipse(q, new Vector2(-0.5f, 0.12f), 0.15f, 0.15f) || Ellipse(q, new Vector2(-0.5f, -0.12f), 0.15f, 0.15f)
                     || Ellipse(q, new Vector2(0.5f, 0.12f), 0.15f, 0.15f) || Ellipse(q, new Vector2(0.5f, -0.12f), 0.15f, 0.15f);
             }
+            case "arrow":
+                // an arrow pointing up: a head over a shaft
+                return (p.Y > 0f && p.Y < 0.6f && MathF.Abs(p.X) < (0.6f - p.Y) * 0.9f)
+                    || (p.Y <= 0f && p.Y > -0.55f && MathF.Abs(p.X) < 0.2f);
             default:
             {
                 // a coin with a raised rim

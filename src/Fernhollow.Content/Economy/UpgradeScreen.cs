@@ -36,10 +36,15 @@ public static class UpgradeScreen
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
-        var open = Button(root, "UpgradesButton", "upgradesOpen", Vector2.Zero, new Vector2(190f, 56f), 24);
+        // under the pause and achievements buttons in the top left corner, with its key on it
+        var open = Button(root, "UpgradesButton", null, Vector2.Zero, new Vector2(56f, 56f), 28);
         var openRect = open.GetComponent<RectTransform>()!;
         openRect.AnchorMin = openRect.AnchorMax = openRect.Pivot = new Vector2(0f, 1f);
-        openRect.AnchoredPosition = new Vector2(88f, -20f);
+        openRect.AnchoredPosition = new Vector2(20f, -152f);
+        var arrow = Centred(RectTransform.Create("Icon", openRect), Vector2.Zero, new Vector2(44f, 44f)).GameObject.AddComponent<Image>();
+        arrow.Sprite = UpgradeIcons.Get(Runtime.Current, "arrow");
+        arrow.RaycastTarget = false;
+        Label(openRect, "Key", null, 14, new Vector2(20f, -20f), new Vector2(18f, 18f), Ink).Value = "U";
 
         var screen = RectTransform.Create("UpgradeScreen", root);
         screen.Stretch();

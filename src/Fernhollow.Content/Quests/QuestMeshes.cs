@@ -178,7 +178,7 @@ public static class QuestMeshes
                     inside |= (x - p.X) * (x - p.X) + (y - p.Y) * (y - p.Y) <= p.R * p.R;
                 var i = (y * size + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = inside ? (byte)230 : (byte)0;
+                pixels[i + 3] = inside ? (byte)255 : (byte)0;
             }
         return Texture2D.FromRgba(size, size, pixels, "PawPrint");
     }

@@ -16,7 +16,7 @@ namespace Fernhollow.Content.Quests;
 public static class QuestPrefabs
 {
     /// <summary>Colours of the trail's paw marks before and after the dog walks over them.</summary>
-    static readonly Color TrailStart = new(1f, 0.95f, 0.6f, 0.9f);
+    static readonly Color TrailStart = new(1f, 0.93f, 0.45f, 1f);
     static readonly Color TrailEntered = new(0.45f, 0.9f, 0.45f, 0.9f);
 
     public static void Register(Runtime runtime, WorldLayout world, QuestsFile file)
@@ -178,7 +178,7 @@ public static class QuestPrefabs
     {
         var trailObject = Placed(root, "Trail", at[0], ContentLayers.Triggers);
         var trail = trailObject.AddComponent<QuestStepsController>();
-        var paw = art.Shared("QuestPawSprite", () => Sprite.Create(QuestMeshes.PawPrint(), 160f));
+        var paw = art.Shared("QuestPawSprite", () => Sprite.Create(QuestMeshes.PawPrint(), 100f));
         var stages = new QuestSteps[at.Length];
         for (var i = 0; i < at.Length; i++)
         {

@@ -26,11 +26,11 @@ public static class QuestScreens
         var strip = RectTransform.Create("GoalLine", root);
         strip.AnchorMin = strip.AnchorMax = strip.Pivot = new Vector2(0.5f, 1f);
         strip.AnchoredPosition = new Vector2(0f, -16f);
-        strip.SizeDelta = new Vector2(560f, 44f);
+        strip.SizeDelta = new Vector2(460f, 44f);
         var stripImage = strip.GameObject.AddComponent<Image>();
         stripImage.Color = new Color(0.1f, 0.07f, 0.04f, 0.7f);
         stripImage.RaycastTarget = false;
-        var mission = Label(strip, "Text", null, 24, Vector2.Zero, new Vector2(540f, 40f), Cream);
+        var mission = Label(strip, "Text", null, 22, Vector2.Zero, new Vector2(450f, 40f), Cream);
 
         // the proposal: portrait on the left, the giver's words on the right, the answers below
         var dim = RectTransform.Create("QuestProposal", root);

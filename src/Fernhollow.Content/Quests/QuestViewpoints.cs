@@ -6,21 +6,38 @@ using Fernhollow.Engine;
 namespace Fernhollow.Content.Quests;
 
 /// <summary>
-/// The open world with the dog a few steps in front of the first quest giver, facing it: "view-giver", for
-/// scripted runs and pictures of the quests.
+/// The open world with the dog a few steps in front of the first quest giver, facing it, for scripted runs and
+/// pictures: "view-giver", and "quest-ID" for each quest, where that quest is the one the giver proposes and
+/// the dog stands behind the giver nearest to the quest's first object with nothing in the way, so
+/// walking straight on leads through the giver to it.
 /// </summary>
 public static class QuestViewpoints
 {
     public const string Giver = "view-giver";
 
-    /// <summary>How far in front of the giver the dog starts.</summary>
+    /// <summary>How far from the giver the dog starts.</summary>
     public const float Distance = 5f;
 
-    public static void Register(Runtime runtime, GameContentSet content) =>
-        runtime.Scenes.Register(Giver, scene => GameSceneBuilder.Build(scene, content, InFrontOfGiver));
+    public static string QuestScene(string questId) => "quest-" + questId;
 
-    static (Vector3, Quaternion) InFrontOfGiver(WorldLayout world)
+    public static void Register(Runtime runtime, GameContentSet content)
     {
+        runtime.Scenes.Register(Giver, scene => GameSceneBuilder.Build(scene, content, world => InFrontOfGiver(world, null)));
+        foreach (var quest in content.Require<QuestsFile>().Quests)
+        {
+            var q = quest;
+            runtime.Scenes.Register(QuestScene(q.Id), scene =>
+            {
+                GameSceneBuilder.Build(scene, content, w => InFrontOfGiver(w, q));
+                new GameObject("ProposeFirst").AddComponent<ProposeFirst>().questId = q.Id;
+            });
+        }
+    }
+
+    static (Vector3, Quaternion) InFrontOfGiver(WorldLayout world, QuestDefinition? quest)
+    {
+        if (quest is { Objects.Count: > 0 } && quest.Objects[0].At[0] is { } t && BehindAGiver(world, new Vector3(t[0], 0f, t[1])) is { } behind)
+            return behind;
         var first = world.Content.Require<QuestsFile>().Givers[0];
         foreach (var g in world.QuestGivers)
         {
@@ -39,10 +56,30 @@ public static class QuestViewpoints
         return (world.PlayerSpawn, world.PlayerSpawnRotation);
     }
 
-    /// <summary>No obstacle stands on the line from the giver to the spot (sampled every half metre, with a dog's width to spare).</summary>
+    /// <summary>Behind the giver nearest to the target with a clear line through the giver to it, facing the target.</summary>
+    static (Vector3, Quaternion)? BehindAGiver(WorldLayout world, Vector3 target)
+    {
+        var givers = new List<QuestGiverPlacement>(world.QuestGivers);
+        givers.Sort((a, b) => Flat(a.Position - target).CompareTo(Flat(b.Position - target)));
+        foreach (var g in givers)
+        {
+            var toward = new Vector3(target.X - g.Position.X, 0f, target.Z - g.Position.Z);
+            if (toward.LengthSquared() < 1e-4f)
+                continue;
+            var back = g.Position - Vector3.Normalize(toward) * Distance;
+            if (Clear(world, g.Position, back) && Clear(world, g.Position, g.Position + toward))
+                return (world.OnGround(back.X, back.Z), QuaternionX.LookRotation(toward));
+        }
+        return null;
+    }
+
+    static float Flat(Vector3 v) => v.X * v.X + v.Z * v.Z;
+
+    /// <summary>No obstacle or water on the line between the points (sampled every half metre, with a dog's width to spare).</summary>
     static bool Clear(WorldLayout world, Vector3 from, Vector3 to)
     {
-        for (var t = 0.2f; t <= 1.001f; t += 0.5f / Distance)
+        var length = MathF.Max(0.5f, MathF.Sqrt(Flat(to - from)));
+        for (var t = 1.5f / length; t <= 1.001f; t += 0.5f / length)
         {
             var p = Vector3.Lerp(from, to, t);
             foreach (var o in world.Obstacles)

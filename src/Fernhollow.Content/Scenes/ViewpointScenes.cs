@@ -19,7 +19,7 @@ public static class ViewpointScenes
     }
 
     /// <summary>An open spot part way into the forest from the village, facing deeper in.</summary>
-    static (Vector3, Quaternion) InTheForest(WorldLayout world)
+    internal static (Vector3, Quaternion) InTheForest(WorldLayout world)
     {
         var village = new Vector2(world.VillageCentre.X, world.VillageCentre.Z);
         var forest = new Vector2(world.ForestCentre.X, world.ForestCentre.Z);

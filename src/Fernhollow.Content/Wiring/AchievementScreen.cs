@@ -28,7 +28,7 @@ public static class AchievementScreen
     {
         var canvasObject = new GameObject("AchievementCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 15;
+        canvas.SortingOrder = 18; // over the HUD and the other windows, under the pause screen
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
@@ -95,6 +95,9 @@ public static class AchievementScreen
         controller.closeButton = close;
         controller.time = time;
         controller.newAchievementAlarm = alarm.GameObject;
+        var window = canvasObject.AddComponent<Fernhollow.Menu.NavigationElement>();
+        window.element = screen.GameObject;
+        controller.window = window;
         return controller;
     }
 

@@ -29,6 +29,9 @@ public static class GameDataObject
         if (content.Get<Economy.EconomyFile>() is { } economy)
             data.upgradeData = Economy.EconomyCatalogue.Upgrades(Runtime.Current, economy);
         data.customiztionData = Economy.EconomyCatalogue.Breeds(Runtime.Current, content.Breeds);
+        // the quest levels too: their start counts are saved, so they must exist when the save is applied
+        if (content.Get<QuestsFile>() is { } quests)
+            data.levelData = new Fernhollow.Data.Levels.LevelData { levels = QuestLevels.Build(quests) };
         go.SetActive(true);
         made = data;
         return data;

@@ -1,5 +1,4 @@
 using Fernhollow.Content.Wiring;
-using Fernhollow.Data;
 using Fernhollow.Engine;
 using Fernhollow.Game;
 
@@ -13,7 +12,8 @@ public static partial class GameSceneBuilder
         var hub = FindHub(scene);
         var time = new GameObject("AchievementClock").AddComponent<GameTimeController>();
         AchievementScreen.Build(time);
-        if (hub is not null && GameData.Instance is { } data)
-            hub.achievements = data.achievementData;
+        // the holder of this build has not woken yet when the scene is the first one; Ensure hands back that one
+        if (hub is not null)
+            hub.achievements = GameDataObject.Ensure(world.Content).achievementData;
     }
 }

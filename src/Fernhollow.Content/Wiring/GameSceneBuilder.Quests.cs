@@ -105,11 +105,11 @@ public static partial class GameSceneBuilder
         // a camera in front of the face for the proposal's portrait; it draws only when asked
         var cameraObject = new GameObject("PortraitCamera");
         cameraObject.Transform.SetParent(person.Transform, false);
-        var eye = new Vector3(0f, height * 0.86f, 1.25f);
+        var eye = new Vector3(0f, height * 0.92f, 2.1f);
         cameraObject.Transform.LocalPosition = eye;
-        cameraObject.Transform.LocalRotation = QuaternionX.LookRotation(new Vector3(0f, -0.12f, -1f));
+        cameraObject.Transform.LocalRotation = QuaternionX.LookRotation(new Vector3(0f, -0.06f, -1f));
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 32f;
+        camera.FieldOfView = 26f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 60f;
         camera.ClearFlags = CameraClearFlags.SolidColor;

@@ -22,7 +22,7 @@ public static class LevelUpScreen
         var message = Label(panel, "Message", null, 30, new Vector2(0f, -10f), new Vector2(500f, 50f), Cream);
         var needs = Label(panel, "NextLevelLabel", "nextLevelNeeds", 24, new Vector2(-60f, -65f), new Vector2(300f, 40f), Cream);
         needs.Alignment = TextAnchor.MiddleRight;
-        var next = Label(panel, "NextLevelValue", null, 28, new Vector2(150f, -65f), new Vector2(120f, 40f), new Color(0.55f, 0.8f, 1f, 1f));
+        var next = Label(panel, "NextLevelValue", null, 28, new Vector2(162f, -65f), new Vector2(120f, 40f), new Color(0.55f, 0.8f, 1f, 1f));
         next.Alignment = TextAnchor.MiddleLeft;
         var close = Button(panel, "Close", "close", new Vector2(0f, -160f), new Vector2(260f, 66f), 30);
 

@@ -67,6 +67,19 @@ public static class MenuScreen
         menu.quitButton = exit;
         menu.loader = loader;
         panel.GameObject.SetActive(false);
+
+        // the column and the settings panel are menu windows: settings replaces the column, its close button
+        // (or Escape) goes back to it
+        var columnWindow = canvasObject.AddComponent<NavigationElement>();
+        columnWindow.element = column.GameObject;
+        columnWindow.closeAllOtherWindows = true;
+        var settingsWindow = canvasObject.AddComponent<BackButtonNavigationElement>();
+        settingsWindow.element = panel.GameObject;
+        settingsWindow.closeAllOtherWindows = true;
+        settingsWindow.openButtons = [settings];
+        settingsWindow.backButton = close;
+        var navigation = new GameObject("Navigation").AddComponent<NavigationController>();
+        navigation.startElement = columnWindow;
         return menu;
     }
 

@@ -58,6 +58,7 @@ public class SaveData : Behaviour
             return;
         }
         Log.Write(LOAD_LOG + Folder + savePath);
+        file.RemoveLeftovers();
         List<ISavable> records;
         try
         {

@@ -26,6 +26,8 @@ public class Menu : Behaviour
         settings?.OnClick.AddListener(OpenSettings);
         closeSettings?.OnClick.AddListener(CloseSettings);
         quitButton?.OnClick.AddListener(Runtime.Application.Quit);
+        // the desktop game has no consent manager, so there is nothing for this button to open
+        openGDPRSettings?.GameObject.SetActive(false);
     }
 
     void Play() => loader?.Load(GAME_SCENE);

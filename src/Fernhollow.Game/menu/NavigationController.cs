@@ -10,6 +10,18 @@ public class NavigationController : Behaviour
     public static List<NavigationElement> allNavigationElements = new();
     public static Stack<NavigationElement> elementCallStack = new();
 
+    public const string BACK_BUTTON = "Cancel";
+
+    protected override void Update()
+    {
+        // Escape or the gamepad's B works the back button of the window on top, as a click on it would
+        if (!Fernhollow.Engine.Input.InputState.For(Runtime).GetButtonDown(BACK_BUTTON) || elementCallStack.Count == 0)
+            return;
+        if (elementCallStack.Peek() is BackButtonNavigationElement { backButton: { } back } top
+            && top.element is { ActiveInHierarchy: true } && back.GameObject.ActiveInHierarchy)
+            back.OnClick.Invoke();
+    }
+
     protected override void Awake()
     {
         allNavigationElements = new List<NavigationElement>(GameObject.FindObjectsOfType<NavigationElement>(includeInactive: true));

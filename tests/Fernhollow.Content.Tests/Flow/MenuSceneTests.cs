@@ -35,9 +35,17 @@ public sealed class MenuSceneTests : IDisposable
         host.Runtime.Scenes.LoadScene(GameContent.MenuScene);
         host.Step();
         var events = EventSystem.For(host.Runtime);
+        var column = GameObject.Find("MenuCanvas/Column")!;
         Assert.True(events.Click(GameObject.Find("MenuCanvas/Column/Settings")!));
         Assert.True(GameObject.Find("MenuCanvas/SettingsPanel")!.ActiveInHierarchy);
+        Assert.False(column.ActiveSelf);       // the settings window replaces the column
         Assert.True(events.Click(GameObject.Find("MenuCanvas/SettingsPanel/Close")!));
+        Assert.True(column.ActiveSelf);        // and its close button goes back to it
+        Assert.True(events.Click(GameObject.Find("MenuCanvas/Column/Settings")!));
+        Fernhollow.Engine.Input.InputState.For(host.Runtime).Scripted.Tap("Cancel");
+        host.Step(2);
+        Assert.True(column.ActiveSelf);        // so does Escape
+        Assert.False(GameObject.Find("MenuCanvas/SettingsPanel")?.ActiveInHierarchy ?? false);
 
         Assert.True(events.Click(GameObject.Find("MenuCanvas/Column/Play")!));
         Assert.NotNull(GameObject.Find("MenuCanvas/Loading"));
@@ -49,6 +57,7 @@ public sealed class MenuSceneTests : IDisposable
         pause.Open();
         Assert.Equal(0f, host.TimeScale);
         Assert.True(events.Click(pause.menuButton!.GameObject));
+        Assert.True(pause.sceneLoader!.loading!.ActiveInHierarchy); // the loading bar on the way to the menu
         host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == GameContent.MenuScene, maxFrames: 600);
         host.Step(2);
         Assert.Equal(1f, host.TimeScale); // the menu starts time again

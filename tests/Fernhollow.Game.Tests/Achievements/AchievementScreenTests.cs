@@ -23,7 +23,11 @@ public class AchievementScreenTests
         public readonly GameTimeController Clock;
         public readonly GameObject CanvasObject;
 
-        public Screen(params Achievement[] achievements)
+        public Screen(params Achievement[] achievements) : this(false, achievements)
+        {
+        }
+
+        public Screen(bool asMenuWindow, params Achievement[] achievements)
         {
             Scene = new SaveScene(achievements: () => achievements);
             var host = Scene.Host;
@@ -55,6 +59,11 @@ public class AchievementScreenTests
             Controller.newAchievementAlarm = alarm;
             Controller.message = message;
             Controller.time = Clock;
+            if (asMenuWindow)
+            {
+                Controller.window = CanvasObject.AddComponent<Fernhollow.Menu.NavigationElement>();
+                Controller.window.element = screen.GameObject;
+            }
             CanvasObject.SetActive(true);
             Hub = host.CreateObject("Hub").AddComponent<GameState>();
             Hub.achievements = Scene.Data.achievementData;
@@ -107,6 +116,20 @@ public class AchievementScreenTests
         Screen.Click(s.Controller.closeButton!);
         Assert.False(s.Controller.IsOpen);
         Assert.Equal(1f, s.Scene.Host.TimeScale);
+    }
+
+    [Fact]
+    public void AnotherWindowClosingTheScreenGivesThePauseBack()
+    {
+        Fernhollow.Menu.NavigationController.ResetShared();
+        using var s = new Screen(true, new AchievementBabyMake { needAchievementVal = 3 });
+        s.Scene.Host.CreateObject("Navigation").AddComponent<Fernhollow.Menu.NavigationController>();
+        s.Controller.Open();
+        Assert.Equal(0f, s.Scene.Host.TimeScale);
+        Fernhollow.Menu.NavigationController.CloseAllNavigationElements();
+        Assert.False(s.Controller.IsOpen);
+        Assert.Equal(1f, s.Scene.Host.TimeScale);
+        Fernhollow.Menu.NavigationController.ResetShared();
     }
 
     [Fact]

@@ -130,8 +130,10 @@ public sealed class MenuTests : IDisposable
         menu.settingsObject = host.CreateObject("SettingsPanel");
         menu.settingsObject.SetActive(false);
         menu.loader = menu.GameObject.AddComponent<SceneLoader>();
+        menu.openGDPRSettings = NewButton("Consent");
         host.Step();
         Assert.Equal(1f, host.TimeScale);
+        Assert.False(menu.openGDPRSettings.GameObject.ActiveSelf);
         menu.settings.OnClick.Invoke();
         Assert.True(menu.settingsObject.ActiveSelf);
         menu.closeSettings.OnClick.Invoke();

@@ -157,4 +157,29 @@ public class PauseTests
         host.Step();
         Assert.Equal(1f, host.TimeScale);
     }
+
+    [Fact]
+    public void AWindowThatClosesThePauseScreenGivesItsPauseBack()
+    {
+        using var host = new TestHost();
+        Fernhollow.Menu.NavigationController.ResetShared();
+        var scope = host.Runtime.Construction.Open();
+        var (pause, _, _, screen) = Scene(host);
+        var window = pause.GameObject.AddComponent<Fernhollow.Menu.NavigationElement>();
+        window.element = screen;
+        pause.window = window;
+        host.Create<Fernhollow.Menu.NavigationController>("Navigation");
+        host.Runtime.Construction.Close(scope);
+        host.Runtime.Construction.Release(scope);
+        host.Step();
+
+        pause.Open();
+        Assert.True(screen.ActiveSelf);
+        Assert.Equal(0f, host.TimeScale);
+        Fernhollow.Menu.NavigationController.CloseAllNavigationElements(); // a window opened with "close all others"
+        Assert.False(screen.ActiveSelf);
+        Assert.False(pause.active);
+        Assert.Equal(1f, host.TimeScale);
+        Fernhollow.Menu.NavigationController.ResetShared();
+    }
 }

@@ -209,4 +209,27 @@ public sealed class HudTests : IDisposable
         Assert.Equal(0, s.Count("lose"));
         Assert.NotEqual("40", s.Hud.coinsText!.Value);
     }
+
+    [Fact]
+    public void BarRefreshesAndTheCountdownAllocateNothing()
+    {
+        s.Host.Step();
+        s.Hub.StartTimer(600f, whenTimeIsUpWin: false);
+        for (var i = 0; i < 120; i++)
+        {
+            s.Player.Energy = 20f + i % 50;
+            s.Player.Health = 50f + i % 40;
+            s.Host.Step();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            s.Player.Energy = 20f + i % 50;    // a sprint drains energy every frame
+            s.Player.Health = 50f + i % 40;
+            s.Host.Step();
+        }
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+        // the countdown's text is the only thing built, once a second
+        Assert.True(perFrame < 16, $"{perFrame:0.#} bytes a frame");
+    }
 }

@@ -171,9 +171,11 @@ public class SaveDataTests
         }
         // a save killed while writing leaves its half-written temporary file beside the last good save
         using var scene = new SaveScene(good);
-        File.WriteAllBytes(scene.FilePath + ".4242.0123456789abcdef.tmp", good[..(good.Length / 3)]);
-        using var next = new SaveScene(scene.FileBytes);
-        Assert.Equal(10, next.Data.moneyData.Money);
+        var leftover = scene.FilePath + ".999999.0123456789abcdef.tmp";
+        File.WriteAllBytes(leftover, good[..(good.Length / 3)]);
+        scene.Save.Load();
+        Assert.Equal(10, scene.Data.moneyData.Money);
+        Assert.False(File.Exists(leftover)); // the killed game's temporary file is cleared away
     }
 
     [Fact]

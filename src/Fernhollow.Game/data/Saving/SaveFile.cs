@@ -54,13 +54,52 @@ public sealed class SaveFile
         }
     }
 
+    /// <summary>
+    /// Deletes the temporary files that saves of ended processes left when they were killed mid-write
+    /// (a write's temporary name carries its process id; a running game's own writes are left alone).
+    /// </summary>
+    public void RemoveLeftovers()
+    {
+        foreach (var leftover in Leftovers())
+        {
+            var parts = System.IO.Path.GetFileName(leftover).Split('.');
+            if (parts.Length >= 4 && int.TryParse(parts[^3], out var pid) && pid != Environment.ProcessId && IsRunning(pid))
+                continue;
+            try
+            {
+                File.Delete(leftover);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // another game may be finishing it; the next start tries again
+            }
+        }
+    }
+
+    string[] Leftovers()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        return Directory.Exists(folder) ? Directory.GetFiles(folder, System.IO.Path.GetFileName(Path) + ".*.tmp") : [];
+    }
+
+    static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Deletes the save and what interrupted saves left beside it.</summary>
     public void Delete()
     {
         File.Delete(Path);
-        var folder = System.IO.Path.GetDirectoryName(Path)!;
-        if (Directory.Exists(folder))
-            foreach (var leftover in Directory.GetFiles(folder, System.IO.Path.GetFileName(Path) + ".*.tmp"))
-                File.Delete(leftover);
+        foreach (var leftover in Leftovers())
+            File.Delete(leftover);
     }
 }

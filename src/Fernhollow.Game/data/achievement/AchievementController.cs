@@ -34,16 +34,28 @@ public class AchievementController : Behaviour
     public IGameTimeController? time;
     public GameObject? newAchievementAlarm;
 
+    /// <summary>
+    /// The screen as a menu window, when the scene has window navigation: opening and closing go through it,
+    /// and a window that closes it (another opened with "close all others") gives the pause back too.
+    /// </summary>
+    public Fernhollow.Menu.NavigationElement? window;
+
     public static SaveData? saveData;
 
     AchievementData? data;
     readonly List<AchievementInfo> rows = new();
     readonly Action<Achievement> announce;
+    readonly Action windowClosed;
     int selected;
     bool scrollPending;
+    bool paused;
     Tween pulse;
 
-    public AchievementController() => announce = OpenButtonTwining;
+    public AchievementController()
+    {
+        announce = OpenButtonTwining;
+        windowClosed = OnClosed;
+    }
 
     public IReadOnlyList<AchievementInfo> Rows => rows;
 
@@ -63,6 +75,8 @@ public class AchievementController : Behaviour
                 a.Achieved += announce;
         openButton?.OnClick.AddListener(Open);
         closeButton?.OnClick.AddListener(Close);
+        if (window is not null)
+            window.ElementClosed += windowClosed;
         // the screen's own key, unless the content bound it already: K, or the gamepad's Back
         var key = InputState.For(Runtime).Virtual.AddButton(OPEN_BUTTON);
         if (key.Sources.Count == 0)
@@ -77,6 +91,8 @@ public class AchievementController : Behaviour
         if (data is not null)
             foreach (var a in data.achievements)
                 a.Achieved -= announce;
+        if (window is not null)
+            window.ElementClosed -= windowClosed;
         pulse.Kill();
     }
 
@@ -114,9 +130,13 @@ public class AchievementController : Behaviour
     {
         if (achievementGameobject is null || IsOpen)
             return;
-        achievementGameobject.SetActive(true);
+        if (window is not null)
+            window.Open();
+        else
+            achievementGameobject.SetActive(true);
         FillContainerWithData();
         time?.Pause(this);
+        paused = true;
         if (rectAchievement is not null)
         {
             rectAchievement.Transform.LocalScale = Vector3.Zero;
@@ -130,7 +150,19 @@ public class AchievementController : Behaviour
     {
         if (!IsOpen)
             return;
-        achievementGameobject!.SetActive(false);
+        if (window is not null)
+            window.Close(); // reports back through OnClosed
+        else
+            achievementGameobject!.SetActive(false);
+        OnClosed();
+    }
+
+    /// <summary>The screen went away, by its own button or because another window closed it.</summary>
+    void OnClosed()
+    {
+        if (!paused)
+            return;
+        paused = false;
         time?.Resume(this);
         newAchievementAlarm?.SetActive(HasRewardWaiting());
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Fernhollow.Data;
+using Fernhollow.Data.Levels;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Input;
 using Fernhollow.Engine.UI;
@@ -12,7 +13,7 @@ namespace Fernhollow.Game;
 /// experience once, lets the three stars land, offers to double the reward through an advert, saves, and
 /// tries an interstitial three real seconds later. Its resume button closes the screen and ends the quest.
 /// </summary>
-public class GameStateFinish : Behaviour
+public class GameStateFinish : Behaviour, IQuestWinScreen
 {
     public const string WIN_SOUND = "win";
     public const string STAR_SOUND = "star";
@@ -63,6 +64,14 @@ public class GameStateFinish : Behaviour
         if (IsShown && levelUpMenu is not { IsShown: true } && resumeButtonRectTr is { } rect && rect.Transform.LocalScale.X >= 0.99f
             && InputState.For(Runtime).GetButtonDown("Submit"))
             resumeButton?.OnClick.Invoke();
+    }
+
+    /// <summary>The quest screens' call on a won quest: its rewards, and the controller's end of it on continue.</summary>
+    public void Win(QuestController questController, Level currentQuest)
+    {
+        ArgumentNullException.ThrowIfNull(questController);
+        ArgumentNullException.ThrowIfNull(currentQuest);
+        Win(currentQuest.reward, currentQuest.xpReward, questController.FinishQuest);
     }
 
     /// <summary>
