@@ -58,7 +58,7 @@ public static class SettingsScreen
         window.closeButton = close;
         window.hint = hint;
         window.pauseScreen = pauseScreen;
-        window.SetTabs(SettingsTabs.Create(Runtime.Current));
+        window.SetTabs(SettingsTabs.Create(Runtime.Current, window));
         opener.OnClick.AddListener(window.Open);
         return window;
     }

@@ -106,4 +106,36 @@ public sealed class SettingsWindowTests : IDisposable
         host.Step();
         Assert.False(pause.active, "the next Escape closes the pause screen as before");
     }
+
+    [Fact]
+    public void OnTheControlsTabSubmitWaitsForAKeyThatThenJumps()
+    {
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.MenuScene);
+        host.Step();
+        var events = EventSystem.For(host.Runtime);
+        Assert.True(events.Click(GameObject.Find("MenuCanvas/Column/Settings")!));
+        Assert.True(events.Click(GameObject.Find("MenuCanvas/SettingsPanel/MoreSettings")!));
+        var window = GameObject.Find("SettingsCanvas")!.GetComponent<SettingsWindow>()!;
+        Hold("Horizontal", 1f);
+        Hold("Horizontal", 1f);
+        Assert.Equal("settingsControls", window.Tabs[window.CurrentTab].TitleKey);
+        for (var i = 0; i < 5; i++)
+            Hold("Vertical", -1f);
+        Assert.Equal("Jump", window.rowViews[window.Focus - 1].Label.Value);
+
+        Press("Submit");
+        Assert.Equal("press a key or button…", window.rowViews[4].Value.Value);
+        Scripted.PressKey(KeyCode.K);
+        host.Step();
+        Scripted.ReleaseKey(KeyCode.K);
+        host.Step();
+        Assert.StartsWith("K / ", window.rowViews[4].Value.Value);
+        Assert.True(window.IsOpen, "the key was taken as the binding, not as navigation");
+
+        Scripted.PressKey(KeyCode.K);
+        host.Step();
+        Assert.True(InputState.For(host.Runtime).GetButton("Jump"));
+        Scripted.ReleaseKey(KeyCode.K);
+    }
 }

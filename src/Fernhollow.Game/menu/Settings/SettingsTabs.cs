@@ -8,10 +8,15 @@ namespace Fernhollow.Menu.Settings;
 /// <summary>The settings window's tabs and what each line shows and changes.</summary>
 public static class SettingsTabs
 {
-    public static List<SettingsTab> Create(Runtime runtime)
+    /// <param name="window">The window the tabs go in; with it there is a controls tab (press-to-bind needs the window's input).</param>
+    public static List<SettingsTab> Create(Runtime runtime, SettingsWindow? window = null)
     {
         var settings = new DesktopSettings(runtime);
-        return [Sound(settings), Display(runtime, settings), Language(runtime, settings)];
+        var tabs = new List<SettingsTab> { Sound(settings), Display(runtime, settings) };
+        if (window is not null)
+            tabs.Add(ControlsTab.Create(ControlBindings.For(runtime), window));
+        tabs.Add(Language(runtime, settings));
+        return tabs;
     }
 
     static string OnOff(bool on) => on ? "[On]" : "[Off]";

@@ -99,6 +99,10 @@ public class SettingsWindow : Behaviour
     {
         if (window is null || !window.ActiveSelf)
             return;
+        if (Capturing is not null)
+            InputState.For(Runtime).Virtual.Suspended = false;
+        Capture = null;
+        Capturing = null;
         window.SetActive(false);
         // The pause screen wakes a frame later: the key that closed this window must not close that one too.
         if (pauseScreen is not null)
@@ -128,7 +132,7 @@ public class SettingsWindow : Behaviour
         if (!IsOpen)
             return;
         var input = InputState.For(Runtime);
-        if (BeforeNavigation(input))
+        if (BeforeNavigation(input) || skipFrame == Time.FrameCount)
             return;
         if (input.GetButtonDown("Cancel"))
         {
@@ -151,6 +155,14 @@ public class SettingsWindow : Behaviour
 
     /// <summary>While set, gets every frame's input first; answers true while it keeps the input for itself.</summary>
     public Func<InputState, bool>? Capture { get; set; }
+
+    /// <summary>The action waiting for its new binding, shown as "press a key or button".</summary>
+    public ControlAction? Capturing { get; set; }
+
+    long skipFrame = -1;
+
+    /// <summary>The rest of this frame's input is not navigation (the press that ended a capture).</summary>
+    public void SkipInputThisFrame() => skipFrame = Time.FrameCount;
 
     /// <summary>-1, 0 or +1 for a direction: once when pressed, then repeating while held.</summary>
     static int Repeated(float axis, ref float held, ref float nextRepeat, float now)
