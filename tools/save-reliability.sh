@@ -17,13 +17,18 @@ out=$(mktemp)
 trap 'rm -rf "$dir" "$out"' EXIT
 
 last=0
-start=$(date +%s.%N)
+SECONDS=0
 for ((i = 1; i <= kills; i++)); do
   "${soak[@]}" write "$dir" $((last + 1)) >"$out" &
   pid=$!
   # the first run waits for a first save; after that the kill lands anywhere, also before any new save
   if ((last == 0)); then
-    until [ -s "$out" ]; do sleep 0.05; done
+    for _ in $(seq 600); do
+      [ -s "$out" ] && break
+      kill -0 "$pid" 2>/dev/null || { echo "the save writer stopped before its first save" >&2; exit 1; }
+      sleep 0.05
+    done
+    [ -s "$out" ] || { echo "the save writer made no save within 30 s" >&2; kill -KILL "$pid"; exit 1; }
   fi
   sleep "0.$(printf '%03d' $((RANDOM % 400 + 50)))"
   kill -KILL "$pid"
@@ -36,9 +41,9 @@ for ((i = 1; i <= kills; i++)); do
   fi
   last=$loaded
 done
-took=$(echo "$(date +%s.%N) - $start" | bc)
+took=$SECONDS
 leftovers=$(find "$dir" -name '*.tmp' | wc -l)
-echo "save kills: $kills runs killed mid-save, every start loaded a whole save (last save number $last, $leftovers temporary files left by the kills, ${took%.*} s)"
+echo "save kills: $kills runs killed mid-save, every start loaded a whole save (last save number $last, $leftovers temporary files left by the kills, ${took} s)"
 
 FERNHOLLOW_SAVE_MUTATIONS=$mutations dotnet test tests/Fernhollow.Game.Tests -c Release --filter "FullyQualifiedName~SaveMutationTests" \
   --logger "console;verbosity=detailed" 2>&1 | grep -E "damaged saves|Test Run|Failed |Error Message"

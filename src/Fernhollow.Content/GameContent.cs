@@ -34,6 +34,7 @@ public static partial class GameContent
             MenuSceneBuilder.Build(scene, content);
             Wiring.GameDataObject.Ensure(content);
             Wiring.MenuScreen.Build();
+            Wiring.AchievementScreen.BuildForMenu();
         });
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
         ShowcaseScenes.Register(runtime, content);

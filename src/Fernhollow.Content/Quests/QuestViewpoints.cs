@@ -36,7 +36,7 @@ public static class QuestViewpoints
 
     static (Vector3, Quaternion) InFrontOfGiver(WorldLayout world, QuestDefinition? quest)
     {
-        if (quest is { Objects.Count: > 0 } && quest.Objects[0].At[0] is { } t && BehindAGiver(world, new Vector3(t[0], 0f, t[1])) is { } behind)
+        if (FirstPlace(quest) is { } t && BehindAGiver(world, new Vector3(t[0], 0f, t[1])) is { } behind)
             return behind;
         var first = world.Content.Require<QuestsFile>().Givers[0];
         foreach (var g in world.QuestGivers)
@@ -54,6 +54,17 @@ public static class QuestViewpoints
             }
         }
         return (world.PlayerSpawn, world.PlayerSpawnRotation);
+    }
+
+    /// <summary>The first point of the quest's first placed object (removals list names, a start spot is not a goal).</summary>
+    static float[]? FirstPlace(QuestDefinition? quest)
+    {
+        if (quest is null)
+            return null;
+        foreach (var o in quest.Objects)
+            if (o.At.Count > 0 && o.Type != "start")
+                return o.At[0];
+        return null;
     }
 
     /// <summary>Behind the giver nearest to the target with a clear line through the giver to it, facing the target.</summary>

@@ -11,9 +11,11 @@ namespace Fernhollow.Content.Scenes;
 /// <summary>
 /// The play scene with one moment staged in front of the dog, for looking at it through the player's
 /// camera: "stage-prey" (a deer it has just bitten flees), "stage-peaceful" (a cow it has bitten turns on
-/// it), "stage-smash" (a crate a few steps ahead, for the dog to run into), and the quest props
-/// "stage-balloon", "stage-bucket", "stage-cart" and "stage-night", and "stage-plant" (the pumpkin-planting
-/// quest running, the dog at its field with the action button shown).
+/// it), "stage-smash" (a crate a few steps ahead, for the dog to run into), "stage-bar-side" (a wounded
+/// sheep standing across the view, its health bar turned to the camera), "stage-fight" (a wolf face to face
+/// with the dog), "stage-wall" (the dog with its back to a house wall, the chase camera pulled in front of
+/// it), the quest props "stage-balloon", "stage-bucket", "stage-cart" and "stage-night", and
+/// "stage-plant" (the pumpkin-planting quest running, the dog at its field with the action button shown).
 /// </summary>
 public static class StagedScenes
 {
@@ -24,6 +26,9 @@ public static class StagedScenes
     public const string Bucket = "stage-bucket";
     public const string Cart = "stage-cart";
     public const string Night = "stage-night";
+    public const string BarSide = "stage-bar-side";
+    public const string Fight = "stage-fight";
+    public const string Wall = "stage-wall";
     public const string Plant = "stage-plant";
 
     public static void Register(Runtime runtime, GameContentSet content)
@@ -35,6 +40,9 @@ public static class StagedScenes
             var at = Ahead(world, dog, 3.2f);
             Runtime.Current.Prefabs.Instantiate(ContentPrefabs.Crate, at, dog.Transform.Rotation);
         });
+        Stage(runtime, content, BarSide, (world, dog) => Wounded(world, dog, "Sheep", 3.2f));
+        Stage(runtime, content, Fight, (world, dog) => FaceToFace(world, dog, "Wolf", 1.25f));
+        Stage(runtime, content, Wall, (world, dog) => BackToAWall(world, dog));
         Stage(runtime, content, Balloon, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Balloon));
         Stage(runtime, content, Bucket, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Bucket));
         Stage(runtime, content, Cart, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Cart));
@@ -83,5 +91,60 @@ public static class StagedScenes
         animal.GetComponent<NavMeshAgent>()?.Warp(at);
         bot.spawner = GameState.instance?.villageController;
         bot.GetHit(dog, dog.GetComponent<CharacterStats>()?.Damage ?? 5f);
+    }
+
+    /// <summary>An animal a few steps ahead, turned across the view, at 40 % of its health and unprovoked.</summary>
+    static void Wounded(WorldLayout world, Character dog, string key, float distance)
+    {
+        if (Alone(world, dog, key, distance, 90f, GameState.instance?.villageController) is { } bot)
+            bot.CurrHealth = bot.MaxHealth * 0.4f;
+    }
+
+    /// <summary>A hunting animal right in front of the dog, facing it: the two bite each other within two seconds.</summary>
+    static void FaceToFace(WorldLayout world, Character dog, string key, float distance) =>
+        Alone(world, dog, key, distance, 180f, GameState.instance?.forestController);
+
+    /// <summary>The only animal about, <paramref name="distance"/> ahead of the dog and turned by <paramref name="yaw"/> from its heading.</summary>
+    static AnimalBotBase? Alone(WorldLayout world, Character dog, string key, float distance, float yaw, Spawner? owner)
+    {
+        QuietPopulations();
+        var at = Ahead(world, dog, distance);
+        var rotation = dog.Transform.Rotation * QuaternionX.Euler(0f, yaw, 0f);
+        if (ObjectPool.Instance.Acquire(key, at, rotation) is not { } animal || animal.GetComponent<AnimalBotBase>() is not { } bot)
+            return null;
+        animal.GetComponent<NavMeshAgent>()?.Warp(at);
+        animal.Transform.Rotation = rotation;
+        bot.spawner = owner;
+        return bot;
+    }
+
+    /// <summary>The dog a step in front of the nearest house's long wall, facing away from it: the camera's place lies inside.</summary>
+    static void BackToAWall(WorldLayout world, Character dog)
+    {
+        QuietPopulations();
+        var from = dog.Transform.Position;
+        ObstacleFootprint? house = null;
+        foreach (var o in world.Obstacles)
+            if (!o.IsCircle && o.Height >= 6f && (house is null ||
+                Vector3.DistanceSquared(o.Centre, from) < Vector3.DistanceSquared(house.Value.Centre, from)))
+                house = o;
+        if (house is not { } h)
+            return;
+        var turn = QuaternionX.Euler(0f, h.RotationY, 0f);
+        var outward = Vector3.Transform(Vector3.UnitZ, turn);
+        var at = h.Centre + outward * (h.HalfExtents.Y + 1.2f);
+        dog.Transform.SetPositionAndRotation(world.OnGround(at.X, at.Z) + new Vector3(0f, 0.2f, 0f), turn);
+        GameObject.FindObjectOfType<Wiring.PlayerFollowCamera>()?.SnapToTarget();
+    }
+
+    // the staged animal is the only one about, so nothing else walks into the picture
+    static void QuietPopulations()
+    {
+        if (GameState.instance is not { } hub)
+            return;
+        if (hub.villageController is { } village)
+            village.maxObjectCount = 0;
+        if (hub.forestController is { } forest)
+            forest.maxObjectCount = 0;
     }
 }

@@ -24,7 +24,12 @@ public static class AchievementScreen
     /// <summary>Registers the row prefab.</summary>
     public static void Install(Runtime runtime) => runtime.Prefabs.Register(RowPrefab, BuildRow);
 
-    public static AchievementController Build(IGameTimeController time)
+    /// <summary>The same screen over the main menu, to look at the progress and collect rewards before playing.</summary>
+    public static AchievementController BuildForMenu() =>
+        Build(new GameObject("AchievementClock").AddComponent<GameTimeController>(), topRight: true);
+
+    /// <param name="topRight">Puts the trophy button in the top right corner (the menu's column takes the left).</param>
+    public static AchievementController Build(IGameTimeController time, bool topRight = false)
     {
         var canvasObject = new GameObject("AchievementCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -34,8 +39,9 @@ public static class AchievementScreen
 
         var open = Button(root, "AchievementsButton", null, Vector2.Zero, new Vector2(56f, 56f), 28);
         var openRect = open.GetComponent<RectTransform>()!;
-        openRect.AnchorMin = openRect.AnchorMax = openRect.Pivot = new Vector2(0f, 1f);
-        openRect.AnchoredPosition = new Vector2(20f, -86f);
+        openRect.AnchorMin = openRect.AnchorMax = openRect.Pivot = new Vector2(topRight ? 1f : 0f, 1f);
+        // in play it sits under the pause button
+        openRect.AnchoredPosition = topRight ? new Vector2(-20f, -20f) : new Vector2(20f, -86f);
         var trophy = Centred(RectTransform.Create("Icon", openRect), Vector2.Zero, new Vector2(44f, 44f)).GameObject.AddComponent<Image>();
         trophy.Sprite = AchievementIcons.Get("crown");
         trophy.RaycastTarget = false;

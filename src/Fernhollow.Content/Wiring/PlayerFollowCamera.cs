@@ -51,6 +51,9 @@ public sealed class PlayerFollowCamera : Behaviour
     /// <summary>Extra height in a fight, so the camera looks over the dog at what it faces.</summary>
     public float fightLift = 1.2f;
 
+    /// <summary>Degrees the camera swings round to the dog's side in a fight, so it looks past the dog's head.</summary>
+    public float fightSideAngle = 35f;
+
     /// <summary>Seconds the framing takes to shift into and out of a fight.</summary>
     public float fightBlendTime = 0.4f;
 
@@ -120,8 +123,8 @@ public sealed class PlayerFollowCamera : Behaviour
         Transform.LookAt(look);
     }
 
-    // A fight face to face would put the opponent right behind the dog's back: the camera rises and looks
-    // between the two, so both stay in the picture.
+    // A fight face to face would put the opponent right behind the dog's back: the camera rises, swings a
+    // little to the side and looks between the two, so both stay in the picture.
     void UpdateFight(float dt)
     {
         character ??= target!.GetComponent<Character>();
@@ -138,7 +141,7 @@ public sealed class PlayerFollowCamera : Behaviour
 
     Vector3 Desired()
     {
-        var back = Vector3.Transform(-Vector3.UnitZ, QuaternionX.Euler(0f, yaw, 0f));
+        var back = Vector3.Transform(-Vector3.UnitZ, QuaternionX.Euler(0f, yaw + fight * fightSideAngle, 0f));
         return target!.Position + back * distance + Vector3.UnitY * (height + fight * fightLift);
     }
 

@@ -105,6 +105,18 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.True(dog.Body!.Velocity.Length() < 1f);
         host.Step(50, Step);
         Assert.True(dog.grounded);
+
+        // ground beyond the terrain (where the home stands) is no void: the dog stays, and a fall from it comes back
+        var yard = host.CreateObject("yard");
+        yard.Layer = world.GroundLayer;
+        yard.Transform.Position = new Vector3(3000f, -0.5f, 3000f);
+        yard.AddComponent<BoxCollider>().Size = new Vector3(30f, 1f, 30f);
+        dog.Transform.Position = new Vector3(3000f, 0.3f, 3000f);
+        host.Step(50, Step);
+        Assert.True(Vector3.Distance(dog.Transform.Position, new Vector3(3000f, 0f, 3000f)) < 0.5f, dog.Transform.Position.ToString());
+        dog.Transform.Position = new Vector3(3020f, -10f, 3000f);
+        host.Step(200, Step);
+        Assert.True(Vector3.Distance(dog.Transform.Position, new Vector3(3000f, 0f, 3000f)) < 0.6f, dog.Transform.Position.ToString());
     }
 
     [Fact]

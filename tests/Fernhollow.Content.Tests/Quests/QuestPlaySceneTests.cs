@@ -89,6 +89,16 @@ public sealed class QuestPlaySceneTests : IDisposable
         Assert.Equal(money + 40, GameData.Instance.moneyData.Money);
     }
 
+    [Theory]
+    [InlineData("villageRun")]
+    [InlineData("foxHunt")]
+    public void AQuestSceneProposesItsQuestFirst(string questId)
+    {
+        Load(QuestViewpoints.QuestScene(questId));
+        var controller = GameObject.FindObjectOfType<QuestController>()!;
+        Assert.Equal(questId, controller.ChooseLevel()!.name);
+    }
+
     [Fact]
     public void EveryQuestOfTheContentCanBeStartedAndItsObjectsStandOnDryGround()
     {

@@ -83,8 +83,10 @@ public sealed class HealthBarTests : IDisposable
         Assert.True(Vector3.Distance(bar.Transform.Forward, Vector3.UnitX) < 1e-4f);
     }
 
-    [Fact]
-    public void BarWhoseFillSitsUnderItsPivotStillFacesTheCameraSeenFromTheSide()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BarWhoseFillSitsUnderItsPivotStillFacesTheCameraSeenFromTheSide(bool seenBeforeItsFirstFrame)
     {
         // the renderer is two levels below the bar, as on the animals: only its object hears of visibility
         var bar = Held.Build(host.Runtime, () =>
@@ -105,9 +107,13 @@ public sealed class HealthBarTests : IDisposable
             fill.Transform.LocalScale = new Vector3(0.8f, 0.08f, 0.02f);
             fill.AddComponent<MeshFilter>().Mesh = Cube();
             fill.AddComponent<MeshRenderer>();
+            // a pooled animal's fill is seen in the frame it is taken out, before the bar's first frame
+            hb.Enabled = !seenBeforeItsFirstFrame;
             return hb;
         });
-        host.Step(3);
+        host.Step(2);
+        bar.Enabled = true;
+        host.Step(2);
         Assert.True(bar.LookOnCamera);
         Assert.True(Vector3.Distance(bar.Transform.Forward, Vector3.UnitX) < 1e-3f, $"bar faces {bar.Transform.Forward}");
     }

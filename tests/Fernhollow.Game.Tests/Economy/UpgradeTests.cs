@@ -86,4 +86,20 @@ public sealed class UpgradeTests : IDisposable
         Assert.Equal((2, 1), (money, food));
         Assert.Equal(2, f.Money.Food);
     }
+
+    [Fact]
+    public void AMoneyLabelShowsTheWalletFromItsFirstFrameAndFollowsItUntilDestroyed()
+    {
+        f.Money.Money = 1234;
+        var label = f.host.Create<Engine.UI.Text>("Coins");
+        label.GameObject.AddComponent<MoneyTextRefresh>();
+        Assert.Equal("", label.Value);
+        f.host.Step();
+        Assert.Equal("1234", label.Value);
+        f.Money.Money = 99_000;
+        Assert.Equal("99000", label.Value);
+        Engine.GameObject.DestroyImmediate(label.GameObject);
+        f.Money.Money = 5;
+        Assert.Equal("99000", label.Value); // a destroyed label no longer listens
+    }
 }

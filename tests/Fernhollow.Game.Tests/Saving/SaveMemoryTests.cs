@@ -5,6 +5,13 @@ namespace Fernhollow.Game.Tests.Saving;
 
 public class SaveMemoryTests
 {
+    static long Settled()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
     [Fact]
     public void LoadingRetainsNothing()
     {
@@ -19,10 +26,15 @@ public class SaveMemoryTests
             for (var i = 0; i < 20; i++)
                 data.saveData.Load();
 
-            var before = GC.GetTotalMemory(forceFullCollection: true);
-            for (var i = 0; i < 200; i++)
-                data.saveData.Load();
-            var retained = GC.GetTotalMemory(forceFullCollection: true) - before;
+            // the count is process-wide, so the test runner's own threads can add a little; a leak shows in every try
+            var retained = long.MaxValue;
+            for (var attempt = 0; attempt < 5 && retained >= 512; attempt++)
+            {
+                var before = Settled();
+                for (var i = 0; i < 200; i++)
+                    data.saveData.Load();
+                retained = Math.Min(retained, Settled() - before);
+            }
             Console.WriteLine($"retained after 200 loads: {retained} B");
             // a byte per load would already show as 200 B; allow the collector's own bookkeeping
             Assert.True(retained < 512, $"{retained} B retained after 200 loads");

@@ -3,23 +3,9 @@ using Fernhollow.Game;
 namespace Fernhollow.Data.Achievements;
 
 /// <summary>Counts the hub's <c>BabyMake</c>: a baby made.</summary>
-public class AchievementBabyMake : Achievement
+public class AchievementBabyMake : HubCountAchievement
 {
-    GameState? state;
-    readonly Action onSignal;
+    protected override void Attach(GameState state, Action signal) => state.BabyMake += signal;
 
-    public AchievementBabyMake() => onSignal = CountOne;
-
-    protected override void Subscribe(GameState state)
-    {
-        this.state = state;
-        state.BabyMake += onSignal;
-    }
-
-    protected override void Unsubscribe()
-    {
-        if (state is not null)
-            state.BabyMake -= onSignal;
-        state = null;
-    }
+    protected override void Detach(GameState state, Action signal) => state.BabyMake -= signal;
 }

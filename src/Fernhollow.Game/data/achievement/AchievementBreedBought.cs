@@ -3,23 +3,9 @@ using Fernhollow.Game;
 namespace Fernhollow.Data.Achievements;
 
 /// <summary>Counts the hub's <c>BreedBought</c>: a breed bought.</summary>
-public class AchievementBreedBought : Achievement
+public class AchievementBreedBought : HubCountAchievement
 {
-    GameState? state;
-    readonly Action onSignal;
+    protected override void Attach(GameState state, Action signal) => state.BreedBought += signal;
 
-    public AchievementBreedBought() => onSignal = CountOne;
-
-    protected override void Subscribe(GameState state)
-    {
-        this.state = state;
-        state.BreedBought += onSignal;
-    }
-
-    protected override void Unsubscribe()
-    {
-        if (state is not null)
-            state.BreedBought -= onSignal;
-        state = null;
-    }
+    protected override void Detach(GameState state, Action signal) => state.BreedBought -= signal;
 }

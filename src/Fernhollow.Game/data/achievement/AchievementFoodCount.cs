@@ -1,26 +1,11 @@
-using Fernhollow.Game;
-
 namespace Fernhollow.Data.Achievements;
 
 /// <summary>Takes the food held as its value, on every change of the wallet's food.</summary>
-public class AchievementFoodCount : Achievement
+public class AchievementFoodCount : WalletAchievement
 {
-    MoneyData? data;
-    readonly Action onChanged;
+    protected override int Held(MoneyData wallet) => wallet.Food;
 
-    public AchievementFoodCount() => onChanged = () => SetValue(data?.Food ?? 0);
+    protected override void Attach(MoneyData wallet, Action changed) => wallet.FoodChanged += changed;
 
-    protected override void Subscribe(GameState state)
-    {
-        data = GameData.Instance?.moneyData;
-        if (data is not null)
-            data.FoodChanged += onChanged;
-    }
-
-    protected override void Unsubscribe()
-    {
-        if (data is not null)
-            data.FoodChanged -= onChanged;
-        data = null;
-    }
+    protected override void Detach(MoneyData wallet, Action changed) => wallet.FoodChanged -= changed;
 }

@@ -1,26 +1,11 @@
-using Fernhollow.Game;
-
 namespace Fernhollow.Data.Achievements;
 
 /// <summary>Takes the money held as its value, on every change of the wallet's money.</summary>
-public class AchievementGoldCount : Achievement
+public class AchievementGoldCount : WalletAchievement
 {
-    MoneyData? data;
-    readonly Action onChanged;
+    protected override int Held(MoneyData wallet) => wallet.Money;
 
-    public AchievementGoldCount() => onChanged = () => SetValue(data?.Money ?? 0);
+    protected override void Attach(MoneyData wallet, Action changed) => wallet.MoneyChanged += changed;
 
-    protected override void Subscribe(GameState state)
-    {
-        data = GameData.Instance?.moneyData;
-        if (data is not null)
-            data.MoneyChanged += onChanged;
-    }
-
-    protected override void Unsubscribe()
-    {
-        if (data is not null)
-            data.MoneyChanged -= onChanged;
-        data = null;
-    }
+    protected override void Detach(MoneyData wallet, Action changed) => wallet.MoneyChanged -= changed;
 }

@@ -3,23 +3,9 @@ using Fernhollow.Game;
 namespace Fernhollow.Data.Achievements;
 
 /// <summary>Counts the hub's <c>HomeImprovement</c>: a home improvement bought.</summary>
-public class AchievementHomeImprovement : Achievement
+public class AchievementHomeImprovement : HubCountAchievement
 {
-    GameState? state;
-    readonly Action onSignal;
+    protected override void Attach(GameState state, Action signal) => state.HomeImprovement += signal;
 
-    public AchievementHomeImprovement() => onSignal = CountOne;
-
-    protected override void Subscribe(GameState state)
-    {
-        this.state = state;
-        state.HomeImprovement += onSignal;
-    }
-
-    protected override void Unsubscribe()
-    {
-        if (state is not null)
-            state.HomeImprovement -= onSignal;
-        state = null;
-    }
+    protected override void Detach(GameState state, Action signal) => state.HomeImprovement -= signal;
 }

@@ -3,23 +3,9 @@ using Fernhollow.Game;
 namespace Fernhollow.Data.Achievements;
 
 /// <summary>Counts the hub's <c>SkinBought</c>: a skin bought.</summary>
-public class AchievementSkinBought : Achievement
+public class AchievementSkinBought : HubCountAchievement
 {
-    GameState? state;
-    readonly Action onSignal;
+    protected override void Attach(GameState state, Action signal) => state.SkinBought += signal;
 
-    public AchievementSkinBought() => onSignal = CountOne;
-
-    protected override void Subscribe(GameState state)
-    {
-        this.state = state;
-        state.SkinBought += onSignal;
-    }
-
-    protected override void Unsubscribe()
-    {
-        if (state is not null)
-            state.SkinBought -= onSignal;
-        state = null;
-    }
+    protected override void Detach(GameState state, Action signal) => state.SkinBought -= signal;
 }

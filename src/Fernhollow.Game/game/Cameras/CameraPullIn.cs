@@ -6,7 +6,9 @@ namespace Fernhollow.Game;
 
 /// <summary>
 /// Keeps a camera out of walls and the ground: the wanted position is pulled in along the ray from the
-/// point the camera looks at, to just short of the first solid thing on that ray. Any camera rig (the chase
+/// point the camera looks at, to a margin short of the first solid thing on that ray. One ray, not a swept
+/// sphere: the sweep costs the frame about four times as much in the world, and the margin keeps the near
+/// plane off the surface just as well where the camera meets it head on. Any camera rig (the chase
 /// camera, presets) calls <see cref="Resolve"/> with its own wanted position each frame.
 /// </summary>
 public static class CameraPullIn
@@ -18,9 +20,9 @@ public static class CameraPullIn
     public const float MIN_DISTANCE = 0.3f;
 
     /// <summary>
-    /// Distance along the ray from <paramref name="pivot"/> to <paramref name="wanted"/> that is free of
-    /// colliders on <paramref name="mask"/> (triggers ignored) for a sphere of <paramref name="radius"/>;
-    /// the full distance when nothing is in the way.
+    /// Distance along the ray from <paramref name="pivot"/> to <paramref name="wanted"/> that keeps
+    /// <paramref name="radius"/> clear of colliders on <paramref name="mask"/> (triggers ignored); the full
+    /// distance when nothing is in the way.
     /// </summary>
     public static float FreeDistance(Vector3 pivot, Vector3 wanted, int mask, float radius = DEFAULT_RADIUS)
     {
@@ -29,14 +31,9 @@ public static class CameraPullIn
         if (length < 1e-4f)
             return length;
         var dir = ray / length;
-        if (!Physics.SphereCast(pivot, radius, dir, out var hit, length, mask, QueryTriggerInteraction.Ignore))
+        if (!Physics.Raycast(pivot, dir, out var hit, length + radius, mask, QueryTriggerInteraction.Ignore))
             return length;
-        var free = hit.Distance;
-        // a pivot close beside a wall already touches it: only what lies on the ray itself counts then
-        if (free <= 1e-3f)
-            free = Physics.Raycast(pivot, dir, out var rayHit, length, mask, QueryTriggerInteraction.Ignore)
-                ? rayHit.Distance - radius
-                : length;
+        var free = hit.Distance - radius;
         return Math.Clamp(free, MathF.Min(MIN_DISTANCE, length), length);
     }
 

@@ -24,6 +24,8 @@ public class HealthBar : Behaviour
         {
             onHealthChanged ??= OnHealthChanged;
             animal.HealthChanged += onHealthChanged;
+            // an animal hurt before the bar's first frame shows it at once
+            OnHealthChanged();
         }
         mainCameraTr = Camera.Main?.Transform;
         RelayChildVisibility();
@@ -41,6 +43,9 @@ public class HealthBar : Behaviour
                 continue;
             relay ??= SetSeen;
             r.GameObject.AddComponent<VisibilityRelay>().changed = relay;
+            // a fill already seen before the relay existed would never report it again
+            if (r.IsVisible)
+                lookOnCamera = true;
         }
     }
 

@@ -5,9 +5,9 @@ using Fernhollow.Engine.Physics;
 namespace Fernhollow.Game;
 
 /// <summary>
-/// Brings a body back when it has left the world: fallen through the terrain, or off its edge. While the
-/// body stands on the ground its position is remembered every physics step; once it is found a little
-/// below the terrain surface, or where there is no terrain under it at all, it is put back at the last
+/// Brings a body back when it has left the world: fallen through the terrain, or off its edge into the
+/// void. While the body stands on the ground its position is remembered every physics step; once it is
+/// found a little below the terrain surface, or off the terrain far below it, it is put back at the last
 /// place it stood, at rest.
 /// </summary>
 public class GroundGuard : Behaviour
@@ -17,6 +17,9 @@ public class GroundGuard : Behaviour
 
     /// <summary>Metres below the terrain surface that already count as fallen through.</summary>
     public float belowTolerance = 1f;
+
+    /// <summary>Off the terrain, metres below the lowest terrain at which a body counts as fallen out of the world.</summary>
+    public float voidDepth = 30f;
 
     /// <summary>Lift above the remembered place when putting the body back, so it settles onto the ground.</summary>
     public float restoreLift = 0.3f;
@@ -28,6 +31,7 @@ public class GroundGuard : Behaviour
     TerrainCollider[]? terrains;
     bool terrainsStale;
     bool anyTerrain;
+    float lowestTerrain;
 
     /// <summary>How often the body was put back (for the log and for checks).</summary>
     public int Restores { get; private set; }
@@ -56,7 +60,9 @@ public class GroundGuard : Behaviour
         // a scene without terrain has no world to leave
         if (!anyTerrain)
             return;
-        if (ground is null || position.Y < ground.Value - belowTolerance)
+        // off the terrain there may still be ground (the home stands beyond the edge): only a fall far below
+        // every terrain counts there
+        if (ground is null ? position.Y < lowestTerrain - voidDepth : position.Y < ground.Value - belowTolerance)
         {
             Restore();
             return;
@@ -81,6 +87,7 @@ public class GroundGuard : Behaviour
         }
         float? best = null;
         anyTerrain = false;
+        lowestTerrain = float.PositiveInfinity;
         for (var i = 0; i < terrains.Length; i++)
         {
             var t = terrains[i];
@@ -92,6 +99,7 @@ public class GroundGuard : Behaviour
             if (!t.IsActiveAndEnabled || !terrainMask.Contains(t.GameObject.Layer))
                 continue;
             anyTerrain = true;
+            lowestTerrain = MathF.Min(lowestTerrain, t.MinHeight);
             if (t.SampleHeight(position) is { } h && (best is null || h > best))
                 best = h;
         }
