@@ -99,6 +99,17 @@ static class ShaderSources
             return lit / 9.0;
         }
 
+        // The same from four taps half a texel apart: the fine map's texels are small enough for a lighter filter.
+        float litShare4(sampler2D map, vec3 p, float bias)
+        {
+            vec2 h = 0.5 / vec2(textureSize(map, 0));
+            float lit = (p.z - bias > texture(map, p.xy + vec2(-h.x, -h.y)).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(map, p.xy + vec2(h.x, -h.y)).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(map, p.xy + vec2(-h.x, h.y)).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(map, p.xy + vec2(h.x, h.y)).r) ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+
         // Where worldPos falls in a map, pushed off the surface by a texel and a half along the normal.
         vec3 inMap(mat4 lightVp, vec3 worldPos, vec3 n, float texelMetres)
         {
@@ -132,7 +143,7 @@ static class ShaderSources
             {
                 vec3 q = inMap(lightViewProjNear, worldPos, n, shadowTexel.y);
                 if (q.x > 0.0 && q.x < 1.0 && q.y > 0.0 && q.y < 1.0 && q.z < 1.0)
-                    lit = min(lit, litShare(shadowMapNear, q, biasFor(shadowTexel.y, shadowDepth.y, n)));
+                    lit = min(lit, litShare4(shadowMapNear, q, biasFor(shadowTexel.y, shadowDepth.y, n)));
             }
             return mix(1.0 - shadowStrength, 1.0, lit);
         }
