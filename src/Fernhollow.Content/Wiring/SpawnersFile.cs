@@ -16,9 +16,10 @@ public sealed class SpawnersFile : IContentFile
     }
 }
 
+/// <summary>A population kept around the player: the animals of an area, or the pickups.</summary>
 public sealed class SpawnerDefinition
 {
-    /// <summary>Pool keys of the animals the spawner places, drawn uniformly.</summary>
+    /// <summary>Pool keys of what the spawner places, drawn uniformly.</summary>
     public required IReadOnlyList<string> BotNames { get; init; }
     public required int MaxObjectCount { get; init; }
     public required float SpawnTime { get; init; }
@@ -39,6 +40,6 @@ public sealed class SpawnerDefinition
         if (SpawnMaxRadius <= SpawnMinRadius)
             throw check.Fail("spawnMaxRadius", "must be larger than spawnMinRadius, or no spawn point could ever be found");
         if (SpawnDestroyRadius < SpawnMaxRadius)
-            throw check.Fail("spawnDestroyRadius", "must not be smaller than spawnMaxRadius, or fresh animals would be sent straight back");
+            throw check.Fail("spawnDestroyRadius", "must not be smaller than spawnMaxRadius, or what was just placed would be sent straight back");
     }
 }

@@ -41,7 +41,7 @@ public sealed class PropsSceneWiringTests : IDisposable
     {
         var props = content.Require<PropsFile>();
         var items = GameObject.FindObjectOfType<ItemController>()!;
-        Assert.Equal(props.Pickups.Keys, items.bots);
+        Assert.Equal(props.Pickups.Spawner.BotNames, items.bots);
         Assert.Same(Dog, items.player);
         Assert.NotNull(items.popup);
         Assert.NotNull(Dog.GetComponentInChildren<Destroyer>());
@@ -50,9 +50,25 @@ public sealed class PropsSceneWiringTests : IDisposable
         Assert.All(smashables, s => Assert.Equal(PropPrefabs.SmashFx, s.GetComponent<Destructible>()!.fxName));
         Assert.NotNull(GameObject.FindObjectOfType<WaterSurface>()?.Renderer?.SharedMaterial);
 
-        host.StepSeconds(props.Pickups.SpawnTime * 3 + 0.1f);
+        host.StepSeconds(props.Pickups.Spawner.SpawnTime * 3 + 0.1f);
         Assert.Equal(3, items.SpawnedObjects.Count);
         Assert.All(items.SpawnedObjects, i => Assert.NotNull(i.GetComponent<InterractibleItem>()));
+    }
+
+    [Fact]
+    public void TheDogPicksUpACoinItRunsIntoButItsSmashingVolumeDoesNot()
+    {
+        var wallet = GameData.Instance!.moneyData;
+        var before = wallet.Money;
+        var dog = Dog.Transform;
+        var coin = ObjectPool.Instance.Acquire(PropPrefabs.Coin, dog.Position + dog.Forward * 1.3f, System.Numerics.Quaternion.Identity)!;
+        coin.GetComponent<InterractibleItem>()!.itemController = GameObject.FindObjectOfType<ItemController>();
+        host.Step(3);
+        Assert.Equal(before, wallet.Money); // only the smasher reaches that far ahead
+        dog.Position = coin.Transform.Position + new Vector3(0, 0.3f, 0);
+        host.Step(3);
+        Assert.Equal(before + 1, wallet.Money);
+        Assert.False(coin.ActiveSelf);
     }
 
     [Fact]
