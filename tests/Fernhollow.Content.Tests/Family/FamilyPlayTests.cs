@@ -132,6 +132,7 @@ public class FamilyPlayTests
         using var host = new TestHost(seed: 7);
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(Content.Scenes.FamilyStages.Fight);
+        FirstStart.Skip();
         host.Step(150);
         var members = GameObject.FindObjectsOfType<MateInput>();
         Assert.Equal(FamilyRules.MAX_BABIES + 1, members.Length);
