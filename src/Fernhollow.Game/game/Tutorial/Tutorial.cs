@@ -107,7 +107,8 @@ public class Tutorial : Behaviour
         if (!NextStep())
             yield break;
         yield return WaitForButton(familyCloseButton);
-        yield return new WaitForSeconds(0.3f);
+        // the page of this step is still up and holds game time; the pause would never end on game time
+        yield return new WaitForSecondsRealtime(0.3f);
 
         while (stepNum + 1 < tutorialSteps.Length)
         {
