@@ -40,14 +40,17 @@ public class FreePrizeManager : Behaviour
     /// </summary>
     public DateTime LastReward
     {
-        get
-        {
-            var settings = Runtime.Settings;
-            return settings.HasKey(SETTINGS_KEY) && FreePrizeClock.TryRead(settings.GetString(SETTINGS_KEY), out var utc)
-                ? utc
-                : NowUtc.AddSeconds(-REWARD_TIME_SECONDS);
-        }
+        get => LastRewardSeen(NowUtc);
         set => Runtime.Settings.SetString(SETTINGS_KEY, FreePrizeClock.Write(value));
+    }
+
+    // read against the same "now" the caller measures with, so a missing key gives exactly a full hour
+    DateTime LastRewardSeen(DateTime now)
+    {
+        var settings = Runtime.Settings;
+        return settings.HasKey(SETTINGS_KEY) && FreePrizeClock.TryRead(settings.GetString(SETTINGS_KEY), out var utc)
+            ? utc
+            : now.AddSeconds(-REWARD_TIME_SECONDS);
     }
 
     protected override void Start()
@@ -82,7 +85,7 @@ public class FreePrizeManager : Behaviour
     public void Tick()
     {
         var now = NowUtc;
-        var elapsed = (now - LastReward).TotalSeconds;
+        var elapsed = (now - LastRewardSeen(now)).TotalSeconds;
         if (elapsed < 0d)
         {
             // the clock was set back before the last prize: the hour starts again from now
@@ -109,10 +112,11 @@ public class FreePrizeManager : Behaviour
     {
         // the button is off until the hour is over; a press by key or a second click before the next tick must
         // not collect twice
-        if (!FreePrizeClock.IsReady((NowUtc - LastReward).TotalSeconds))
+        var now = NowUtc;
+        if (!FreePrizeClock.IsReady((now - LastRewardSeen(now)).TotalSeconds))
             return;
         rewardObject?.SetActive(true);
-        LastReward = NowUtc;
+        LastReward = now;
         var prize = Runtime.Random.Range(minPrize, maxPrize);
         if (GameData.Instance?.moneyData is { } money)
             money.Money += prize;
