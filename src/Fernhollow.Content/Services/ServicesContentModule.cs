@@ -33,8 +33,23 @@ public sealed class ServicesContentModule : IContentModule
             references.Add(new ContentReference(ContentReferenceKind.Text, key, AdsFileName, "(texts of the advert and menu screens)"));
     }
 
+    /// <summary>The play scene with an advert break a frame in, and the play scene as a new player's first game starts it.</summary>
+    public const string AdvertScene = "view-advert";
+    public const string TutorialScene = "view-tutorial";
+
     public void Install(Runtime runtime, GameContentSet content)
     {
+        runtime.Scenes.Register(AdvertScene, scene =>
+        {
+            Scenes.GameSceneBuilder.Build(scene, content);
+            new GameObject("AdvertPreview").AddComponent<AdvertPreview>();
+        });
+        runtime.Scenes.Register(TutorialScene, scene =>
+        {
+            Game.TutorialRequest.For(runtime).Pending = true;
+            Scenes.GameSceneBuilder.Build(scene, content);
+        });
+
         var pages = content.Require<AdsFile>().Links;
         var links = LinkSettings.For(runtime);
         links.storePage = pages.StorePage;

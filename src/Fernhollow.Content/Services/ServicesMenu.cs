@@ -30,6 +30,8 @@ public static class ServicesMenu
         Links(canvasObject, root, content, file);
         if (TutorialScreen.FindNamed(scene, "SettingsPanel")?.GetComponent<RectTransform>() is { } settings)
             AdvertSwitch(settings);
+        if (TutorialScreen.FindNamed(scene, "Play")?.GetComponent<Button>() is { } play)
+            canvasObject.AddComponent<FirstLaunchTutorial>().playButton = play;
         return prize;
     }
 

@@ -44,8 +44,6 @@ public static class TutorialScreen
         tutorial.joystickDragGesture = FindNamed(scene, "Stick")?.Transform;
         tutorial.familyButton = FindNamed(scene, "FamilyButton")?.GetComponent<Button>();
         tutorial.familyCloseButton = FindNamed(scene, "FamilyClose")?.GetComponent<Button>();
-        // until a breed and name screen starts it on the very first launch, the play scene does
-        tutorial.startOnFirstLaunch = FindNamed(scene, "NameScreen") is null;
         tutorial.tutorialSteps = new TutorialStep[file.Steps.Count];
         for (var i = 0; i < file.Steps.Count; i++)
             tutorial.tutorialSteps[i] = Step(scene, file.Steps[i], i, runtime);

@@ -98,6 +98,9 @@ public class RewardVideoButton : Behaviour, IRewardButton
         var caption = GetComponentInChildren<Text>(includeInactive: true);
         if (caption is null)
             return;
+        // the amount changes with the economy upgrade: the caption is this button's from now on, not a fixed key's
+        if (caption.GetComponent<LocalizedText>() is { } fixedKey)
+            fixedKey.Enabled = false;
         var localization = LocalizationService.Current;
         caption.Value = localization.Get(REWARD_KEY).Replace(AMOUNT_MARK, rewardAmount.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         if (localization.Font is { } font)

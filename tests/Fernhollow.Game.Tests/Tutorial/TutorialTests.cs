@@ -176,13 +176,41 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void AFirstLaunchWaitsForTheNameScreenUnlessTheSceneStartsItAndSeenTutorialsNeverStart()
+    public void AFirstLaunchStartsOnlyWhenTheWayIntoPlayAsksForItAndASeenTutorialNeverStarts()
     {
         data.customiztionData.firstLaunch = true;
         host.Step();
-        Assert.False(tutorial.IsRunning);
+        Assert.False(tutorial.IsRunning);            // a play scene loaded directly on a first launch
         tutorial.StartTutorial();                    // the name screen's call
         Assert.True(tutorial.IsRunning);
+
+        using var later = new TestHost();
+        GameData.ResetInstance();
+        var laterData = later.Create<GameData>("GameData");
+        Game.TutorialRequest.For(later.Runtime).Pending = true;   // Play pressed in the menu on the first launch
+        var asked = Rebuilt(later);
+        later.Step();
+        Assert.True(asked.IsRunning);
+        Assert.False(Game.TutorialRequest.For(later.Runtime).Pending);
+
+        using var seen = new TestHost();
+        GameData.ResetInstance();
+        seen.Create<GameData>("GameData").customiztionData.showTutorial = false;
+        var never = Rebuilt(seen);
+        seen.Step();
+        Assert.False(never.IsRunning);
+    }
+
+    static Game.Tutorial Rebuilt(TestHost h)
+    {
+        var canvas = h.Create<Canvas>("Canvas");
+        var window = RectTransform.Create("Message", canvas);
+        var m = canvas.GameObject.AddComponent<GameMessage>();
+        m.messageObject = window.GameObject;
+        var t = canvas.GameObject.AddComponent<Game.Tutorial>();
+        t.message = m;
+        t.tutorialSteps = [.. Enumerable.Range(0, 14).Select(i => new TutorialStep { localizationMessage = "t" + i })];
+        return t;
     }
 
     [Fact]

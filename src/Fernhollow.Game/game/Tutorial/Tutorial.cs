@@ -42,12 +42,6 @@ public class Tutorial : Behaviour
     /// </summary>
     public float keyTravelPerSecond = 25f;
 
-    /// <summary>
-    /// Whether the scene starts the script on the very first launch as well. The breed and name screen starts it on
-    /// the first launch where there is one; a scene without it sets this so a new player is not left without it.
-    /// </summary>
-    public bool startOnFirstLaunch;
-
     Action? setClicked;
     Coroutine? script;
 
@@ -59,9 +53,11 @@ public class Tutorial : Behaviour
 
     protected override void Start()
     {
+        // on the very first launch the start comes from the menu's way into play (see TutorialRequest)
+        var requested = TutorialRequest.For(Runtime).Take();
         if (GameData.Instance?.customiztionData is not { } look || !look.showTutorial)
             return;
-        if (!look.firstLaunch || startOnFirstLaunch)
+        if (!look.firstLaunch || requested)
             StartTutorial();
     }
 
