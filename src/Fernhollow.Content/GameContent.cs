@@ -45,7 +45,7 @@ public static partial class GameContent
         foreach (var module in content.Modules)
             module.Install(runtime, content);
         // The stored sound switch holds from the first sound on, in the menu and in play alike.
-        Menu.SoundSettings.ApplyStored(runtime);
+        new Menu.Settings.DesktopSettings(runtime).ApplyAll();
         return content;
     }
 
@@ -85,6 +85,7 @@ public static partial class GameContent
         AddAchievementModule(modules);
         AddQuestModule(modules);
         AddFamilyModule(modules);
+        AddMiniGameModule(modules);
         AddServicesModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
@@ -162,6 +163,9 @@ public static partial class GameContent
 
     /// <summary>The family area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddFamilyModule(List<IContentModule> modules);
+
+    /// <summary>The mini games' area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddMiniGameModule(List<IContentModule> modules);
 
     /// <summary>The adverts, free prize, links and tutorial area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddServicesModule(List<IContentModule> modules);

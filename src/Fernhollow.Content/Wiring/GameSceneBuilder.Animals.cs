@@ -50,13 +50,7 @@ public static partial class GameSceneBuilder
     }
 
     /// <summary>The hub the player's wiring made; the scene is still being built, so it is found among the roots.</summary>
-    static GameState? FindHub(Scene scene)
-    {
-        foreach (var root in scene.GetRootGameObjects())
-            if (root.GetComponent<GameState>() is { } hub)
-                return hub;
-        return null;
-    }
+    static GameState? FindHub(Scene scene) => FindRoot<GameState>(scene);
 
     static BotController Population(string name, SpawnerDefinition def, PopupController popups, WorldLayout world)
     {

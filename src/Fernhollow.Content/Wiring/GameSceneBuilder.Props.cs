@@ -22,17 +22,18 @@ public static partial class GameSceneBuilder
         if (pool is null || dog is null)
             return;
         var p = props.Pickups;
+        var s = p.Spawner;
         pool.library!.nodes.Add(new PoolNode(PropPrefabs.Coin, PropPrefabs.Coin, p.CoinPoolCount));
         pool.library.nodes.Add(new PoolNode(PropPrefabs.HealthPack, PropPrefabs.HealthPack, p.HealthPackPoolCount));
         pool.library.nodes.Add(new PoolNode(PropPrefabs.SmashFx, PropPrefabs.SmashFx, props.Smashing.EffectPoolCount));
 
         var items = new GameObject("Pickups").AddComponent<ItemController>();
-        items.bots = [.. p.Keys];
-        items.maxCount = p.MaxCount;
-        items.spawnTime = p.SpawnTime;
-        items.spawnMinRadius = p.SpawnMinRadius;
-        items.spawnMaxRadius = p.SpawnMaxRadius;
-        items.spawnDestroyRadius = p.SpawnDestroyRadius;
+        items.bots = [.. s.BotNames];
+        items.maxCount = s.MaxObjectCount;
+        items.spawnTime = s.SpawnTime;
+        items.spawnMinRadius = s.SpawnMinRadius;
+        items.spawnMaxRadius = s.SpawnMaxRadius;
+        items.spawnDestroyRadius = s.SpawnDestroyRadius;
         // roofs and props stop the ray, water too: a pickup lies on open ground, a roof or a crate
         items.mask = LayerMask.FromLayer(world.GroundLayer).With(world.ObstaclesLayer).With(world.PropsLayer).With(world.WaterLayer);
         items.player = dog;

@@ -26,30 +26,14 @@ public sealed class PickupsDefinition
     public required int CoinPoolCount { get; init; }
     public required int HealthPackPoolCount { get; init; }
 
-    /// <summary>Pool keys drawn uniformly each period ("Coin", "HealthPack").</summary>
-    public required IReadOnlyList<string> Keys { get; init; }
-    public required int MaxCount { get; init; }
-    public required float SpawnTime { get; init; }
-    public required float SpawnMinRadius { get; init; }
-    public required float SpawnMaxRadius { get; init; }
-    public required float SpawnDestroyRadius { get; init; }
+    /// <summary>The pickups kept around the dog: pool keys ("Coin", "HealthPack"), count, period and radii.</summary>
+    public required SpawnerDefinition Spawner { get; init; }
 
     public void Validate(ContentCheck check)
     {
         check.Range("coinPoolCount", CoinPoolCount, 1, 200);
         check.Range("healthPackPoolCount", HealthPackPoolCount, 1, 200);
-        check.Each("keys", Keys, _ => { }, minCount: MaxCount > 0 ? 1 : 0);
-        for (var i = 0; i < Keys.Count; i++)
-            check.UsesPoolKey($"keys[{i}]", Keys[i]);
-        check.Range("maxCount", MaxCount, 0, 200);
-        check.Range("spawnTime", SpawnTime, 0.01f, 50f);
-        check.Range("spawnMinRadius", SpawnMinRadius, 10f, 300f);
-        check.Range("spawnMaxRadius", SpawnMaxRadius, 10f, 1000f);
-        check.Range("spawnDestroyRadius", SpawnDestroyRadius, 10f, 1000f);
-        if (SpawnMaxRadius <= SpawnMinRadius)
-            throw check.Fail("spawnMaxRadius", "must be larger than spawnMinRadius, or no spawn point could ever be found");
-        if (SpawnDestroyRadius < SpawnMaxRadius)
-            throw check.Fail("spawnDestroyRadius", "must not be smaller than spawnMaxRadius, or fresh pickups would be sent straight back");
+        check.In("spawner", () => Spawner.Validate(check));
     }
 }
 
@@ -73,6 +57,9 @@ public sealed class QuestPropsDefinition
     public required float NightAtmosphereThickness { get; init; }
     public required Vector3 CartHitch { get; init; }
 
+    /// <summary>Share of its own mass the dog keeps while it holds the balloon (lighter: higher jumps).</summary>
+    public required float BalloonMassShare { get; init; }
+
     /// <summary>Names of the scene objects a night quest removes (the sun).</summary>
     public required IReadOnlyList<string> NightRemoves { get; init; }
 
@@ -80,6 +67,7 @@ public sealed class QuestPropsDefinition
     {
         check.Range("nightAtmosphereThickness", NightAtmosphereThickness, 0f, 5f);
         check.Finite("cartHitch", CartHitch);
+        check.Range("balloonMassShare", BalloonMassShare, 0.1f, 1f);
         check.Each("nightRemoves", NightRemoves, _ => { });
         for (var i = 0; i < NightRemoves.Count; i++)
             check.NotEmpty($"nightRemoves[{i}]", NightRemoves[i]);

@@ -80,4 +80,26 @@ public sealed class PlaySceneScreensTests : IDisposable
         Assert.False(levelUp.IsShown);
         Assert.Equal(1f, host.TimeScale);
     }
+
+    [Fact]
+    public void AWonQuestIsPaidOnceOnTheWinScreenAndContinueEndsIt()
+    {
+        var hub = GameState.instance!;
+        var quests = Find<Fernhollow.Data.Levels.QuestController>();
+        var level = GameData.Instance!.levelData.levels[0];
+        var money = GameData.Instance.moneyData.Money;
+        quests.StartQuest(level);
+        hub.LevelFinished();
+        hub.LevelFinished();                   // raised again while the win is pending
+        var win = Find<GameStateFinish>();
+        Assert.True(win.IsShown);
+        Assert.Equal(0f, host.TimeScale);
+        Assert.Equal(money + WinPayout.Money(level.reward, 0), GameData.Instance.moneyData.Money);
+
+        host.StepSeconds(4.2f);                // the stars land and the continue button grows in
+        Assert.True(EventSystem.For(host.Runtime).Click(win.resumeButton!.GameObject));
+        Assert.False(win.IsShown);
+        Assert.False(quests.HasCurrentQuest);
+        Assert.Equal(1f, host.TimeScale);
+    }
 }

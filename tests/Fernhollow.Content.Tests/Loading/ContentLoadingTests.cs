@@ -38,6 +38,12 @@ public sealed class ContentLoadingTests
         { "spawners.json", "$.forest.spawnTime", j => j["forest"]!["spawnTime"] = 0, "between 0.01 and 50" },
         { "spawners.json", "$.village.spawnMaxRadius", j => j["village"]!["spawnMaxRadius"] = 5, "between 10 and 1000" },
         { "spawners.json", "$.village.botNames[1]", j => j["village"]!["botNames"]![1] = "Dragon", "pool key 'Dragon'" },
+        { "economy.json", "$.upgrades", j => j["upgrades"]!.AsArray().RemoveAt(4), "no upgrade named 'economyUpgrName'" },
+        { "economy.json", "$.upgrades[1].startPrice", j => j["upgrades"]![1]!["startPrice"] = 0, "out of range" },
+        { "economy.json", "$.upgrades[2].icon", j => j["upgrades"]![2]!["icon"] = "star", "not one of" },
+        { "economy.json", "$.food.bowls", j => j["food"]!["bowls"] = -1, "out of range" },
+        { "family.json", "$.candidate.spawnMaxRadius", j => j["candidate"]!["spawnMaxRadius"] = 12, "larger than spawnMinRadius" },
+        { "family.json", "$.pool.babies", j => j["pool"]!["babies"] = 2, "between 4 and 16" },
     };
 
     [Theory]
