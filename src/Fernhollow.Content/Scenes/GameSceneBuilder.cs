@@ -35,6 +35,7 @@ public static partial class GameSceneBuilder
         WireAchievements(scene, world);
         WireFamily(scene, world);
         WireHome(scene, world);
+        WireServices(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
@@ -71,6 +72,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The home's entrance at the kennel (the home's area implements this).</summary>
     static partial void WireHome(Scene scene, WorldLayout world);
+
+    /// <summary>The advert network, break and reward buttons, and the tutorial (the adverts' area implements this).</summary>
+    static partial void WireServices(Scene scene, WorldLayout world);
 
     static bool HasMainCamera(Scene scene)
     {
