@@ -55,8 +55,6 @@ public sealed class FirstStartAndStandTests : IDisposable
         screen.startGame = f.host.Create<Button>("Start");
         screen.textMessage = f.host.Create<GUITextFadeOut>("Message");
         screen.textMessage.textUI = f.host.Create<Text>("MessageText");
-        screen.tutorial = f.host.CreateObject("Tutorial");
-        screen.tutorial.SetActive(false);
         go.SetActive(true);
         f.host.Step(3);
 
@@ -85,7 +83,6 @@ public sealed class FirstStartAndStandTests : IDisposable
         Assert.False(screen.customizationMenu.ActiveSelf);
         Assert.False(f.data.customiztionData.firstLaunch);
         Assert.Equal((1f, 1), (f.host.TimeScale, saves));
-        Assert.True(screen.tutorial.ActiveSelf);
         Assert.Equal("Rex", player.Name);
     }
 

@@ -27,8 +27,8 @@ public class CustomizationSexAndName : Behaviour
 
     public Camera? cameraAvatar;
 
-    /// <summary>Switched on when the game starts: the tutorial runs from its own enabling.</summary>
-    public GameObject? tutorial;
+    /// <summary>The play scene's tutorial, started when the game starts unless it already runs; found when not set.</summary>
+    public Tutorial? tutorial;
     public IGameTimeController? time;
     public GameObject? customizationMenu;
     public InputField? input;
@@ -142,7 +142,9 @@ public class CustomizationSexAndName : Behaviour
             cameraAvatar.Enabled = false;
         input?.DeactivateInputField();
         GameData.Instance?.Save();
-        tutorial?.SetActive(true);
+        tutorial ??= GameObject.FindObjectOfType<Tutorial>();
+        if (tutorial is { IsRunning: false } && dataCustomization is { showTutorial: true })
+            tutorial.StartTutorial();
     }
 
     /// <summary>Empty when the name and the sex will do; otherwise the texts of what is missing, in that order.</summary>
