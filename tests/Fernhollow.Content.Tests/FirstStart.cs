@@ -1,16 +1,18 @@
-using Fernhollow.Data;
+using Fernhollow.Engine;
+using Fernhollow.Menu.Customization;
 
 namespace Fernhollow.Content.Tests;
 
 /// <summary>
-/// A new game asks for the dog's name and sex over a paused world; tests of play that are not about that
-/// screen call <see cref="Skip"/> right after loading the play scene, as if the dog had been named before.
+/// A new game asks for the dog's name and sex over a paused world before play begins; tests of play that are
+/// not about that screen call <see cref="Skip"/> right after loading the play scene, which switches the screen
+/// off before its first frame and leaves the new game's flags (and so its tutorial and advert rules) as they are.
 /// </summary>
 internal static class FirstStart
 {
     public static void Skip()
     {
-        if (GameData.Instance is { } data)
-            data.customiztionData.firstLaunch = false;
+        if (GameObject.FindObjectOfType<CustomizationSexAndName>() is { } screen)
+            screen.Enabled = false;
     }
 }

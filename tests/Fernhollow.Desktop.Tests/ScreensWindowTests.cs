@@ -69,8 +69,10 @@ public class ScreensWindowTests
         ((MoneySaveData)records[3]).gold = gold;
         ((SkillSaveData)records[4]).characters = [new SkillData.CharacterSkills("Rex", SkillData.CharType.Player, SkillData.Gender.Male)];
         ((CustomizationSaveData)records[1]).animals = [];
-        using var file = File.Create(Path.Combine(folder, "houndLife.dat"));
-        SaveStreamWriter.Write(file, records);
+        using (var file = File.Create(Path.Combine(folder, "houndLife.dat")))
+            SaveStreamWriter.Write(file, records);
+        // a returning player's play starts with an advert break; this player has turned them off
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "adsBetweenQuests": 0 }""");
     }
 
     /// <summary>Runs the game; FERNHOLLOW_PREVIEW=docs/screenshots keeps a full-size picture of the last frame.</summary>

@@ -53,6 +53,7 @@ public sealed class PlaySceneScreensTests : IDisposable
         Assert.True(EventSystem.For(host.Runtime).Click(over.restartButton!.GameObject));
         Assert.Equal(1f, host.TimeScale);
         Assert.True(host.StepUntil(() => GameState.instance is { } h && h != hub, maxFrames: 600) < 600);
+        FirstStart.Skip();
         host.Step(2);
         Assert.Equal(1f, host.TimeScale);
         Assert.False(Find<GameOverState>().gameOverScreen!.ActiveInHierarchy);

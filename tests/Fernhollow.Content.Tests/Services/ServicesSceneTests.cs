@@ -37,6 +37,7 @@ public sealed class ServicesSceneTests : IDisposable
     {
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(scene);
+        FirstStart.Skip();
         host.Step(3);
     }
 
