@@ -18,6 +18,8 @@ public static class ContentLayers
 
     /// <summary>Small ground detail (flowers, pebbles) that cameras stop drawing early.</summary>
     public const int Detail = 18;
+    /// <summary>Map icons hovering over the world: only the map shows them, never the play camera.</summary>
+    public const int MapIcons = 19;
     public const int Water = Layers.Water;
 
     /// <summary>Names the layers; safe to call more than once.</summary>
@@ -34,5 +36,6 @@ public static class ContentLayers
         Layers.Define(Portrait, "Portrait");
         Layers.Define(Vegetation, "Vegetation");
         Layers.Define(Detail, "Detail");
+        Layers.Define(MapIcons, "MapIcons");
     }
 }

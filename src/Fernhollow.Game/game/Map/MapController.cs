@@ -11,7 +11,7 @@ namespace Fernhollow.Game;
 /// <summary>
 /// The full map: opening it pauses the game, centres the map picture on the dog, turns the world icons to face
 /// the map once and scales the panel in over half a second of real time; closing resumes. The HUD's map button,
-/// M or the gamepad's left shoulder open it; the close button, M, the shoulder again or Escape close it.
+/// M or the gamepad's left shoulder open it; the close button, M, the shoulder again or B close it.
 /// </summary>
 public sealed class MapController : Behaviour
 {
@@ -62,7 +62,8 @@ public sealed class MapController : Behaviour
         var input = InputState.For(Runtime);
         if (IsOpen)
         {
-            if (input.GetButtonDown(MAP_BUTTON) || input.GetButtonDown("Cancel"))
+            // Escape pauses here as everywhere else (the pause screen opens over the map); B closes the map
+            if (input.GetButtonDown(MAP_BUTTON) || input.GetButtonDown("Cancel") && !input.GetButtonDown("Pause"))
                 Close();
         }
         // a window already pausing play (pause screen, a quest proposal) keeps the keys

@@ -43,7 +43,10 @@ public sealed class MapIcons : Behaviour
                 continue;
             image.Sprite = mark.Icon;
             image.RectTransform.AnchoredPosition = MapRules.ContentPoint(renderCamera, mark.target!.Position, size);
-            image.Transform.LocalRotation = undo;
+            // a heading grows clockwise on the north-up picture; the UI turns counter-clockwise
+            image.Transform.LocalRotation = mark.showHeading
+                ? undo * QuaternionX.Euler(0f, 0f, -mark.target!.EulerAngles.Y)
+                : undo;
         }
         // marks taken out of play (destroyed or switched off) leave no icon behind
         foreach (var (mark, image) in shown)

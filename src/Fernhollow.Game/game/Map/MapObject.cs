@@ -15,6 +15,9 @@ public sealed class MapObject : Behaviour
     /// <summary>The icon's picture on the map panels; the sprite renderer beside it when unset.</summary>
     public Sprite? icon;
 
+    /// <summary>The icon turns with the followed object's heading (the dog's arrow); others stay upright.</summary>
+    public bool showHeading;
+
     /// <summary>Size of the icon on the map panels, in UI units.</summary>
     public float iconSize = 28f;
 
@@ -23,10 +26,19 @@ public sealed class MapObject : Behaviour
     /// <summary>The icons enabled in <paramref name="runtime"/>.</summary>
     public static IReadOnlyList<MapObject> Live(Runtime runtime) => live.TryGetValue(runtime, out var list) ? list : [];
 
-    /// <summary>True while the followed object exists and takes part in the scene.</summary>
-    public bool Shows => target is { IsDestroyed: false } t && t.GameObject.ActiveInHierarchy;
+    /// <summary>
+    /// True while the followed object exists and takes part in the scene, and the icon's picture (when it has a
+    /// sprite renderer) is switched on: the dog's own mark shows only on the open map.
+    /// </summary>
+    public bool Shows => Follows && (Picture is not { } r || r.Enabled);
 
-    public Sprite? Icon => icon ?? GetComponent<SpriteRenderer>()?.Sprite;
+    bool Follows => target is { IsDestroyed: false } t && t.GameObject.ActiveInHierarchy;
+
+    public Sprite? Icon => icon ?? Picture?.Sprite;
+
+    SpriteRenderer? picture;
+
+    SpriteRenderer? Picture => picture is { IsDestroyed: false } ? picture : picture = GetComponent<SpriteRenderer>();
 
     protected override void OnEnable()
     {
@@ -48,15 +60,16 @@ public sealed class MapObject : Behaviour
 
     protected override void LateUpdate()
     {
-        var renderer = GetComponent<SpriteRenderer>();
-        if (!Shows)
+        if (target is null || target.IsDestroyed)
         {
-            if (renderer is not null)
+            // what it marked is gone for good: the icon goes with it
+            if (Picture is { Enabled: true } renderer)
                 renderer.Enabled = false;
             return;
         }
-        var t = target!;
-        Transform.Position = t.Position + new System.Numerics.Vector3(0f, MapRules.ICON_HEIGHT, 0f);
-        Transform.Rotation = QuaternionX.Euler(0f, t.EulerAngles.Y, 0f);
+        if (!Follows)
+            return;
+        Transform.Position = target.Position + new System.Numerics.Vector3(0f, MapRules.ICON_HEIGHT, 0f);
+        Transform.Rotation = QuaternionX.Euler(0f, target.EulerAngles.Y, 0f);
     }
 }
