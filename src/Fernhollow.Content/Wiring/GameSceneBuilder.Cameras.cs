@@ -21,7 +21,7 @@ public static partial class GameSceneBuilder
     [
         new(Vector3.Zero, Vector3.Zero),
         new(new Vector3(0f, 2.2f, -3.5f), new Vector3(12f, 0f, 0f)),
-        new(new Vector3(0f, -0.9f, 1.6f), new Vector3(-8f, 0f, 0f)),
+        new(new Vector3(0f, -0.6f, 1.3f), new Vector3(-5f, 0f, 0f)),
     ];
 
     /// <summary>
