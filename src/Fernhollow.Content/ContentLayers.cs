@@ -18,8 +18,10 @@ public static class ContentLayers
 
     /// <summary>Small ground detail (flowers, pebbles) that cameras stop drawing early.</summary>
     public const int Detail = 18;
+    /// <summary>The catch-items game's stage, seen only by its own camera.</summary>
+    public const int MiniGame = 19;
     /// <summary>Map icons hovering over the world: only the map shows them, never the play camera.</summary>
-    public const int MapIcons = 19;
+    public const int MapIcons = 20;
     public const int Water = Layers.Water;
 
     /// <summary>Names the layers; safe to call more than once.</summary>

@@ -44,7 +44,7 @@ public static partial class GameContent
         foreach (var module in content.Modules)
             module.Install(runtime, content);
         // The stored sound switch holds from the first sound on, in the menu and in play alike.
-        Menu.SoundSettings.ApplyStored(runtime);
+        new Menu.Settings.DesktopSettings(runtime).ApplyAll();
         return content;
     }
 
@@ -84,6 +84,7 @@ public static partial class GameContent
         AddAchievementModule(modules);
         AddQuestModule(modules);
         AddFamilyModule(modules);
+        AddMiniGameModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -160,6 +161,9 @@ public static partial class GameContent
 
     /// <summary>The family area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddFamilyModule(List<IContentModule> modules);
+
+    /// <summary>The mini games' area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddMiniGameModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

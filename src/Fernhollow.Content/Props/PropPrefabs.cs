@@ -34,7 +34,7 @@ public static class PropPrefabs
         runtime.Prefabs.Register(Coin, BuildCoin);
         runtime.Prefabs.Register(HealthPack, BuildHealthPack);
         runtime.Prefabs.Register(SmashFx, BuildSmashFx);
-        runtime.Prefabs.Register(Balloon, BuildBalloon);
+        runtime.Prefabs.Register(Balloon, () => BuildBalloon(props.Quests));
         runtime.Prefabs.Register(Bucket, BuildBucket);
         runtime.Prefabs.Register(Cart, () => BuildCart(props.Quests));
         runtime.Prefabs.Register(Night, () => BuildNight(props.Quests));
@@ -104,7 +104,7 @@ public static class PropPrefabs
     }
 
     /// <summary>A red balloon on a string, held to the dog by a spring.</summary>
-    static GameObject BuildBalloon()
+    static GameObject BuildBalloon(QuestPropsDefinition quests)
     {
         var art = ContentArt.Of(Runtime.Current);
         var go = new GameObject(Balloon) { Layer = ContentLayers.Props };
@@ -139,6 +139,7 @@ public static class PropPrefabs
         balloon.joint = spring;
         balloon.line = line;
         balloon.lineStart = start.Transform;
+        balloon.carriedMassShare = quests.BalloonMassShare;
         return go;
     }
 

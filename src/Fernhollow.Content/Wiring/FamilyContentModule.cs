@@ -26,5 +26,9 @@ public sealed class FamilyContentModule : IContentModule
         }
     }
 
-    public void Install(Runtime runtime, GameContentSet content) => FamilyPrefabs.Register(runtime, content);
+    public void Install(Runtime runtime, GameContentSet content)
+    {
+        FamilyPrefabs.Register(runtime, content);
+        Scenes.FamilyStages.Register(runtime, content);
+    }
 }

@@ -32,14 +32,7 @@ public sealed class CandidateDefinition
 
     public void Validate(ContentCheck check)
     {
-        check.Range("spawnTime", SpawnTime, 0.01f, 50f);
-        check.Range("spawnMinRadius", SpawnMinRadius, 10f, 300f);
-        check.Range("spawnMaxRadius", SpawnMaxRadius, 10f, 1000f);
-        check.Range("spawnDestroyRadius", SpawnDestroyRadius, 10f, 1000f);
-        if (SpawnMaxRadius <= SpawnMinRadius)
-            throw check.Fail("spawnMaxRadius", "must be larger than spawnMinRadius, or no spawn point could ever be found");
-        if (SpawnDestroyRadius < SpawnMaxRadius)
-            throw check.Fail("spawnDestroyRadius", "must not be smaller than spawnMaxRadius, or a fresh candidate would be sent straight back");
+        SpawnerDefinition.CheckPeriodAndRadii(check, SpawnTime, SpawnMinRadius, SpawnMaxRadius, SpawnDestroyRadius);
         check.Range("wanderRange", WanderRange, 1f, 100f);
         check.Range("walkSpeed", WalkSpeed, 0.1f, 10f);
         check.Range("restTime", RestTime, 0f, 60f);

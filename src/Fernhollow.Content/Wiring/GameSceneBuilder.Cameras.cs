@@ -36,7 +36,7 @@ public static partial class GameSceneBuilder
             return;
 
         // the distances the world's cameras use, handed over at start; the map marks are never drawn in play
-        camera.CullingMask = LayerMask.Everything.Without(ContentLayers.MapIcons);
+        camera.CullingMask = camera.CullingMask.Without(ContentLayers.MapIcons);
         camera.GameObject.AddComponent<CameraCullDistances>().distances = camera.LayerCullDistances;
         camera.GameObject.AddComponent<PlatformDependentCameraDistances>().mobileDistance = camera.FarClipPlane;
 

@@ -10,7 +10,7 @@ public sealed class HudContentModule : IContentModule
 
     /// <summary>Texts the HUD and the level-end windows show.</summary>
     public static readonly string[] TextKeys =
-        ["win", "gameOver", "gameOverHint", "restart", "mainMenu", "continue", "levelUp", "getLvl", "nextLevelNeeds", "coins", "xp", "doubleReward", "loading"];
+        ["win", "gameOver", "gameOverHint", "restart", "mainMenu", "continue", "levelUp", "getLvl", "nextLevelNeeds", "close", "xp", "loading"];
 
     /// <summary>Sounds the windows play.</summary>
     public static readonly string[] Sounds = [Game.GameStateFinish.WIN_SOUND, Game.GameStateFinish.STAR_SOUND];

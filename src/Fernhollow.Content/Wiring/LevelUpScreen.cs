@@ -36,7 +36,6 @@ public static class LevelUpScreen
         menu.closeRectTr = close.GetComponent<RectTransform>();
         (menu.star1, menu.star2, menu.star3) = (star1, star2, star3);
         menu.levelUpMark = newLevelMark;
-        win.levelUpMenu = menu;
         return menu;
     }
 }

@@ -57,6 +57,9 @@ public sealed class QuestPropsDefinition
     public required float NightAtmosphereThickness { get; init; }
     public required Vector3 CartHitch { get; init; }
 
+    /// <summary>Share of its own mass the dog keeps while it holds the balloon (lighter: higher jumps).</summary>
+    public required float BalloonMassShare { get; init; }
+
     /// <summary>Names of the scene objects a night quest removes (the sun).</summary>
     public required IReadOnlyList<string> NightRemoves { get; init; }
 
@@ -64,6 +67,7 @@ public sealed class QuestPropsDefinition
     {
         check.Range("nightAtmosphereThickness", NightAtmosphereThickness, 0f, 5f);
         check.Finite("cartHitch", CartHitch);
+        check.Range("balloonMassShare", BalloonMassShare, 0.1f, 1f);
         check.Each("nightRemoves", NightRemoves, _ => { });
         for (var i = 0; i < NightRemoves.Count; i++)
             check.NotEmpty($"nightRemoves[{i}]", NightRemoves[i]);

@@ -33,13 +33,19 @@ public sealed class SpawnerDefinition
         for (var i = 0; i < BotNames.Count; i++)
             check.UsesPoolKey($"botNames[{i}]", BotNames[i]);
         check.Range("maxObjectCount", MaxObjectCount, 0, 200);
-        check.Range("spawnTime", SpawnTime, 0.01f, 50f);
-        check.Range("spawnMinRadius", SpawnMinRadius, 10f, 300f);
-        check.Range("spawnMaxRadius", SpawnMaxRadius, 10f, 1000f);
-        check.Range("spawnDestroyRadius", SpawnDestroyRadius, 10f, 1000f);
-        if (SpawnMaxRadius <= SpawnMinRadius)
+        CheckPeriodAndRadii(check, SpawnTime, SpawnMinRadius, SpawnMaxRadius, SpawnDestroyRadius);
+    }
+
+    /// <summary>A spawner's period and radii within the spawners' ranges, the radii in a usable order.</summary>
+    public static void CheckPeriodAndRadii(ContentCheck check, float spawnTime, float minRadius, float maxRadius, float destroyRadius)
+    {
+        check.Range("spawnTime", spawnTime, 0.01f, 50f);
+        check.Range("spawnMinRadius", minRadius, 10f, 300f);
+        check.Range("spawnMaxRadius", maxRadius, 10f, 1000f);
+        check.Range("spawnDestroyRadius", destroyRadius, 10f, 1000f);
+        if (maxRadius <= minRadius)
             throw check.Fail("spawnMaxRadius", "must be larger than spawnMinRadius, or no spawn point could ever be found");
-        if (SpawnDestroyRadius < SpawnMaxRadius)
+        if (destroyRadius < maxRadius)
             throw check.Fail("spawnDestroyRadius", "must not be smaller than spawnMaxRadius, or what was just placed would be sent straight back");
     }
 }

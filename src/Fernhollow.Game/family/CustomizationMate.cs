@@ -68,6 +68,14 @@ public class CustomizationMate : Behaviour
             renderer.SharedMaterial = material;
         if (charInfo.ModelTransform is { } model)
             model.LocalScale = System.Numerics.Vector3.One;
+        // a family member bites by distance, never through the model's bite volume: switched off, it costs
+        // the physics step nothing
+        if (charInfo.Damager is { } damager)
+        {
+            damager.Enabled = false;
+            if (damager.GetComponent<Engine.Physics.Collider>() is { } volume)
+                volume.Enabled = false;
+        }
     }
 
     static Skin? Skin(Animal? breed, int index)

@@ -46,6 +46,8 @@ public class MateInput : Behaviour, IDamagable, IInput
     State currentState = State.No;
     Vector3 velocity;
     float dist;
+    static readonly Vector3 NO_DESTINATION = new(float.PositiveInfinity);
+    Vector3 lastDestination = NO_DESTINATION;
     bool started;
     bool subscribed;
     bool heldByPhysics;
@@ -191,6 +193,7 @@ public class MateInput : Behaviour, IDamagable, IInput
             case State.Follow:
                 currentState = State.Follow;
                 StopAttackRoutine();
+                lastDestination = NO_DESTINATION; // the path may lead to the last enemy
                 if (AgentUsable)
                     Agent!.IsStopped = false;
                 FollowPlayer();
@@ -294,7 +297,13 @@ public class MateInput : Behaviour, IDamagable, IInput
         if (!AgentUsable || playerTransform is null)
             return;
         var agent = Agent!;
-        agent.SetDestination(playerTransform.Position);
+        // the player's every step need not move the path's end: within a hand's breadth it stays
+        var target = playerTransform.Position;
+        if (!agent.HasPath || Vector3.DistanceSquared(target, lastDestination) > RETARGET_SQR_DISTANCE)
+        {
+            agent.SetDestination(target);
+            lastDestination = target;
+        }
         if (velocity.Length() > MOVING_VELOCITY)
         {
             Shift = Runs(dist);
@@ -354,6 +363,9 @@ public class MateInput : Behaviour, IDamagable, IInput
             WarpNear(target);
         }
     }
+
+    /// <summary>Squared distance the player must move before the following path's end moves with it (25 cm, far inside the stopping distance).</summary>
+    const float RETARGET_SQR_DISTANCE = 0.25f * 0.25f;
 
     /// <summary>Metres searched around a teleport target for the walkable ground beneath it.</summary>
     const float TELEPORT_GROUND_SEARCH = 10f;

@@ -89,6 +89,64 @@ public sealed class PropsSceneWiringTests : IDisposable
         Assert.True(Vector3.Distance(at, crate.Transform.Position) > 1f, "the crate flew off");
     }
 
+    /// <summary>How high one jump lifts the dog, and where it is once three seconds have passed.</summary>
+    (float Rise, float After) Jump()
+    {
+        var dog = Dog.Transform;
+        var y0 = dog.Position.Y;
+        var input = Engine.Input.InputState.For(host.Runtime).Scripted;
+        input.Press("Jump");
+        host.Step(6);
+        input.Release("Jump");
+        var top = y0;
+        for (var i = 0; i < 180; i++)
+        {
+            host.Step();
+            top = MathF.Max(top, dog.Position.Y);
+        }
+        return (top - y0, dog.Position.Y - y0);
+    }
+
+    [Fact]
+    public void WithTheBalloonTheDogJumpsHigherAndStillComesDown()
+    {
+        host.Step(30);
+        var plain = Jump();
+        host.Runtime.Prefabs.Instantiate(PropPrefabs.Balloon);
+        host.Step(30);
+        var floating = Jump();
+        Assert.InRange(plain.Rise, 0.3f, 2f);
+        Assert.InRange(floating.Rise, plain.Rise * 1.5f, 5f);
+        Assert.InRange(floating.After, -0.2f, 0.2f);
+    }
+
+    /// <summary>How far the dog runs in two seconds straight ahead.</summary>
+    float Run()
+    {
+        var dog = Dog.Transform;
+        var from = dog.Position;
+        var input = Engine.Input.InputState.For(host.Runtime).Scripted;
+        input.HoldAxis("Vertical", 1f);
+        host.StepSeconds(2f);
+        input.ReleaseAxis("Vertical");
+        host.StepSeconds(0.5f);
+        return Vector3.Distance(from, dog.Position);
+    }
+
+    [Fact]
+    public void TheDogPullsTheCartAlongBehindIt()
+    {
+        host.Step(30);
+        var plain = Run();
+        var cart = host.Runtime.Prefabs.Instantiate(PropPrefabs.Cart);
+        host.Step(10);
+        var pulling = Run();
+        Assert.InRange(pulling, plain * 0.7f, plain * 1.2f);
+        var dog = Dog.Transform;
+        var behind = Vector3.Dot(cart.Transform.Position - dog.Position, dog.Forward);
+        Assert.InRange(behind, -2.5f, -0.3f);
+    }
+
     [Fact]
     public void QuestPropsFindTheDogsBonesAndTheNightTakesTheSunAway()
     {

@@ -278,7 +278,7 @@ sealed class Target : Behaviour, IDamagable
 {
     public float health = 10f;
     public Func<float> Clock = () => 0f;
-    public readonly List<(float Time, IDamagable From, float Damage)> Hits = new();
+    public readonly List<(float Time, IDamagable From, float Damage)> Hits = new(1024);
 
     public void GetHit(IDamagable damager, float damage)
     {

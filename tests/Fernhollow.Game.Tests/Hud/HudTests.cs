@@ -110,6 +110,22 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void AtTheTopLevelTheBarIsFullAndTheLevelUpWindowShowsNothingMoreToGain()
+    {
+        // a record one level short of the top of the table, before the HUD first looks at it
+        var need19 = Fernhollow.Skills.SkillData.LevelXpTable[19];
+        s.Data.skillData.characters[0] = new Fernhollow.Skills.SkillData.CharacterSkills(0, 0, "Rex", 0, 0, 0, 0, 19, 0,
+            Fernhollow.Skills.SkillData.CharType.Player, Fernhollow.Skills.SkillData.Gender.Male);
+        s.Host.Step();
+        s.Record.AddXp(need19);
+        Assert.Equal(20, s.Record.Level);
+        Assert.Equal(0, s.Record.NeedXpForLevelUp);
+        Assert.Equal(1f, s.Hud.xpBottomImageRectTransform!.AnchorMax.X);
+        Assert.Equal("20", s.Hud.levelText!.Value);
+        Assert.Equal("0", s.LevelUp.nextLevelTextValue!.Value);
+    }
+
+    [Fact]
     public void CountdownStartsAFrameLateTicksOnGameTimeAndStandsStillWhenPaused()
     {
         s.Host.Step();

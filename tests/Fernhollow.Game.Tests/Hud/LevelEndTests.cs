@@ -123,6 +123,25 @@ public sealed class LevelEndTests : IDisposable
     }
 
     [Fact]
+    public void EnterWorksOnlyTheScreenOnTop()
+    {
+        var loaded = new List<string>();
+        s.Host.Runtime.Scenes.Register("game", _ => loaded.Add("game"));
+        var pauseScreen = s.Host.Create<GameTimeController>("PauseScreen");
+        s.Host.Step();
+        var input = Fernhollow.Engine.Input.InputState.For(s.Host.Runtime).Scripted;
+        s.Player.Health = 0f;
+        pauseScreen.Pause();                   // the pause screen opened over the game-over screen
+        input.Tap("Submit");
+        s.Host.Step(2);
+        Assert.Empty(loaded);
+        pauseScreen.Resume();
+        input.Tap("Submit");
+        s.Host.Step(3);
+        Assert.Equal(["game"], loaded);
+    }
+
+    [Fact]
     public void TheMenuButtonGoesToTheMenu()
     {
         var loaded = new List<string>();

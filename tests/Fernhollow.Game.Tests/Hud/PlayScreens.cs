@@ -150,7 +150,6 @@ public sealed class PlayScreens : IDisposable
             up.star3 = Star(upRect, "U3");
             up.levelUpMark = Host.CreateObject("LevelUpMark");
             up.levelUpMark.SetActive(false);
-            win.levelUpMenu = up;
             return (hub, player, hud, win, over, up);
         });
         Hub.Dead += () => Events.Add("dead");

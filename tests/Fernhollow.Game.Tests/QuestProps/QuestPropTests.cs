@@ -92,7 +92,7 @@ public sealed class QuestPropTests : IDisposable
     {
         var balloon = Balloon();
         Assert.True(body.IsKinematic);
-        Assert.Equal(QuestBaloon.CARRIED_MASS, body.Mass);
+        Assert.Equal(DogMass * 0.6f, body.Mass, 4);
         Assert.True(Vector3.Distance(tongue.Position + Vector3.UnitY, balloon.Transform.Position) < 1e-4f);
         Assert.Same(body, balloon.GetComponent<SpringJoint>()!.ConnectedBody);
         Step();

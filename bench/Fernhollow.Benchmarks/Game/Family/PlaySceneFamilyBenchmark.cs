@@ -11,10 +11,12 @@ using Fernhollow.Skills;
 namespace Fernhollow.Benchmarks.Game.Family;
 
 /// <summary>
-/// One frame of the real play scene with 60 animals, the dog walking a slow circle and, side by side, no
-/// family or a consort and four babies following it: the whole frame, and what the family adds to it.
+/// One frame of the real play scene with 60 animals, the dog walking a slow circle and a consort and four
+/// babies following it; side by side, the same world with the five members switched off. Both runs build
+/// the world, the family and the population identically, so the difference is what the family costs.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PlaySceneFamilyBenchmark
 {
     Runtime runtime = null!;
@@ -44,27 +46,37 @@ public class PlaySceneFamilyBenchmark
         centre = dog.Position;
         var village = GameObject.Find("VillageAnimals")!.GetComponent<BotController>()!;
         var forest = GameObject.Find("ForestAnimals")!.GetComponent<BotController>()!;
-        village.maxObjectCount = 30;
-        forest.maxObjectCount = 30;
-        if (Family)
-        {
-            var family = GameObject.FindObjectOfType<FamilyController>()!;
-            var record = family.AddConsort()!;
-            GameObject.FindObjectOfType<FamilySpawner>()!.SpawnConsort([record], GameObject.Find("Family")!.GetComponent<LevelDependentSpawner>()!);
-            for (var i = 0; i < FamilyRules.MAX_BABIES; i++)
-                family.MakeBaby();
-        }
-        for (var i = 0; i < 60 * 240 && village.GetSpawnedObjects().Count + forest.GetSpawnedObjects().Count < 60; i++)
-            Step();
+        // a little above 60 in all: a few animals are always on their way back to the pool
+        village.maxObjectCount = 33;
+        forest.maxObjectCount = 33;
+        var family = GameObject.FindObjectOfType<FamilyController>()!;
+        var record = family.AddConsort()!;
+        GameObject.FindObjectOfType<FamilySpawner>()!.SpawnConsort([record], GameObject.Find("Family")!.GetComponent<LevelDependentSpawner>()!);
+        for (var i = 0; i < FamilyRules.MAX_BABIES; i++)
+            family.MakeBaby();
+        // the dog must outlive four minutes among wolves and bears: a game over would pause the whole scene
+        var stats = dog.GetComponent<CharacterStats>()!;
+        stats.MaxHealth = 1e9f;
+        stats.Health = 1e9f;
         for (var i = 0; i < 600; i++)
+            Step();
+        for (var i = 0; i < 60 * 240 && village.GetSpawnedObjects().Count + forest.GetSpawnedObjects().Count < 60; i++)
             Step();
         var live = village.GetSpawnedObjects().Count + forest.GetSpawnedObjects().Count;
         var members = 0;
         foreach (var m in GameObject.FindObjectsOfType<MateInput>())
+        {
             if (m.CurrentState == MateInput.State.Follow && m.DistanceToPlayer < 15f)
                 members++;
-        Console.WriteLine($"// play scene: {live} animals, {members} family members following");
-        if (live < 60 || members != (Family ? 5 : 0))
+            if (!Family)
+                m.GameObject.SetActive(false);
+        }
+        for (var i = 0; i < 60; i++)
+            Step();
+        Console.WriteLine($"// play scene: {live} animals, {members} family members following, {(Family ? "on" : "switched off")}");
+        if (runtime.Time.TimeScale != 1f)
+            throw new InvalidOperationException("The play scene is paused.");
+        if (live < 60 || members != FamilyRules.MAX_BABIES + 1)
             throw new InvalidOperationException($"The scene holds {live} animals and {members} following members.");
     }
 

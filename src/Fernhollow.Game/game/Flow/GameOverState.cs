@@ -52,7 +52,8 @@ public class GameOverState : Behaviour
     protected override void Update()
     {
         // Enter or the gamepad's A restarts, like a click on the restart button
-        if (active && InputState.For(Runtime).GetButtonDown("Submit"))
+        // (not while another screen, such as the pause screen, is open over it)
+        if (active && gameTime is not { HoldsTopPause: false } && InputState.For(Runtime).GetButtonDown("Submit"))
             restartButton?.OnClick.Invoke();
     }
 

@@ -35,9 +35,6 @@ public class GameStateFinish : Behaviour, IQuestWinScreen
     public int currentXpReward;
     public UpgradeInfo? upgradEconomy;
 
-    /// <summary>The level-up window, which opens over this screen; while it is up, keys go to it.</summary>
-    public LevelUpMenu? levelUpMenu;
-
     bool rewardDoubled;
     Action? finishQuest;
     Action? rewardAction;
@@ -60,9 +57,10 @@ public class GameStateFinish : Behaviour, IQuestWinScreen
 
     protected override void Update()
     {
-        // Enter or the gamepad's A continues once the button has grown in, like a click on it
-        if (IsShown && levelUpMenu is not { IsShown: true } && resumeButtonRectTr is { } rect && rect.Transform.LocalScale.X >= 0.99f
-            && InputState.For(Runtime).GetButtonDown("Submit"))
+        // Enter or the gamepad's A continues once the button has grown in, like a click on it, unless a screen
+        // (the level-up window, the pause screen) is open over this one
+        if (IsShown && time is not { HoldsTopPause: false } && resumeButtonRectTr is { } rect
+            && rect.Transform.LocalScale.X >= 0.99f && InputState.For(Runtime).GetButtonDown("Submit"))
             resumeButton?.OnClick.Invoke();
     }
 

@@ -15,6 +15,9 @@ public class GameTimeController : Behaviour, IGameTimeController
 
     public bool IsPaused => Counter.IsPaused;
 
+    /// <summary>True when this controller's pause is the latest one held: its screen is on top and takes the keys.</summary>
+    public bool HoldsTopPause => Counter.IsTop(this);
+
     protected override void Start() => Resume();
 
     // a destroyed screen can never give its pause back itself (a scene change, a restart)

@@ -67,8 +67,8 @@ public class LevelUpMenu : Behaviour
 
     protected override void Update()
     {
-        // Enter or the gamepad's A closes the window, like a click on its button
-        if (IsShown && InputState.For(Runtime).GetButtonDown("Submit"))
+        // Enter or the gamepad's A closes the window, like a click on its button, unless a screen is open over it
+        if (IsShown && gameTime is not { HoldsTopPause: false } && InputState.For(Runtime).GetButtonDown("Submit"))
             Close();
     }
 

@@ -11,7 +11,8 @@ namespace Fernhollow.Game;
 public sealed class PauseCounter
 {
     readonly Runtime runtime;
-    readonly HashSet<object> holders = new(ReferenceEqualityComparer.Instance);
+    // in the order the pauses were taken: the last one is the screen on top, which gets the keys
+    readonly List<object> holders = new();
 
     PauseCounter(Runtime runtime) => this.runtime = runtime;
 
@@ -23,19 +24,25 @@ public sealed class PauseCounter
 
     public bool IsPaused => holders.Count > 0;
 
-    public bool IsHeldBy(object holder) => holders.Contains(holder);
+    public bool IsHeldBy(object holder) => IndexOf(holder) >= 0;
 
-    /// <summary><paramref name="holder"/> takes its pause (once) and game time stops.</summary>
+    /// <summary>True when <paramref name="holder"/> took the latest pause still held: its screen is the one on top.</summary>
+    public bool IsTop(object holder) => holders.Count > 0 && ReferenceEquals(holders[^1], holder);
+
+    /// <summary><paramref name="holder"/> takes its pause (once; pausing again keeps its place) and game time stops.</summary>
     public void Hold(object holder)
     {
-        holders.Add(holder);
+        if (IndexOf(holder) < 0)
+            holders.Add(holder);
         runtime.Time.TimeScale = 0f;
     }
 
     /// <summary><paramref name="holder"/> gives its pause back; time runs again when it was the last one.</summary>
     public void Release(object holder)
     {
-        holders.Remove(holder);
+        var i = IndexOf(holder);
+        if (i >= 0)
+            holders.RemoveAt(i);
         // giving back with nothing held still means "run": a play scene starts running this way
         if (holders.Count == 0)
             runtime.Time.TimeScale = 1f;
@@ -46,5 +53,13 @@ public sealed class PauseCounter
     {
         holders.Clear();
         runtime.Time.TimeScale = 1f;
+    }
+
+    int IndexOf(object holder)
+    {
+        for (var i = 0; i < holders.Count; i++)
+            if (ReferenceEquals(holders[i], holder))
+                return i;
+        return -1;
     }
 }

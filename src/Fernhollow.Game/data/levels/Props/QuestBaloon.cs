@@ -7,12 +7,13 @@ namespace Fernhollow.Data.Levels;
 
 /// <summary>
 /// A balloon whose string the dog holds in its mouth: it hangs from the dog's tongue on a joint, and the
-/// dog is made light while it carries it.
+/// dog is made lighter while it carries it, so its jumps float higher. Lighter by a share of its own mass, not
+/// down to a fixed 0.05: the dog's jump is an impulse, and at 0.05 one jump threw it a kilometre into the sky.
 /// </summary>
 public class QuestBaloon : Behaviour
 {
-    /// <summary>The dog's mass while it holds the balloon.</summary>
-    public const float CARRIED_MASS = 0.05f;
+    /// <summary>The dog's mass while it holds the balloon, as a share of its own.</summary>
+    public float carriedMassShare = 0.6f;
 
     /// <summary>How far above the tongue the balloon starts.</summary>
     public const float HEIGHT_ABOVE_TONGUE = 1f;
@@ -35,7 +36,7 @@ public class QuestBaloon : Behaviour
             return;
         hold.Hold(playerRb);
         playerInitialMass = playerRb.Mass;
-        playerRb.Mass = CARRIED_MASS;
+        playerRb.Mass = playerInitialMass * Math.Clamp(carriedMassShare, 0.1f, 1f);
         tongueTr = QuestPlayer.Bone("Tongue", nameof(QuestBaloon));
         if (tongueTr is not null)
             Transform.Position = tongueTr.Position + new Vector3(0f, HEIGHT_ABOVE_TONGUE, 0f);

@@ -1,0 +1,9 @@
+using Fernhollow.Content.Loading;
+using Fernhollow.Content.Wiring;
+
+namespace Fernhollow.Content;
+
+public static partial class GameContent
+{
+    static partial void AddMiniGameModule(List<IContentModule> modules) => modules.Add(new MiniGamesContentModule());
+}

@@ -1,0 +1,16 @@
+using System.Text.Json.Serialization;
+
+namespace Fernhollow.Content.Wiring;
+
+/// <summary>Source-generated reader of minigames.json, with the options of every content file.</summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    RespectNullableAnnotations = true,
+    RespectRequiredConstructorParameters = true,
+    NumberHandling = JsonNumberHandling.Strict,
+    Converters = [typeof(Loading.ColorJsonConverter), typeof(Loading.Vector3JsonConverter)])]
+[JsonSerializable(typeof(MiniGamesFile))]
+internal sealed partial class MiniGamesJsonContext : JsonSerializerContext;
