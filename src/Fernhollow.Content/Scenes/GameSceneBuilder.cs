@@ -30,6 +30,7 @@ public static partial class GameSceneBuilder
         WireQuests(scene, world);
         WireAchievements(scene, world);
         WireFamily(scene, world);
+        WireServices(scene, world);
         WireCameras(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
@@ -61,6 +62,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The consort candidate, the family's pool entries and the family's placement (the family's area implements this).</summary>
     static partial void WireFamily(Scene scene, WorldLayout world);
+
+    /// <summary>The advert network, break and reward buttons, and the tutorial (the adverts' area implements this).</summary>
+    static partial void WireServices(Scene scene, WorldLayout world);
 
     /// <summary>The camera presets and draw distances, the map picture, the map window, the radar and the map marks (the cameras' area).</summary>
     static partial void WireCameras(Scene scene, WorldLayout world);
