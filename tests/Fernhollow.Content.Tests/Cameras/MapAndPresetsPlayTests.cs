@@ -42,6 +42,7 @@ public sealed class MapAndPresetsPlayTests : IDisposable
     void Load(string scene)
     {
         host.Runtime.Scenes.LoadScene(scene);
+        FirstStart.Skip();
         host.Step(3);
     }
 

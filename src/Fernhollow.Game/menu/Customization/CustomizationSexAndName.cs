@@ -27,7 +27,10 @@ public class CustomizationSexAndName : Behaviour
 
     public Camera? cameraAvatar;
 
-    /// <summary>The play scene's tutorial, started when the game starts unless it already runs; found when not set.</summary>
+    /// <summary>
+    /// The play scene's tutorial. It is not started from here: on a first launch the main menu asks whether to
+    /// play it, and a tutorial asked for waits on the game clock, which stands until this screen closes.
+    /// </summary>
     public Tutorial? tutorial;
     public IGameTimeController? time;
     public GameObject? customizationMenu;
@@ -142,9 +145,6 @@ public class CustomizationSexAndName : Behaviour
             cameraAvatar.Enabled = false;
         input?.DeactivateInputField();
         GameData.Instance?.Save();
-        tutorial ??= GameObject.FindObjectOfType<Tutorial>();
-        if (tutorial is { IsRunning: false } && dataCustomization is { showTutorial: true })
-            tutorial.StartTutorial();
     }
 
     /// <summary>Empty when the name and the sex will do; otherwise the texts of what is missing, in that order.</summary>
