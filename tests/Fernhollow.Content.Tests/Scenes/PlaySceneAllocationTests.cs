@@ -24,6 +24,7 @@ public class PlaySceneAllocationTests
         using var host = new TestHost();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
         host.Step(1);
         var dog = GameObject.FindWithTag("Player")!.Transform;
         var stats = dog.GetComponent<CharacterStats>()!;
