@@ -44,7 +44,7 @@ public static partial class GameContent
         foreach (var module in content.Modules)
             module.Install(runtime, content);
         // The stored sound switch holds from the first sound on, in the menu and in play alike.
-        Menu.SoundSettings.ApplyStored(runtime);
+        new Menu.Settings.DesktopSettings(runtime).ApplyAll();
         return content;
     }
 

@@ -108,6 +108,7 @@ public sealed class GameHost
     {
         var frameTime = options.FrameTime ?? HostOptions.DefaultHeadlessFrameTime;
         Input.HostBindings.Apply(Engine.Input.InputState.For(runtime).Virtual);
+        Menu.Settings.ControlBindings.For(runtime);
         runtime.Scenes.LoadScene(scene);
         var player = script is null ? null : InputScriptPlayer.Start(runtime, script, options.RealClock);
         var stall = new StallWatch();

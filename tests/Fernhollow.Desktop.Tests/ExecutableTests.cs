@@ -222,4 +222,27 @@ public class ExecutableTests
         Assert.DoesNotContain("WARNING: AUDIO", all);
         Assert.DoesNotContain("bigger than expected", all);
     }
+
+    // From the pause screen the script opens the settings, binds jump to H on the controls tab, resumes and
+    // holds H (then, in a second run, Space): the dog is in the air with H only.
+    [Fact]
+    public void AScriptRebindsJumpInTheSettingsWindowAndJumpsWithTheNewKey()
+    {
+        var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "rebind-jump-script.json"));
+        var heights = new Dictionary<string, double>();
+        foreach (var key in new[] { "H", "Space" })
+        {
+            using var dir = new TempFolder();
+            var file = dir.File("rebind.json");
+            File.WriteAllText(file, script.TrimEnd().TrimEnd(']') + $", {{ \"at\": 2.0, \"keyDown\": [\"{key}\"] }} ]");
+            var report = dir.File("report.json");
+            var run = HostProcess.Run(["--headless", "--scene", "game", "--seed", "3", "--seconds", "2.3", "--script", file, "--data-dir", dir.Path, "--report", report]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("\"controls.Jump.keys\": \"Key:H\"", File.ReadAllText(Path.Combine(dir.Path, "settings.json")));
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            var player = doc.RootElement.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString()!.EndsWith("Player", StringComparison.Ordinal));
+            heights[key] = player.GetProperty("position")[1].GetDouble();
+        }
+        Assert.True(heights["H"] > heights["Space"] + 0.3, $"height with H {heights["H"]:0.00}, with Space {heights["Space"]:0.00}");
+    }
 }

@@ -32,6 +32,8 @@ public class InputScriptTests
     [InlineData("[ { \"at\": 0, \"click\": 5 } ]", "[0].click")]
     [InlineData("[ { \"at\": 0, \"press\": [\"Jump\"] } ]", "[0].press")]
     [InlineData("[ { \"at\": 0 ", "not valid JSON")]
+    [InlineData("[ { \"at\": 0, \"keyDown\": [\"Kay\"] } ]", "[0].keyDown[0]")]
+    [InlineData("[ { \"at\": 0, \"real\": \"yes\" } ]", "[0].real")]
     public void MistakesNameTheFileAndField(string json, string field)
     {
         var ex = Assert.Throws<DataFileException>(() => InputScript.Parse(json, "walk.json"));

@@ -11,18 +11,43 @@ namespace Fernhollow.Content.Scenes;
 /// <summary>
 /// The play scene with a family staged beside the dog, for looking at it through the player's camera:
 /// "stage-family" (a consort and four babies of growing size and different coats) and "stage-family-fight"
-/// (the same, with a cow just bitten by the dog in front of it). The staged members' records stay out of the
+/// (the same, with a cow just bitten by the dog in front of it); "stage-candidate" (a consort candidate
+/// a step ahead, the make-family button showing). The staged members' records stay out of the
 /// roster, so nothing of this reaches the save.
 /// </summary>
 public static class FamilyStages
 {
     public const string Family = "stage-family";
     public const string Fight = "stage-family-fight";
+    public const string Candidate = "stage-candidate";
 
     public static void Register(Runtime runtime, GameContentSet content)
     {
         Stage(runtime, content, Family, fight: false);
         Stage(runtime, content, Fight, fight: true);
+        runtime.Scenes.Register(Candidate, scene =>
+        {
+            var world = GameSceneBuilder.Build(scene, content);
+            var director = new GameObject("StageDirector").AddComponent<StageDirector>();
+            director.cue = () =>
+            {
+                if (GameObject.FindObjectOfType<Character>() is { } dog && GameObject.FindObjectOfType<LevelDependentSpawner>() is { } spawner)
+                    MeetCandidate(world, dog, spawner);
+            };
+        });
+    }
+
+    /// <summary>A single dog looking for a partner, a step ahead and turned side on: close enough for the button.</summary>
+    static void MeetCandidate(WorldLayout world, Character dog, LevelDependentSpawner spawner)
+    {
+        var p = dog.Transform.Position + dog.Transform.Forward * 1.5f + dog.Transform.Right * 1.3f;
+        var candidate = spawner.Spawn(world.OnGround(p.X, p.Z), Wiring.FamilyPrefabs.Candidate);
+        if (candidate is null)
+            return;
+        candidate.Transform.Rotation = dog.Transform.Rotation * QuaternionX.Euler(0f, -70f, 0f);
+        // it waits for the dog instead of strolling off
+        if (candidate.GetComponent<WanderBot>() is { } wander)
+            wander.Enabled = false;
     }
 
     static void Stage(Runtime runtime, GameContentSet content, string name, bool fight) =>

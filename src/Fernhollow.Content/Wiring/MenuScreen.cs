@@ -52,7 +52,9 @@ public static class MenuScreen
         (quality.moveLeftButton, quality.textCurrentQuailty, quality.moveRightButton) = Chooser(panel, "Quality", "quality", -35f);
         // Multisampling is chosen when the window opens; the rest of a level applies at once.
         Label(panel, "QualityNote", "qualityRestartNote", 18, new Vector2(40f, -78f), new Vector2(440f, 26f), Cream.WithAlpha(0.75f));
-        var close = Button(panel, "Close", "close", new Vector2(0f, -125f), new Vector2(240f, 60f), 28);
+        var close = Button(panel, "Close", "close", new Vector2(125f, -125f), new Vector2(230f, 60f), 28);
+        var more = Button(panel, "MoreSettings", "moreSettings", new Vector2(-125f, -125f), new Vector2(230f, 60f), 26);
+        SettingsScreen.Build(more);
 
         var loader = canvasObject.AddComponent<SceneLoader>();
         (loader.loading, loader.loadingProgress) = LoadingOverlay(canvas);

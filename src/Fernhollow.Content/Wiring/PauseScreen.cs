@@ -30,12 +30,13 @@ public static class PauseScreen
         // dims the world and keeps clicks off it
         screen.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
 
-        var panel = Centred(RectTransform.Create("Panel", screen), Vector2.Zero, new Vector2(420f, 400f));
+        var panel = Centred(RectTransform.Create("Panel", screen), Vector2.Zero, new Vector2(420f, 470f));
         panel.GameObject.AddComponent<Image>().Color = Panel;
-        Label(panel, "Title", "pause", 44, new Vector2(0f, 140f), new Vector2(380f, 60f), Cream);
-        var resume = Button(panel, "Resume", "resume", new Vector2(0f, 30f), new Vector2(300f, 70f), 30);
-        var menu = Button(panel, "MainMenu", "mainMenu", new Vector2(0f, -55f), new Vector2(300f, 70f), 30);
-        var exit = Button(panel, "Exit", "exit", new Vector2(0f, -140f), new Vector2(300f, 70f), 30);
+        Label(panel, "Title", "pause", 44, new Vector2(0f, 180f), new Vector2(380f, 60f), Cream);
+        var resume = Button(panel, "Resume", "resume", new Vector2(0f, 85f), new Vector2(300f, 66f), 30);
+        var settings = Button(panel, "Settings", "settings", new Vector2(0f, 5f), new Vector2(300f, 66f), 30);
+        var menu = Button(panel, "MainMenu", "mainMenu", new Vector2(0f, -75f), new Vector2(300f, 66f), 30);
+        var exit = Button(panel, "Exit", "exit", new Vector2(0f, -155f), new Vector2(300f, 66f), 30);
 
         var state = canvasObject.AddComponent<PauseState>();
         state.openPauseMenuButton = open;
@@ -51,6 +52,7 @@ public static class PauseScreen
         window.element = screen.GameObject;
         state.window = window;
         state.timeController = canvasObject.AddComponent<GameTimeController>();
+        SettingsScreen.Build(settings, state);
         return state;
     }
 }

@@ -50,7 +50,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly List<Renderer> casters = new();
     readonly List<StaticBatcher.Batch> shadowBatches = new();
     readonly List<Renderer> nearCasters = new();
-    readonly List<StaticBatcher.Batch> nearBatches = new();
+    // the fine shadow pass draws single objects only: static batches stay in the wide map
+    readonly List<StaticBatcher.Batch> noBatches = new();
     readonly Dictionary<InstancedMeshRenderer, InstanceSet> instanceSets = new(ReferenceEqualityComparer.Instance);
     RenderTexture2D pictureTarget;
     bool disposed;
@@ -544,17 +545,18 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         shadowViewProjection = ShadowMap.LightViewProjection(dir, center, distance);
         shadowCenter = center;
         shadowDistance = distance;
-        RenderShadowMap(shadows, ShadowMap.SizeFor(distance), shadowViewProjection, casters, shadowBatches);
-        shadowReady = true;
         if (distance > ShadowMap.NearHalfSize * 2f)
             PrepareNearShadows(view, dir);
+        RenderShadowMap(shadows, ShadowMap.SizeFor(distance), shadowViewProjection, casters, shadowBatches);
+        shadowReady = true;
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
     /// <summary>
-    /// The fine map over the ground just ahead of the camera, where the chase camera keeps the dog. Its casters
-    /// are the wide map's whose bounds, seen from the sun, overlap that square (a low sun throws a tree's shade
-    /// well beyond its foot, so distance on the ground alone would miss some and draw many that cannot reach).
+    /// The fine map over the ground just ahead of the camera, where the chase camera keeps the dog. It holds the
+    /// single objects there (the dog, animals, props); vegetation sets and static batches stay in the wide map
+    /// alone, which the shader also reads there, so the fine pass costs a few draws. An object wholly inside the
+    /// fine square leaves the wide map, or its coarse shade would blur the fine one.
     /// </summary>
     void PrepareNearShadows(in ViewSetup view, Vector3 sunDirection)
     {
@@ -563,25 +565,35 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         var center = view.Position + ahead * (ShadowMap.NearHalfSize * 0.75f);
         nearViewProjection = ShadowMap.LightViewProjection(sunDirection, center, ShadowMap.NearHalfSize, ShadowMap.NearDepth);
         nearCasters.Clear();
-        foreach (var r in casters)
-            if (SeenBySun(nearViewProjection, r.Bounds))
-                nearCasters.Add(r);
-        nearBatches.Clear();
-        foreach (var b in shadowBatches)
-            if (SeenBySun(nearViewProjection, b.Bounds))
-                nearBatches.Add(b);
-        if (nearCasters.Count == 0 && nearBatches.Count == 0)
+        for (var i = casters.Count - 1; i >= 0; i--)
+        {
+            var r = casters[i];
+            if (r is InstancedMeshRenderer)
+                continue;
+            var reach = SunFootprint(nearViewProjection, r.Bounds);
+            if (reach > 1f)
+                continue;
+            nearCasters.Add(r);
+            if (reach < 0.98f)
+                casters.RemoveAt(i);
+        }
+        if (nearCasters.Count == 0)
             return;
-        RenderShadowMap(nearShadows, ShadowMap.NearSide, nearViewProjection, nearCasters, nearBatches);
+        RenderShadowMap(nearShadows, ShadowMap.NearSide, nearViewProjection, nearCasters, noBatches);
         nearShadowReady = true;
     }
 
-    /// <summary>Whether a bounding sphere of <paramref name="b"/> overlaps the fine map's square as the sun sees it.</summary>
-    static bool SeenBySun(in Matrix4x4 lightVp, in Bounds b)
+    /// <summary>
+    /// How far out a bounding sphere of <paramref name="b"/> reaches in the fine map, as the sun sees it: below 1
+    /// wholly inside, up to 1 + its size overlapping, above that outside (0 is the map's centre, 1 its edge).
+    /// </summary>
+    static float SunFootprint(in Matrix4x4 lightVp, in Bounds b)
     {
         var p = Vector4.Transform(new Vector4(b.Center, 1f), lightVp);
-        var margin = 1f + b.Extents.Length() / ShadowMap.NearHalfSize;
-        return MathF.Abs(p.X) <= margin && MathF.Abs(p.Y) <= margin;
+        var size = b.Extents.Length() / ShadowMap.NearHalfSize;
+        var nearest = MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) - size;
+        var farthest = nearest + 2f * size;
+        return nearest > 1f ? nearest + 1f : farthest;
     }
 
     void RenderShadowMap(ShadowMap map, int side, in Matrix4x4 lightVp, List<Renderer> casters, List<StaticBatcher.Batch> batches)

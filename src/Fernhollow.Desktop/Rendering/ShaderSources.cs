@@ -99,6 +99,17 @@ static class ShaderSources
             return lit / 9.0;
         }
 
+        // The same from four taps half a texel apart: the fine map's texels are small enough for a lighter filter.
+        float litShare4(sampler2D map, vec3 p, float bias)
+        {
+            vec2 h = 0.5 / vec2(textureSize(map, 0));
+            float lit = (p.z - bias > texture(map, p.xy + vec2(-h.x, -h.y)).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(map, p.xy + vec2(h.x, -h.y)).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(map, p.xy + vec2(-h.x, h.y)).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(map, p.xy + vec2(h.x, h.y)).r) ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+
         // Where worldPos falls in a map, pushed off the surface by a texel and a half along the normal.
         vec3 inMap(mat4 lightVp, vec3 worldPos, vec3 n, float texelMetres)
         {
@@ -115,21 +126,26 @@ static class ShaderSources
             return (texelMetres * (1.0 + slope) + 0.02) / depthMetres;
         }
 
-        // 1 where the sun reaches, down to 1 - shadowStrength in shade; the fine map near the camera, the wide one beyond.
+        // 1 where the sun reaches, down to 1 - shadowStrength in shade: the wide map out to the shadow distance,
+        // and near the camera also the fine map of the single objects there (the darker of the two wins).
         float sunVisibility(vec3 worldPos, vec3 n)
         {
             if (shadowStrength <= 0.0) return 1.0;
-            if (shadowNear > 0.5)
+            float lit = 1.0;
+            vec2 offset = worldPos.xz - shadowCenter.xz;
+            if (dot(offset, offset) <= shadowDistance * shadowDistance)
+            {
+                vec3 p = inMap(lightViewProj, worldPos, n, shadowTexel.x);
+                if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+                    lit = litShare(shadowMap, p, biasFor(shadowTexel.x, shadowDepth.x, n));
+            }
+            if (shadowNear > 0.5 && lit > 0.0)
             {
                 vec3 q = inMap(lightViewProjNear, worldPos, n, shadowTexel.y);
-                if (q.x > 0.02 && q.x < 0.98 && q.y > 0.02 && q.y < 0.98 && q.z < 1.0)
-                    return mix(1.0 - shadowStrength, 1.0, litShare(shadowMapNear, q, biasFor(shadowTexel.y, shadowDepth.y, n)));
+                if (q.x > 0.0 && q.x < 1.0 && q.y > 0.0 && q.y < 1.0 && q.z < 1.0)
+                    lit = min(lit, litShare4(shadowMapNear, q, biasFor(shadowTexel.y, shadowDepth.y, n)));
             }
-            vec2 offset = worldPos.xz - shadowCenter.xz;
-            if (dot(offset, offset) > shadowDistance * shadowDistance) return 1.0;
-            vec3 p = inMap(lightViewProj, worldPos, n, shadowTexel.x);
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            return mix(1.0 - shadowStrength, 1.0, litShare(shadowMap, p, biasFor(shadowTexel.x, shadowDepth.x, n)));
+            return mix(1.0 - shadowStrength, 1.0, lit);
         }
         """;
 

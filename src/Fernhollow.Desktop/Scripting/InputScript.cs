@@ -9,7 +9,7 @@ namespace Fernhollow.Desktop.Scripting;
 /// </summary>
 public sealed class InputScript
 {
-    static readonly string[] knownFields = ["at", "real", "axis", "down", "up", "tap", "click"];
+    static readonly string[] knownFields = ["at", "real", "axis", "down", "up", "tap", "click", "keyDown", "keyUp"];
 
     InputScript(string source, List<InputScriptEntry> entries)
     {
@@ -110,7 +110,20 @@ public sealed class InputScript
             Up = Names(e, "up", source, at),
             Tap = Names(e, "tap", source, at),
             Click = click,
+            KeyDown = Keys(e, "keyDown", source, at),
+            KeyUp = Keys(e, "keyUp", source, at),
         };
+    }
+
+    /// <summary>Keyboard keys by name ("K", "Space"): for what the virtual buttons do not cover, such as press-to-bind.</summary>
+    static Engine.Input.KeyCode[] Keys(JsonElement e, string field, string source, string at)
+    {
+        var names = Names(e, field, source, at);
+        var keys = new Engine.Input.KeyCode[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            if (!Enum.TryParse(names[i], ignoreCase: false, out keys[i]) || keys[i] == Engine.Input.KeyCode.None || !Enum.IsDefined(keys[i]) || char.IsDigit(names[i][0]))
+                throw new DataFileException(source, $"{at}.{field}[{i}]", $"'{names[i]}' is not a key name (e.g. \"K\", \"Space\", \"LeftShift\").");
+        return keys;
     }
 
     static string[] Names(JsonElement e, string field, string source, string at)

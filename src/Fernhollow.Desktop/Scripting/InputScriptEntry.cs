@@ -21,6 +21,11 @@ public sealed class InputScriptEntry
     /// <summary>Pressed in this frame and released once a physics step has seen it (or at once while time stands still).</summary>
     public IReadOnlyList<string> Tap { get; init; } = [];
 
+    /// <summary>Keyboard keys pressed, and released (for press-to-bind and keys no virtual button has).</summary>
+    public IReadOnlyList<Engine.Input.KeyCode> KeyDown { get; init; } = [];
+
+    public IReadOnlyList<Engine.Input.KeyCode> KeyUp { get; init; } = [];
+
     /// <summary>Path of a UI element to press ("Canvas/Menu/Play").</summary>
     public string? Click { get; init; }
 }

@@ -101,6 +101,10 @@ public sealed class InputScriptPlayer
             scripted.Press(b);
             taps.Add(new PendingTap(b, runtime.Time.FixedStepCount, runtime.Time.FrameCount));
         }
+        foreach (var k in e.KeyDown)
+            scripted.PressKey(k);
+        foreach (var k in e.KeyUp)
+            scripted.ReleaseKey(k);
         if (e.Click is { } path)
             Click(e, path);
     }

@@ -37,6 +37,8 @@ public sealed class HostServices : IDisposable
         input = InputState.For(runtime);
         input.Backend = new RaylibInputBackend();
         HostBindings.Apply(input.Virtual);
+        // the player's own bindings go over the desktop's, which are the defaults a reset returns to
+        Menu.Settings.ControlBindings.For(runtime);
         audio = RaylibAudioBackend.Install(runtime);
     }
 

@@ -20,8 +20,8 @@ public sealed class WindowSession : IDisposable
     readonly WindowSettings settings;
     readonly TextWriter output;
     readonly HostServices services;
+    readonly DisplaySettingsApplier display;
     InputScriptPlayer? player;
-    bool overlay;
     int settledWidth;
     int settledHeight;
     double resizedAt = -1;
@@ -32,10 +32,14 @@ public sealed class WindowSession : IDisposable
         this.options = options;
         this.output = output;
         settings = new WindowSettings(runtime.Settings);
-        // FERNHOLLOW_OVERLAY=1 opens with the F3 panel shown (for looking at captures of scripted runs).
-        overlay = Environment.GetEnvironmentVariable("FERNHOLLOW_OVERLAY") == "1";
         Open();
         services = new HostServices(runtime, options);
+        display = new DisplaySettingsApplier(runtime, options)
+        {
+            // FERNHOLLOW_OVERLAY=1 opens with the F3 panel shown (for looking at captures of scripted runs).
+            Overlay = Environment.GetEnvironmentVariable("FERNHOLLOW_OVERLAY") == "1",
+        };
+        display.ApplyAtStart();
     }
 
     public static void Run(Runtime runtime, HostOptions options, string scene, InputScript? script, RunLimits limits, StopSignal stop, Stopwatch started, TextWriter output)
@@ -107,7 +111,7 @@ public sealed class WindowSession : IDisposable
             var final = limits.Reached(runtime.Time) || runtime.Application.QuitRequested;
 
             Raylib.BeginDrawing();
-            services.DrawFrame(overlay);
+            services.DrawFrame(display.Overlay);
             if (final && options.Screenshot is { } shot)
                 WriteScreenshot(shot, required: true);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -162,7 +166,7 @@ public sealed class WindowSession : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
             ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
-            overlay = !overlay;
+            display.Overlay = !display.Overlay;
     }
 
     void ToggleFullscreen()
@@ -221,6 +225,7 @@ public sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        display.Dispose();
         services.Dispose();
         Raylib.CloseWindow();
     }

@@ -5,9 +5,9 @@ namespace Fernhollow.Desktop.Windowing;
 /// <summary>The window's size and fullscreen choice as remembered in the stored settings between runs.</summary>
 public sealed class WindowSettings
 {
-    public const string WidthKey = "window.width";
-    public const string HeightKey = "window.height";
-    public const string FullscreenKey = "window.fullscreen";
+    public const string WidthKey = Menu.Settings.DesktopSettings.WidthKey;
+    public const string HeightKey = Menu.Settings.DesktopSettings.HeightKey;
+    public const string FullscreenKey = Menu.Settings.DesktopSettings.FullscreenKey;
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const int MinimumWidth = 320;

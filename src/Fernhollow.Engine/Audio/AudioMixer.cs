@@ -56,6 +56,22 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>
+    /// Level of the game's sound effects under the master volume. Every sound the game plays today is an
+    /// effect; music, when there is some, follows the master volume alone.
+    /// </summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set
+        {
+            effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            UpdateAll();
+        }
+    }
+
+    float effectsVolume = 1f;
+
     /// <summary>Silences everything without changing <see cref="MasterVolume"/>; voices keep their timing.</summary>
     public bool Muted
     {

@@ -37,7 +37,7 @@ public sealed class AudioVoice
     public float Pitch => pitch;
 
     /// <summary>Source volume × one-shot factor × master volume, 0 when muted.</summary>
-    public float EffectiveVolume => mixer.Muted || Source.Mute ? 0f : Source.Volume * VolumeScale * mixer.MasterVolume;
+    public float EffectiveVolume => mixer.Muted || Source.Mute ? 0f : Source.Volume * VolumeScale * mixer.MasterVolume * mixer.EffectsVolume;
 
     /// <summary>Backend's handle for the sound it plays for this voice.</summary>
     public object? BackendHandle { get; set; }

@@ -55,11 +55,11 @@ public sealed class VirtualAxis
         return feed;
     }
 
-    internal void Sample(InputState input, float deltaTime)
+    internal void Sample(InputState input, float deltaTime, bool idle = false)
     {
         var best = 0f;
         var bestDigital = false;
-        for (var i = 0; i < sources.Count; i++)
+        for (var i = 0; i < sources.Count && !idle; i++)
         {
             var v = sources[i].Read(input);
             if (MathF.Abs(v) > MathF.Abs(best))

@@ -41,12 +41,12 @@ public sealed class VirtualButton
         return feed;
     }
 
-    internal void Sample(InputState input, long frame)
+    internal void Sample(InputState input, long frame, bool idle = false)
     {
         var now = false;
         for (var i = 0; i < sources.Count; i++)
         {
-            now |= sources[i].Read(input);
+            now |= sources[i].Read(input) && !idle;
             sources[i].AfterSample();
         }
         if (now && !held)

@@ -56,12 +56,18 @@ public sealed class VirtualInput
 
     public bool HasButton(string name) => FindButton(name) is not null;
 
+    /// <summary>
+    /// While true every virtual axis and button reads as idle, so a screen that takes raw keys for itself (a
+    /// key being bound) is the only one to see them; keys and buttons themselves still read.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     internal void Sample(InputState input, long frame, float deltaTime)
     {
         for (var i = 0; i < axisList.Count; i++)
-            axisList[i].Sample(input, deltaTime);
+            axisList[i].Sample(input, deltaTime, Suspended);
         for (var i = 0; i < buttonList.Count; i++)
-            buttonList[i].Sample(input, frame);
+            buttonList[i].Sample(input, frame, Suspended);
     }
 
     static void CheckName(string name)

@@ -26,6 +26,9 @@ public sealed class SettingsStore
 
     public string? FilePath => path;
 
+    /// <summary>Raised with the key after a value is set or deleted (and with "" after everything is deleted).</summary>
+    public event Action<string>? Changed;
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") =>
@@ -74,14 +77,17 @@ public sealed class SettingsStore
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key))
-            Save();
+        if (!values.Remove(key))
+            return;
+        Save();
+        Changed?.Invoke(key);
     }
 
     public void DeleteAll()
     {
         values.Clear();
         Save();
+        Changed?.Invoke("");
     }
 
     void Set(string key, JsonValue value)
@@ -89,6 +95,7 @@ public sealed class SettingsStore
         ArgumentException.ThrowIfNullOrEmpty(key);
         values[key] = value;
         Save();
+        Changed?.Invoke(key);
     }
 
     void Load()

@@ -66,6 +66,16 @@ public sealed class Canvas : Behaviour
         drawList.Clear();
     }
 
+    /// <summary>The fitted scale times the player's, held where the canvas would drop below the minimum room.</summary>
+    internal static float WithUserScale(float fitted, float user, int screenWidth, int screenHeight)
+    {
+        var scaled = fitted * user;
+        if (user <= 1f)
+            return scaled;
+        var roomiest = MathF.Min(screenWidth / UIWorld.MinimumCanvasUnits.X, screenHeight / UIWorld.MinimumCanvasUnits.Y);
+        return MathF.Max(fitted, MathF.Min(scaled, roomiest));
+    }
+
     /// <summary>Fits the canvas to a window of the given size: root place, scale and size.</summary>
     internal Matrix3x2 Fit(int screenWidth, int screenHeight)
     {
@@ -76,6 +86,7 @@ public sealed class Canvas : Behaviour
             var logW = MathF.Log2(screenWidth / rw);
             var logH = MathF.Log2(screenHeight / rh);
             scaleFactor = MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);
+            scaleFactor = WithUserScale(scaleFactor, UIWorld.For(Runtime).UserScale, screenWidth, screenHeight);
         }
         var rt = RectTransform;
         rt.AnchorMin = Vector2.Zero;

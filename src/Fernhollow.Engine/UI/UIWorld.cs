@@ -42,6 +42,27 @@ public sealed class UIWorld
     /// <summary>Enabled canvases in draw order (lowest sorting order first), as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> Canvases => ordered;
 
+    /// <summary>Smallest UI scale the player may choose (75 %).</summary>
+    public const float MinimumUserScale = 0.75f;
+
+    /// <summary>Largest UI scale the player may choose (200 %).</summary>
+    public const float MaximumUserScale = 2f;
+
+    /// <summary>
+    /// The player's UI scale on top of each screen-sized canvas's own fit. A window too small for the whole
+    /// scale gets as much of it as keeps <see cref="MinimumCanvasUnits"/> of room, so every screen stays whole.
+    /// </summary>
+    public float UserScale
+    {
+        get => userScale;
+        set => userScale = float.IsFinite(value) ? Math.Clamp(value, MinimumUserScale, MaximumUserScale) : 1f;
+    }
+
+    /// <summary>Canvas units a scaled canvas keeps at least (three quarters of the 1280 × 720 the screens are laid out for).</summary>
+    public static readonly System.Numerics.Vector2 MinimumCanvasUnits = new(960f, 540f);
+
+    float userScale = 1f;
+
     /// <summary>How text is measured; the host sets its fonts' metrics, headless a fixed advance is used.</summary>
     public IFontMetrics FontMetrics
     {

@@ -79,7 +79,7 @@ public class SoundSettings : Behaviour
             LocalizationService.For(Runtime).Apply(textCurrentState, state == SoundState.Off ? nameof(SoundState.Off) : nameof(SoundState.On));
     }
 
-    /// <summary>Master volume 0 for "Off", 1 for "On".</summary>
+    /// <summary>Master volume 0 for "Off", the volume slider's level (full by default) for "On".</summary>
     public void SetAudioSettings(SoundState state) => Apply(GameObject.Runtime, state);
 
     /// <summary>The stored switch: exactly "Off" is off, anything else (or nothing) is on.</summary>
@@ -92,6 +92,7 @@ public class SoundSettings : Behaviour
     /// </summary>
     public static void ApplyStored(Runtime runtime) => Apply(runtime, Stored(runtime.Settings));
 
+    // "On" restores the master volume slider's level (full when there is none).
     static void Apply(Runtime runtime, SoundState state) =>
-        AudioMixer.For(runtime).MasterVolume = state == SoundState.Off ? 0f : 1f;
+        AudioMixer.For(runtime).MasterVolume = state == SoundState.Off ? 0f : new Settings.DesktopSettings(runtime).MasterVolume / 100f;
 }

@@ -120,4 +120,24 @@ public class FamilyPlayTests
         ObjectPool.ResetInstance();
         GameState.ResetInstance();
     }
+
+    /// <summary>The staged fight behind the screenshot: the whole family bites the cow, and the roster (the save) never hears of it.</summary>
+    [Fact]
+    public void TheStagedFamilyFightsWithoutJoiningTheRoster()
+    {
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        GameState.ResetInstance();
+        using var host = new TestHost(seed: 7);
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(Content.Scenes.FamilyStages.Fight);
+        host.Step(150);
+        var members = GameObject.FindObjectsOfType<MateInput>();
+        Assert.Equal(FamilyRules.MAX_BABIES + 1, members.Length);
+        Assert.All(members, m => Assert.True(m.CurrentState == MateInput.State.Attack && m.Attack, m.GameObject.Name));
+        Assert.Single(GameData.Instance!.skillData.characters);
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        GameState.ResetInstance();
+    }
 }
