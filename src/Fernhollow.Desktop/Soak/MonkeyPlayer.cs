@@ -85,8 +85,13 @@ public sealed class MonkeyPlayer
 
     void Act(long frame, ScriptedInput scripted)
     {
-        var pausedLong = pausedSince >= 0 && frame - pausedSince > 4 * frameRate;
-        var roll = pausedLong ? random.Next(70, 100) : random.Next(100);
+        if (pausedSince >= 0 && frame - pausedSince > 4 * frameRate && random.Next(2) == 0)
+        {
+            // Paused for a while: the pause key or back, as a player coming back to the game does.
+            Tap(frame, scripted, random.Next(2) == 0 ? "Pause" : "Cancel");
+            return;
+        }
+        var roll = random.Next(100);
         switch (roll)
         {
             case < 35:

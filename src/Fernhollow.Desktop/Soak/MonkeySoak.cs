@@ -13,6 +13,9 @@ public static class MonkeySoak
     public static void Run(Runtime runtime, string scene, int seed, float frameTime, RunLimits limits, StopSignal stop, TextWriter output)
     {
         Input.HostBindings.Apply(Engine.Input.InputState.For(runtime).Virtual);
+        // A background load advances for a slice of wall-clock time each frame, so how many frames it takes
+        // depends on the machine; built whole in its first frame, a run replays from its seeds alone.
+        runtime.Scenes.AsyncStepBudget = TimeSpan.FromHours(1);
         runtime.Scenes.LoadScene(scene);
         var length = limits.Seconds ?? (limits.Frames ?? 0) * frameTime;
         // Enough samples for a trend in a short run, about one a minute in a long one.

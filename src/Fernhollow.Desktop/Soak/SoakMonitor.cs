@@ -1,10 +1,9 @@
-using System.Diagnostics;
 using Fernhollow.Engine;
 
 namespace Fernhollow.Desktop.Soak;
 
 /// <summary>
-/// Watches a soak run: times the simulation of every frame, counts saves and exceptions as the log writes
+/// Watches a soak run: times the simulation of every frame (on the thread's CPU clock, see <see cref="ThreadClock"/>), counts saves and exceptions as the log writes
 /// them, and every <see cref="SampleEvery"/> seconds of game time counts the live scene objects (those kept
 /// by an object pool apart) and the managed memory after a full collection. Frames that build a scene are
 /// timed apart from the others, with the half second after them (the new scene's first frames wake every
@@ -15,7 +14,7 @@ public sealed class SoakMonitor : IDisposable
     public const string SavedLine = "File saved at:";
 
     readonly Runtime runtime;
-    readonly Stopwatch watch = new();
+    double frameStart;
     readonly List<double> frameMs = new(1 << 16);
     readonly List<double> windowMs = new(1 << 12);
     readonly List<SoakSample> samples = new();
@@ -58,13 +57,12 @@ public sealed class SoakMonitor : IDisposable
     public void BeforeStep()
     {
         loadedThisFrame = runtime.Scenes.IsLoading;
-        watch.Restart();
+        frameStart = ThreadClock.NowMs();
     }
 
     public void AfterStep()
     {
-        watch.Stop();
-        var ms = watch.Elapsed.TotalMilliseconds;
+        var ms = ThreadClock.NowMs() - frameStart;
         var frame = runtime.Time.FrameCount;
         // The first frame wakes the start scene, which was built before it.
         loadedThisFrame |= runtime.Scenes.IsLoading || frame == 1;

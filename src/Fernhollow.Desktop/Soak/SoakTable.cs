@@ -15,7 +15,7 @@ public static class SoakTable
             var s = samples[i];
             output.WriteLine($"{FormatTime(s.GameTime),10} {s.Scene,-8} {s.Objects,8} {s.Pooled,7} {s.ManagedBytes / 1048576.0,10:0.0} {s.FrameP50Ms,8:0.00}ms {s.FrameP99Ms,8:0.00}ms {s.SavesWritten,6}");
         }
-        output.WriteLine($"frames: p50 {monitor.FrameP50:0.00} ms, p99 {monitor.FrameP99:0.00} ms, slowest {monitor.SlowestFrameMs:0.0} ms (frame {monitor.SlowestFrame}); {monitor.LoadFrames} frames loading scenes timed apart (slowest {monitor.SlowestLoadFrameMs:0} ms)");
+        output.WriteLine($"frames ({(ThreadClock.MeasuresCpu ? "CPU time of the game thread" : "wall clock")}): p50 {monitor.FrameP50:0.00} ms, p99 {monitor.FrameP99:0.00} ms, slowest {monitor.SlowestFrameMs:0.0} ms (frame {monitor.SlowestFrame}); {monitor.LoadFrames} frames loading scenes timed apart (slowest {monitor.SlowestLoadFrameMs:0} ms)");
         output.WriteLine($"monkey: {monkey.Actions} actions, {monkey.Clicks} clicks; saves written: {monitor.SavesWritten}; exceptions in the log: {monitor.ErrorLines}");
         if (monitor.FirstError is { } e)
             output.WriteLine($"first exception: {e}");
