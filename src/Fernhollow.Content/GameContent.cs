@@ -35,6 +35,7 @@ public static partial class GameContent
             Wiring.GameDataObject.Ensure(content);
             Wiring.MenuScreen.Build();
             Wiring.AchievementScreen.BuildForMenu();
+            Services.ServicesMenu.Build(scene, content);
         });
         runtime.Scenes.Register(HomeScene, scene => HomeSceneBuilder.Build(scene, content));
         ShowcaseScenes.Register(runtime, content);
@@ -85,6 +86,7 @@ public static partial class GameContent
         AddQuestModule(modules);
         AddFamilyModule(modules);
         AddMiniGameModule(modules);
+        AddServicesModule(modules);
         AddGameModules(modules);
         content.Modules = modules;
         foreach (var module in modules)
@@ -168,6 +170,9 @@ public static partial class GameContent
 
     /// <summary>The mini games' area adds its content module here (in its own file under Wiring/).</summary>
     static partial void AddMiniGameModule(List<IContentModule> modules);
+
+    /// <summary>The adverts, free prize, links and tutorial area adds its content module here (in its own file under Wiring/).</summary>
+    static partial void AddServicesModule(List<IContentModule> modules);
 
     /// <summary>Later areas (quests, upgrades, achievements...) add their modules here.</summary>
     static partial void AddGameModules(List<IContentModule> modules);

@@ -22,6 +22,8 @@ public class EconomyWindowTests
         using (var file = File.Create(Path.Combine(dir.Path, "houndLife.dat")))
             SaveStreamWriter.Write(file, records);
 
+        // a returning player's play starts with an advert break; this player has turned them off
+        File.WriteAllText(Path.Combine(dir.Path, "settings.json"), """{ "adsBetweenQuests": 0 }""");
         var script = dir.File("buy.json");
         File.WriteAllText(script, """
             [

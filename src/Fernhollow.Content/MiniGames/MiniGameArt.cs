@@ -23,6 +23,8 @@ internal static class MiniGameArt
 
     public static Sprite Backing(Runtime runtime) => Shared(runtime, "backing", Disc(new Color(1f, 0.86f, 0.35f, 0.75f)));
 
+    public static Sprite Ring(Runtime runtime) => Shared(runtime, "ring", RingShade);
+
     public static Sprite Spark(Runtime runtime) => Shared(runtime, "spark", Star);
 
     public static Sprite Cross(Runtime runtime) => Shared(runtime, "cross", CrossShade);
@@ -54,6 +56,12 @@ internal static class MiniGameArt
     }
 
     static Func<float, float, Color> Disc(Color colour) => (x, y) => x * x + y * y <= 0.96f ? colour : Color.Clear;
+
+    static Color RingShade(float x, float y)
+    {
+        var r2 = x * x + y * y;
+        return r2 <= 0.98f && r2 >= 0.78f ? new Color(1f, 1f, 1f, 0.95f) : Color.Clear;
+    }
 
     static Color Bone(float x, float y)
     {

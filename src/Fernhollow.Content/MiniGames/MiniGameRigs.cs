@@ -178,6 +178,17 @@ public static class MiniGameRigs
         game.correctImageEffects = Bursts(bursts, "Spark", MiniGameArt.Spark(runtime));
         game.wrongImageEffects = Bursts(bursts, "Cross", MiniGameArt.Cross(runtime));
         controller.miniGameLogic = game;
+
+        // keyboard and gamepad play: a ring hops between the icons, Space / Enter / A taps the ringed one
+        var ring = Centred(RectTransform.Create("Ring", bursts), Vector2.Zero, new Vector2(def.IconSize + 18f, def.IconSize + 18f));
+        var ringImage = ring.GameObject.AddComponent<Image>();
+        ringImage.Sprite = MiniGameArt.Ring(runtime);
+        ringImage.RaycastTarget = false;
+        ring.GameObject.SetActive(false);
+        var picker = root.AddComponent<IconPicker>();
+        picker.game = game;
+        picker.controller = controller;
+        picker.ring = ring;
         return root;
     }
 

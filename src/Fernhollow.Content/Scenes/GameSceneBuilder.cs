@@ -30,6 +30,7 @@ public static partial class GameSceneBuilder
         WireQuests(scene, world);
         WireAchievements(scene, world);
         WireFamily(scene, world);
+        WireServices(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
@@ -60,6 +61,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The consort candidate, the family's pool entries and the family's placement (the family's area implements this).</summary>
     static partial void WireFamily(Scene scene, WorldLayout world);
+
+    /// <summary>The advert network, break and reward buttons, and the tutorial (the adverts' area implements this).</summary>
+    static partial void WireServices(Scene scene, WorldLayout world);
 
     static bool HasMainCamera(Scene scene)
     {

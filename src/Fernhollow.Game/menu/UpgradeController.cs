@@ -58,6 +58,7 @@ public class UpgradeController : Behaviour
     int selected;
     int lastStep;
     bool open;
+    Action? rewardPaid;
 
     /// <summary>Raised when an upgrade was bought or a skill point spent; listeners recalculate stats.</summary>
     public static event Action? Upgraded;
@@ -182,7 +183,18 @@ public class UpgradeController : Behaviour
                 row.SetupUpgrade(info);
             }
         RewardAmount = RewardFor(data?.GetUpgradeLevel(UpgradeData.ECONOMY) ?? 0);
+        OfferReward();
         Select(selected);
+    }
+
+    // the slot becomes the rewarded-advert button once one is fitted there, captioned with today's amount
+    void OfferReward()
+    {
+        if (reward?.GetComponent<Fernhollow.Ads.RewardVideoButton>() is not { } button)
+            return;
+        rewardPaid ??= RewardPaid;
+        button.SetReward(rewardPaid, RewardAmount);
+        reward.SetActive(true);
     }
 
     /// <summary>The rewarded advert paid out: its coins go into the wallet.</summary>

@@ -96,7 +96,9 @@ public sealed class PlaySceneScreensTests : IDisposable
         Assert.Equal(0f, host.TimeScale);
         Assert.Equal(money + WinPayout.Money(level.reward, 0), GameData.Instance.moneyData.Money);
 
-        host.StepSeconds(4.2f);                // the stars land and the continue button grows in
+        // the stars land and the continue button grows in; the advert break 3 s in and its house card
+        // (2.7 s + 5 s) come and go over the screen
+        host.StepSeconds(11f);
         Assert.True(EventSystem.For(host.Runtime).Click(win.resumeButton!.GameObject));
         Assert.False(win.IsShown);
         Assert.False(quests.HasCurrentQuest);

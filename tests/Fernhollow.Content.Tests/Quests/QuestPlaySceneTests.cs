@@ -44,6 +44,8 @@ public sealed class QuestPlaySceneTests : IDisposable
     [Fact]
     public void TheDogWalksIntoAGiverAcceptsAQuestAndCompletesIt()
     {
+        // the player's "no adverts between quests": no break comes over the proposal the test clicks
+        Fernhollow.Ads.HouseAdSettings.SetInterstitialsEnabled(host.Runtime.Settings, false);
         Load(QuestViewpoints.Giver);
         var controller = GameObject.FindObjectOfType<QuestController>()!;
         var levels = GameData.Instance!.levelData.levels;

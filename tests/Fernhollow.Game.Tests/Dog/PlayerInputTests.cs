@@ -132,4 +132,40 @@ public sealed class PlayerInputTests : IDisposable
         Assert.InRange(rig.Body.Velocity.Z, 2.2f, 2.55f);
         Assert.Equal(1f, player.ShapedVertical);
     }
+
+    [Fact]
+    public void WithSprintOnToggleAPressStartsItTheNextEndsItAndStandingStillEndsItToo()
+    {
+        Menu.Settings.ControlPreferences.For(host.Runtime).SetSprintToggle(true);
+        var (_, player) = Build(Standard());
+        Scripted.HoldAxis("Vertical", 1f);
+        void Tap()
+        {
+            Scripted.Press("Fire3");
+            host.Step(2, 0.02f);
+            Scripted.Release("Fire3");
+            host.Step(2, 0.02f);
+        }
+
+        Tap();
+        host.Step(10, 0.02f);
+        Assert.True(player.Sprinting, "sprint stays on after the press");
+        Tap();
+        Assert.False(player.Sprinting, "the next press ends it");
+
+        Tap();
+        Scripted.HoldAxis("Vertical", 0f);
+        host.Step(2, 0.02f);
+        Scripted.HoldAxis("Vertical", 1f);
+        host.Step(2, 0.02f);
+        Assert.False(player.Sprinting, "stopping ended it");
+
+        Menu.Settings.ControlPreferences.For(host.Runtime).SetSprintToggle(false);
+        Scripted.Press("Fire3");
+        host.Step(2, 0.02f);
+        Assert.True(player.Sprinting);
+        Scripted.Release("Fire3");
+        host.Step(2, 0.02f);
+        Assert.False(player.Sprinting, "held mode sprints only while held");
+    }
 }

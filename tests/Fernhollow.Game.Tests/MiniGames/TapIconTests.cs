@@ -220,4 +220,43 @@ public class TapIconTests
         Assert.True(t.Game.currentObjectCount >= 0);
         Assert.Equal(t.Game.iconObjects.Count, t.Game.currentObjectCount);
     }
+
+    [Fact]
+    public void WithoutAMouseTheRingHopsToTheNearestIconThatWayAndThePickButtonTapsIt()
+    {
+        using var t = new TapGame(g => { g.icons[0].timeToLive = 20f; g.timeToSpawn = 0.2f; g.timeToFinish = 60f; });
+        var picker = t.Scene.Rig.AddComponent<IconPicker>();
+        picker.game = t.Game;
+        picker.controller = t.Scene.Controller;
+        var input = Engine.Input.InputState.For(t.Scene.Host.Runtime);
+        input.Virtual.AddAxis("Horizontal");
+        input.Virtual.AddAxis("Vertical");
+        input.Virtual.AddButton("Jump");
+        t.Scene.Start();
+        t.Scene.Host.StepSeconds(0.7f, MiniGameScene.Frame);
+        Assert.Equal(3, t.Game.iconObjects.Count);
+        var (a, b, c) = (t.Game.iconObjects[0], t.Game.iconObjects[1], t.Game.iconObjects[2]);
+        a.rectTransform!.AnchoredPosition = new(-200f, 0f);
+        b.rectTransform!.AnchoredPosition = new(250f, 10f);
+        c.rectTransform!.AnchoredPosition = new(50f, -20f);
+        t.Scene.Host.Step(1, MiniGameScene.Frame);
+        Assert.Same(a, picker.Selected);
+
+        input.Scripted.HoldAxis("Horizontal", 1f);
+        t.Scene.Host.Step(2, MiniGameScene.Frame);
+        input.Scripted.ReleaseAxis("Horizontal");
+        Assert.Same(c, picker.Selected);
+
+        // a pause keeps the pick button away from the game
+        t.Scene.Host.TimeScale = 0f;
+        input.Scripted.Tap("Jump");
+        t.Scene.Host.Step(2, MiniGameScene.Frame);
+        Assert.Equal(0, t.Game.CurrentCorrectTargets);
+        t.Scene.Host.TimeScale = 1f;
+
+        input.Scripted.Tap("Jump");
+        t.Scene.Host.Step(2, MiniGameScene.Frame);
+        Assert.Equal(1, t.Game.CurrentCorrectTargets);
+        Assert.DoesNotContain(c, t.Game.iconObjects);
+    }
 }

@@ -21,9 +21,15 @@ public class PlayerInput : Behaviour
     float h, v;
     InputUnit? attack, jump, shift;
     bool speedup;
+    bool shiftWasHeld;
+    bool sprintToggled;
+    Menu.Settings.ControlPreferences? preferences;
 
     public float ShapedHorizontal => h;
     public float ShapedVertical => v;
+
+    /// <summary>Whether the sprint control asks for sprinting this step (held, or toggled on).</summary>
+    public bool Sprinting => speedup;
 
     protected override void Awake()
     {
@@ -70,7 +76,23 @@ public class PlayerInput : Behaviour
             h = 0f;
             v = 0f;
         }
-        speedup = shift is not null && shift.GetInputFrom(state);
+        var held = shift is not null && shift.GetInputFrom(state);
+        preferences ??= Menu.Settings.ControlPreferences.For(Runtime);
+        if (preferences.SprintToggle)
+        {
+            // a press turns sprint on or off; standing still turns it off, as a player stopping expects
+            if (held && !shiftWasHeld)
+                sprintToggled = !sprintToggled;
+            if (h == 0f && v == 0f)
+                sprintToggled = false;
+            speedup = sprintToggled;
+        }
+        else
+        {
+            sprintToggled = false;
+            speedup = held;
+        }
+        shiftWasHeld = held;
         PlayerInputShaping.ShapeAxes(ref h, ref v, speedup);
     }
 

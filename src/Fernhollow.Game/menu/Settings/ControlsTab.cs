@@ -19,7 +19,13 @@ public static class ControlsTab
                 Warn = () => bindings.HasConflict(a),
             });
         }
-        rows.Add(new SettingRow("bindReset", () => "", activate: bindings.ResetAll));
+        var preferences = ControlPreferences.For(window.Runtime);
+        rows.Add(new SettingRow("bindSprintMode", () => preferences.SprintToggle ? "[bindToggle]" : "[bindHold]", _ => preferences.SetSprintToggle(!preferences.SprintToggle)));
+        rows.Add(new SettingRow("bindReset", () => "", activate: () =>
+        {
+            bindings.ResetAll();
+            preferences.SetSprintToggle(false);
+        }));
         return new SettingsTab("settingsControls", rows);
     }
 

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Fernhollow.Content.Wiring;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Rendering;
+using Fernhollow.Engine.UI;
+using Fernhollow.Menu;
+using Fernhollow.Utils;
+using static Fernhollow.Content.Wiring.MenuStyle;
+
+namespace Fernhollow.Content.Services;
+
+/// <summary>
+/// The menu's share of this area: the hourly free prize (bottom right) with its prize panel, the rate, more-games,
+/// website and share buttons (bottom, each shown only where its page exists), and the adverts switch in the
+/// settings panel.
+/// </summary>
+public static class ServicesMenu
+{
+    public static FreePrizeManager Build(Scene scene, GameContentSet content)
+    {
+        HouseAdsObject.Ensure(content);
+        var file = content.Require<AdsFile>();
+        var canvasObject = new GameObject("ServicesCanvas") { Layer = Layers.UI };
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 12;
+        var root = RectTransform.Create("Root", canvas);
+        root.Stretch();
+
+        var prize = FreePrize(canvasObject, canvas, root, file.FreePrize);
+        Links(canvasObject, root, content, file);
+        if (TutorialScreen.FindNamed(scene, "SettingsPanel")?.GetComponent<RectTransform>() is { } settings)
+            AdvertSwitch(settings);
+        if (TutorialScreen.FindNamed(scene, "Play")?.GetComponent<Button>() is { } play)
+            canvasObject.AddComponent<FirstLaunchTutorial>().playButton = play;
+        return prize;
+    }
+
+    static FreePrizeManager FreePrize(GameObject owner, Canvas canvas, RectTransform root, FreePrizeSettings settings)
+    {
+        var tile = RectTransform.Create("FreePrize", root);
+        tile.AnchorMin = tile.AnchorMax = tile.Pivot = new Vector2(1f, 0f);
+        tile.AnchoredPosition = new Vector2(-40f, 40f);
+        tile.SizeDelta = new Vector2(220f, 270f);
+        tile.GameObject.AddComponent<Image>().Color = Panel.WithAlpha(0.75f);
+        Label(tile, "Title", "freePrize", 26, new Vector2(0f, 110f), new Vector2(210f, 40f), Cream);
+
+        var ring = Centred(RectTransform.Create("Ring", tile), new Vector2(0f, 25f), new Vector2(120f, 120f));
+        ring.GameObject.AddComponent<Image>().Color = new Color(0.3f, 0.22f, 0.14f, 1f);
+        var fill = Centred(RectTransform.Create("RingFill", ring), Vector2.Zero, new Vector2(120f, 120f));
+        var background = Radial(fill, ButtonColor.WithAlpha(0.7f));
+        var inner = Centred(RectTransform.Create("InnerFill", ring), Vector2.Zero, new Vector2(92f, 92f));
+        var coin = Radial(inner, Cream);
+        var icon = Centred(RectTransform.Create("Coin", ring), Vector2.Zero, new Vector2(70f, 70f)).GameObject.AddComponent<Image>();
+        icon.Sprite = HudArt.Coin(owner.Runtime);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+
+        var left = Label(tile, "TimeLeft", null, 24, new Vector2(0f, -58f), new Vector2(200f, 34f), Cream);
+        var collect = Button(tile, "Collect", "collect", new Vector2(0f, -104f), new Vector2(180f, 48f), 24);
+        collect.GameObject.AddComponent<Fernhollow.Ads.ButtonInterractibleAnimation>();
+
+        var (screen, panel) = Window(canvas, "PrizePanel", new Vector2(460f, 300f), dim: 0.55f);
+        Label(panel, "Won", "freePrizeWon", 32, new Vector2(0f, 95f), new Vector2(420f, 50f), Cream);
+        var wonCoin = Centred(RectTransform.Create("CoinIcon", panel), new Vector2(-70f, 10f), new Vector2(64f, 64f)).GameObject.AddComponent<Image>();
+        wonCoin.Sprite = HudArt.Coin(owner.Runtime);
+        wonCoin.RaycastTarget = false;
+        var amount = Label(panel, "Amount", null, 56, new Vector2(30f, 10f), new Vector2(160f, 70f), Cream);
+        var close = Button(panel, "Close", "close", new Vector2(0f, -100f), new Vector2(200f, 54f), 26);
+        screen.GameObject.SetActive(false);
+
+        var manager = owner.AddComponent<FreePrizeManager>();
+        manager.minPrize = settings.MinPrize;
+        manager.maxPrize = settings.MaxPrize;
+        manager.imageBackground = background;
+        manager.freePrizeIcon = coin;
+        manager.timeRewardText = left;
+        manager.getRewardButton = collect;
+        manager.prizeText = amount;
+        manager.rewardObject = screen.GameObject;
+        manager.closePrizeMenuButton = close;
+        return manager;
+    }
+
+    static Image Radial(RectTransform rect, Color colour)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = colour;
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    // each button hides itself where this build has no page for it
+    static void Links(GameObject owner, RectTransform root, GameContentSet content, AdsFile file)
+    {
+        var row = RectTransform.Create("Links", root);
+        row.AnchorMin = row.AnchorMax = row.Pivot = new Vector2(0.5f, 0f);
+        row.AnchoredPosition = new Vector2(0f, 24f);
+        row.SizeDelta = new Vector2(900f, 50f);
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 12f;
+
+        var rate = Button(row, "Rate", "rate", Vector2.Zero, new Vector2(150f, 46f), 22);
+        rate.GameObject.AddComponent<RateApp>();
+        var cross = owner.AddComponent<CrossPromoRef>();
+        cross.playMarketBundle = file.Links.CrossPromoBundle;
+        cross.button = Button(row, "MoreGames", "moreGames", Vector2.Zero, new Vector2(150f, 46f), 22);
+        var web = owner.AddComponent<OpenURL>();
+        web.url = file.Links.WebPage;
+        web.button = Button(row, "Website", "website", Vector2.Zero, new Vector2(150f, 46f), 22);
+        var share = owner.AddComponent<ShareRefs>();
+        var texts = content.Texts[content.Languages.Languages[0]].Texts;
+        share.title = texts.GetValueOrDefault(file.Share.Title, "");
+        share.description = texts.GetValueOrDefault(file.Share.Description, "");
+        share.facebookButton = Button(row, "ShareFacebook", null, Vector2.Zero, new Vector2(60f, 46f), 22, "f");
+        share.vkButton = Button(row, "ShareVk", null, Vector2.Zero, new Vector2(60f, 46f), 22, "vk");
+        share.twitterButton = Button(row, "ShareTwitter", null, Vector2.Zero, new Vector2(60f, 46f), 22, "t");
+    }
+
+    static void AdvertSwitch(RectTransform settings)
+    {
+        // room for one more row under the two choosers
+        settings.SizeDelta += new Vector2(0f, 80f);
+        for (var i = 0; i < settings.Transform.ChildCount; i++)
+            if (settings.Transform.GetChild(i).GameObject.GetComponent<RectTransform>() is { } child)
+                child.AnchoredPosition += new Vector2(0f, child.AnchoredPosition.Y < -100f ? -40f : 40f);
+        const float y = -75f;
+        var label = Label(settings, "AdvertsLabel", "adsBetweenQuests", 28, new Vector2(-120f, y), new Vector2(200f, 50f), Cream);
+        label.Alignment = TextAnchor.MiddleLeft;
+        var left = Button(settings, "AdvertsLeft", null, new Vector2(40f, y), new Vector2(50f, 50f), 28, "<");
+        var value = Label(settings, "AdvertsValue", null, 26, new Vector2(130f, y), new Vector2(130f, 50f), Cream);
+        var right = Button(settings, "AdvertsRight", null, new Vector2(220f, y), new Vector2(50f, 50f), 28, ">");
+        var switcher = settings.GameObject.AddComponent<AdvertSettings>();
+        (switcher.moveLeftButton, switcher.textCurrentState, switcher.moveRightButton) = (left, value, right);
+    }
+}

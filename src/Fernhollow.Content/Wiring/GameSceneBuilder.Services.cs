@@ -1,0 +1,54 @@
+using System.Numerics;
+using Fernhollow.Ads;
+using Fernhollow.Content.Services;
+using Fernhollow.Engine;
+using Fernhollow.Engine.UI;
+using Fernhollow.Game;
+using Fernhollow.Menu;
+using static Fernhollow.Content.Wiring.MenuStyle;
+
+namespace Fernhollow.Content.Scenes;
+
+public static partial class GameSceneBuilder
+{
+    /// <summary>
+    /// Adverts and the tutorial in play: the run's house advert network, the break screen (the hub's adBreak and
+    /// adController), the win screen's double-reward button, the upgrade screen's rewarded button, and the tutorial.
+    /// </summary>
+    static partial void WireServices(Scene scene, WorldLayout world)
+    {
+        var content = world.Content;
+        HouseAdsObject.Ensure(content);
+        var hub = FindHub(scene)
+            ?? throw new InvalidOperationException("The play scene's hub must be built before its adverts.");
+        hub.adBreak = AdBreakWindow.Build();
+        hub.adController = new CurrentAdController();
+
+        if (FindRoot<GameStateFinish>(scene) is { resumeButtonRectTr: { } resume } win && resume.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } panel)
+        {
+            // the double-reward offer sits between the rewards and the continue button
+            panel.SizeDelta += new Vector2(0f, 70f);
+            resume.AnchoredPosition -= new Vector2(0f, 35f);
+            foreach (var child in ChildrenOf(panel))
+                if (child != resume)
+                    child.AnchoredPosition += new Vector2(0f, 35f);
+            var slot = Button(panel, "DoubleReward", "doubleRewardVideo", new Vector2(0f, resume.AnchoredPosition.Y + 78f), new Vector2(360f, 56f), 24);
+            slot.GameObject.SetActive(false);
+            win.doubleRewardButton = AdBreakWindow.RewardButton(slot);
+        }
+
+        if (FindRoot<UpgradeController>(scene) is { reward: { } rewardSlot } && rewardSlot.GetComponent<Button>() is { } rewardButton)
+            AdBreakWindow.RewardButton(rewardButton);
+
+        TutorialScreen.Build(scene, content.Require<TutorialFile>(), Runtime.Current);
+    }
+
+    static List<RectTransform> ChildrenOf(RectTransform panel)
+    {
+        var list = new List<RectTransform>();
+        for (var i = 0; i < panel.Transform.ChildCount; i++)
+            if (panel.Transform.GetChild(i).GameObject.GetComponent<RectTransform>() is { } child)
+                list.Add(child);
+        return list;
+    }
+}

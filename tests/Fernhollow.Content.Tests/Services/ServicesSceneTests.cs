@@ -1,0 +1,167 @@
+using Fernhollow.Ads;
+using Fernhollow.Content.Services;
+using Fernhollow.Data;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
+using Fernhollow.Engine.Testing;
+using Fernhollow.Engine.UI;
+using Fernhollow.Game;
+using Fernhollow.Game.Pool;
+using Fernhollow.Menu;
+
+namespace Fernhollow.Content.Tests.Services;
+
+public sealed class ServicesSceneTests : IDisposable
+{
+    readonly TestHost host = new(seed: 4);
+
+    public ServicesSceneTests() => Reset();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Reset();
+    }
+
+    static void Reset()
+    {
+        GameState.ResetInstance();
+        SoundController.ResetInstance();
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        HouseAdNetwork.ResetInstance();
+        AdController.ResetInstance();
+    }
+
+    void Load(string scene)
+    {
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(scene);
+        host.Step(3);
+    }
+
+    bool Click(Component c) => EventSystem.For(host.Runtime).Click(c.GameObject);
+
+    [Fact]
+    public void AWonQuestBreaksForAHouseAdvertAndItsWatchedCardDoublesTheReward()
+    {
+        Load(GameContent.GameScene);
+        var hub = GameState.instance!;
+        Assert.IsType<AdBreakScreen>(hub.adBreak);
+        Assert.True(hub.adController!.InterstitialLoaded);
+        var network = HouseAdNetwork.Instance!;
+        Assert.NotEmpty(network.adverts);
+        Assert.Equal("", network.AppKey);
+        var win = GameObject.FindObjectOfType<GameStateFinish>()!;
+        var money = GameData.Instance!.moneyData.Money;
+
+        win.Win(100, 10, null);
+        var doubleButton = Assert.IsType<RewardVideoButton>(win.doubleRewardButton);
+        Assert.True(doubleButton.GameObject.ActiveInHierarchy);
+        host.StepSeconds(3.2f);
+        Assert.True(((AdBreakScreen)hub.adBreak!).IsShown);
+        host.StepSeconds(2.8f);
+        Assert.True(network.IsShowing);
+        Assert.False(network.IsShowingRewarded);
+        host.StepSeconds(5.2f);
+        Assert.False(network.IsShowing);
+        Assert.Equal(0f, host.TimeScale);               // the win screen still holds play
+
+        host.Step(30);                                  // the button has grown in
+        Assert.True(Click(doubleButton));
+        Assert.True(network.IsShowingRewarded);
+        host.StepSeconds(5.3f);
+        Assert.Equal(money + 200, GameData.Instance.moneyData.Money);
+        Assert.False(doubleButton.GameObject.ActiveInHierarchy);
+
+        Assert.True(Click(win.resumeButton!));
+        host.Step(2);
+        Assert.Equal(1f, host.TimeScale);
+    }
+
+    [Fact]
+    public void TheUpgradeScreensRewardButtonPaysItsCaptionedAmount()
+    {
+        Load(GameContent.GameScene);
+        var upgrades = GameObject.FindObjectOfType<UpgradeController>()!;
+        Assert.True(Click(upgrades.openButton!));
+        host.Step(40);
+        var reward = upgrades.reward!.GetComponent<RewardVideoButton>()!;
+        Assert.True(upgrades.reward.ActiveInHierarchy);
+        Assert.Equal("Get 40 coins", reward.GetComponentInChildren<Text>()!.Value);
+        var money = GameData.Instance!.moneyData.Money;
+        Assert.True(Click(reward));
+        host.StepSeconds(5.3f);
+        Assert.Equal(money + 40, GameData.Instance.moneyData.Money);
+    }
+
+    [Fact]
+    public void TheMenuCollectsTheFreePrizeSwitchesAdvertsOffAndHidesLinksWithoutPages()
+    {
+        Load(GameContent.MenuScene);
+        var prize = GameObject.FindObjectOfType<FreePrizeManager>()!;
+        var money = GameData.Instance!.moneyData.Money;
+        Assert.True(Click(prize.getRewardButton!));
+        Assert.InRange(GameData.Instance.moneyData.Money - money, 20, 59);
+        Assert.True(prize.rewardObject!.ActiveInHierarchy);
+        Assert.True(host.Runtime.Settings.HasKey(FreePrizeManager.SETTINGS_KEY));
+
+        var switcher = GameObject.FindObjectOfType<AdvertSettings>(includeInactive: true)!;
+        switcher.Flip();
+        Assert.False(HouseAdSettings.InterstitialsEnabled(host.Runtime.Settings));
+        Assert.False(AdController.Instance!.InterstitialLoaded);
+        Assert.True(AdController.Instance.IncentivizedLoaded);
+
+        foreach (var name in new[] { "Rate", "MoreGames", "Website", "ShareFacebook", "ShareVk", "ShareTwitter" })
+            Assert.False(TutorialScreen.FindNamed(host.Runtime.Scenes.ActiveScene, name)!.ActiveSelf, name);
+    }
+
+    [Fact]
+    public void ANewPlayersFirstGameWalksThroughTheTutorialFromTheKeyboard()
+    {
+        Load(ServicesContentModule.TutorialScene);
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("Content problem", StringComparison.Ordinal));
+        var tutorial = GameObject.FindObjectOfType<Tutorial>()!;
+        Assert.Equal(14, tutorial.tutorialSteps.Length);
+        Assert.True(tutorial.IsRunning);
+        host.StepSeconds(1.1f);
+        Assert.True(tutorial.message!.messageObject!.ActiveSelf);
+        Assert.Equal(0f, host.TimeScale);
+
+        var input = InputState.For(host.Runtime);
+        Assert.True(Click(tutorial.nextStepButton!));
+        host.Step(2);
+        Assert.Equal(1f, host.TimeScale);
+        input.Scripted.HoldAxis("Vertical", 1f);
+        host.StepSeconds(1.2f);
+        input.Scripted.ReleaseAxis("Vertical");
+        host.StepSeconds(1.1f);
+        Assert.Equal(1, tutorial.stepNum);
+
+        Assert.True(Click(tutorial.nextStepButton!));    // the click closing the page is no bite
+        host.Step(3);
+        Assert.Equal(1, tutorial.stepNum);
+        input.Scripted.Tap("Fire1");
+        host.Step(2);
+        host.StepSeconds(1.1f);
+        Assert.Equal(2, tutorial.stepNum);
+
+        // the explanatory pages lift their element above the page's dimming and put it back after
+        var bars = tutorial.tutorialSteps[4].objOnFirstPlane!;
+        var home = bars.Transform.Parent;
+        foreach (var button in new[] { "Jump", "Fire3" })
+        {
+            Assert.True(Click(tutorial.nextStepButton!));
+            host.Step(3);
+            input.Scripted.Tap(button);
+            host.Step(2);
+            host.StepSeconds(1.1f);
+        }
+        Assert.Equal(4, tutorial.stepNum);
+        Assert.Equal(tutorial.message.messageObject.Transform, bars.Transform.Parent);
+        Assert.True(Click(tutorial.nextStepButton!));
+        host.StepSeconds(0.4f);
+        Assert.Equal(5, tutorial.stepNum);
+        Assert.Equal(home, bars.Transform.Parent);
+    }
+}
