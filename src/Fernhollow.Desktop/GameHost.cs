@@ -169,7 +169,8 @@ public sealed class GameHost
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                throw new DataFileException(folder, "", $"the data folder cannot be created ({ex.Message}); choose another with --data-dir.");
+                var problem = File.Exists(folder) ? "is a file, not a folder" : $"cannot be created ({ex.Message})";
+                throw new DataFileException(folder, "", $"the data folder {problem}; nothing was changed. Move the file away or choose another folder with --data-dir.");
             }
         }
         return paths;

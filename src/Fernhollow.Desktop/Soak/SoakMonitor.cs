@@ -15,7 +15,11 @@ public sealed class SoakMonitor : IDisposable
 
     readonly Runtime runtime;
     double frameStart;
-    readonly List<double> frameMs = new(1 << 16);
+    // Frame times of the whole run as a histogram of 0.01 ms bins: a list of every frame would grow by
+    // itself and be counted as the game's memory.
+    const double BinMs = 0.01;
+    readonly long[] histogram = new long[20_001];
+    long frameCount;
     readonly List<double> windowMs = new(1 << 12);
     readonly List<SoakSample> samples = new();
     readonly List<GameObject> roots = new();
@@ -75,7 +79,8 @@ public sealed class SoakMonitor : IDisposable
         }
         else
         {
-            frameMs.Add(ms);
+            histogram[Math.Min(histogram.Length - 1, (int)(ms / BinMs))]++;
+            frameCount++;
             windowMs.Add(ms);
             if (ms > SlowestFrameMs)
                 (SlowestFrameMs, SlowestFrame) = (ms, frame);
@@ -94,11 +99,27 @@ public sealed class SoakMonitor : IDisposable
         samples.Add(new SoakSample(runtime.Time.GameTime, runtime.Scenes.ActiveScene.Name, objects, pooled, memory,
             Percentile(windowMs, 0.5), Percentile(windowMs, 0.99), SavesWritten));
         windowMs.Clear();
+        var last = samples[^1];
+        // Every sample in the log, with the frame, to line it up with the monkey's actions.
+        runtime.Log.WriteDetail($"soak sample at frame {runtime.Time.FrameCount}: {last.GameTime:0} s, {last.Scene}, {last.Objects} objects, {last.Pooled} pooled, {last.ManagedBytes / 1048576.0:0.0} MB");
     }
 
-    public double FrameP50 => Percentile(frameMs, 0.5);
+    public double FrameP50 => HistogramPercentile(0.5);
 
-    public double FrameP99 => Percentile(frameMs, 0.99);
+    public double FrameP99 => HistogramPercentile(0.99);
+
+    double HistogramPercentile(double p)
+    {
+        var rank = (long)(p * frameCount);
+        long seen = 0;
+        for (var i = 0; i < histogram.Length; i++)
+        {
+            seen += histogram[i];
+            if (seen > rank)
+                return i * BinMs;
+        }
+        return 0;
+    }
 
     (int Objects, int Pooled) CountObjects()
     {
@@ -134,9 +155,8 @@ public sealed class SoakMonitor : IDisposable
     {
         if (values.Count == 0)
             return 0;
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+        values.Sort();
+        return values[Math.Min(values.Count - 1, (int)(p * values.Count))];
     }
 
     void OnLine(string line)
