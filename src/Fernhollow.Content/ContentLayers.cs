@@ -20,6 +20,8 @@ public static class ContentLayers
     public const int Detail = 18;
     /// <summary>The catch-items game's stage, seen only by its own camera.</summary>
     public const int MiniGame = 19;
+    /// <summary>Map icons hovering over the world: only the map shows them, never the play camera.</summary>
+    public const int MapIcons = 20;
     public const int Water = Layers.Water;
 
     /// <summary>Names the layers; safe to call more than once.</summary>
@@ -36,5 +38,6 @@ public static class ContentLayers
         Layers.Define(Portrait, "Portrait");
         Layers.Define(Vegetation, "Vegetation");
         Layers.Define(Detail, "Detail");
+        Layers.Define(MapIcons, "MapIcons");
     }
 }

@@ -31,6 +31,7 @@ public static partial class GameSceneBuilder
         WireAchievements(scene, world);
         WireFamily(scene, world);
         WireServices(scene, world);
+        WireCameras(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
@@ -64,6 +65,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The advert network, break and reward buttons, and the tutorial (the adverts' area implements this).</summary>
     static partial void WireServices(Scene scene, WorldLayout world);
+
+    /// <summary>The camera presets and draw distances, the map picture, the map window, the radar and the map marks (the cameras' area).</summary>
+    static partial void WireCameras(Scene scene, WorldLayout world);
 
     static bool HasMainCamera(Scene scene)
     {

@@ -87,15 +87,18 @@ public static class FamilyPrefabs
         wander.walkSpeed = family.Candidate.WalkSpeed;
         wander.restTime = family.Candidate.RestTime;
 
-        // the mark waits for the map: kept hidden so it is never drawn over the world
-        var mark = new GameObject(MapIconName) { Layer = ContentLayers.Ally };
+        // a member's mark is on the map layer, which only the map shows; a candidate's stays hidden
+        var mark = new GameObject(MapIconName) { Layer = candidate ? ContentLayers.Ally : ContentLayers.MapIcons };
         mark.Transform.SetParent(root.Transform, worldPositionStays: false);
         mark.Transform.LocalPosition = new Vector3(0f, 55f, 0f);
         mark.Transform.LocalRotation = QuaternionX.Euler(90f, 0f, 0f);
         var dresser = root.AddComponent<CustomizationMate>();
         dresser.charInfo = info;
         dresser.mapSprite = mark.AddComponent<SpriteRenderer>();
-        mark.SetActive(false);
+        if (candidate)
+            mark.SetActive(false);
+        else
+            mark.AddComponent<MapObject>().target = root.Transform;
 
         if (!candidate)
         {

@@ -35,7 +35,10 @@ public static partial class GameSceneBuilder
         controller.sources = sources;
         controller.sounds = Audio.SoundLibrary.Clips(Runtime.Current);
 
+        // the rig follows the dog; the camera sits on it where the chosen camera preset puts it
+        var rig = new GameObject("Camera Rig");
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.SetParent(rig.Transform, worldPositionStays: false);
         var camera = cameraObject.AddComponent<Camera>();
         var c = player.Camera;
         camera.FieldOfView = c.FieldOfView;
@@ -43,7 +46,8 @@ public static partial class GameSceneBuilder
         camera.FarClipPlane = c.FarClip;
         SceneEnvironment.ConfigureCamera(camera, world.Content.World.Sky);
         cameraObject.AddComponent<AudioListener>();
-        var follow = cameraObject.AddComponent<PlayerFollowCamera>();
+        var follow = rig.AddComponent<PlayerFollowCamera>();
+        follow.view = cameraObject.Transform;
         follow.target = dog.Transform;
         follow.distance = c.Distance;
         follow.height = c.Height;

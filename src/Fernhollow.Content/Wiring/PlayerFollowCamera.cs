@@ -7,7 +7,8 @@ namespace Fernhollow.Content.Wiring;
 
 /// <summary>
 /// A simple chase camera for the play scene: stays behind and above the dog, eases after it and looks at a
-/// point a little above its back. The full camera rig replaces it later.
+/// point a little above its back; in a face-to-face fight it frames the opponent too. The camera may sit on a
+/// child of this rig, placed there by a preset.
 /// </summary>
 public sealed class PlayerFollowCamera : Behaviour
 {
@@ -39,6 +40,12 @@ public sealed class PlayerFollowCamera : Behaviour
 
     /// <summary>Room kept between the camera and a surface it is pulled in front of.</summary>
     public float collisionRadius = CameraPullIn.DEFAULT_RADIUS;
+
+    /// <summary>
+    /// The camera itself when it sits on a child of this rig (placed there by a camera preset): it is kept out
+    /// of walls and the ground along its own ray too, by moving the rig. None when the camera is on the rig.
+    /// </summary>
+    public Transform? view;
 
     /// <summary>Metres per second at which a pulled-in camera goes back out once the way is free.</summary>
     public float pullOutSpeed = 4f;
@@ -121,6 +128,14 @@ public sealed class PlayerFollowCamera : Behaviour
         }
         Transform.Position = position;
         Transform.LookAt(look);
+        if (obstacleMask.Value != 0 && view is { IsDestroyed: false } seen && seen != Transform)
+        {
+            // a preset's place can reach into what the rig's own place is clear of
+            var at = seen.Position;
+            var free = CameraPullIn.Resolve(look, at, obstacleMask.Value, collisionRadius);
+            if (free != at)
+                Transform.Position += free - at;
+        }
     }
 
     // A fight face to face would put the opponent right behind the dog's back: the camera rises, swings a

@@ -46,8 +46,8 @@ public static class SettingsScreen
         for (var i = 0; i < RowCount; i++)
             rows[i] = Row(panel, i, 135f - i * (RowHeight + 2f));
 
-        var hint = Label(panel, "Hint", "settingsHint", 18, new Vector2(-110f, -238f), new Vector2(640f, 30f), Cream.WithAlpha(0.75f));
-        var close = Button(panel, "Close", "close", new Vector2(340f, -236f), new Vector2(180f, 38f), 24);
+        var hint = Label(panel, "Hint", "settingsHint", 18, new Vector2(-110f, -242f), new Vector2(640f, 28f), Cream.WithAlpha(0.75f));
+        var close = Button(panel, "Close", "close", new Vector2(340f, -243f), new Vector2(180f, 30f), 22);
 
         var window = canvasObject.AddComponent<SettingsWindow>();
         window.window = root.GameObject;

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Fernhollow.Content.Scenes;
+using Fernhollow.Content.Wiring;
+using Fernhollow.Data;
+using Fernhollow.Data.Levels;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
+using Fernhollow.Engine.Physics;
+using Fernhollow.Engine.Rendering;
+using Fernhollow.Engine.Testing;
+using Fernhollow.Engine.UI;
+using Fernhollow.Game;
+using Fernhollow.Game.Pool;
+using Fernhollow.Menu;
+
+namespace Fernhollow.Content.Tests.Cameras;
+
+public sealed class MapAndPresetsPlayTests : IDisposable
+{
+    readonly TestHost host = new();
+
+    public MapAndPresetsPlayTests()
+    {
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        GameState.ResetInstance();
+        NavigationController.ResetShared();
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        GameState.ResetInstance();
+        NavigationController.ResetShared();
+    }
+
+    static T Find<T>() where T : class => GameObject.FindObjectOfType<T>(includeInactive: true)!;
+
+    void Load(string scene)
+    {
+        host.Runtime.Scenes.LoadScene(scene);
+        host.Step(3);
+    }
+
+    [Fact]
+    public void TheRadarMarksTheGiversAndHomeAndTheMapOpensByButtonAndKey()
+    {
+        Load(GameContent.GameScene);
+        var radar = Find<Minimap>().GetComponentInChildren<MapIcons>()!;
+        var marks = MapObject.Live(host.Runtime);
+        var giver = marks.First(m => m.target!.GetComponent<QuestGiver>() is not null);
+        var home = marks.First(m => m.Name == "HomeMark");
+        var dog = marks.First(m => m.Name == "DogMark");
+        Assert.True(radar.IconOf(giver)!.GameObject.ActiveSelf);
+        Assert.True(radar.IconOf(home)!.GameObject.ActiveSelf);
+        Assert.False(radar.IconOf(dog)?.GameObject.ActiveSelf ?? false);     // the radar's arrow is the dog
+
+        var map = Find<MapController>();
+        var openButton = map.openButton!;
+        Assert.True(EventSystem.For(host.Runtime).Click(openButton.GameObject));
+        host.Step(2);
+        Assert.True(map.IsOpen);
+        Assert.Equal(0f, host.TimeScale);
+        var full = map.mapGameobject!.GetComponentInChildren<MapIcons>()!;
+        Assert.True(full.IconOf(dog)!.GameObject.ActiveSelf);
+        Assert.True(full.IconOf(giver)!.GameObject.ActiveSelf);
+
+        var input = InputState.For(host.Runtime).Scripted;
+        input.Tap(MapController.MAP_BUTTON);
+        host.Step(2);
+        Assert.False(map.IsOpen);
+        Assert.Equal(1f, host.TimeScale);
+        input.Tap(MapController.MAP_BUTTON);
+        host.Step(2);
+        Assert.True(map.IsOpen);
+        input.Tap("Cancel");
+        host.Step(2);
+        Assert.False(map.IsOpen);
+        Assert.Equal(1f, host.TimeScale);
+    }
+
+    [Fact]
+    public void EveryPresetKeepsTheCameraOutOfTheWallBehindTheDogAndTheChoiceIsKept()
+    {
+        Load(StagedScenes.Wall);
+        var gui = Find<CameraGUI>();
+        var follow = Find<PlayerFollowCamera>();
+        var camera = follow.view!;
+        var count = gui.cameraChanger!.CameraCount;
+        Assert.True(count >= 3);
+        var mask = follow.obstacleMask.Value;
+        for (var i = 0; i < count; i++)
+        {
+            host.Step(40);
+            Assert.Equal(i, GameData.Instance!.customiztionData!.cameraIndex);
+            var look = follow.target!.Position + Vector3.UnitY * follow.lookHeight;
+            var ray = camera.Position - look;
+            Assert.False(Physics.Raycast(look, Vector3.Normalize(ray), out var hit, ray.Length(), mask, QueryTriggerInteraction.Ignore),
+                $"preset {i}: the camera at {camera.Position} is behind {hit.Collider?.Name}");
+            gui.Next();
+        }
+        Assert.Equal(0, GameData.Instance!.customiztionData!.cameraIndex);
+    }
+}
