@@ -92,7 +92,10 @@ public sealed class QuestDefinition
         if (Kind is "collectCoins" or "collectItems" or "collectItemsTime" or "kill" or "scores" or "scoresTime")
             check.Range("need", Need, 1, 1_000_000);
         if (Kind == "miniGame")
+        {
             check.NotEmpty("rig", Rig);
+            check.UsesPrefab("rig", Rig);
+        }
         check.Each("objects", Objects, o => o.Validate(check));
         for (var i = 0; i < (Props?.Count ?? 0); i++)
             check.UsesPrefab($"props[{i}]", Props![i]);
