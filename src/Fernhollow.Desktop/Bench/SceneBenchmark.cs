@@ -1,15 +1,68 @@
 using System.Text.Json;
+using Fernhollow.Desktop.Rendering;
 
 namespace Fernhollow.Desktop.Bench;
 
-/// <summary>Frame times of a scene played in the window (`--bench scene`): median, 95th percentile, frames per second, start-up.</summary>
-public static class SceneBenchmark
+/// <summary>
+/// Frame times of a scene played in the window (`--bench scene`). Frames go in rotating blocks: our full
+/// frame, the floor (raw raylib clearing, drawing the terrain and swapping), and our frame with one pass left
+/// out at a time, so every figure of a run sees the same machine load and the ratios and pass costs hold on a
+/// busy machine.
+/// </summary>
+public sealed class SceneBenchmark
 {
-    public static void Report(FrameTimes times, double firstFrameMs, int width, int height, string scene, HostOptions options, TextWriter output)
+    const int BlockFrames = 12;
+
+    static readonly (string Name, RenderStages Stages)[] modes =
+    [
+        ("ours", RenderStages.All),
+        ("floor", RenderStages.None),
+        ("shadows", RenderStages.All & ~RenderStages.Shadows),
+        ("instanced", RenderStages.All & ~RenderStages.Instanced),
+        ("sky", RenderStages.All & ~RenderStages.Sky),
+        ("blended", RenderStages.All & ~RenderStages.Blended),
+        ("overlays", RenderStages.All & ~RenderStages.Overlays),
+    ];
+
+    readonly FrameTimes[] times = modes.Select(_ => new FrameTimes()).ToArray();
+    int frames;
+    int mode;
+
+    /// <summary>Our full frames: the scene's median, tail and allocation figures.</summary>
+    public FrameTimes Ours => times[0];
+
+    /// <summary>Whether this frame is the floor's: no game step, no scene renderer, only raw drawing.</summary>
+    public bool FloorFrame => mode == 1;
+
+    /// <summary>Whether this frame is one of our full frames (the ones the allocation figure counts).</summary>
+    public bool FullFrame => mode == 0;
+
+    /// <summary>The passes the scene renderer draws this frame.</summary>
+    public RenderStages Stages => modes[mode].Stages;
+
+    /// <summary>Records the measured frame and picks what the next frame draws.</summary>
+    public void Add(double milliseconds)
     {
-        var median = times.Median;
-        var p95 = times.Percentile(0.95);
-        output.WriteLine($"scene '{scene}' at {width}x{height}: median frame {median:0.00} ms ({1000 / median:0.0} fps), 95th percentile {p95:0.00} ms over {times.Count} frames; first frame {firstFrameMs:0} ms after start");
+        times[mode].Add(milliseconds);
+        if (++frames % BlockFrames == 0)
+            mode = (mode + 1) % modes.Length;
+    }
+
+    public void Report(double firstFrameMs, int width, int height, string scene, string quality, HostOptions options, TextWriter output)
+    {
+        var median = Ours.Median;
+        var p95 = Ours.Percentile(0.95);
+        var floor = times[1].Median;
+        var ratio = median / floor;
+        output.WriteLine($"scene '{scene}' at {width}x{height}, quality {quality}: median frame {median:0.00} ms ({1000 / median:0.0} fps), 95th percentile {p95:0.00} ms over {Ours.Count} frames; first frame {firstFrameMs:0} ms after start");
+        output.WriteLine($"floor (raw raylib: clear, terrain, swap) {floor:0.00} ms over {times[1].Count} frames; ours / floor {ratio:0.00}");
+        var stages = new Dictionary<string, double>();
+        for (var i = 2; i < modes.Length; i++)
+        {
+            var cost = median - times[i].Median;
+            stages[modes[i].Name] = Math.Round(cost, 3);
+            output.WriteLine($"  pass {modes[i].Name,-10} {cost,7:0.00} ms ({cost / median:P0} of the frame; without it {times[i].Median:0.00} ms over {times[i].Count} frames)");
+        }
         if (options.BenchOutput is { } file)
             File.WriteAllText(file, JsonSerializer.Serialize(new
             {
@@ -17,10 +70,15 @@ public static class SceneBenchmark
                 scene,
                 width,
                 height,
-                frames = times.Count,
+                quality,
+                frames = Ours.Count,
                 medianMs = Math.Round(median, 3),
                 p95Ms = Math.Round(p95, 3),
                 fps = Math.Round(1000 / median, 1),
+                floorMedianMs = Math.Round(floor, 3),
+                floorFrames = times[1].Count,
+                ratio = Math.Round(ratio, 3),
+                passCostMs = stages,
                 firstFrameMs = Math.Round(firstFrameMs),
             }, new JsonSerializerOptions { WriteIndented = true }));
     }

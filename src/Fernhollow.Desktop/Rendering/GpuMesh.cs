@@ -8,12 +8,16 @@ namespace Fernhollow.Desktop.Rendering;
 /// </summary>
 public sealed class GpuMesh
 {
-    internal GpuMesh(Raylib_cs.Mesh[] chunks, int version, int triangles)
+    internal GpuMesh(Raylib_cs.Mesh[] chunks, int version, int triangles, float minimumAlpha = 1f)
     {
         Chunks = chunks;
         Version = version;
         Triangles = triangles;
+        MinimumAlpha = minimumAlpha;
     }
+
+    /// <summary>The lowest vertex-colour alpha (1 without colours): whether a cut-out shader could ever discard it.</summary>
+    public float MinimumAlpha { get; }
 
     public Raylib_cs.Mesh[] Chunks { get; }
 

@@ -97,7 +97,11 @@ public sealed unsafe class GpuMeshCache : IDisposable
             if (chunkIndices.Count > 0)
                 chunks.Add(Build(vertices, normals, uv, colors, chunkIndices.ToArray(), order.ToArray()));
         }
-        return new GpuMesh(chunks.ToArray(), mesh.Version, mesh.TriangleCount);
+        var minimumAlpha = 1f;
+        if (colors is not null)
+            foreach (var c in colors)
+                minimumAlpha = MathF.Min(minimumAlpha, c.A);
+        return new GpuMesh(chunks.ToArray(), mesh.Version, mesh.TriangleCount, minimumAlpha);
     }
 
     /// <summary>One raylib mesh; <paramref name="source"/> maps its vertices to the engine mesh's (null: the same numbering).</summary>

@@ -5,7 +5,9 @@ namespace Fernhollow.Desktop.Rendering;
 
 /// <summary>
 /// The world matrices of an instanced renderer (System.Numerics row order, which GL reads as the column-vector matrix), rebuilt only when the instances,
-/// the object's placement or the quality's vegetation share change. Foliage draws only that share.
+/// the object's placement or the quality's vegetation share change. Foliage draws only that share. A set made
+/// from a renderer is culled by ground cells (<see cref="InstanceCells"/>); each pass first picks its runs with
+/// <see cref="Cull"/>, then draws them.
 /// </summary>
 public sealed unsafe class InstanceSet : IDisposable
 {
@@ -18,9 +20,33 @@ public sealed unsafe class InstanceSet : IDisposable
     int seenTransform = -1;
     float seenShare = -1f;
 
+    readonly InstanceCells cells = new();
+    readonly List<InstanceRun> runs = new();
+    bool culledByCells;
+
     public Matrix4x4[] Matrices => matrices;
 
     public int Count { get; private set; }
+
+    /// <summary>What the last <see cref="Cull"/> kept: the ranges of the buffer to draw.</summary>
+    public IReadOnlyList<InstanceRun> Runs => runs;
+
+    /// <summary>Instances the last <see cref="Cull"/> kept.</summary>
+    public int Visible { get; private set; }
+
+    /// <summary>
+    /// Picks the runs a pass draws: the cells in the frustum and within the limits; a set of one frame's
+    /// repeated draws (already culled one by one) keeps all. Returns the instances kept.
+    /// </summary>
+    public int Cull(in Frustum frustum, in CellLimits limits)
+    {
+        if (culledByCells)
+            return Visible = cells.Cull(frustum, limits, runs);
+        runs.Clear();
+        if (Count > 0)
+            runs.Add(new InstanceRun(0, Count));
+        return Visible = Count;
+    }
 
     public void Refresh(InstancedMeshRenderer r, float vegetationShare)
     {
@@ -41,6 +67,8 @@ public sealed unsafe class InstanceSet : IDisposable
         for (var f = 0f; (int)f < source.Length; f += step)
             matrices[n++] = source[(int)f] * root;
         Count = share <= 0f ? 0 : n;
+        cells.Build(matrices, Count, r.Mesh?.Bounds ?? default);
+        culledByCells = true;
         bufferStale = true;
     }
 
@@ -51,6 +79,9 @@ public sealed unsafe class InstanceSet : IDisposable
             matrices = new Matrix4x4[Math.Max(source.Count, matrices.Length * 2)];
         source.CopyTo(matrices);
         Count = source.Count;
+        culledByCells = false;
+        // its draws were culled one by one already: the whole set is drawn
+        Cull(default, CellLimits.None);
         seenVersion = -1;
         bufferStale = true;
     }

@@ -10,7 +10,8 @@ static unsafe class InstancedDraw
 {
     const int GlFloat = 0x1406;
 
-    public static void Draw(Raylib_cs.Mesh mesh, ShaderProgram program, uint instances, int count)
+    /// <summary>Draws instances <paramref name="first"/> .. <paramref name="first"/> + <paramref name="count"/> of the buffer.</summary>
+    public static void Draw(Raylib_cs.Mesh mesh, ShaderProgram program, uint instances, int first, int count)
     {
         ref var material = ref program.Material;
         var shader = material.Shader;
@@ -40,7 +41,7 @@ static unsafe class InstancedDraw
             for (uint k = 0; k < 4; k++)
             {
                 Rlgl.EnableVertexAttribute((uint)at + k);
-                Rlgl.SetVertexAttribute((uint)at + k, 4, GlFloat, false, 64, (int)(k * 16));
+                Rlgl.SetVertexAttribute((uint)at + k, 4, GlFloat, false, 64, first * 64 + (int)(k * 16));
                 Rlgl.SetVertexAttributeDivisor((uint)at + k, 1);
             }
             Rlgl.DisableVertexBuffer();

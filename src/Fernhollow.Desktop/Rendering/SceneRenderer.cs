@@ -80,6 +80,9 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>The passes drawn; all of them in play, one left out at a time by the scene benchmark.</summary>
+    public RenderStages Stages { get; set; } = RenderStages.All;
+
     public GpuTextureCache Textures => textures;
 
     /// <summary>Draws every enabled camera for this frame; screen cameras into the current framebuffer.</summary>
@@ -208,17 +211,19 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             Draw(item);
         SetCulling(false);
         // The sky goes in after the opaque world, at the far plane, so only the pixels left open are shaded.
-        if (view.ClearFlags == CameraClearFlags.Skybox)
+        if (view.ClearFlags == CameraClearFlags.Skybox && (Stages & RenderStages.Sky) != 0)
             DrawSky(view, skyLook, sun);
 
         // Farthest first, each blended over what is behind it.
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var item in transparent)
-            Draw(item);
+        if ((Stages & RenderStages.Blended) != 0)
+            foreach (var item in transparent)
+                Draw(item);
         SetCulling(false);
-        immediate.Draw(overlays, view, Stats);
+        if ((Stages & RenderStages.Overlays) != 0)
+            immediate.Draw(overlays, view, Stats);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
@@ -263,8 +268,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
                     foreach (var part in sk.Parts)
                         AddMesh(sk, part.Mesh, part.WorldMatrix, distance);
                     break;
-                case InstancedMeshRenderer ir when ir.Mesh is not null && ir.Count > 0:
-                    AddInstances(ir, distance, vegetation);
+                case InstancedMeshRenderer ir when ir.Mesh is not null && ir.Count > 0 && (Stages & RenderStages.Instanced) != 0:
+                    AddInstances(ir, distance, vegetation, frustum, CellLimitsFor(view, layer));
                     break;
                 case LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem:
                     overlays.Add(r);
@@ -313,10 +318,17 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             opaque.Add(item);
     }
 
-    void AddInstances(InstancedMeshRenderer ir, float distance, float vegetation)
+    /// <summary>A view's draw distance and a layer's cull distance, as <see cref="WithinDrawDistance"/> applies them, for the cells of a set.</summary>
+    static CellLimits CellLimitsFor(in ViewSetup view, int layer)
+    {
+        var layerLimit = view.LayerCullDistances is { Length: > 0 } d && layer < d.Length ? d[layer] : 0f;
+        return new CellLimits(view.Position, view.DrawDistance, layerLimit * Math.Max(view.LodBias, 0.01f));
+    }
+
+    void AddInstances(InstancedMeshRenderer ir, float distance, float vegetation, in Frustum frustum, in CellLimits limits)
     {
         var set = SetFor(ir, vegetation);
-        if (set.Count == 0)
+        if (set.Count == 0 || set.Cull(frustum, limits) == 0)
             return;
         var material = ir.MaterialList.Count > 0 ? ir.MaterialList[0] : null;
         var item = new DrawItem(ir, ir.Mesh!, Matrix4x4.Identity, material, set, distance);
@@ -346,19 +358,19 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             return;
         var m = item.Material;
         var kind = m?.Shader ?? ShaderKind.Lit;
-        var leafy = kind == ShaderKind.Vegetation;
+        var leafy = kind == ShaderKind.Vegetation && NeedsCutout(m, gpu);
         var program = item.Instances is not null ? (leafy ? foliageInstanced : litInstanced) : kind switch
         {
             ShaderKind.Water => water,
             ShaderKind.Unlit or ShaderKind.Sky or ShaderKind.Text or ShaderKind.Particle => unlit,
-            ShaderKind.Vegetation => foliage,
+            ShaderKind.Vegetation when leafy => foliage,
             _ => lit,
         };
         // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); foliage and blended surfaces show both sides.
         SetCulling(kind is ShaderKind.Lit or ShaderKind.Unlit && m is not { IsTransparent: true });
         var color = m?.Color ?? EngineColor.White;
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(color));
-        program.Set(program.AlphaCutoff, kind == ShaderKind.Vegetation ? VegetationCutoff : -1f);
+        program.Set(program.AlphaCutoff, leafy ? VegetationCutoff : -1f);
         program.Set(program.Sway, kind == ShaderKind.Vegetation ? 1f : 0f);
         if (kind == ShaderKind.Water)
         {
@@ -369,10 +381,12 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         if (item.Instances is { } set)
         {
             var buffer = set.Buffer();
+            var runs = set.Runs;
             foreach (var chunk in gpu.Chunks)
-                InstancedDraw.Draw(chunk, program, buffer, set.Count);
-            Stats.DrawCalls += gpu.Chunks.Length;
-            Stats.Triangles += (long)gpu.Triangles * set.Count;
+                for (var i = 0; i < runs.Count; i++)
+                    InstancedDraw.Draw(chunk, program, buffer, runs[i].Start, runs[i].Count);
+            Stats.DrawCalls += gpu.Chunks.Length * runs.Count;
+            Stats.Triangles += (long)gpu.Triangles * set.Visible;
             return;
         }
         var transform = Matrix4x4.Transpose(item.World);
@@ -500,7 +514,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         nearShadowReady = false;
         var sunLight = FindSun(world.Environment);
         var distance = world.Quality.ShadowDistance;
-        if (sunLight is null || !sunLight.CastShadows || distance <= 0f || sunLight.Intensity <= 0f)
+        if ((Stages & RenderStages.Shadows) == 0 || sunLight is null || !sunLight.CastShadows || distance <= 0f || sunLight.Intensity <= 0f)
             return;
         Camera? main = world.MainCamera;
         if (main is null)
@@ -605,6 +619,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         depth.Set(depth.ViewProj, lightVp);
         depthInstanced.Set(depthInstanced.ViewProj, lightVp);
         var vegetation = world.Quality.Current.Vegetation;
+        var sunView = Frustum.From(lightVp);
         shadowItems.Clear();
         foreach (var r in casters)
         {
@@ -617,9 +632,9 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
                     foreach (var part in sk.Parts)
                         shadowItems.Add(new DrawItem(sk, part.Mesh, part.WorldMatrix, sk.SharedMaterial, null, 0f));
                     break;
-                case InstancedMeshRenderer ir when ir.Mesh is { } im && ir.Count > 0:
+                case InstancedMeshRenderer ir when ir.Mesh is { } im && ir.Count > 0 && (Stages & RenderStages.Instanced) != 0:
                     var set = SetFor(ir, vegetation);
-                    if (set.Count > 0)
+                    if (set.Count > 0 && set.Cull(sunView, CellLimits.None) > 0)
                         shadowItems.Add(new DrawItem(ir, im, Matrix4x4.Identity, ir.SharedMaterial, set, 0f));
                     break;
             }
@@ -642,23 +657,34 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         var gpu = meshes.Get(mesh);
         if (gpu is null)
             return;
-        var leafy = m?.Shader == ShaderKind.Vegetation;
+        var leafy = m?.Shader == ShaderKind.Vegetation && NeedsCutout(m, gpu);
         var program = set is null ? (leafy ? depthFoliage : depth) : (leafy ? depthFoliageInstanced : depthInstanced);
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(m?.Color ?? EngineColor.White));
-        program.Set(program.AlphaCutoff, m?.Shader == ShaderKind.Vegetation ? VegetationCutoff : -1f);
+        program.Set(program.AlphaCutoff, leafy ? VegetationCutoff : -1f);
         foreach (var chunk in gpu.Chunks)
         {
             if (set is not null)
             {
-                InstancedDraw.Draw(chunk, program, set.Buffer(), set.Count);
+                var runs = set.Runs;
+                for (var i = 0; i < runs.Count; i++)
+                    InstancedDraw.Draw(chunk, program, set.Buffer(), runs[i].Start, runs[i].Count);
+                Stats.DrawCalls += runs.Count;
             }
             else
             {
                 Raylib.DrawMesh(chunk, program.Material, Matrix4x4.Transpose(world));
+                Stats.DrawCalls++;
             }
-            Stats.DrawCalls++;
         }
     }
+
+    /// <summary>
+    /// Whether foliage needs the cut-out shader: only a texture or an alpha below the cutoff can make it
+    /// discard, and a shader that may discard loses the early depth test on every pixel it covers, which in a
+    /// forest of overlapping crowns is most of the screen. Solid foliage is drawn by the plain shader (same sway).
+    /// </summary>
+    internal static bool NeedsCutout(Engine.Rendering.Material? m, GpuMesh gpu) =>
+        m?.MainTexture is not null || (m?.Color.A ?? 1f) * gpu.MinimumAlpha < VegetationCutoff;
 
     bool culling;
 

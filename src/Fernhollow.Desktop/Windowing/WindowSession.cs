@@ -90,8 +90,9 @@ public sealed class WindowSession : IDisposable
 
     void Loop(RunLimits limits, StopSignal stop, Stopwatch started)
     {
-        var measuring = options.Bench == "scene" ? new Bench.FrameTimes() : null;
-        long allocatedAtStart = 0, allocatedAtEnd = 0;
+        var measuring = options.Bench == "scene" ? new Bench.SceneBenchmark() : null;
+        using var floor = measuring is null ? null : new Bench.SceneFloor(runtime);
+        long allocatedBefore = 0, allocatedBetween = 0;
         double firstFrameMs = 0;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -105,13 +106,25 @@ public sealed class WindowSession : IDisposable
             var real = (float)(now - last);
             last = now;
             var delta = options.FrameTime ?? MathF.Min(real, MaxFrameTime);
-            services.BeforeFrame();
-            player?.BeforeFrame();
-            runtime.Step(delta);
+            var floorFrame = measuring is { FloorFrame: true };
+            if (!floorFrame)
+            {
+                services.BeforeFrame();
+                player?.BeforeFrame();
+                runtime.Step(delta);
+            }
             var final = limits.Reached(runtime.Time) || runtime.Application.QuitRequested;
 
             Raylib.BeginDrawing();
-            services.DrawFrame(display.Overlay);
+            if (floorFrame)
+            {
+                floor!.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            }
+            else
+            {
+                services.Renderer.Stages = measuring?.Stages ?? Rendering.RenderStages.All;
+                services.DrawFrame(display.Overlay);
+            }
             if (final && options.Screenshot is { } shot)
                 WriteScreenshot(shot, required: true);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -127,10 +140,13 @@ public sealed class WindowSession : IDisposable
             // The first frames upload meshes and compile shaders; they are start-up, not the steady frame.
             else if (measuring is not null && runtime.Time.FrameCount > 30)
             {
+                // Allocation is counted over our full frames only, from the end of the first to the end of the last.
+                var full = measuring.FullFrame;
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                if (full && measuring.Ours.Count > 0)
+                    allocatedBetween += allocated - allocatedBefore;
+                allocatedBefore = allocated;
                 measuring.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
-                if (measuring.Count == 1)
-                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-                allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             }
             TrackWindowSize(now);
             if (final)
@@ -141,10 +157,10 @@ public sealed class WindowSession : IDisposable
         if (measuring is not null)
         {
             var st = services.Renderer.Stats;
-            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {st.StaticBatches} static batches, {runtime.Time.FixedStepsThisFrame} fixed steps; {(allocatedAtEnd - allocatedAtStart) / Math.Max(1, measuring.Count - 1):0} bytes allocated per frame (game and host)");
+            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {st.StaticBatches} static batches, {runtime.Time.FixedStepsThisFrame} fixed steps; {allocatedBetween / Math.Max(1, measuring.Ours.Count - 1):0} bytes allocated per frame (game and host)");
         }
         if (measuring is not null)
-            Bench.SceneBenchmark.Report(measuring, firstFrameMs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Scenes.ActiveScene.Name, options, output);
+            measuring.Report(firstFrameMs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Scenes.ActiveScene.Name, Engine.Rendering.RenderWorld.For(runtime).Quality.Current.Name, options, output);
     }
 
     /// <summary>Milliseconds since the process started (falls back to the host's own clock).</summary>

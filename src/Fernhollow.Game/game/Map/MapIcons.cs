@@ -32,8 +32,11 @@ public sealed class MapIcons : Behaviour
             return;
         var size = content.SizeDelta;
         var undo = counterRotate is null ? Quaternion.Identity : Quaternion.Conjugate(counterRotate.Transform.LocalRotation);
-        foreach (var mark in MapObject.Live(Runtime))
+        var marks = MapObject.Live(Runtime);
+        // by index: a foreach over the read-only list would allocate its enumerator every frame
+        for (var i = 0; i < marks.Count; i++)
         {
+            var mark = marks[i];
             if (!shown.TryGetValue(mark, out var image))
                 shown[mark] = image = NewIcon(mark);
             var visible = mark.Shows;

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Fernhollow.Engine;
+
+namespace Fernhollow.Desktop.Rendering;
+
+/// <summary>
+/// Culling inside an instanced set. A set spans a whole world chunk (a forest's trees of one kind), so
+/// culling it as one box draws every tree behind the camera and past the draw distance. The set's instances
+/// are grouped into square ground cells, each cell's matrices kept next to each other (cells row by row), so a
+/// view draws only the cells it sees, as a few runs of consecutive instances from the one lasting buffer.
+/// </summary>
+public sealed class InstanceCells
+{
+    /// <summary>Side in metres of a cell: a few trees deep, so the per-cell test stays far cheaper than the drawing it saves.</summary>
+    public const float CellSize = 16f;
+
+    long[] keys = [];
+    Bounds[] bounds = [];
+    int[] starts = [];
+    int[] counts = [];
+    Matrix4x4[] scratch = [];
+
+    public int CellCount { get; private set; }
+
+    /// <summary>The bounds of a cell: the union of its instances' mesh bounds.</summary>
+    public Bounds CellBounds(int cell) => bounds[cell];
+
+    /// <summary>
+    /// Reorders the first <paramref name="count"/> matrices so every cell's instances are consecutive, and
+    /// records each cell's range and bounds. Called when the set's instances change, not per frame.
+    /// </summary>
+    public void Build(Matrix4x4[] matrices, int count, in Bounds meshBounds)
+    {
+        if (keys.Length < count)
+        {
+            keys = new long[count];
+            scratch = new Matrix4x4[count];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var x = (long)MathF.Floor(matrices[i].M41 / CellSize);
+            var z = (long)MathF.Floor(matrices[i].M43 / CellSize);
+            keys[i] = (z << 32) + (x & 0xFFFFFFFF);
+        }
+        Array.Sort(keys, matrices, 0, count);
+        CellCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = meshBounds.Transformed(matrices[i]);
+            if (i == 0 || keys[i] != keys[i - 1])
+            {
+                Grow(CellCount + 1);
+                starts[CellCount] = i;
+                counts[CellCount] = 0;
+                bounds[CellCount] = b;
+                CellCount++;
+            }
+            var c = CellCount - 1;
+            counts[c]++;
+            bounds[c] = bounds[c].Encapsulate(b);
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="runs"/> with the consecutive instance ranges of the cells inside the frustum and,
+    /// when <paramref name="limits"/> says so, within the view's draw distance. Returns the instances kept.
+    /// </summary>
+    public int Cull(in Frustum frustum, in CellLimits limits, List<InstanceRun> runs)
+    {
+        runs.Clear();
+        var kept = 0;
+        for (var c = 0; c < CellCount; c++)
+        {
+            ref readonly var b = ref bounds[c];
+            if (!limits.Allows(b) || !frustum.Intersects(b))
+                continue;
+            kept += counts[c];
+            if (runs.Count > 0 && runs[^1].End == starts[c])
+                runs[^1] = runs[^1] with { Count = runs[^1].Count + counts[c] };
+            else
+                runs.Add(new InstanceRun(starts[c], counts[c]));
+        }
+        return kept;
+    }
+
+    void Grow(int wanted)
+    {
+        if (bounds.Length >= wanted)
+            return;
+        var size = Math.Max(wanted, bounds.Length * 2);
+        Array.Resize(ref bounds, size);
+        Array.Resize(ref starts, size);
+        Array.Resize(ref counts, size);
+    }
+}
+
+/// <summary>Consecutive instances <see cref="Start"/>..<see cref="End"/> of a set's buffer, drawn in one call.</summary>
+public readonly record struct InstanceRun(int Start, int Count)
+{
+    public int End => Start + Count;
+}
+
+/// <summary>
+/// How far a view draws a cell: within <see cref="DrawDistance"/> of the eye counting the cell's size, and its
+/// centre within the layer's cull distance when it has one (0: none). The sun's view has neither.
+/// </summary>
+public readonly record struct CellLimits(Vector3 Eye, float DrawDistance, float LayerDistance)
+{
+    public static CellLimits None => new(Vector3.Zero, float.PositiveInfinity, 0f);
+
+    public bool Allows(in Bounds b)
+    {
+        if (float.IsPositiveInfinity(DrawDistance))
+            return true;
+        var distance = Vector3.Distance(Eye, b.Center);
+        if (distance - b.Extents.Length() > DrawDistance)
+            return false;
+        return LayerDistance <= 0f || distance <= LayerDistance;
+    }
+}

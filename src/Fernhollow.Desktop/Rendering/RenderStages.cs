@@ -1,0 +1,22 @@
+namespace Fernhollow.Desktop.Rendering;
+
+/// <summary>
+/// The passes of a frame that can be left out one at a time. The scene benchmark drops one per block of
+/// frames to show what each costs in the same run; the game always draws them all.
+/// </summary>
+[Flags]
+public enum RenderStages
+{
+    None = 0,
+    /// <summary>The sun's shadow maps (wide and fine).</summary>
+    Shadows = 1,
+    /// <summary>Instanced sets: grass, flowers and the forest's repeated trees.</summary>
+    Instanced = 2,
+    /// <summary>The sky drawn into the pixels the world left open.</summary>
+    Sky = 4,
+    /// <summary>Water and other blended surfaces, back to front.</summary>
+    Blended = 8,
+    /// <summary>Lines, sprites, 3D text and particles.</summary>
+    Overlays = 16,
+    All = Shadows | Instanced | Sky | Blended | Overlays,
+}

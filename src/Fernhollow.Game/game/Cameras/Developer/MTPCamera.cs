@@ -1,0 +1,47 @@
+using System.Numerics;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
+using Fernhollow.Engine.Physics;
+using Fernhollow.Engine.Rendering;
+
+namespace Fernhollow.Game;
+
+/// <summary>
+/// A developer's inspection camera: a left click on a collider moves the camera to that object plus
+/// <see cref="offset"/>; dragging with the right mouse button turns it (the pitch within limits).
+/// </summary>
+public sealed class MTPCamera : Behaviour
+{
+    public Vector3 offset = new(0f, 2f, -5f);
+    public float sensitivity = 90f;
+    public float minPitch = -89f;
+    public float maxPitch = 89f;
+
+    float yaw;
+    float pitch;
+
+    protected override void Start()
+    {
+        var e = Transform.EulerAngles;
+        yaw = e.Y;
+        pitch = e.X > 180f ? e.X - 360f : e.X;
+    }
+
+    protected override void Update()
+    {
+        var input = InputState.For(Runtime);
+        if (input.GetMouseButtonDown(MouseButton.Left) && GetComponent<Camera>() is { } camera)
+        {
+            var ray = camera.ScreenPointToRay(input.MousePosition);
+            if (Physics.Raycast(ray.Origin, ray.Direction, out var hit, camera.FarClipPlane, LayerMask.Everything, QueryTriggerInteraction.Ignore))
+                Transform.Position = hit.Collider!.Transform.Position + offset;
+        }
+        if (input.GetMouseButton(MouseButton.Right))
+        {
+            var dt = Time.DeltaTime;
+            yaw += input.GetAxis("Mouse X") * sensitivity * dt;
+            pitch = Math.Clamp(pitch - input.GetAxis("Mouse Y") * sensitivity * dt, minPitch, maxPitch);
+            Transform.Rotation = QuaternionX.Euler(pitch, yaw, 0f);
+        }
+    }
+}
