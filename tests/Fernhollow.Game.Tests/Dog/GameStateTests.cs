@@ -65,13 +65,13 @@ public sealed class GameStateTests : IDisposable
     {
         var old = Hub();
         Assert.Same(old, GameState.instance);
-        GameObject.Destroy(old.GameObject);
+        Engine.GameObject.Destroy(old.GameObject);
         host.Step();
         Assert.Null(GameState.instance);
 
         var first = Hub();
         var second = Hub();
-        GameObject.Destroy(first.GameObject);
+        Engine.GameObject.Destroy(first.GameObject);
         host.Step();
         Assert.Same(second, GameState.instance);
     }
