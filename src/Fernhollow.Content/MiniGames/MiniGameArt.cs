@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Rendering;
 
@@ -10,8 +9,6 @@ namespace Fernhollow.Content.MiniGames;
 /// </summary>
 internal static class MiniGameArt
 {
-    const int Size = 96;
-
     public static Sprite Picture(Runtime runtime, string name) => name switch
     {
         "bone" => Shared(runtime, name, Bone),
@@ -30,30 +27,7 @@ internal static class MiniGameArt
     public static Sprite Cross(Runtime runtime) => Shared(runtime, "cross", CrossShade);
 
     static Sprite Shared(Runtime runtime, string name, Func<float, float, Color> shade) =>
-        ContentArt.Of(runtime).Shared("minigame." + name, () => Paint("MiniGame_" + name, shade));
-
-    static Sprite Paint(string name, Func<float, float, Color> shade)
-    {
-        var texture = new Texture2D(Size, Size, name) { FilterMode = FilterMode.Bilinear };
-        var pixels = new Color[Size * Size];
-        for (var y = 0; y < Size; y++)
-            for (var x = 0; x < Size; x++)
-            {
-                // 2 × 2 samples per pixel smooth the edges
-                var sum = Vector4.Zero;
-                for (var s = 0; s < 4; s++)
-                {
-                    var px = (x + 0.25f + (s & 1) * 0.5f) / Size * 2f - 1f;
-                    var py = (y + 0.25f + (s >> 1) * 0.5f) / Size * 2f - 1f; // y up: row 0 is the bottom
-                    var c = shade(px, py);
-                    sum += new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
-                }
-                sum /= 4f;
-                pixels[y * Size + x] = sum.W > 0f ? new Color(sum.X / sum.W, sum.Y / sum.W, sum.Z / sum.W, sum.W) : Color.Clear;
-            }
-        texture.SetPixels(pixels);
-        return Sprite.Create(texture);
-    }
+        ContentArt.Of(runtime).Shared("minigame." + name, () => Wiring.HudArt.Paint("MiniGame_" + name, shade));
 
     static Func<float, float, Color> Disc(Color colour) => (x, y) => x * x + y * y <= 0.96f ? colour : Color.Clear;
 

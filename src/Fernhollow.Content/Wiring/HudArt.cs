@@ -21,7 +21,8 @@ internal static class HudArt
 
     public static Sprite Food(Runtime runtime) => ContentArt.Of(runtime).Shared("hud.food", () => Paint("HudFood", FoodShade));
 
-    static Sprite Paint(string name, Func<float, float, Color> shade)
+    /// <summary>A square picture painted from a shade function over [-1, 1]², y up; shared with the mini games' pictures.</summary>
+    internal static Sprite Paint(string name, Func<float, float, Color> shade)
     {
         var texture = new Texture2D(Size, Size, name) { FilterMode = FilterMode.Bilinear };
         var pixels = new Color[Size * Size];

@@ -127,6 +127,30 @@ public sealed class MiniGamePlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void PauseStopsAMiniGamesClockAndThePauseScreenShowsOverIt()
+    {
+        var rig = StartQuest("tapIcons");
+        Begin(rig);
+        var game = (MiniGameTapIcon)rig.miniGameLogic!;
+        var input = InputState.For(host.Runtime);
+        input.Scripted.Tap("Pause");
+        host.Step(2, Frame);
+        Assert.Equal(0f, host.TimeScale);
+        var left = game.CurrentTime;
+        var icons = game.currentObjectCount;
+        for (var i = 0; i < 200; i++)
+            host.Step(1, Frame);
+        Assert.Equal(left, game.CurrentTime);
+        Assert.Equal(icons, game.currentObjectCount);
+        Assert.True(rig.Playing);
+        input.Scripted.Tap("Pause");
+        host.Step(2, Frame);
+        Assert.Equal(1f, host.TimeScale);
+        host.StepSeconds(1.1f, Frame);
+        Assert.True(game.CurrentTime < left);
+    }
+
+    [Fact]
     public void AbandoningAMiniGameQuestMidwayGivesTheWorldBack()
     {
         var rig = StartQuest("catchItems");

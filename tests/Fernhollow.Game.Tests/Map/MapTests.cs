@@ -154,6 +154,40 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
+    public void TheTurningRadarWithItsIconsAllocatesNothingAFrame()
+    {
+        var radar = RectTransform.Create("Radar", canvas);
+        var (window, content) = Panel(radar);
+        var minimap = host.Create<Minimap>("Minimap");
+        (minimap.renderCamera, minimap.content, minimap.skrollView, minimap.radarMap) = (mapCamera, content, window, radar);
+        var icons = window.GameObject.AddComponent<MapIcons>();
+        (icons.renderCamera, icons.content, icons.counterRotate) = (mapCamera, content, radar);
+        var sprite = Sprite.Create(Texture2D.Create(4, 4, Color.White));
+        for (var i = 0; i < 5; i++)
+        {
+            var target = host.CreateObject("Thing").Transform;
+            target.Position = new Vector3(i * 10f, 0f, -i * 5f);
+            var mark = host.CreateObject("Mark").AddComponent<MapObject>();
+            mark.target = target;
+            mark.GameObject.AddComponent<SpriteRenderer>().Sprite = sprite;
+        }
+        void Turn(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                dog.Rotation = QuaternionX.Euler(0f, i * 3f, 0f);
+                dog.Position = new Vector3(i * 0.1f, 0f, 0f);
+                host.Step();
+            }
+        }
+        Turn(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Turn(300);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+        Assert.True(perFrame < 1, $"{perFrame:0.#} bytes a frame");
+    }
+
+    [Fact]
     public void WorldIconsTurnOnlyWhileSeenAndWhilePlayRuns()
     {
         var eye = host.CreateObject("Eye");
