@@ -21,12 +21,15 @@ public static class ServicesMenu
         HouseAdsObject.Ensure(content);
         var file = content.Require<AdsFile>();
         var canvasObject = new GameObject("ServicesCanvas") { Layer = Layers.UI };
+        // under the menu's own windows (the settings panel covers the tile); the prize panel has its own canvas above
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 12;
+        canvas.SortingOrder = 9;
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
-        var prize = FreePrize(canvasObject, canvas, root, file.FreePrize);
+        var panelCanvas = new GameObject("PrizeCanvas") { Layer = Layers.UI }.AddComponent<Canvas>();
+        panelCanvas.SortingOrder = 13;
+        var prize = FreePrize(canvasObject, panelCanvas, root, file.FreePrize);
         Links(canvasObject, root, content, file);
         if (TutorialScreen.FindNamed(scene, "SettingsPanel")?.GetComponent<RectTransform>() is { } settings)
             AdvertSwitch(settings);

@@ -189,8 +189,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             if (c.staticBody is { } sb)
             {
-                sb.Position = t.Position.ToJ();
-                sb.Orientation = t.Rotation.ToJ();
+                MoveStaticBody(sb, t);
                 triggers.Refresh(c);
             }
             else if (c.attachedBody is { } rb && c.GameObject != rb.GameObject)
@@ -202,6 +201,28 @@ public sealed partial class PhysicsWorld : IDisposable
                         Rebuild(c);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Puts a static body where its transform is. Each pose setter refits the body's bounds in the broad phase and
+    /// drops its contacts, and animals carry several static colliders that move every step, so a body that moved
+    /// and turned takes its new orientation directly and is refitted once, by the position setter.
+    /// </summary>
+    static void MoveStaticBody(JRigidBody sb, Transform t)
+    {
+        var position = t.Position.ToJ();
+        var orientation = t.Rotation.ToJ();
+        var turned = sb.Orientation != orientation;
+        if (sb.Position != position)
+        {
+            if (turned)
+                sb.Data.Orientation = orientation;
+            sb.Position = position;
+        }
+        else if (turned)
+        {
+            sb.Orientation = orientation;
         }
     }
 

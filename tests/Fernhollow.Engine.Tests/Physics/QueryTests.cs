@@ -127,4 +127,27 @@ public class QueryTests
         Assert.Contains("direction", ex.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => PhysicsQuery.CheckSphere(Vector3.Zero, -1f));
     }
+
+    // a plank 8 m long on X; after one step the rays find it only where its new pose puts it
+    [Theory]
+    [InlineData(5f, 0f)]
+    [InlineData(0f, 90f)]
+    [InlineData(5f, 90f)]
+    public void AStaticColliderThatMovesAndTurnsIsFoundWhereItNowIs(float moveX, float turnDegrees)
+    {
+        using var host = new TestHost();
+        var plank = PhysicsScene.StaticBox(host, new Vector3(0f, 1f, 0f), new Vector3(8f, 1f, 1f), name: "plank");
+        PhysicsScene.Steps(host, 1);
+        plank.Transform.Position = new Vector3(moveX, 1f, 0f);
+        plank.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+        PhysicsScene.Steps(host, 1);
+
+        var along = Vector3.Transform(Vector3.UnitX, plank.Transform.Rotation);
+        var end = new Vector3(moveX, 30f, 0f) + along * 3.5f;
+        Assert.True(PhysicsQuery.Raycast(end, -Vector3.UnitY, out var hit, 100f));
+        Assert.Same(plank, hit.Collider);
+        Assert.Equal(1.5f, hit.Point.Y, 3);
+        var oldEnd = new Vector3(-3.5f, 30f, 0f);
+        Assert.False(PhysicsQuery.Raycast(oldEnd, -Vector3.UnitY, out _, 100f));
+    }
 }
