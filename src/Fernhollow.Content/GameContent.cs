@@ -102,9 +102,13 @@ public static partial class GameContent
     {
         var tables = new Dictionary<string, LanguageTableFile>(StringComparer.Ordinal);
         LanguageTableFile? first = null;
-        foreach (var code in languages.Languages)
+        for (var i = 0; i < languages.Languages.Count; i++)
         {
+            var code = languages.Languages[i];
             var file = $"localization/{code}.json";
+            // A language listed without its texts is the list's mistake as much as a missing file: name the entry.
+            if (!File.Exists(Path.Combine(reader.Folder, file)))
+                throw new ContentException("localization/languages.json", $"$.languages[{i}]", $"lists '{code}', but {file} is not there");
             var table = reader.Read(file, ContentJsonContext.Default.LanguageTableFile);
             if (table.Language != code)
                 throw new ContentException(file, "$.language", $"'{table.Language}' does not match the file name '{code}'");

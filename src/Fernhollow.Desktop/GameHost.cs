@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Fernhollow.Desktop.Reporting;
 using Fernhollow.Desktop.Scenes;
 using Fernhollow.Desktop.Scripting;
+using Fernhollow.Desktop.Soak;
 using Fernhollow.Desktop.Windowing;
 using Fernhollow.Engine;
 
@@ -78,10 +79,14 @@ public sealed class GameHost
         var scene = ChooseScene(runtime, options.Scene);
         runtime.Log.Write($"Fernhollow {runtime.Application.Version}: scene '{scene}', seed {seed}, data folder '{paths.DataFolder}'{(options.Headless ? ", headless" : "")}.");
         var limits = new RunLimits(options.Frames, options.Seconds, options.RealClock);
+        if (options.Monkey is not null && limits.IsEndless)
+            limits = new RunLimits(null, MonkeySoak.DefaultSeconds, false);
 
         try
         {
-            if (options.Headless)
+            if (options.Monkey is { } monkeySeed)
+                MonkeySoak.Run(runtime, scene, monkeySeed, options.FrameTime ?? HostOptions.DefaultHeadlessFrameTime, limits, stop, output);
+            else if (options.Headless)
                 RunHeadless(runtime, scene, script, limits, stop);
             else
                 WindowSession.Run(runtime, options, scene, script, options.Bench == "scene" && limits.IsEndless ? new RunLimits(600, null, false) : limits, stop, started, output);
@@ -164,7 +169,8 @@ public sealed class GameHost
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                throw new DataFileException(folder, "", $"the data folder cannot be created ({ex.Message}); choose another with --data-dir.");
+                var problem = File.Exists(folder) ? "is a file, not a folder" : $"cannot be created ({ex.Message})";
+                throw new DataFileException(folder, "", $"the data folder {problem}; nothing was changed. Move the file away or choose another folder with --data-dir.");
             }
         }
         return paths;

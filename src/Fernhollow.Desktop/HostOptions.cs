@@ -15,6 +15,9 @@ public sealed class HostOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Seed of the monkey player that plays a headless run instead of a script; null plays no monkey.</summary>
+    public int? Monkey { get; init; }
+
     /// <summary>Fixed frame time of a headless run (window runs use real time unless this is set).</summary>
     public float? FrameTime { get; init; }
 

@@ -45,6 +45,7 @@ public static class HostCommandLine
         var clock = new Option<string>("--clock") { HelpName = "game|real", Description = "What --seconds and script times count: 'game' time (default; stops while paused) or 'real' time (runs on while paused; headless it is the frame time times the frames). A script entry's \"real\": true or false overrides it for that entry." };
         var screenshot = new Option<string>("--screenshot") { HelpName = "PATH", Description = "Write a PNG of the final frame before exiting (window mode)." };
         var script = new Option<string>("--script") { HelpName = "FILE", Description = "Drive the virtual input from a JSON timeline of {\"at\", \"real\", \"axis\", \"down\", \"up\", \"tap\", \"click\", \"keyDown\", \"keyUp\"} entries. \"at\" is in game seconds unless \"real\": true (or --clock real); a tap holds its button until a physics step has seen it; a click on a path no active object has fails the run." };
+        var monkey = Number<int>("--monkey", "SEED", "Let a seeded random player play a headless run (walks, jumps, bites, opens windows, clicks buttons, pauses; each action in the log), then print a table of live objects, memory, frame times and saves, and fail with exit 1 on an exception, on growth beyond 5 % after warm-up or on a frame slower than 50 ms. Runs one hour of game time unless --seconds or --frames says otherwise.", "a whole number", int.MinValue, int.MaxValue);
         var report = new Option<string>("--report") { HelpName = "FILE", Description = "At exit write a JSON snapshot of every active scene object and its components." };
         var width = Number<int>("--width", "PIXELS", $"Window width for this run, {WindowSettings.MinimumWidth} to {WindowSettings.MaximumWidth} (default: the remembered size, else {WindowSettings.DefaultWidth}).", $"a whole number of pixels from {WindowSettings.MinimumWidth} to {WindowSettings.MaximumWidth}", WindowSettings.MinimumWidth, WindowSettings.MaximumWidth);
         var height = Number<int>("--height", "PIXELS", $"Window height for this run, {WindowSettings.MinimumHeight} to {WindowSettings.MaximumHeight} (default: the remembered size, else {WindowSettings.DefaultHeight}).", $"a whole number of pixels from {WindowSettings.MinimumHeight} to {WindowSettings.MaximumHeight}", WindowSettings.MinimumHeight, WindowSettings.MaximumHeight);
@@ -65,13 +66,19 @@ public static class HostCommandLine
 
         var root = new RootCommand("Fernhollow: a dog's life in an open world.")
         {
-            scene, dataDir, seed, headless, frameTime, frames, seconds, clock, screenshot, script, report,
+            scene, dataDir, seed, headless, frameTime, frames, seconds, clock, screenshot, script, monkey, report,
             width, height, fullscreen, noVsync, fpsCap, quality, bench, benchOutput,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
+            // Asked whether given, not read: a value that did not convert is reported already.
+            var withMonkey = r.GetResult(monkey) is not null;
+            if (withMonkey && !r.GetValue(headless))
+                r.AddError("--monkey plays headless; add --headless.");
+            if (withMonkey && r.GetResult(script) is not null)
+                r.AddError("--monkey and --script both drive the input; give one of them.");
             if (r.GetValue(headless) && r.GetValue(fullscreen))
                 r.AddError("--fullscreen needs a window; it cannot be combined with --headless.");
         });
@@ -87,6 +94,7 @@ public static class HostCommandLine
             RealClock = p.GetValue(clock) == "real",
             Screenshot = p.GetValue(screenshot),
             Script = p.GetValue(script),
+            Monkey = p.GetValue(monkey),
             Report = p.GetValue(report),
             Width = p.GetValue(width),
             Height = p.GetValue(height),

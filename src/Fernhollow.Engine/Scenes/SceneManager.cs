@@ -30,6 +30,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
+    /// <summary>True while a scene is being built, in the background or at the next frame.</summary>
+    public bool IsLoading => loading.Count > 0 || deferredLoads.Count > 0;
+
     /// <summary>Asynchronous loads spend at most this much real time per frame (at least one build step). Zero: one step per frame.</summary>
     public TimeSpan AsyncStepBudget { get; set; } = TimeSpan.FromMilliseconds(8);
 

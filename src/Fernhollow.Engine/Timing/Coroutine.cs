@@ -5,7 +5,10 @@ namespace Fernhollow.Engine;
 /// <summary>A running timed routine; yielding it from another routine waits for it to finish.</summary>
 public sealed class Coroutine
 {
-    internal readonly Stack<IEnumerator> stack = new(2);
+    // the routine running now; the routines waiting for a nested one are kept only once routines nest, since most
+    // never do and a routine is started on every bite, shot and popup
+    internal IEnumerator? top;
+    Stack<IEnumerator>? outer;
     internal WaitKind wait;
     internal double deadline;
     internal long stamp;
@@ -16,7 +19,7 @@ public sealed class Coroutine
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
-        stack.Push(routine);
+        top = routine;
     }
 
     public Behaviour Owner { get; }
@@ -26,12 +29,32 @@ public sealed class Coroutine
 
     internal void Stop() => Finish();
 
+    /// <summary>Runs <paramref name="nested"/> until it ends, then resumes the current routine.</summary>
+    internal void Push(IEnumerator nested)
+    {
+        (outer ??= new Stack<IEnumerator>(2)).Push(top!);
+        top = nested;
+    }
+
+    /// <summary>The current routine ended: resumes the one that waited for it; false when none is left.</summary>
+    internal bool Pop()
+    {
+        if (outer is { Count: > 0 })
+        {
+            top = outer.Pop();
+            return true;
+        }
+        top = null;
+        return false;
+    }
+
     internal void Finish()
     {
         if (!IsRunning)
             return;
         IsRunning = false;
-        stack.Clear();
+        top = null;
+        outer?.Clear();
         condition = null;
         awaited = null;
         Owner.routines?.Remove(this);

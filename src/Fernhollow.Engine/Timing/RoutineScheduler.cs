@@ -77,7 +77,7 @@ public sealed class RoutineScheduler
         var time = runtime.Time;
         while (c.IsRunning)
         {
-            var top = c.stack.Peek();
+            var top = c.top!;
             bool moved;
             try
             {
@@ -93,8 +93,7 @@ public sealed class RoutineScheduler
                 return; // stopped from inside
             if (!moved)
             {
-                c.stack.Pop();
-                if (c.stack.Count == 0)
+                if (!c.Pop())
                 {
                     c.Finish();
                     return;
@@ -140,7 +139,7 @@ public sealed class RoutineScheduler
                     c.condition = null;
                     break;
                 case IEnumerator nested:
-                    c.stack.Push(nested);
+                    c.Push(nested);
                     continue;
                 default:
                     // unknown yields wait one frame, as a plain yield does

@@ -97,12 +97,13 @@ public class SaveData : Behaviour
         var records = GetISavableData();
         foreach (var r in records)
             r.Save();
-        Log.Write(SAVED_LOG + Folder + savePath);
         buffer.SetLength(0);
         SaveStreamWriter.Write(buffer, records);
         try
         {
             file.Write(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            // Said once the file is on disk: a full or read-only folder must not read as saved.
+            Log.Write(SAVED_LOG + Folder + savePath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -91,6 +91,22 @@ public sealed class ContentLoadingTests
         Assert.Contains($"'{key}' is given twice", error.Message);
     }
 
+    /// <summary>A language code names its texts' file: one that is no code, or whose file is not there, is the list's entry.</summary>
+    [Theory]
+    [InlineData("[\"en\", \"../../world\"]", "$.languages[1]", "is not a language code")]
+    [InlineData("[\"en/x\", \"de\"]", "$.languages[0]", "is not a language code")]
+    [InlineData("[\"en\", \"de0\"]", "$.languages[1]", "lists 'de0', but localization/de0.json is not there")]
+    public void ALanguageListedWrongNamesItsEntry(string languages, string fieldPath, string problem)
+    {
+        using var folder = ContentFolder.Copy();
+        folder.Write("localization/languages.json", $"{{ \"languages\": {languages} }}");
+
+        var error = Assert.Throws<ContentException>(() => GameContent.Load(folder.Path_));
+
+        Assert.Equal(("localization/languages.json", fieldPath), (error.File, error.FieldPath));
+        Assert.Contains(problem, error.Message);
+    }
+
     [Fact]
     public void AMissingFileIsNamed()
     {

@@ -120,6 +120,33 @@ public class RoutineTests
     }
 
     [Fact]
+    public void RoutinesNestedThreeDeepResumeEachParentInTurn()
+    {
+        using var host = new TestHost();
+        var r = host.Create<Runner>();
+        var log = new List<string>();
+        r.StartCoroutine(Level("a", 2));
+        host.Step(6);
+        Assert.Equal(["a+", "b+", "c+", "c-", "b-", "c+", "c-", "a-"], log);
+
+        IEnumerator Level(string name, int depth)
+        {
+            log.Add(name + "+");
+            if (depth > 0)
+            {
+                yield return Level(((char)(name[0] + 1)).ToString(), depth - 1);
+                if (depth == 2)
+                    yield return Level("c", 0);
+            }
+            else
+            {
+                yield return null;
+            }
+            log.Add(name + "-");
+        }
+    }
+
+    [Fact]
     public void NestedRoutinesRunInsideTheirParent()
     {
         using var host = new TestHost();

@@ -56,6 +56,26 @@ public sealed class GameStateTests : IDisposable
         return hub;
     });
 
+    /// <summary>
+    /// A destroyed scene's hub is forgotten: the menu after a game must not reach the old player through it
+    /// (and the static reference kept the whole old scene in memory); a newer hub is not cleared by an older one.
+    /// </summary>
+    [Fact]
+    public void ADestroyedHubIsForgottenButNotANewerOne()
+    {
+        var old = Hub();
+        Assert.Same(old, GameState.instance);
+        Engine.GameObject.Destroy(old.GameObject);
+        host.Step();
+        Assert.Null(GameState.instance);
+
+        var first = Hub();
+        var second = Hub();
+        Engine.GameObject.Destroy(first.GameObject);
+        host.Step();
+        Assert.Same(second, GameState.instance);
+    }
+
     [Theory]
     [InlineData(1.5f, 15, 22)]
     [InlineData(0.1f, 15, 1)]

@@ -188,6 +188,8 @@ public class SaveDataTests
         scene.Save.Save();
         Assert.Contains(scene.Host.LogLines, l => l.StartsWith("Could not save the game", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(scene.Host.DataFolder, "*.tmp"));
+        // a save that did not reach the disk is never reported as saved
+        Assert.DoesNotContain(scene.Host.LogLines, l => l.StartsWith(SaveData.SAVED_LOG, StringComparison.Ordinal));
     }
 
     [Fact]

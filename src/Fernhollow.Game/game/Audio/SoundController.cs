@@ -25,6 +25,14 @@ public class SoundController : Behaviour
     /// <summary>Forgets the controller (tests build one scene after another).</summary>
     public static void ResetInstance() => instance = null;
 
+    // A static reference to a destroyed scene's controller would keep that whole scene in memory after the
+    // next load, and hand its objects to whoever asks before a new one wakes.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     protected override void Awake()
     {
         instance = this;

@@ -91,6 +91,14 @@ public class GameState : Behaviour
     /// <summary>Outcome of a level timeout: true wins, false loses. Keeps its value until the next <see cref="StartTimer"/>.</summary>
     public bool WhenTimeIsUpWin => whenTimeIsUpWin;
 
+    // A static reference to a destroyed scene's controller would keep that whole scene in memory after the
+    // next load, and hand its objects to whoever asks before a new one wakes.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     protected override void Awake()
     {
         instance = this;

@@ -1,0 +1,64 @@
+namespace Fernhollow.Desktop.Soak;
+
+/// <summary>
+/// The rules a soak run must keep: after warm-up, live objects, pooled objects and managed memory stay within
+/// 5 % of where they started (the highest of the second half of the samples against the highest of the first,
+/// so that animals coming and going and windows built on first use do not count as growth), and no frame of
+/// play takes longer than 50 ms to simulate.
+/// Samples are compared within the scene most of them were taken in: the menu and the village differ in size.
+/// </summary>
+public static class SoakVerdict
+{
+    public const double GrowthLimit = 0.05;
+    public const double FrameLimitMs = 50;
+
+    /// <summary>The faults of a run, in words; empty when it kept every rule.</summary>
+    public static List<string> Faults(IReadOnlyList<SoakSample> samples, double warmUpSeconds, double slowestFrameMs, long slowestFrame, int errorLines)
+    {
+        var faults = new List<string>();
+        if (errorLines > 0)
+            faults.Add($"{errorLines} exception{(errorLines == 1 ? "" : "s")} in the log.");
+        if (slowestFrameMs > FrameLimitMs)
+            faults.Add($"frame {slowestFrame} took {slowestFrameMs:0.0} ms to simulate (limit {FrameLimitMs:0} ms).");
+        var scene = MostSampledScene(samples, warmUpSeconds);
+        var kept = new List<SoakSample>();
+        foreach (var s in samples)
+            if (s.GameTime >= warmUpSeconds && s.Scene == scene)
+                kept.Add(s);
+        if (kept.Count < 4)
+            return faults;
+        Check(faults, "live objects", kept, s => s.Objects);
+        Check(faults, "pooled objects", kept, s => s.Pooled);
+        Check(faults, "managed memory", kept, s => s.ManagedBytes);
+        return faults;
+    }
+
+    static void Check(List<string> faults, string what, List<SoakSample> kept, Func<SoakSample, double> value)
+    {
+        double first = 0, last = 0;
+        var half = kept.Count / 2;
+        for (var i = 0; i < kept.Count; i++)
+        {
+            if (i < half)
+                first = Math.Max(first, value(kept[i]));
+            else
+                last = Math.Max(last, value(kept[i]));
+        }
+        if (first > 0 && (last - first) / first > GrowthLimit)
+            faults.Add($"{what} grew from {first:0} to {last:0} ({(last - first) / first * 100:0.0} %, limit {GrowthLimit * 100:0} %).");
+    }
+
+    static string MostSampledScene(IReadOnlyList<SoakSample> samples, double warmUpSeconds)
+    {
+        var counts = new Dictionary<string, int>();
+        foreach (var s in samples)
+            if (s.GameTime >= warmUpSeconds)
+                counts[s.Scene] = counts.GetValueOrDefault(s.Scene) + 1;
+        var best = "";
+        var most = 0;
+        foreach (var (scene, n) in counts)
+            if (n > most)
+                (best, most) = (scene, n);
+        return best;
+    }
+}
