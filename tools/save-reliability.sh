@@ -45,5 +45,5 @@ took=$SECONDS
 leftovers=$(find "$dir" -name '*.tmp' | wc -l)
 echo "save kills: $kills runs killed mid-save, every start loaded a whole save (last save number $last, $leftovers temporary files left by the kills, ${took} s)"
 
-FERNHOLLOW_SAVE_MUTATIONS=$mutations dotnet test tests/Fernhollow.Game.Tests -c Release --filter "FullyQualifiedName~SaveMutationTests" \
+FERNHOLLOW_SAVE_MUTATIONS=$mutations FERNHOLLOW_SAVE_LOAD_LIMIT_MS=1000 dotnet test tests/Fernhollow.Game.Tests -c Release --filter "FullyQualifiedName~SaveMutationTests" \
   --logger "console;verbosity=detailed" 2>&1 | grep -E "damaged saves|Test Run|Failed |Error Message"

@@ -6,11 +6,16 @@ namespace Fernhollow.Game.Tests.Saving;
 
 /// <summary>
 /// Damaged saves (bit flips, cuts, inserted and deleted bytes, huge counts and lengths, deep nesting) either
-/// load or start a new game with the reason logged; none throws, none takes a second. The number of
-/// mutations comes from FERNHOLLOW_SAVE_MUTATIONS (the reliability script runs 10,000).
+/// load or start a new game with the reason logged; none throws and none hangs. The number of mutations comes
+/// from FERNHOLLOW_SAVE_MUTATIONS and the time each load may take from FERNHOLLOW_SAVE_LOAD_LIMIT_MS: the
+/// reliability script runs 10,000 within a second each; a plain test run only guards against a hang, since it
+/// shares the machine with other test projects and a collection can stall it.
 /// </summary>
 public class SaveMutationTests
 {
+    static readonly TimeSpan HangBound = TimeSpan.FromMilliseconds(
+        int.TryParse(Environment.GetEnvironmentVariable("FERNHOLLOW_SAVE_LOAD_LIMIT_MS"), out var ms) && ms > 0 ? ms : 10_000);
+
     static int Count => int.TryParse(Environment.GetEnvironmentVariable("FERNHOLLOW_SAVE_MUTATIONS"), out var n) && n > 0 ? n : 600;
 
     [Fact]
@@ -39,7 +44,7 @@ public class SaveMutationTests
             watch.Stop();
             if (watch.Elapsed > slowest)
                 slowest = watch.Elapsed;
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"mutation {i} took {watch.Elapsed}");
+            Assert.True(watch.Elapsed < HangBound, $"mutation {i} took {watch.Elapsed}");
             var lines = host.LogLines;
             if (lines.Count == 2)
             {
