@@ -16,7 +16,7 @@ public static partial class GameSceneBuilder
         var input = InputState.For(Runtime.Current).Virtual;
         var button = input.AddButton(CustomizationSkinController.CUSTOMIZATION_BUTTON);
         if (button.Sources.Count == 0)
-            button.Add(new KeyButtonSource(KeyCode.C)).Add(new GamepadButtonSource(GamepadButton.LeftShoulder));
+            button.Add(new KeyButtonSource(KeyCode.L)).Add(new GamepadButtonSource(GamepadButton.LeftStick));
         CustomizationScreen.Build(stats, look, firstStart: !world.StartsElsewhere);
     }
 }

@@ -19,7 +19,7 @@ namespace Fernhollow.Menu.Customization;
 /// </summary>
 public class CustomizationSkinController : Behaviour
 {
-    /// <summary>Key C / gamepad Back+Y toggle the screen.</summary>
+    /// <summary>Key L / pressing the gamepad's left stick toggle the screen.</summary>
     public const string CUSTOMIZATION_BUTTON = "Customization";
     public const string SWIM_MESSAGE = "cantUseCustomizationWhileSwim";
 
