@@ -14,23 +14,15 @@ namespace Fernhollow.Benchmarks.Game.Animals;
 /// content mixes in, so the two rows show what the other kinds cost beside the hunters.
 /// </summary>
 [MemoryDiagnoser]
-public class PlaySceneAnimalsBenchmark
+public class PlaySceneAnimalsBenchmark : PlaySceneBenchmark
 {
-    Runtime runtime = null!;
-
     [Params("hunters", "all kinds")]
     public string Population { get; set; } = "all kinds";
 
     [GlobalSetup]
     public void Setup()
     {
-        GameState.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        runtime = new Runtime(new RuntimeOptions { Seed = 11, LogToConsole = false });
-        GameContent.Install(runtime, Path.Combine(AppContext.BaseDirectory, "content"));
-        runtime.Scenes.LoadScene(GameContent.GameScene);
-        runtime.Step(1f / 60f);
+        LoadPlayScene(1);
         // the hunters gather round the dog and bite: it must outlive the setup, or the game-over screen pauses the scene
         var stats = GameState.instance!.player!;
         stats.MaxHealth = 1e9f;
@@ -46,28 +38,16 @@ public class PlaySceneAnimalsBenchmark
         var village = GameObject.Find("VillageAnimals")!.GetComponent<BotController>()!;
         var forest = GameObject.Find("ForestAnimals")!.GetComponent<BotController>()!;
         for (var i = 0; i < 60 * 240 && village.GetSpawnedObjects().Count + forest.GetSpawnedObjects().Count < 60; i++)
-            runtime.Step(1f / 60f);
+            runtime.Step(FrameTime);
         var popups = GameObject.Find("Popups")!.GetComponent<PopupController>()!;
         var dog = GameObject.FindWithTag("Player")!.Transform.Position;
         for (var i = 0; i < 40; i++)
             popups.Show(dog + new System.Numerics.Vector3(i % 8 - 4, 2.5f, i / 8 + 2), "12", Color.Red, 1e6f, 0f);
-        for (var i = 0; i < 60; i++)
-            runtime.Step(1f / 60f);
+        StepFrames(60);
         var live = village.GetSpawnedObjects().Count + forest.GetSpawnedObjects().Count;
         Console.WriteLine($"// play scene: {live} animals, {popups.popups.Count} popups");
         // prey wanders wider than hunters and some of it is always being sent back far away: nine in ten is full
         if (live < 54)
             throw new InvalidOperationException($"Only {live} animals were spawned into the play scene.");
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        runtime.MakeCurrent();
-        runtime.Quit();
-        runtime.Dispose();
-    }
-
-    [Benchmark]
-    public void Frame() => runtime.Step(1f / 60f);
 }

@@ -17,11 +17,9 @@ namespace Fernhollow.Benchmarks.Game.Family;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class PlaySceneFamilyBenchmark
+public class PlaySceneFamilyBenchmark : PlaySceneBenchmark
 {
-    Runtime runtime = null!;
     Transform dog = null!;
-    string dataFolder = null!;
     float angle;
     Vector3 centre;
 
@@ -31,17 +29,8 @@ public class PlaySceneFamilyBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameState.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        dataFolder = Directory.CreateTempSubdirectory("fernhollow-bench-").FullName;
-        runtime = new Runtime(new RuntimeOptions
-        {
-            Seed = 11, LogToConsole = false, Paths = new AppPaths(dataFolder, dataFolder),
-        });
-        GameContent.Install(runtime, Path.Combine(AppContext.BaseDirectory, "content"));
-        runtime.Scenes.LoadScene(GameContent.GameScene);
-        runtime.Step(1f / 60f);
+        // until the dog is found the frames are plain steps
+        LoadPlayScene(1);
         dog = GameObject.FindWithTag("Player")!.Transform;
         centre = dog.Position;
         var village = GameObject.Find("VillageAnimals")!.GetComponent<BotController>()!;
@@ -58,10 +47,9 @@ public class PlaySceneFamilyBenchmark
         var stats = dog.GetComponent<CharacterStats>()!;
         stats.MaxHealth = 1e9f;
         stats.Health = 1e9f;
-        for (var i = 0; i < 600; i++)
-            Step();
+        StepFrames(600);
         for (var i = 0; i < 60 * 240 && village.GetSpawnedObjects().Count + forest.GetSpawnedObjects().Count < 60; i++)
-            Step();
+            Advance();
         var live = village.GetSpawnedObjects().Count + forest.GetSpawnedObjects().Count;
         var members = 0;
         foreach (var m in GameObject.FindObjectsOfType<MateInput>())
@@ -71,8 +59,7 @@ public class PlaySceneFamilyBenchmark
             if (!Family)
                 m.GameObject.SetActive(false);
         }
-        for (var i = 0; i < 60; i++)
-            Step();
+        StepFrames(60);
         Console.WriteLine($"// play scene: {live} animals, {members} family members following, {(Family ? "on" : "switched off")}");
         if (runtime.Time.TimeScale != 1f)
             throw new InvalidOperationException("The play scene is paused.");
@@ -80,24 +67,17 @@ public class PlaySceneFamilyBenchmark
             throw new InvalidOperationException($"The scene holds {live} animals and {members} following members.");
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        runtime.MakeCurrent();
-        runtime.Quit();
-        runtime.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
-
     /// <summary>The dog walks a circle of 12 m at about walking pace, so the family keeps moving.</summary>
-    void Step()
+    protected override void Advance()
     {
+        if (dog is null)
+        {
+            base.Advance();
+            return;
+        }
         angle += 0.0035f;
         var p = centre + new Vector3(MathF.Cos(angle) * 12f - 12f, 0f, MathF.Sin(angle) * 12f);
         dog.Position = new Vector3(p.X, dog.Position.Y, p.Z);
-        runtime.Step(1f / 60f);
+        runtime.Step(FrameTime);
     }
-
-    [Benchmark]
-    public void Frame() => Step();
 }

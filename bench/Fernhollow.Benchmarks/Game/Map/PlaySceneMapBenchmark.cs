@@ -13,39 +13,19 @@ namespace Fernhollow.Benchmarks.Game.Map;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class PlaySceneMapBenchmark
+public class PlaySceneMapBenchmark : PlaySceneBenchmark
 {
-    Runtime runtime = null!;
-
     [Params(false, true)]
     public bool RadarShown;
 
     [GlobalSetup]
     public void Setup()
     {
-        GameState.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        runtime = new Runtime(new RuntimeOptions { Seed = 11, LogToConsole = false });
-        GameContent.Install(runtime, Path.Combine(AppContext.BaseDirectory, "content"));
-        runtime.Scenes.LoadScene(GameContent.GameScene);
-        for (var i = 0; i < 600; i++)
-            runtime.Step(1f / 60f);
+        LoadPlayScene(600);
         var radar = GameObject.FindObjectOfType<Minimap>()
             ?? throw new InvalidOperationException("The play scene has no radar.");
         Console.WriteLine($"// map marks live: {MapObject.Live(runtime).Count}");
         if (!RadarShown)
             radar.GameObject.SetActive(false);
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        runtime.MakeCurrent();
-        runtime.Quit();
-        runtime.Dispose();
-    }
-
-    [Benchmark]
-    public void Frame() => runtime.Step(1f / 60f);
 }

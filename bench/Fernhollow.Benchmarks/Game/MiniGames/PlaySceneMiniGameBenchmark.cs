@@ -16,31 +16,22 @@ namespace Fernhollow.Benchmarks.Game.MiniGames;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class PlaySceneMiniGameBenchmark
+public class PlaySceneMiniGameBenchmark : PlaySceneBenchmark
 {
-    Runtime runtime = null!;
-
     [Params("none", "tapIcons", "catchItems")]
     public string Quest = "none";
 
     [GlobalSetup]
     public void Setup()
     {
-        GameState.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        runtime = new Runtime(new RuntimeOptions { Seed = 11, LogToConsole = false });
-        GameContent.Install(runtime, Path.Combine(AppContext.BaseDirectory, "content"));
-        runtime.Scenes.LoadScene(GameContent.GameScene);
-        for (var i = 0; i < 600; i++)
-            runtime.Step(1f / 60f);
+        LoadPlayScene(600);
         if (Quest == "none")
             return;
         var controller = GameObject.FindObjectOfType<QuestController>()!;
         var level = Array.Find(GameData.Instance!.levelData.levels, l => l.name == Quest)
             ?? throw new InvalidOperationException($"The content has no quest '{Quest}'.");
         controller.StartQuest(level);
-        runtime.Step(1f / 60f);
+        runtime.Step(FrameTime);
         MiniGameController? rig = null;
         foreach (var o in controller.InstantiatedQuestObjects)
             rig ??= o.GetComponent<MiniGameController>();
@@ -56,24 +47,11 @@ public class PlaySceneMiniGameBenchmark
         }
         else
             throw new InvalidOperationException($"The quest '{Quest}' spawned no mini game.");
-        for (var i = 0; i < 30; i++)
-            runtime.Step(1f / 60f);
+        StepFrames(30);
         EventSystem.For(runtime).Click(rig.tutorialGameobjectButton!.GameObject);
-        for (var i = 0; i < 600; i++)
-            runtime.Step(1f / 60f);
+        StepFrames(600);
         if (!rig.Playing)
             throw new InvalidOperationException("The mini game is not playing.");
         Console.WriteLine($"// mini game '{Quest}' playing");
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        runtime.MakeCurrent();
-        runtime.Quit();
-        runtime.Dispose();
-    }
-
-    [Benchmark]
-    public void Frame() => runtime.Step(1f / 60f);
 }
