@@ -12,7 +12,7 @@ namespace Fernhollow.Content.Wiring;
 
 /// <summary>
 /// The play scene's family screen: its open button under the look button, and the window with one row per
-/// family member (name field, sex, level and XP, skill points with their add buttons, feed and make-baby).
+/// family member (name field, sex, level and XP, skill points with their add buttons, feed, coat and make-baby) with the coat menu over it.
 /// </summary>
 public static class FamilyScreen
 {
@@ -61,6 +61,7 @@ public static class FamilyScreen
             var index = controller.Rows.Count;
             return Row(rows, index);
         };
+        FamilySkinScreen.Build(canvas, controller);
         return controller;
     }
 
@@ -69,10 +70,10 @@ public static class FamilyScreen
         var y = Top + 52f;
         Label(panel, "LevelHeader", "level", 18, new Vector2(-190f, y), new Vector2(120f, 26f), Cream);
         Label(panel, "XpHeader", "familyXp", 18, new Vector2(-80f, y), new Vector2(120f, 26f), Cream);
-        Label(panel, "PointsHeader", "familyPoints", 18, new Vector2(30f, y), new Vector2(100f, 26f), Cream);
-        Label(panel, "AttackHeader", "familyAttack", 18, new Vector2(130f, y), new Vector2(100f, 26f), Cream);
-        Label(panel, "EnergyHeader", "familyEnergy", 18, new Vector2(230f, y), new Vector2(100f, 26f), Cream);
-        Label(panel, "LifeHeader", "familyLife", 18, new Vector2(330f, y), new Vector2(100f, 26f), Cream);
+        Label(panel, "PointsHeader", "familyPoints", 18, new Vector2(0f, y), new Vector2(100f, 26f), Cream);
+        Label(panel, "AttackHeader", "familyAttack", 18, new Vector2(100f, y), new Vector2(100f, 26f), Cream);
+        Label(panel, "EnergyHeader", "familyEnergy", 18, new Vector2(190f, y), new Vector2(100f, 26f), Cream);
+        Label(panel, "LifeHeader", "familyLife", 18, new Vector2(280f, y), new Vector2(100f, 26f), Cream);
     }
 
     static FamilyElement Row(RectTransform rows, int index)
@@ -93,12 +94,13 @@ public static class FamilyScreen
         element.femaleMark = Label(row, "Female", "female", 18, new Vector2(-285f, 0f), new Vector2(70f, 30f), Cream).GameObject;
         element.currentLevelText = Label(row, "Level", null, 26, new Vector2(-190f, 0f), new Vector2(100f, 40f), Cream);
         element.xpToGetNextLvlText = Label(row, "Xp", null, 20, new Vector2(-80f, 0f), new Vector2(120f, 40f), Cream);
-        element.availableSkillPtsText = Label(row, "Points", null, 26, new Vector2(30f, 0f), new Vector2(80f, 40f), Cream);
-        (element.attackSkillPtsText, element.addAttackSkillBtn) = Skill(row, "Attack", 130f);
-        (element.energySkillPtsText, element.addEnergySkillBtn) = Skill(row, "Energy", 230f);
-        (element.lifeSkillPtsText, element.addLifeSkillBtn) = Skill(row, "Life", 330f);
-        element.feedBtn = Button(row, "Feed", "familyFeed", new Vector2(440f, 0f), new Vector2(100f, 50f), 20);
-        element.makeBabyBtn = Button(row, "MakeBaby", "familyMakeBaby", new Vector2(520f, 0f), new Vector2(80f, 50f), 18);
+        element.availableSkillPtsText = Label(row, "Points", null, 26, new Vector2(0f, 0f), new Vector2(80f, 40f), Cream);
+        (element.attackSkillPtsText, element.addAttackSkillBtn) = Skill(row, "Attack", 100f);
+        (element.energySkillPtsText, element.addEnergySkillBtn) = Skill(row, "Energy", 190f);
+        (element.lifeSkillPtsText, element.addLifeSkillBtn) = Skill(row, "Life", 280f);
+        element.feedBtn = Button(row, "Feed", "familyFeed", new Vector2(380f, 0f), new Vector2(80f, 50f), 18);
+        element.changeSkinBtn = Button(row, "Coat", "familyCoat", new Vector2(460f, 0f), new Vector2(70f, 50f), 18);
+        element.makeBabyBtn = Button(row, "MakeBaby", "familyMakeBaby", new Vector2(530f, 0f), new Vector2(60f, 50f), 16);
         return element;
     }
 

@@ -213,4 +213,55 @@ public class FamilyScreenTests
         Assert.Single(s.Scene.Data.skillData.GetCharsOfType(CharType.Baby));
         Assert.Equal("Buddy needs level 6.", s.Text);
     }
+
+    [Fact]
+    public void CoatsAreBoughtWithEnoughMoneyOnlyAndChosenForTheMember()
+    {
+        using var s = new Screen();
+        var breeds = s.Scene.Data.customiztionData.animal;
+        breeds[0].bought = true;
+        breeds[0].skins[0].babyBought = true;
+        breeds[0].skins[1].price = 300;
+        var root = s.Scene.Host.CreateObject("Coats");
+        var menu = root.AddComponent<FamilyChangeSkinMenu>();
+        menu.familyGameobject = root;
+        menu.container = RectTransform.Create("Grid", root.AddComponent<Canvas>()).Transform;
+        menu.info = s.Info;
+        menu.skinTemplate = parent =>
+        {
+            var rect = RectTransform.Create("Coat", parent.GetComponent<RectTransform>()!);
+            var entry = rect.GameObject.AddComponent<FamilySkin>();
+            entry.tick = RectTransform.Create("Tick", rect).GameObject;
+            entry.currentSkinBtn = RectTransform.Create("Choose", rect).GameObject.AddComponent<Button>();
+            entry.buySkinBtn = RectTransform.Create("Buy", rect).GameObject.AddComponent<Button>();
+            entry.firstBuyBreedText = RectTransform.Create("Note", rect).GameObject;
+            return entry;
+        };
+        s.Info.ChangeSkin = menu.Show;
+        s.Scene.Data.moneyData.Money = 299;
+        s.RowOf(s.Baby).changeSkinBtn!.OnClick.Invoke();
+
+        Assert.Equal(4, menu.Entries.Count);
+        Assert.True(menu.Entries[0].tick!.ActiveSelf);
+        Assert.True(menu.Entries[2].firstBuyBreedText!.ActiveSelf);
+        Assert.False(menu.Entries[2].buySkinBtn!.GameObject.ActiveSelf);
+        var buy = menu.Entries[1].buySkinBtn!;
+        Assert.False(buy.Interactable);
+        menu.Entries[1].BuyDress();
+        Assert.Equal((299, false, 0), (s.Scene.Data.moneyData.Money, breeds[0].skins[1].babyBought, s.Baby.avatarNum));
+
+        s.Scene.Data.moneyData.Money = 300;
+        menu.OpenFor(s.Baby);
+        var saves = s.Scene.Saves;
+        menu.Entries[1].buySkinBtn!.OnClick.Invoke();
+        Assert.Equal((0, true, 1, 0), (s.Scene.Data.moneyData.Money, breeds[0].skins[1].babyBought, s.Baby.avatarNum, s.Baby.breedNum));
+        Assert.True(s.Scene.Saves > saves);
+        Assert.True(menu.Entries[1].tick!.ActiveSelf);
+
+        // back to the first coat, owned already
+        s.Scene.Step();
+        menu.Entries[0].currentSkinBtn!.OnClick.Invoke();
+        Assert.Equal(0, s.Baby.avatarNum);
+        Assert.True(menu.Entries[0].tick!.ActiveSelf);
+    }
 }
