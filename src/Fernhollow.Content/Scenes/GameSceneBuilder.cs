@@ -34,6 +34,7 @@ public static partial class GameSceneBuilder
         WireQuests(scene, world);
         WireAchievements(scene, world);
         WireFamily(scene, world);
+        WireFamilyScreen(scene, world);
         WireHome(scene, world);
         WireServices(scene, world);
         WireCameras(scene, world);
@@ -70,6 +71,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The consort candidate, the family's pool entries and the family's placement (the family's area implements this).</summary>
     static partial void WireFamily(Scene scene, WorldLayout world);
+
+    /// <summary>The family screen: rows of the roster with rename, feed, skill points and make-baby (the family screen's area).</summary>
+    static partial void WireFamilyScreen(Scene scene, WorldLayout world);
 
     /// <summary>The home's entrance at the kennel (the home's area implements this).</summary>
     static partial void WireHome(Scene scene, WorldLayout world);

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Fernhollow.Content.Customization;
+using Fernhollow.Content.Economy;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Rendering;
+using Fernhollow.Engine.UI;
+using Fernhollow.Family;
+using Fernhollow.Game;
+using static Fernhollow.Content.Wiring.MenuStyle;
+
+namespace Fernhollow.Content.Wiring;
+
+/// <summary>
+/// The play scene's family screen: its open button under the look button, and the window with one row per
+/// family member (name field, sex, level and XP, skill points with their add buttons, feed and make-baby).
+/// </summary>
+public static class FamilyScreen
+{
+    const float RowHeight = 78f;
+    const float Top = 170f;
+
+    public static FamilyInfoController Build(FamilyController family)
+    {
+        var canvasObject = new GameObject("FamilyScreenCanvas") { Layer = Layers.UI };
+        var canvas = canvasObject.AddComponent<Canvas>();
+        // under the pause and level-up screens, which may open over it
+        canvas.SortingOrder = 16;
+        var root = RectTransform.Create("Root", canvas);
+        root.Stretch();
+
+        var open = Button(root, "FamilyButton", null, Vector2.Zero, new Vector2(56f, 56f), 28);
+        var openRect = open.GetComponent<RectTransform>()!;
+        openRect.AnchorMin = openRect.AnchorMax = openRect.Pivot = new Vector2(0f, 1f);
+        openRect.AnchoredPosition = new Vector2(20f, -286f);
+        var icon = Centred(RectTransform.Create("Icon", openRect), Vector2.Zero, new Vector2(40f, 40f)).GameObject.AddComponent<Image>();
+        icon.Sprite = UpgradeIcons.Get(Runtime.Current, "heart");
+        icon.RaycastTarget = false;
+        Label(openRect, "Key", null, 14, new Vector2(20f, -20f), new Vector2(18f, 18f), Ink).Value = "F";
+
+        var (screen, panel) = Window(canvas, "FamilyScreen", new Vector2(1160f, 640f));
+        Label(panel, "Title", "familyTitle", 36, new Vector2(0f, 280f), new Vector2(600f, 50f), Cream);
+        Header(panel);
+        var container = RectTransform.Create("Rows", panel);
+        container.Stretch();
+        var close = Button(panel, "FamilyClose", "familyClose", new Vector2(440f, -270f), new Vector2(200f, 56f), 26);
+        Label(panel, "Hint", "familyHint", 16, new Vector2(-120f, -270f), new Vector2(800f, 24f), Cream);
+
+        var controller = canvasObject.AddComponent<FamilyInfoController>();
+        controller.rectFamily = panel;
+        controller.textMessage = CustomizationScreen.MessageLine(root, "FamilyMessage");
+        controller.familyController = family;
+        controller.familyGameobject = screen.GameObject;
+        controller.container = container.Transform;
+        controller.openButton = open;
+        controller.closeButton = close;
+        controller.time = canvasObject.AddComponent<GameTimeController>();
+        controller.rowTemplate = parent =>
+        {
+            var rows = parent.GetComponent<RectTransform>()!;
+            // the old rows go at the end of the frame, so the place comes from the new list, not the children
+            var index = controller.Rows.Count;
+            return Row(rows, index);
+        };
+        return controller;
+    }
+
+    static void Header(RectTransform panel)
+    {
+        var y = Top + 52f;
+        Label(panel, "LevelHeader", "level", 18, new Vector2(-190f, y), new Vector2(120f, 26f), Cream);
+        Label(panel, "XpHeader", "familyXp", 18, new Vector2(-80f, y), new Vector2(120f, 26f), Cream);
+        Label(panel, "PointsHeader", "familyPoints", 18, new Vector2(30f, y), new Vector2(100f, 26f), Cream);
+        Label(panel, "AttackHeader", "familyAttack", 18, new Vector2(130f, y), new Vector2(100f, 26f), Cream);
+        Label(panel, "EnergyHeader", "familyEnergy", 18, new Vector2(230f, y), new Vector2(100f, 26f), Cream);
+        Label(panel, "LifeHeader", "familyLife", 18, new Vector2(330f, y), new Vector2(100f, 26f), Cream);
+    }
+
+    static FamilyElement Row(RectTransform rows, int index)
+    {
+        var row = Centred(RectTransform.Create("FamilyRow" + index, rows), new Vector2(0f, Top - index * RowHeight), new Vector2(1120f, RowHeight - 8f));
+        row.GameObject.AddComponent<Image>().Color = new Color(1f, 0.92f, 0.74f, 0.08f);
+        var element = row.GameObject.AddComponent<FamilyElement>();
+
+        var field = Centred(RectTransform.Create("NameInput", row), new Vector2(-440f, 0f), new Vector2(220f, 50f));
+        field.GameObject.AddComponent<Image>().Color = new Color(1f, 0.96f, 0.88f, 1f);
+        var typed = Label(field, "Text", null, 24, Vector2.Zero, new Vector2(210f, 46f), Ink);
+        var input = field.GameObject.AddComponent<InputField>();
+        input.TextComponent = typed;
+        element.nameInput = input;
+        element.nameText = typed;
+
+        element.maleMark = Label(row, "Male", "male", 18, new Vector2(-285f, 0f), new Vector2(70f, 30f), Cream).GameObject;
+        element.femaleMark = Label(row, "Female", "female", 18, new Vector2(-285f, 0f), new Vector2(70f, 30f), Cream).GameObject;
+        element.currentLevelText = Label(row, "Level", null, 26, new Vector2(-190f, 0f), new Vector2(100f, 40f), Cream);
+        element.xpToGetNextLvlText = Label(row, "Xp", null, 20, new Vector2(-80f, 0f), new Vector2(120f, 40f), Cream);
+        element.availableSkillPtsText = Label(row, "Points", null, 26, new Vector2(30f, 0f), new Vector2(80f, 40f), Cream);
+        (element.attackSkillPtsText, element.addAttackSkillBtn) = Skill(row, "Attack", 130f);
+        (element.energySkillPtsText, element.addEnergySkillBtn) = Skill(row, "Energy", 230f);
+        (element.lifeSkillPtsText, element.addLifeSkillBtn) = Skill(row, "Life", 330f);
+        element.feedBtn = Button(row, "Feed", "familyFeed", new Vector2(440f, 0f), new Vector2(100f, 50f), 20);
+        element.makeBabyBtn = Button(row, "MakeBaby", "familyMakeBaby", new Vector2(520f, 0f), new Vector2(80f, 50f), 18);
+        return element;
+    }
+
+    static (Text, Button) Skill(RectTransform row, string name, float x)
+    {
+        var points = Label(row, name, null, 26, new Vector2(x - 20f, 0f), new Vector2(50f, 40f), Cream);
+        var add = Button(row, "Add" + name, null, new Vector2(x + 25f, 0f), new Vector2(40f, 40f), 26, "+");
+        return (points, add);
+    }
+}

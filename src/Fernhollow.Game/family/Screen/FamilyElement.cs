@@ -1,0 +1,132 @@
+using Fernhollow.Skills;
+using Fernhollow.Game;
+using System.Globalization;
+using Fernhollow.Data;
+using Fernhollow.Engine;
+using Fernhollow.Engine.UI;
+
+namespace Fernhollow.Family;
+
+/// <summary>One family member's row: name field, sex, skill points, level and XP, feed, make-baby and coat buttons.</summary>
+public class FamilyElement : Behaviour
+{
+    public InputField? nameInput;
+    public Image? avatar;
+    public GameObject? maleMark;
+    public GameObject? femaleMark;
+    public Text? nameText;
+    public Text? availableSkillPtsText;
+    public Text? attackSkillPtsText;
+    public Text? energySkillPtsText;
+    public Text? lifeSkillPtsText;
+    public Text? currentLevelText;
+    public Text? xpToGetNextLvlText;
+    public Button? makeBabyBtn;
+    public Button? feedBtn;
+    public Button? addAttackSkillBtn;
+    public Button? addEnergySkillBtn;
+    public Button? addLifeSkillBtn;
+    public Button? changeSkinBtn;
+
+    public SkillData.CharacterSkills? character;
+    public FamilyInfoController? controller;
+
+    Action<int>? onLevelChanged;
+
+    public void Setup(FamilyInfoController controller, SkillData.CharacterSkills character)
+    {
+        this.controller = controller;
+        this.character = character;
+        SetName();
+        SetGender();
+        SetSkills();
+        SetXpStats();
+        SetMakingBaby();
+        SetSkin();
+        onLevelChanged ??= _ => this.controller?.FillContainerWithData();
+        character.LevelChanged += onLevelChanged;
+    }
+
+    protected override void OnDisable() => Release();
+
+    /// <summary>Stops listening to the record (a hidden or replaced row must not rebuild the list).</summary>
+    public void Release()
+    {
+        if (character is not null && onLevelChanged is not null)
+            character.LevelChanged -= onLevelChanged;
+    }
+
+    void SetName()
+    {
+        if (nameInput is null)
+            return;
+        nameInput.Text = character!.Name;
+        nameInput.OnEndEdit.AddListener(s =>
+        {
+            if (controller is null || character is null || !controller.TryRename(character, s))
+                nameInput.Text = character?.Name ?? string.Empty;
+        });
+    }
+
+    void SetGender()
+    {
+        maleMark?.SetActive(character!.gender == SkillData.Gender.Male);
+        femaleMark?.SetActive(character!.gender == SkillData.Gender.Female);
+    }
+
+    void SetSkills()
+    {
+        var c = character!;
+        Set(availableSkillPtsText, c.SkillPointsAvailable);
+        Set(attackSkillPtsText, c.AttackSkillPoints);
+        Set(energySkillPtsText, c.EnergySkillPoints);
+        Set(lifeSkillPtsText, c.LifeSkillPoints);
+        var any = c.SkillPointsAvailable > 0;
+        Wire(addAttackSkillBtn, any, () => controller?.AddSkillPoint(c, SkillData.Skill.Attack));
+        Wire(addEnergySkillBtn, any, () => controller?.AddSkillPoint(c, SkillData.Skill.Energy));
+        Wire(addLifeSkillBtn, any, () => controller?.AddSkillPoint(c, SkillData.Skill.Life));
+    }
+
+    void SetXpStats()
+    {
+        var c = character!;
+        Set(currentLevelText, c.Level);
+        if (xpToGetNextLvlText is not null)
+            xpToGetNextLvlText.Value = c.CurrentXp.ToString(CultureInfo.InvariantCulture) + "/" + c.NeedXpForLevelUp.ToString(CultureInfo.InvariantCulture);
+        Wire(feedBtn, (GameData.Instance?.moneyData?.Food ?? 0) > 0, () => controller?.Feed(c));
+    }
+
+    void SetMakingBaby()
+    {
+        if (makeBabyBtn is null)
+            return;
+        var consort = character!.charType == SkillData.CharType.Consort;
+        var babies = controller?.Data?.GetCharsOfType(SkillData.CharType.Baby).Count ?? 0;
+        makeBabyBtn.GameObject.SetActive(consort && babies < FamilyRules.MAX_BABIES);
+        Wire(makeBabyBtn, true, () => controller?.MakeBaby());
+    }
+
+    void SetSkin()
+    {
+        if (changeSkinBtn is null)
+            return;
+        var c = character!;
+        changeSkinBtn.GameObject.SetActive(c.charType != SkillData.CharType.Player);
+        Wire(changeSkinBtn, true, () => controller?.ChangeSkinFor(c));
+    }
+
+    static void Set(Text? text, int value)
+    {
+        if (text is not null)
+            text.Value = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static void Wire(Button? button, bool enabled, Action click)
+    {
+        if (button is null)
+            return;
+        button.Interactable = enabled;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() => click());
+    }
+}

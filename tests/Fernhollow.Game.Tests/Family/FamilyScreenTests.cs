@@ -1,0 +1,216 @@
+using Fernhollow.Engine;
+using Fernhollow.Engine.UI;
+using Fernhollow.Family;
+using Fernhollow.Skills;
+using CharType = Fernhollow.Skills.SkillData.CharType;
+using Gender = Fernhollow.Skills.SkillData.Gender;
+
+namespace Fernhollow.Game.Tests.Family;
+
+public class FamilyScreenTests
+{
+    const string TooShort = "Too short.";
+    const string Identical = "Taken.";
+
+    sealed class Screen : IDisposable
+    {
+        public readonly FamilyScene Scene;
+        public readonly FamilyInfoController Info;
+        public readonly GUITextFadeOut Message;
+        public readonly GameTimeController Clock;
+        public readonly SkillData.CharacterSkills Player, Consort, Baby;
+        public int Grown;
+
+        public Screen(int food = 5)
+        {
+            var texts = new Dictionary<string, string>(FamilyScene.English)
+            {
+                [FamilyNameRules.TOO_SHORT_KEY] = TooShort,
+                [FamilyNameRules.IDENTICAL_KEY] = Identical,
+            };
+            for (var i = 1; i <= 5; i++)
+                texts["feedMessage" + i] = "yum" + i;
+            Scene = new FamilyScene().WithFamily(texts);
+            var roster = Scene.Data.skillData;
+            Player = roster.GetPlayerStats()!;
+            Player.Name = "Buddy";
+            Consort = new SkillData.CharacterSkills("Bella", CharType.Consort, Gender.Female);
+            Baby = new SkillData.CharacterSkills(0, 0, "Pip", CharType.Baby, Gender.Male);
+            roster.characters.Add(Consort);
+            roster.characters.Add(Baby);
+            Scene.Data.moneyData.Food = food;
+            Scene.Hub.BabyGrowsOlder += () => Grown++;
+
+            var host = Scene.Host;
+            var canvas = host.CreateObject("FamilyCanvas").AddComponent<Canvas>();
+            var root = RectTransform.Create("FamilyScreen", canvas);
+            Message = host.CreateObject("FamilyMessage").AddComponent<GUITextFadeOut>();
+            Message.textUI = Message.GameObject.AddComponent<Text>();
+            var go = host.CreateObject("FamilyInfo");
+            Info = go.AddComponent<FamilyInfoController>();
+            Clock = go.AddComponent<GameTimeController>();
+            Info.time = Clock;
+            Info.textMessage = Message;
+            Info.familyController = Scene.Controller;
+            Info.familyGameobject = root.GameObject;
+            Info.rectFamily = root;
+            Info.container = root.Transform;
+            Info.rowTemplate = parent => Row(parent);
+            Scene.Step();
+            Info.Open();
+        }
+
+        static FamilyElement Row(Transform parent)
+        {
+            var rect = RectTransform.Create("Row", parent.GetComponent<RectTransform>()!);
+            var row = rect.GameObject.AddComponent<FamilyElement>();
+            row.nameInput = Child<InputField>(rect, "Name");
+            row.feedBtn = Child<Button>(rect, "Feed");
+            row.addAttackSkillBtn = Child<Button>(rect, "Attack");
+            row.addEnergySkillBtn = Child<Button>(rect, "Energy");
+            row.addLifeSkillBtn = Child<Button>(rect, "Life");
+            row.makeBabyBtn = Child<Button>(rect, "Baby");
+            row.changeSkinBtn = Child<Button>(rect, "Skin");
+            row.xpToGetNextLvlText = Child<Text>(rect, "Xp");
+            return row;
+        }
+
+        static T Child<T>(RectTransform parent, string name) where T : Component, new() =>
+            RectTransform.Create(name, parent).GameObject.AddComponent<T>();
+
+        public FamilyElement RowOf(SkillData.CharacterSkills record) => Info.Rows.Single(r => ReferenceEquals(r.character, record));
+
+        public string Text => Message.textUI!.Value;
+
+        public void Dispose() => Scene.Dispose();
+    }
+
+    [Theory]
+    [InlineData("A", "Pip", TooShort)]
+    [InlineData("Bella", "Pip", Identical)]
+    [InlineData("Pip", "Pip", "")]
+    [InlineData("Max", "Max", "")]
+    public void RenamingABabyFollowsTheLengthAndUniquenessRules(string typed, string expectedName, string expectedMessage)
+    {
+        using var s = new Screen();
+        var row = s.RowOf(s.Baby);
+        row.nameInput!.Text = typed;
+        row.nameInput.OnEndEdit.Invoke(typed);
+        Assert.Equal(expectedName, s.Baby.Name);
+        Assert.Equal(expectedName, row.nameInput.Text);
+        Assert.Equal(expectedMessage, s.Text);
+    }
+
+    [Fact]
+    public void AOneLetterNameAnotherMemberHasShowsBothTextsJoined()
+    {
+        using var s = new Screen();
+        s.Consort.Name = "Q";
+        s.RowOf(s.Baby).nameInput!.OnEndEdit.Invoke("Q");
+        Assert.Equal("Pip", s.Baby.Name);
+        Assert.Equal(TooShort + Identical, s.Text);
+    }
+
+    [Fact]
+    public void ThePlayersRowFeedsTenHealthAndTwoXpAndHasNoCoatOrBabyButton()
+    {
+        using var s = new Screen(food: 2);
+        var stats = s.Scene.Dog.Stats;
+        stats.Health = stats.Health - 30f;
+        var health = stats.Health;
+        var row = s.RowOf(s.Player);
+        Assert.False(row.changeSkinBtn!.GameObject.ActiveSelf);
+        Assert.False(row.makeBabyBtn!.GameObject.ActiveSelf);
+        Assert.True(s.RowOf(s.Consort).makeBabyBtn!.GameObject.ActiveSelf);
+        Assert.True(s.RowOf(s.Baby).changeSkinBtn!.GameObject.ActiveSelf);
+
+        var saves = s.Scene.Saves;
+        row.feedBtn!.OnClick.Invoke();
+        Assert.Equal(health + 10f, stats.Health);
+        Assert.Equal(2, s.Player.CurrentXp);
+        Assert.Equal(1, s.Scene.Data.moneyData.Food);
+        Assert.Matches(@"^Buddy: yum[1-5]$", s.Text);
+        Assert.True(s.Scene.Saves > saves);
+    }
+
+    [Fact]
+    public void WithoutFoodFeedingIsOffAndFoodGoneSinceTheRowWasBuiltFeedsNothing()
+    {
+        using var s = new Screen(food: 0);
+        Assert.False(s.RowOf(s.Consort).feedBtn!.Interactable);
+
+        s.Scene.Data.moneyData.Food = 1;
+        s.Info.Refresh();
+        var feed = s.RowOf(s.Consort).feedBtn!;
+        Assert.True(feed.Interactable);
+        // the last piece was eaten elsewhere after the row was drawn
+        s.Scene.Data.moneyData.Food = 0;
+        feed.OnClick.Invoke();
+        Assert.Equal(0, s.Consort.CurrentXp);
+        Assert.Equal(0, s.Scene.Data.moneyData.Food);
+    }
+
+    [Fact]
+    public void FeedingABabyToLevelThreeReportsItGrownAtEveryFeeding()
+    {
+        using var s = new Screen();
+        while (s.Baby.Level < 2)
+            s.Baby.AddXp(s.Baby.NeedXpForLevelUp);
+        s.Baby.AddXp(s.Baby.NeedXpForLevelUp - 10);
+        s.Info.Refresh();
+        s.RowOf(s.Baby).feedBtn!.OnClick.Invoke();
+        Assert.Equal(3, s.Baby.Level);
+        Assert.Equal(1, s.Grown);
+        s.Scene.Step();
+        s.RowOf(s.Baby).feedBtn!.OnClick.Invoke();
+        Assert.Equal(2, s.Grown);
+    }
+
+    [Fact]
+    public void ASkillPointIsSpentSavedAndTheClickedRowLivesToTheEndOfItsFrame()
+    {
+        using var s = new Screen();
+        s.Consort.AddXp(s.Consort.NeedXpForLevelUp);
+        s.Info.Refresh();
+        s.Scene.Step();
+        var row = s.RowOf(s.Consort);
+        Assert.True(row.addLifeSkillBtn!.Interactable);
+        var points = s.Consort.SkillPointsAvailable;
+        var saves = s.Scene.Saves;
+        row.addLifeSkillBtn.OnClick.Invoke();
+        Assert.Equal((points - 1, 1), (s.Consort.SkillPointsAvailable, s.Consort.LifeSkillPoints));
+        Assert.True(s.Scene.Saves > saves);
+        // the rows were rebuilt, but the row that handled the click is only gone after the frame
+        Assert.NotSame(row, s.RowOf(s.Consort));
+        Assert.False(row.GameObject.IsDestroyed);
+        s.Scene.Step();
+        Assert.True(row.GameObject.IsDestroyed);
+        Assert.Equal(s.Consort.SkillPointsAvailable > 0, s.RowOf(s.Consort).addLifeSkillBtn!.Interactable);
+    }
+
+    [Fact]
+    public void ALevelUpWindowOverTheScreenClosesBackToItWithTheGameStillPaused()
+    {
+        using var s = new Screen();
+        Assert.True(s.Info.IsOpen);
+        Assert.Equal(0f, s.Scene.Host.Runtime.Time.TimeScale);
+        var levelUp = new object();
+        s.Clock.Pause(levelUp);
+        s.Clock.Resume(levelUp);
+        Assert.True(s.Info.IsOpen);
+        Assert.True(s.Clock.IsPaused);
+        Assert.Equal(0f, s.Scene.Host.Runtime.Time.TimeScale);
+        s.Info.Close();
+        Assert.False(s.Clock.IsPaused);
+    }
+
+    [Fact]
+    public void TheConsortsBabyButtonFollowsTheGate()
+    {
+        using var s = new Screen();
+        s.RowOf(s.Consort).makeBabyBtn!.OnClick.Invoke();
+        // a level-1 player: the gate's message, no baby
+        Assert.Single(s.Scene.Data.skillData.GetCharsOfType(CharType.Baby));
+        Assert.Equal("Buddy needs level 6.", s.Text);
+    }
+}
