@@ -27,6 +27,7 @@ public static class FamilySkinScreen
         menu.skinTemplate = parent => Entry(parent.GetComponent<RectTransform>()!, menu.Entries.Count);
         close.OnClick.AddListener(menu.Hide);
         info.ChangeSkin = menu.Show;
+        info.skinMenu = menu;
         screen.GameObject.SetActive(false);
         return menu;
     }

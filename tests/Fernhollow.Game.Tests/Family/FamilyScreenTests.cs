@@ -263,5 +263,10 @@ public class FamilyScreenTests
         menu.Entries[0].currentSkinBtn!.OnClick.Invoke();
         Assert.Equal(0, s.Baby.avatarNum);
         Assert.True(menu.Entries[0].tick!.ActiveSelf);
+
+        // closing the family screen takes the coat menu with it
+        s.Info.skinMenu = menu;
+        s.Info.Close();
+        Assert.False(root.ActiveSelf);
     }
 }

@@ -37,6 +37,7 @@ public class FamilyInfoController : Behaviour
     public Button? closeButton;
     public IGameTimeController? time;
     public GameObject? levelUpMark;
+    public FamilyChangeSkinMenu? skinMenu;
 
     public readonly string[] feedMessages = ["feedMessage1", "feedMessage2", "feedMessage3", "feedMessage4", "feedMessage5"];
 
@@ -110,6 +111,8 @@ public class FamilyInfoController : Behaviour
         if (!open)
             return;
         open = false;
+        // the coat menu belongs to the screen: it must not stay over the running game
+        skinMenu?.familyGameobject?.SetActive(false);
         familyGameobject?.SetActive(false);
         time?.Resume(this);
     }
