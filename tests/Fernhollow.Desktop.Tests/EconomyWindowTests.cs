@@ -36,7 +36,8 @@ public class EconomyWindowTests
         // FERNHOLLOW_PREVIEW=docs/screenshots keeps a full-size picture of the screen after the purchase
         var preview = Environment.GetEnvironmentVariable("FERNHOLLOW_PREVIEW");
         var (width, height) = string.IsNullOrEmpty(preview) ? ("640", "360") : ("1280", "720");
-        var run = HostProcess.Run(["--scene", "game", "--frames", "700", "--data-dir", dir.Path, "--width", width, "--height", height,
+        // a fixed frame time puts the real-time clicks at fixed frames, however fast the machine draws
+        var run = HostProcess.Run(["--scene", "game", "--frames", "700", "--frame-time", "0.0166667", "--data-dir", dir.Path, "--width", width, "--height", height,
             "--script", script, "--report", report, "--screenshot", shot], TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, run.ToString());
 
