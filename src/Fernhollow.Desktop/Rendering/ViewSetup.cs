@@ -17,7 +17,7 @@ public readonly struct ViewSetup
     public float Near { get; init; }
     public float Far { get; init; }
     public int CullingMask { get; init; }
-    public float[] LayerCullDistances { get; init; }
+    public ReadOnlyMemory<float> LayerCullDistances { get; init; }
     public CameraClearFlags ClearFlags { get; init; }
     public Engine.Color ClearColor { get; init; }
     public int Width { get; init; }
@@ -51,7 +51,7 @@ public readonly struct ViewSetup
         Near = c.NearClipPlane,
         Far = c.FarClipPlane,
         CullingMask = c.CullingMask.Value,
-        LayerCullDistances = c.LayerCullDistances,
+        LayerCullDistances = c.LayerCullDistanceValues,
         ClearFlags = c.ClearFlags,
         ClearColor = c.BackgroundColor,
         Width = width,
