@@ -48,6 +48,33 @@ public class WidgetTests
     }
 
     [Fact]
+    public void TypingTakesNoShortcutsAndTheKeyThatEndsTheEditIsNotAlsoSubmit()
+    {
+        using var ui = new UiScene();
+        var field = Field(ui, out _, out var ends);
+        var input = InputState.For(ui.Host.Runtime);
+        input.Virtual.AddButton("Map").Add(new KeyButtonSource(KeyCode.M));
+        ui.Events.Click(new Vector2(10, 10));
+        input.Scripted.Type("Max");
+        input.Scripted.PressKey(KeyCode.M);
+        ui.Host.Step();
+        Assert.Equal("Max", field.Text);
+        Assert.False(input.GetButton("Map"));
+
+        // Return ends the edit and stays held for a few frames: nothing takes it as Submit
+        input.Scripted.ReleaseKey(KeyCode.M);
+        input.Scripted.PressKey(KeyCode.Return);
+        ui.Host.Step(3);
+        Assert.Equal(["Max"], ends);
+        Assert.False(input.GetButton("Submit"));
+        input.Scripted.ReleaseKey(KeyCode.Return);
+        ui.Host.Step(2);
+        input.Scripted.PressKey(KeyCode.M);
+        ui.Host.Step();
+        Assert.True(input.GetButtonDown("Map"));
+    }
+
+    [Fact]
     public void FocusMovesAwayOnAPressElsewhereAndTheCaretBlinksOnRealTime()
     {
         using var ui = new UiScene();
