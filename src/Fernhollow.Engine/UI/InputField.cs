@@ -6,16 +6,13 @@ namespace Fernhollow.Engine.UI;
 /// A one-line text input. A press on it gives it keyboard focus; typed characters are added up to
 /// <see cref="CharacterLimit"/>, backspace removes the last one; Return, keypad Enter or Escape, or focus moving
 /// elsewhere, end the edit. The caret blinks <see cref="CaretBlinkRate"/> times a second on real time.
-/// While focused the virtual axes and buttons are suspended, so typing a name never moves the dog or works
-/// a key's shortcut; they come back once every key of the edit has been let go, so the Return or Escape that
-/// ended it is not also taken as Submit or Cancel.
+/// While focused it holds <see cref="InputState.TextFocus"/>, so the keys it types feed no shortcut.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
 {
     string text = string.Empty;
     int characterLimit;
     double focusTime;
-    bool suspendsInput;
 
     /// <summary>The value; setting it cuts it to the character limit and raises <see cref="OnValueChanged"/> when it changes.</summary>
     public string Text
@@ -78,6 +75,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (!IsFocused)
             return;
         IsFocused = false;
+        var input = InputState.For(Runtime);
+        if (input.TextFocus == this)
+            input.TextFocus = null;
         if (EventSystem.For(Runtime).Selected == GameObject)
             EventSystem.For(Runtime).SetSelected(null);
         OnEndEdit.Invoke(text);
@@ -98,18 +98,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     protected override void OnDisable()
     {
         DeactivateInputField();
-        ResumeInput();
         base.OnDisable();
     }
 
     protected override void Update()
     {
         if (!IsFocused)
-        {
-            if (suspendsInput && !InputState.For(Runtime).AnyKey)
-                ResumeInput();
             return;
-        }
         if (!IsInteractable())
         {
             DeactivateInputField();
@@ -145,21 +140,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             return;
         IsFocused = true;
         focusTime = Runtime.Time.UnscaledTime;
-        // only a suspension this field made is its to lift (a key-binding screen may hold its own)
-        var virtualInput = InputState.For(Runtime).Virtual;
-        if (!virtualInput.Suspended)
-        {
-            virtualInput.Suspended = true;
-            suspendsInput = true;
-        }
-    }
-
-    void ResumeInput()
-    {
-        if (!suspendsInput)
-            return;
-        suspendsInput = false;
-        InputState.For(Runtime).Virtual.Suspended = false;
+        InputState.For(Runtime).TextFocus = this;
     }
 
     void SetText(string value)

@@ -106,6 +106,35 @@ public class FamilyScreenTests
     }
 
     [Fact]
+    public void TypingANameTakesNoShortcutAndItsEscapeLeavesTheScreenOpen()
+    {
+        using var s = new Screen();
+        var input = InputState.For(s.Scene.Host.Runtime).Scripted;
+        var field = s.RowOf(s.Baby).nameInput!;
+        field.ActivateInputField();
+        // F is the screen's own key, but here it is a letter of the name
+        input.PressKey(KeyCode.F);
+        input.Type("f");
+        s.Scene.Step();
+        input.ReleaseKey(KeyCode.F);
+        s.Scene.Step();
+        Assert.True(s.Info.IsOpen);
+        Assert.Equal("Pipf", field.Text);
+
+        input.PressKey(KeyCode.Escape);
+        s.Scene.Step();
+        input.ReleaseKey(KeyCode.Escape);
+        s.Scene.Step();
+        Assert.False(field.IsFocused);
+        Assert.Equal("Pipf", s.Baby.Name);
+        Assert.True(s.Info.IsOpen);
+        input.PressKey(KeyCode.Escape);
+        s.Scene.Step();
+        input.ReleaseKey(KeyCode.Escape);
+        Assert.False(s.Info.IsOpen);
+    }
+
+    [Fact]
     public void AOneLetterNameAnotherMemberHasShowsBothTextsJoined()
     {
         using var s = new Screen();

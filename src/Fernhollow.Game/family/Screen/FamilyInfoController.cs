@@ -48,6 +48,7 @@ public class FamilyInfoController : Behaviour
     SkillData? data;
     readonly List<FamilyElement> rows = new();
     bool open;
+    bool typing;
     Sprite? portrait;
 
     public bool IsOpen => open;
@@ -104,8 +105,16 @@ public class FamilyInfoController : Behaviour
                 Open();
             return;
         }
-        if (open && onTop && input.GetButtonDown("Cancel"))
+        // Escape that ends a name's edit is not also a close
+        if (open && onTop && !typing && input.GetButtonDown("Cancel"))
             Close();
+    }
+
+    protected override void LateUpdate()
+    {
+        typing = false;
+        foreach (var row in rows)
+            typing |= row.nameInput is { IsFocused: true };
     }
 
     /// <summary>Shows the screen with fresh rows over a paused clock, scaling it in on real time.</summary>
