@@ -105,4 +105,66 @@ public sealed class MapAndPresetsPlayTests : IDisposable
         }
         Assert.Equal(0, GameData.Instance!.customiztionData!.cameraIndex);
     }
+    [Fact]
+    public void F8GoesThroughTheDeveloperCamerasWhenTurnedOnAndTheirCursorIsFreedByTheMap()
+    {
+        Load(GameContent.GameScene);
+        var switcher = Find<DeveloperCameras>();
+        var play = switcher.playCamera!;
+        var input = InputState.For(host.Runtime).Scripted;
+        var cursor = (HeadlessCursor)CursorControl.For(host.Runtime).Cursor;
+
+        input.TapKey(KeyCode.F8);
+        host.Step(2);
+        Assert.Equal(-1, switcher.Current);     // off in a player's build until the setting is on
+        Assert.Same(play, Camera.Main);
+
+        host.Runtime.Settings.SetInt(DeveloperCameras.SETTING, 1);
+        var seen = new List<string>();
+        for (var i = 0; i < switcher.cameras.Length; i++)
+        {
+            input.TapKey(KeyCode.F8);
+            host.Step(2);
+            var camera = switcher.cameras[i];
+            Assert.Equal(i, switcher.Current);
+            Assert.False(play.Enabled);
+            Assert.Same(camera, Camera.Main);
+            Assert.Single(switcher.cameras, c => c.GameObject.ActiveInHierarchy);
+            host.Step(30);
+            Assert.True(float.IsFinite(camera.Transform.Position.Y), camera.Name);
+            seen.Add($"{camera.Name}:{(cursor.IsLocked ? "locked" : cursor.Visible ? "free" : "hidden")}");
+        }
+        Assert.Equal(["FlyCamera:locked", "OrbitCamera:hidden", "OverviewCamera:free", "ClickToMoveCamera:free", "TrailingCamera:free"], seen);
+
+        input.TapKey(KeyCode.F8);
+        host.Step(2);
+        Assert.Equal(-1, switcher.Current);
+        Assert.True(play.Enabled);
+        Assert.Same(play, Camera.Main);
+
+        // the fly camera again: the open map gives the cursor back, closing it takes it again
+        input.TapKey(KeyCode.F8);
+        host.Step(2);
+        Assert.True(cursor.IsLocked);
+        input.Tap(MapController.MAP_BUTTON);
+        host.Step(2);
+        Assert.True(Find<MapController>().IsOpen);
+        Assert.False(cursor.IsLocked);
+        Assert.True(cursor.Visible);
+        input.Tap(MapController.MAP_BUTTON);
+        host.Step(2);
+        Assert.True(cursor.IsLocked);
+        // Escape frees it (and pauses); after the pause a click into the view takes it again
+        input.TapKey(KeyCode.Escape);
+        host.Step(2);
+        Assert.False(cursor.IsLocked);
+        Find<PauseState>().ContinueButton();
+        host.Step(2);
+        Assert.False(cursor.IsLocked);
+        input.MoveMouse(new Vector2(640f, 300f));
+        input.Devices.SetMouseButton(MouseButton.Left, true);
+        host.Step(2);
+        input.Devices.SetMouseButton(MouseButton.Left, false);
+        Assert.True(cursor.IsLocked);
+    }
 }
