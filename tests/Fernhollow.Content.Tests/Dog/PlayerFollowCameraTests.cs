@@ -37,6 +37,22 @@ public sealed class PlayerFollowCameraTests : IDisposable
         Assert.True(Vector3.Distance(cam.Transform.Position, new Vector3(0, cam.height, 10 + cam.distance)) < 0.3f, cam.Transform.Position.ToString());
     }
 
+    [Fact]
+    public void AfterATeleportTheCameraIsBehindTheDogInTheNextFrame()
+    {
+        var dog = host.CreateObject("dog").Transform;
+        var cam = host.Create<PlayerFollowCamera>("camera");
+        cam.target = dog;
+        host.StepSeconds(1f);
+        // into the home, far from the world, facing +X
+        dog.Position = new Vector3(3000f, 0f, 3000f);
+        dog.Rotation = QuaternionX.Euler(0, 90, 0);
+        host.Step();
+        Assert.True(Vector3.Distance(cam.Transform.Position, new Vector3(3000f - cam.distance, cam.height, 3000f)) < 0.05f, cam.Transform.Position.ToString());
+        host.StepSeconds(1f);
+        Assert.True(Vector3.Distance(cam.Transform.Position, new Vector3(3000f - cam.distance, cam.height, 3000f)) < 0.05f, cam.Transform.Position.ToString());
+    }
+
     sealed class Opponent : Behaviour, IDamagable
     {
         public void GetHit(IDamagable damager, float damage) { }

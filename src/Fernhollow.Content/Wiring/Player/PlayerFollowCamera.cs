@@ -64,7 +64,11 @@ public sealed class PlayerFollowCamera : Behaviour
     /// <summary>Seconds the framing takes to shift into and out of a fight.</summary>
     public float fightBlendTime = 0.4f;
 
+    /// <summary>A jump of the target longer than this in one frame is a teleport (into the home and back): the camera snaps behind it.</summary>
+    public float teleportDistance = 25f;
+
     Vector3 velocity;
+    Vector3 lastTarget;
     Vector3 smoothed;
     float yaw;
     float orbit;
@@ -91,14 +95,20 @@ public sealed class PlayerFollowCamera : Behaviour
         velocity = Vector3.Zero;
         Place(0f);
         placed = true;
+        lastTarget = target.Position;
     }
 
     protected override void LateUpdate()
     {
         if (target is null || target.IsDestroyed)
             return;
-        if (!placed)
+        // easing across a teleport would swing the camera through the world for seconds
+        if (!placed || Vector3.DistanceSquared(target.Position, lastTarget) > teleportDistance * teleportDistance)
+        {
             SnapToTarget();
+            return;
+        }
+        lastTarget = target.Position;
         var dt = Time.DeltaTime;
         if (dt <= 0f)
             return;
