@@ -26,12 +26,15 @@ public sealed class ContentArt
 
     readonly Dictionary<string, object> shared = new(StringComparer.Ordinal);
 
+    /// <summary>Art made ahead on worker threads; pieces are taken from it before anything is built here.</summary>
+    public ArtPrefetch? Prefetch { get; set; }
+
     /// <summary>Anything else built once per key (coat materials, pictures).</summary>
     public T Shared<T>(string key, Func<T> build) where T : class
     {
         if (shared.TryGetValue(key, out var found))
             return (T)found;
-        var made = build();
+        var made = Prefetch is not null && Prefetch.TryTake(key, out var ahead) ? (T)ahead : build();
         shared[key] = made;
         return made;
     }

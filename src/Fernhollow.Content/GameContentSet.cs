@@ -41,6 +41,12 @@ public sealed class GameContentSet
     /// <summary>Every file that was read, relative to the content folder.</summary>
     public IReadOnlyList<string> FilesRead { get; internal set; } = [];
 
+    /// <summary>Art being made ahead from this content on worker threads (<see cref="StartArtPrefetch"/>); the first runtime installed with it takes it.</summary>
+    public ArtPrefetch? Prefetch { get; private set; }
+
+    /// <summary>Starts making the art that depends on these files alone on worker threads, for the runtime this content is installed on.</summary>
+    public void StartArtPrefetch() => Prefetch ??= ArtPrefetch.Start(this);
+
     /// <summary>The content modules of the game's other areas, in load order.</summary>
     public IReadOnlyList<IContentModule> Modules { get; internal set; } = [];
 

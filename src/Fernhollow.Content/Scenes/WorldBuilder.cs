@@ -17,10 +17,12 @@ public static class WorldBuilder
     {
         var def = content.World;
         var runtime = Runtime.Current;
+        var startup = runtime.Services.Get<StartupTimeline>();
         var art = ContentArt.Of(runtime);
         var shape = new TerrainShape(def);
         var terrain = shape.Bake();
         var plan = WorldPlan.Create(def, shape, terrain);
+        startup?.Mark("world plan");
         var root = new GameObject("World");
         var world = new WorldLayout(content, terrain, shape, root)
         {
@@ -45,6 +47,7 @@ public static class WorldBuilder
         world.KennelEntrance = OnGround(terrain, world.Kennel.Transform.TransformPoint(new Vector3(0f, 0f, 2.2f)));
         world.SmashableProps = BuildSmashables(root, plan, runtime);
         world.QuestGivers = BuildQuestGivers(root, def, terrain, runtime);
+        startup?.Mark("world art");
 
         WorldColliders.AddTerrain(world.TerrainObject, terrain);
         WorldColliders.AddWater(world.WaterTrigger, terrain.Size);
@@ -53,6 +56,7 @@ public static class WorldBuilder
         WorldColliders.AddWorldEdge(root, terrain);
         world.NavMesh = WorldColliders.Bake(terrain, plan.Obstacles, def.Water.Level);
         NavMesh.SetActive(runtime, world.NavMesh);
+        startup?.Mark("colliders and navigation");
         return world;
     }
 
