@@ -41,11 +41,12 @@ public sealed class GameContentSet
     /// <summary>Every file that was read, relative to the content folder.</summary>
     public IReadOnlyList<string> FilesRead { get; internal set; } = [];
 
-    /// <summary>Art being made ahead from this content on worker threads (<see cref="StartArtPrefetch"/>); the first runtime installed with it takes it.</summary>
-    public ArtPrefetch? Prefetch { get; private set; }
+    /// <summary>What is being made ahead from this content on worker threads (<see cref="StartPrefetch"/>); the runtime it is installed on takes it.</summary>
+    public ContentPrefetch? Prefetch { get; private set; }
 
-    /// <summary>Starts making the art that depends on these files alone on worker threads, for the runtime this content is installed on.</summary>
-    public void StartArtPrefetch() => Prefetch ??= ArtPrefetch.Start(this);
+    /// <summary>Starts making what depends on these files alone (coat art, sounds, the world's ground) on worker threads.</summary>
+    /// <param name="worldGround">Also the world's ground, at once (the run starts in the world, not in the menu).</param>
+    public void StartPrefetch(bool worldGround) => Prefetch ??= ContentPrefetch.Start(this, worldGround);
 
     /// <summary>The content modules of the game's other areas, in load order.</summary>
     public IReadOnlyList<IContentModule> Modules { get; internal set; } = [];

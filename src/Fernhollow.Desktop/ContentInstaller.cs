@@ -36,9 +36,11 @@ public static class ContentInstaller
 
     /// <summary>
     /// Finds the content folder and starts reading and checking it on a worker thread: the files need no runtime,
-    /// so the window can open meanwhile. A missing folder named by the environment fails here, at once.
+    /// so the window can open meanwhile. A missing folder named by the environment fails here, at once. A run that
+    /// starts in the world (any scene asked for but the menu) has the world's ground made ahead too.
     /// </summary>
-    public static PendingContent BeginLoad() => Locate() is { } folder ? PendingContent.Start(folder) : PendingContent.None;
+    public static PendingContent BeginLoad(string? askedScene) =>
+        Locate() is { } folder ? PendingContent.Start(folder, worldGround: askedScene is not null && askedScene != GameContent.MenuScene) : PendingContent.None;
 
     /// <summary>
     /// <c>$FERNHOLLOW_CONTENT_DIR</c>, else content/ next to the executable, else the nearest content/ above it

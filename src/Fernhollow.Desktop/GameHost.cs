@@ -17,21 +17,25 @@ public sealed class GameHost
     readonly TextWriter output;
     readonly TextWriter error;
     readonly StartupTimeline startup;
+    readonly bool recordJitProfile;
 
-    GameHost(HostOptions options, TextWriter output, TextWriter error, StartupTimeline startup)
+    GameHost(HostOptions options, TextWriter output, TextWriter error, StartupTimeline startup, bool recordJitProfile)
     {
         this.options = options;
         this.output = output;
         this.error = error;
         this.startup = startup;
+        this.recordJitProfile = recordJitProfile;
     }
 
     /// <summary>Runs the game and answers the process exit code; failures become a message on <paramref name="error"/>.</summary>
-    public static int Run(HostOptions options, TextWriter output, TextWriter error, StartupTimeline? startup = null)
+    /// <param name="startup">The start-up timeline, begun as early as the caller could; else begun now.</param>
+    /// <param name="recordJitProfile">Compile ahead from (and record) the start-up profile in the data folder: for the game's own process only.</param>
+    public static int Run(HostOptions options, TextWriter output, TextWriter error, StartupTimeline? startup = null, bool recordJitProfile = false)
     {
         try
         {
-            return new GameHost(options, output, error, startup ?? StartupTimeline.FromProcessStart()).Run();
+            return new GameHost(options, output, error, startup ?? StartupTimeline.FromProcessStart(), recordJitProfile).Run();
         }
         catch (HostExitException ex)
         {
@@ -61,6 +65,8 @@ public sealed class GameHost
     {
         startup.Mark("command line");
         var paths = PreparePaths(options.DataDir);
+        if (recordJitProfile)
+            StartupJitProfile.Start(paths, options.Scene);
         var script = options.Script is { } s ? InputScript.Load(s) : null;
         // Found now, not after minutes of play when the run ends.
         OutputPath.Check(options.Report, "--report");
@@ -74,7 +80,7 @@ public sealed class GameHost
 
         using var stop = new StopSignal();
         // The content is read and checked on a worker while the engine starts and the window opens.
-        var content = ContentInstaller.BeginLoad();
+        var content = ContentInstaller.BeginLoad(options.Scene);
         using var runtime = new Runtime(new RuntimeOptions { Seed = seed, Paths = paths, LogToConsole = true });
         runtime.Services.Set(startup);
         startup.Mark("engine");

@@ -18,11 +18,14 @@ public sealed class PendingContent
     /// <summary>The content folder being read; null when none was found.</summary>
     public string? Folder { get; }
 
-    /// <summary>Starts reading <paramref name="folder"/>; once read, the art that depends on the files alone starts too.</summary>
-    public static PendingContent Start(string folder) => new(folder, Task.Run(() =>
+    /// <summary>
+    /// Starts reading <paramref name="folder"/>; once read, what depends on the files alone starts being made too,
+    /// with the world's ground when the run starts in the world (<paramref name="worldGround"/>).
+    /// </summary>
+    public static PendingContent Start(string folder, bool worldGround = false) => new(folder, Task.Run(() =>
     {
         var content = GameContent.Load(folder);
-        content.StartArtPrefetch();
+        content.StartPrefetch(worldGround);
         return content;
     }));
 

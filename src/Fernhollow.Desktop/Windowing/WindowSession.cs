@@ -146,6 +146,8 @@ public sealed class WindowSession : IDisposable
                 firstFrameMs = startup.Finish("present");
                 runtime.Log.Write($"First frame shown {firstFrameMs:0} ms after start.");
                 runtime.Log.WriteDetail($"Start-up: {startup.Describe()}.");
+                // the world's ground was left for after the menu's first frame: made now, Play finds it ready
+                runtime.Services.Get<Content.GameContentSet>()?.Prefetch?.StartWorldGround();
             }
             // The first frames upload meshes and compile shaders; they are start-up, not the steady frame.
             else if (measuring is not null && runtime.Time.FrameCount > 30)
