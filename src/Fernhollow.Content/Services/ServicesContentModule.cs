@@ -13,18 +13,18 @@ public sealed class ServicesContentModule : IContentModule
     public const string AdsFileName = "ads.json";
     public const string TutorialFileName = "tutorial.json";
 
-    /// <summary>Texts the break, the cards, the reward buttons, the free prize, the link buttons and the settings show.</summary>
+    /// <summary>Texts the break, the cards, the reward buttons and windows, the free prize, the link buttons and the settings show.</summary>
     public static readonly string[] TextKeys =
     [
         Ads.AdBreakScreen.WARNING_KEY, Ads.HouseAdCard.REWARD_NOTE_KEY, Ads.HouseAdCard.SKIP_NOTE_KEY, Ads.RewardVideoButton.REWARD_KEY,
         "adCardTitle", "adClose", "freePrize", "freePrizeReady", "freePrizeWon", "collect", "close", "rate", "moreGames", "website",
-        "share", "adsBetweenQuests", "On", "Off", "tutorialNext", "doubleRewardVideo",
+        "share", "adsBetweenQuests", "On", "Off", "tutorialNext", "doubleRewardVideo", "prizeWindowTitle", "prizeTotal",
     ];
 
     public void Load(ContentReader reader, GameContentSet content)
     {
-        content.Add(reader.Read(AdsFileName, ServicesJsonContext.Default.AdsFile));
-        content.Add(reader.Read(TutorialFileName, ServicesJsonContext.Default.TutorialFile));
+        content.Add(reader.Read(AdsFileName, ContentJsonContext.Default.AdsFile));
+        content.Add(reader.Read(TutorialFileName, ContentJsonContext.Default.TutorialFile));
     }
 
     public void Provide(ContentReferences references, GameContentSet content)
