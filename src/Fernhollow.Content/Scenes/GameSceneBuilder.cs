@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernhollow.Engine;
+using Fernhollow.Engine.Navigation;
 using Fernhollow.Engine.Rendering;
 
 namespace Fernhollow.Content.Scenes;
@@ -24,7 +25,13 @@ public static partial class GameSceneBuilder
             (world.PlayerSpawn, world.PlayerSpawnRotation) = startAt(world);
             world.StartsElsewhere = true;
         }
-        Runtime.Current.Services.Set(world);
+        var runtime = Runtime.Current;
+        SceneServices.SetFor(runtime, scene, world);
+        SceneServices.WhenUnloaded(runtime, scene, () =>
+        {
+            if (NavMesh.GetActive(runtime) == world.NavMesh)
+                NavMesh.SetActive(runtime, null);
+        });
         WirePlayer(scene, world);
         WireEconomy(scene, world);
         WireCustomization(scene, world);
