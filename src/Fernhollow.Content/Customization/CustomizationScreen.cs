@@ -137,6 +137,12 @@ public static class CustomizationScreen
         var messages = RectTransform.Create("SexAndNameMessages", canvas);
         messages.Stretch();
         first.textMessage = MessageLine(messages, "SexAndNameMessage");
+        // what is still missing is said under the start button, inside the window, not over its top edge
+        var line = first.textMessage.textUI!.RectTransform;
+        line.AnchorMin = line.AnchorMax = line.Pivot = new Vector2(0.5f, 0.5f);
+        line.AnchoredPosition = new Vector2(230f, -252f);
+        line.SizeDelta = new Vector2(500f, 64f);
+        first.textMessage.textUI.FontSize = 22;
         first.charInfo = info;
         first.playerCust = look;
         screen.GameObject.SetActive(false);

@@ -9,7 +9,7 @@ public sealed class EconomyContentModule : IContentModule
     public const string File = "economy.json";
 
     public void Load(ContentReader reader, GameContentSet content) =>
-        content.Add(reader.Read(File, EconomyJsonContext.Default.EconomyFile));
+        content.Add(reader.Read(File, ContentJsonContext.Default.EconomyFile));
 
     public void Provide(ContentReferences references, GameContentSet content)
     {

@@ -17,7 +17,7 @@ public sealed class HomeContentModule : IContentModule
 
     public void Load(ContentReader reader, GameContentSet content)
     {
-        content.Add(reader.Read(FileName, HomeJsonContext.Default.HomeFile));
+        content.Add(reader.Read(FileName, ContentJsonContext.Default.HomeFile));
         foreach (var key in TextKeys)
             reader.References.Add(new ContentReference(ContentReferenceKind.Text, key, FileName, "$"));
     }

@@ -4,9 +4,8 @@ using Fernhollow.Content.Definitions;
 namespace Fernhollow.Content.Loading;
 
 /// <summary>
-/// Source-generated readers for the world's and the characters' files. Other content files follow
-/// the same options in their own context: camelCase keys, unknown keys rejected, comments and
-/// trailing commas allowed so the files stay pleasant to edit by hand.
+/// Source-generated readers of every content file, all with the same options: camelCase keys, unknown keys
+/// rejected, comments and trailing commas allowed so the files stay pleasant to edit by hand, numbers strict.
 /// </summary>
 [JsonSourceGenerationOptions(
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
@@ -23,4 +22,18 @@ namespace Fernhollow.Content.Loading;
 [JsonSerializable(typeof(PeopleFile))]
 [JsonSerializable(typeof(LanguagesFile))]
 [JsonSerializable(typeof(LanguageTableFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Economy.EconomyFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Home.HomeFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Services.AdsFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Services.TutorialFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Wiring.AchievementsFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Wiring.AnimalsFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Wiring.SpawnersFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Wiring.SkillsFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Wiring.FamilyFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Wiring.HudFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Wiring.MiniGamesFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Wiring.PlayerFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Wiring.PropsFile))]
+[JsonSerializable(typeof(Fernhollow.Content.Wiring.QuestsFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

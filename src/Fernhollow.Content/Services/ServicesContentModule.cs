@@ -23,8 +23,8 @@ public sealed class ServicesContentModule : IContentModule
 
     public void Load(ContentReader reader, GameContentSet content)
     {
-        content.Add(reader.Read(AdsFileName, ServicesJsonContext.Default.AdsFile));
-        content.Add(reader.Read(TutorialFileName, ServicesJsonContext.Default.TutorialFile));
+        content.Add(reader.Read(AdsFileName, ContentJsonContext.Default.AdsFile));
+        content.Add(reader.Read(TutorialFileName, ContentJsonContext.Default.TutorialFile));
     }
 
     public void Provide(ContentReferences references, GameContentSet content)

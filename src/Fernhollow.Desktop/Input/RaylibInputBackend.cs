@@ -43,6 +43,7 @@ public sealed class RaylibInputBackend : IInputBackend
         if (focused && !nowFocused)
             devices.ReleaseAll();
         focused = nowFocused;
+        devices.SetFocus(nowFocused);
 
         foreach (var (key, rl) in keys)
             devices.SetKey(key, Raylib.IsKeyDown(rl));

@@ -447,9 +447,14 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>Scene fog when the scene has it (never reaching past the far clip), else a haze that ends at the far clip.</summary>
+    /// <summary>
+    /// Scene fog when the scene has it (never reaching past the far clip), else a haze that ends at the far clip;
+    /// none for a view that draws without fog (an alpha of 0 turns the shaders' fog off).
+    /// </summary>
     static (Vector4 Color, Vector3 Params) FogFor(RenderEnvironment env, in ViewSetup view, in SkyLook look)
     {
+        if (view.WithoutFog)
+            return (Vector4.Zero, Vector3.Zero);
         if (env.Fog)
         {
             var c = env.FogColor;

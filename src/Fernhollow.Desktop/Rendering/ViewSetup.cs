@@ -17,6 +17,10 @@ public readonly struct ViewSetup
     public float Near { get; init; }
     public float Far { get; init; }
     public int CullingMask { get; init; }
+
+    /// <summary>Drawn without the scene's fog or the haze toward the far clip (a map seen from above).</summary>
+    public bool WithoutFog { get; init; }
+
     public float[] LayerCullDistances { get; init; }
     public CameraClearFlags ClearFlags { get; init; }
     public Engine.Color ClearColor { get; init; }
@@ -51,6 +55,7 @@ public readonly struct ViewSetup
         Near = c.NearClipPlane,
         Far = c.FarClipPlane,
         CullingMask = c.CullingMask.Value,
+        WithoutFog = !c.DrawsFog,
         LayerCullDistances = c.LayerCullDistances,
         ClearFlags = c.ClearFlags,
         ClearColor = c.BackgroundColor,
@@ -69,6 +74,7 @@ public readonly struct ViewSetup
         Near = v.NearClipPlane,
         Far = v.FarClipPlane,
         CullingMask = v.CullingMask.Value,
+        WithoutFog = !v.DrawsFog,
         LayerCullDistances = v.LayerCullDistances,
         ClearFlags = v.ClearFlags,
         ClearColor = v.ClearColor,

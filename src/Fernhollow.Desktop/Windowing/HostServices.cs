@@ -36,6 +36,7 @@ public sealed class HostServices : IDisposable
         overlay = new DebugOverlay(runtime, renderer.Stats, fonts);
         input = InputState.For(runtime);
         input.Backend = new RaylibInputBackend();
+        CursorControl.For(runtime).Cursor = new RaylibCursor();
         HostBindings.Apply(input.Virtual);
         // the player's own bindings go over the desktop's, which are the defaults a reset returns to
         Menu.Settings.ControlBindings.For(runtime);
@@ -67,6 +68,13 @@ public sealed class HostServices : IDisposable
     {
         if (input.Backend is RaylibInputBackend)
             input.Backend = null;
+        var cursor = CursorControl.For(runtime);
+        if (cursor.Cursor is RaylibCursor window)
+        {
+            window.Unlock();
+            window.Visible = true;
+            cursor.Cursor = new HeadlessCursor();
+        }
         audio?.Dispose();
         renderer.Dispose();
         fonts.Dispose();

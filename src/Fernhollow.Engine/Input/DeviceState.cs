@@ -81,6 +81,11 @@ public sealed class DeviceState
         }
     }
 
+    /// <summary>Whether the window has the keyboard and mouse (always, for a source without a window).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    public void SetFocus(bool focused) => HasFocus = focused;
+
     /// <summary>Releases every key and button and centres every axis (the window lost focus).</summary>
     public void ReleaseAll()
     {

@@ -64,6 +64,12 @@ public sealed class InputState
     /// <summary>Pixels the mouse moved since the previous frame.</summary>
     public Vector2 MouseDelta { get; private set; }
 
+    /// <summary>Whether the window has the keyboard and mouse; always true headless.</summary>
+    public bool HasFocus => Devices.HasFocus;
+
+    /// <summary>The next frame's mouse movement starts from where the mouse is then (the cursor was locked or freed).</summary>
+    public void ForgetMousePosition() => hasMousePosition = false;
+
     /// <summary>Wheel notches turned this frame.</summary>
     public float MouseScrollDelta { get; private set; }
 

@@ -69,6 +69,12 @@ public sealed class Camera : Behaviour
     public LayerMask CullingMask { get; set; } = LayerMask.Everything;
 
     /// <summary>
+    /// Whether the scene's fog (or the haze toward the far clip) covers this view. Off for a map seen from above:
+    /// its far corners are no farther from what matters than its middle and must not fade.
+    /// </summary>
+    public bool DrawsFog { get; set; } = true;
+
+    /// <summary>
     /// Per layer, the distance beyond which that layer's renderers are not drawn (0: the far clip only).
     /// Reading answers a copy; assigning takes up to 32 values (missing layers get 0).
     /// </summary>

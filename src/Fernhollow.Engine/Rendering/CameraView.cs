@@ -16,6 +16,7 @@ public sealed class CameraView
         NearClipPlane = camera.NearClipPlane;
         FarClipPlane = camera.FarClipPlane;
         CullingMask = camera.CullingMask;
+        DrawsFog = camera.DrawsFog;
         LayerCullDistances = camera.LayerCullDistances;
         ClearFlags = camera.ClearFlags;
         BackgroundColor = camera.BackgroundColor;
@@ -37,6 +38,7 @@ public sealed class CameraView
     public float NearClipPlane { get; }
     public float FarClipPlane { get; }
     public LayerMask CullingMask { get; }
+    public bool DrawsFog { get; }
     public float[] LayerCullDistances { get; }
     public CameraClearFlags ClearFlags { get; }
     public Color BackgroundColor { get; }

@@ -22,7 +22,7 @@ public static class NrbfPayload
     {
         try
         {
-            using var stream = new ReadOnlyMemoryStream(bytes);
+            using var stream = OpenRead(bytes);
             if (!NrbfDecoder.StartsWithPayloadHeader(stream))
                 throw new NrbfFormatException("The stream does not start with a serialization header.");
             var root = NrbfDecoder.Decode(stream, Options, leaveOpen: true);
@@ -35,6 +35,13 @@ public static class NrbfPayload
             throw new NrbfFormatException(ex.Message, ex);
         }
     }
+
+    // The decoder reads through a BinaryReader, which reads a plain MemoryStream without a call per value:
+    // decoding a save that way takes about a third less time than through a stream of our own.
+    static Stream OpenRead(ReadOnlyMemory<byte> bytes) =>
+        System.Runtime.InteropServices.MemoryMarshal.TryGetArray(bytes, out var array) && array.Array is not null
+            ? new MemoryStream(array.Array, array.Offset, array.Count, writable: false)
+            : new ReadOnlyMemoryStream(bytes);
 
     /// <summary>The failures a damaged or hostile stream produces while it is decoded or walked.</summary>
     public static bool IsStreamFault(Exception ex) =>

@@ -10,9 +10,9 @@ public class AnimalContentFileTests
     public void ShippedAnimalFilesReadAndHoldTheirValues()
     {
         var reader = new ContentReader(ContentFolder.Shipped);
-        var animals = reader.Read("animals.json", AnimalsJsonContext.Default.AnimalsFile);
-        var spawners = reader.Read("spawners.json", AnimalsJsonContext.Default.SpawnersFile);
-        var skills = reader.Read("skills.json", AnimalsJsonContext.Default.SkillsFile);
+        var animals = reader.Read("animals.json", ContentJsonContext.Default.AnimalsFile);
+        var spawners = reader.Read("spawners.json", ContentJsonContext.Default.SpawnersFile);
+        var skills = reader.Read("skills.json", ContentJsonContext.Default.SkillsFile);
         Assert.Contains(animals.Animals, a => a.Key == "Wolf");
         Assert.NotEmpty(spawners.Village.BotNames);
         Assert.NotEmpty(spawners.Forest.BotNames);
@@ -44,7 +44,7 @@ public class AnimalContentFileTests
         var reader = new ContentReader(folder.Path_);
         var ex = Assert.Throws<ContentException>(() =>
         {
-            var ctx = AnimalsJsonContext.Default;
+            var ctx = ContentJsonContext.Default;
             _ = file switch
             {
                 "animals.json" => (object)reader.Read(file, ctx.AnimalsFile),

@@ -105,4 +105,112 @@ public sealed class MapAndPresetsPlayTests : IDisposable
         }
         Assert.Equal(0, GameData.Instance!.customiztionData!.cameraIndex);
     }
+    [Fact]
+    public void OnTheSteepestHillsideEveryPresetStaysAboveTheGroundBehindTheDog()
+    {
+        Load(GameContent.GameScene);
+        var follow = Find<PlayerFollowCamera>();
+        var dog = follow.target!;
+        var ground = dog.GetComponent<GroundGuard>()!.terrainMask.Value;
+        float Height(float x, float z) =>
+            Physics.Raycast(new Vector3(x, 500f, z), -Vector3.UnitY, out var hit, 1000f, ground, QueryTriggerInteraction.Ignore) ? hit.Point.Y : float.NaN;
+
+        // the place where the ground climbs most in the few metres behind the dog: the camera's place is uphill
+        var (best, rise, uphill) = (Vector2.Zero, 0f, Vector2.UnitX);
+        for (var x = -240f; x <= 240f; x += 8f)
+            for (var z = -240f; z <= 240f; z += 8f)
+            {
+                var h = Height(x, z);
+                for (var a = 0; a < 8; a++)
+                {
+                    var d = new Vector2(MathF.Cos(a * MathF.PI / 4f), MathF.Sin(a * MathF.PI / 4f));
+                    var r = Height(x + d.X * 4f, z + d.Y * 4f) - h;
+                    if (r > rise)
+                        (best, rise, uphill) = (new Vector2(x, z), r, d);
+                }
+            }
+        Assert.True(rise > 1f, $"the world has no hillside: {rise} m over 4 m");
+
+        var gui = Find<CameraGUI>();
+        var camera = follow.view!;
+        for (var i = 0; i < gui.cameraChanger!.CameraCount; i++)
+        {
+            // facing downhill, so the rig's place behind and above the dog is over the rising ground
+            dog.SetPositionAndRotation(new Vector3(best.X, Height(best.X, best.Y) + 0.3f, best.Y),
+                QuaternionX.LookRotation(new Vector3(-uphill.X, 0f, -uphill.Y), Vector3.UnitY));
+            follow.SnapToTarget();
+            host.Step(40);
+            var at = camera.Position;
+            var below = Height(at.X, at.Z);
+            Assert.True(at.Y > below + 0.1f, $"preset {i}: the camera at {at} is {below - at.Y:0.00} m under the ground");
+            var look = dog.Position + Vector3.UnitY * follow.lookHeight;
+            var ray = at - look;
+            Assert.False(Physics.Raycast(look, Vector3.Normalize(ray), out var hit, ray.Length(), follow.obstacleMask.Value, QueryTriggerInteraction.Ignore),
+                $"preset {i}: the camera at {at} is behind {hit.Collider?.Name}");
+            gui.Next();
+        }
+    }
+
+    [Fact]
+    public void F8GoesThroughTheDeveloperCamerasWhenTurnedOnAndTheirCursorIsFreedByTheMap()
+    {
+        Load(GameContent.GameScene);
+        var switcher = Find<DeveloperCameras>();
+        var play = switcher.playCamera!;
+        var input = InputState.For(host.Runtime).Scripted;
+        var cursor = (HeadlessCursor)CursorControl.For(host.Runtime).Cursor;
+
+        input.TapKey(KeyCode.F8);
+        host.Step(2);
+        Assert.Equal(-1, switcher.Current);     // off in a player's build until the setting is on
+        Assert.Same(play, Camera.Main);
+
+        host.Runtime.Settings.SetInt(DeveloperCameras.SETTING, 1);
+        var seen = new List<string>();
+        for (var i = 0; i < switcher.cameras.Length; i++)
+        {
+            input.TapKey(KeyCode.F8);
+            host.Step(2);
+            var camera = switcher.cameras[i];
+            Assert.Equal(i, switcher.Current);
+            Assert.False(play.Enabled);
+            Assert.Same(camera, Camera.Main);
+            Assert.Single(switcher.cameras, c => c.GameObject.ActiveInHierarchy);
+            host.Step(30);
+            Assert.True(float.IsFinite(camera.Transform.Position.Y), camera.Name);
+            seen.Add($"{camera.Name}:{(cursor.IsLocked ? "locked" : cursor.Visible ? "free" : "hidden")}");
+        }
+        Assert.Equal(["FlyCamera:locked", "OrbitCamera:hidden", "OverviewCamera:free", "ClickToMoveCamera:free", "TrailingCamera:free"], seen);
+
+        input.TapKey(KeyCode.F8);
+        host.Step(2);
+        Assert.Equal(-1, switcher.Current);
+        Assert.True(play.Enabled);
+        Assert.Same(play, Camera.Main);
+
+        // the fly camera again: the open map gives the cursor back, closing it takes it again
+        input.TapKey(KeyCode.F8);
+        host.Step(2);
+        Assert.True(cursor.IsLocked);
+        input.Tap(MapController.MAP_BUTTON);
+        host.Step(2);
+        Assert.True(Find<MapController>().IsOpen);
+        Assert.False(cursor.IsLocked);
+        Assert.True(cursor.Visible);
+        input.Tap(MapController.MAP_BUTTON);
+        host.Step(2);
+        Assert.True(cursor.IsLocked);
+        // Escape frees it (and pauses); after the pause a click into the view takes it again
+        input.TapKey(KeyCode.Escape);
+        host.Step(2);
+        Assert.False(cursor.IsLocked);
+        Find<PauseState>().ContinueButton();
+        host.Step(2);
+        Assert.False(cursor.IsLocked);
+        input.MoveMouse(new Vector2(640f, 300f));
+        input.Devices.SetMouseButton(MouseButton.Left, true);
+        host.Step(2);
+        input.Devices.SetMouseButton(MouseButton.Left, false);
+        Assert.True(cursor.IsLocked);
+    }
 }

@@ -86,6 +86,47 @@ public sealed class FirstStartAndStandTests : IDisposable
         Assert.Equal("Rex", player.Name);
     }
 
+    /// <summary>The name field has the focus when the screen opens: a player on the keyboard or a pad must not
+    /// have to leave it first.</summary>
+    [Fact]
+    public void WhileTheNameIsTypedThePadPicksTheSexAndOneEnterStarts()
+    {
+        var go = f.host.CreateObject("SexAndName");
+        go.SetActive(false);
+        var screen = go.AddComponent<CustomizationSexAndName>();
+        screen.time = go.AddComponent<GameTimeController>();
+        screen.customizationMenu = f.host.CreateObject("Menu");
+        screen.input = f.host.Create<InputField>("Name");
+        screen.male = f.host.Create<Button>("Male");
+        screen.female = f.host.Create<Button>("Female");
+        screen.startGame = f.host.Create<Button>("Start");
+        go.SetActive(true);
+        f.host.Step(3);
+        screen.input.OnSelect();
+        var devices = Engine.Input.InputState.For(f.host.Runtime).Scripted.Devices;
+        var player = f.Roster.GetPlayerStats()!;
+
+        // the D key is a letter of the name here, not a pick
+        devices.SetKey(Engine.Input.KeyCode.D, true);
+        f.host.Step();
+        devices.SetKey(Engine.Input.KeyCode.D, false);
+        f.host.Step();
+        Assert.Equal(SkillData.Gender.Male, player.gender);
+        Assert.True(screen.customizationMenu.ActiveSelf);
+
+        devices.SetGamepadButton(Engine.Input.GamepadButton.DPadRight, true);
+        f.host.Step();
+        devices.SetGamepadButton(Engine.Input.GamepadButton.DPadRight, false);
+        Assert.Equal(SkillData.Gender.Female, player.gender);
+
+        devices.SetKey(Engine.Input.KeyCode.Return, true);
+        f.host.Step();
+        devices.SetKey(Engine.Input.KeyCode.Return, false);
+        f.host.Step();
+        Assert.False(screen.customizationMenu.ActiveSelf);
+        Assert.False(f.data.customiztionData.firstLaunch);
+    }
+
     [Fact]
     public void ALaterStartNeverShowsTheScreen()
     {

@@ -20,6 +20,8 @@ public class SaveBenchmarks
     GameData data = null!;
     string folder = null!;
     readonly MemoryStream buffer = new();
+    List<ISavable> collected = null!;
+    byte[] written = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -31,6 +33,10 @@ public class SaveBenchmarks
         runtime = new Runtime(new RuntimeOptions { Paths = new AppPaths(folder, folder), LogToConsole = false });
         data = FullSave.Create(runtime);
         FullSave.Play(data, 4321);
+        collected = Collect();
+        var stream = new MemoryStream();
+        SaveStreamWriter.Write(stream, collected);
+        written = stream.ToArray();
     }
 
     [GlobalCleanup]
@@ -75,6 +81,27 @@ public class SaveBenchmarks
         var back = SaveStreamReader.Read(buffer.GetBuffer().AsMemory(0, (int)buffer.Length));
         Apply(back);
         return back.Count;
+    }
+
+    /// <summary>The two halves of ours alone, over records collected once: which one the time goes to.</summary>
+    [Benchmark]
+    public long OurWriterOnly()
+    {
+        buffer.SetLength(0);
+        SaveStreamWriter.Write(buffer, collected);
+        return buffer.Length;
+    }
+
+    [Benchmark]
+    public int OurReaderOnly() => SaveStreamReader.Read(written).Count;
+
+    [Benchmark]
+    public int CollectAndApplyOnly()
+    {
+        runtime.MakeCurrent();
+        var records = Collect();
+        Apply(records);
+        return records.Count;
     }
 
     /// <summary>The game's own save and load: temporary file flushed to disk, rename, read back, applied.</summary>

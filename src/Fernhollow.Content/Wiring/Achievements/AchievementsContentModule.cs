@@ -9,7 +9,7 @@ public sealed class AchievementsContentModule : IContentModule
     public const string File = "achievements.json";
 
     public void Load(ContentReader reader, GameContentSet content) =>
-        content.Add(reader.Read(File, AchievementsJsonContext.Default.AchievementsFile));
+        content.Add(reader.Read(File, ContentJsonContext.Default.AchievementsFile));
 
     public void Provide(ContentReferences references, GameContentSet content) { }
 

@@ -17,7 +17,7 @@ public sealed class AnimalsContentModule : IContentModule
 
     public void Load(ContentReader reader, GameContentSet content)
     {
-        var ctx = AnimalsJsonContext.Default;
+        var ctx = ContentJsonContext.Default;
         var animals = reader.Read(AnimalsFileName, ctx.AnimalsFile);
         for (var i = 0; i < animals.Animals.Count; i++)
         {

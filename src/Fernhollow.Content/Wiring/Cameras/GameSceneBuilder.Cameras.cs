@@ -67,6 +67,59 @@ public static partial class GameSceneBuilder
             foreach (var quest in root.GetComponentsInChildren<QuestGiver>(includeInactive: true))
                 Mark(quest.Transform, "GiverMark", giver);
         Mark(world.Kennel.Transform, "HomeMark", MapIconArt.Home()).GetComponent<MapObject>()!.iconSize = 34f;
+
+        WireDeveloperCameras(camera, dog, follow.obstacleMask, world);
+    }
+
+    /// <summary>
+    /// The developer's cameras, F8 to go through them (in a development build or with the setting on): a free fly
+    /// camera (mouse look, cursor locked), one circling the dog, an overview panned at the screen edges, a
+    /// click-to-move inspection camera, and a trailing camera that widens with the dog's speed.
+    /// </summary>
+    static void WireDeveloperCameras(Camera play, Transform dog, LayerMask obstacles, WorldLayout world)
+    {
+        var root = new GameObject("DeveloperCameras");
+        var switcher = root.AddComponent<DeveloperCameras>();
+        switcher.playCamera = play;
+
+        var fly = DeveloperCamera(root, play, "FlyCamera");
+        fly.AddComponent<FlyCamera>();
+        fly.AddComponent<CameraCursor>().mode = Engine.Input.CursorMode.Locked;
+
+        var orbit = DeveloperCamera(root, play, "OrbitCamera");
+        orbit.AddComponent<OrbitCamera>().target = dog;
+        orbit.AddComponent<CameraCursor>().mode = Engine.Input.CursorMode.Hidden;
+
+        var half = world.Terrain.Size * 0.5f;
+        var rts = DeveloperCamera(root, play, "OverviewCamera").AddComponent<RTSCamera>();
+        (rts.xLimits, rts.zLimits) = (new Vector2(-half, half), new Vector2(-half, half));
+
+        // the pointer stays free: it picks what to move to
+        var inspect = DeveloperCamera(root, play, "ClickToMoveCamera");
+        inspect.AddComponent<MTPCamera>();
+
+        var trail = DeveloperCamera(root, play, "TrailingCamera").AddComponent<SmoothFollowCamera>();
+        (trail.target, trail.followedBody, trail.obstacleMask) = (dog, dog.GetComponent<Engine.Physics.Rigidbody>(), obstacles);
+        (trail.distance, trail.height, trail.lookAtHeight, trail.distanceMultiplier, trail.distanceSnapTime) = (7f, 3f, 0.8f, 0.25f, 0.4f);
+
+        switcher.cameras = root.GetComponentsInChildren<Camera>(includeInactive: true);
+    }
+
+    /// <summary>A camera drawing what the play camera draws, as far, waiting switched off under <paramref name="root"/>.</summary>
+    static GameObject DeveloperCamera(GameObject root, Camera play, string name)
+    {
+        var go = new GameObject(name) { Tag = Camera.MainCameraTag };
+        go.SetActive(false);
+        go.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = play.FieldOfView;
+        camera.NearClipPlane = play.NearClipPlane;
+        camera.FarClipPlane = play.FarClipPlane;
+        camera.CullingMask = play.CullingMask;
+        camera.LayerCullDistances = play.LayerCullDistances;
+        camera.ClearFlags = play.ClearFlags;
+        camera.BackgroundColor = play.BackgroundColor;
+        return go;
     }
 
     /// <summary>A mark hovering over <paramref name="target"/>, on the map layer only the map shows.</summary>
@@ -87,14 +140,18 @@ public static partial class GameSceneBuilder
     static Camera MapCamera(WorldLayout world)
     {
         var go = new GameObject("MapCamera");
-        // low over the highest ground: the scene's fog grows with the distance from the camera
-        go.Transform.Position = new Vector3(0f, world.Terrain.Heights.Max() + 15f, 0f);
+        var heights = world.Terrain.Heights;
+        float top = heights.Max(), bottom = heights.Min();
+        go.Transform.Position = new Vector3(0f, top + 15f, 0f);
         go.Transform.Rotation = QuaternionX.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
         var camera = go.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = world.Terrain.Size * 0.5f;
         camera.NearClipPlane = 1f;
-        camera.FarClipPlane = 600f;
+        // the draw distance runs from the camera, so it must reach the terrain's corners (half the diagonal out
+        // and down to the lowest ground); the map seen from above is drawn without the scene's fog
+        camera.FarClipPlane = world.Terrain.Size * 0.5f * MathF.Sqrt(2f) + (top - bottom) + 30f;
+        camera.DrawsFog = false;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.36f, 0.52f, 0.3f, 1f);
         camera.CullingMask = LayerMask.Nothing;

@@ -11,7 +11,7 @@ public sealed class FamilyContentModule : IContentModule
 
     public void Load(ContentReader reader, GameContentSet content)
     {
-        content.Add(reader.Read(FileName, FamilyJsonContext.Default.FamilyFile));
+        content.Add(reader.Read(FileName, ContentJsonContext.Default.FamilyFile));
         // the texts the family shows must exist in every language
         foreach (var key in FamilyPrefabs.TextKeys)
             reader.References.Add(new ContentReference(ContentReferenceKind.Text, key, FileName, "$"));

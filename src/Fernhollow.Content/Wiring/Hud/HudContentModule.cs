@@ -15,7 +15,7 @@ public sealed class HudContentModule : IContentModule
     /// <summary>Sounds the windows play.</summary>
     public static readonly string[] Sounds = [Game.GameStateFinish.WIN_SOUND, Game.GameStateFinish.STAR_SOUND];
 
-    public void Load(ContentReader reader, GameContentSet content) => content.Add(reader.Read(File, HudJsonContext.Default.HudFile));
+    public void Load(ContentReader reader, GameContentSet content) => content.Add(reader.Read(File, ContentJsonContext.Default.HudFile));
 
     /// <summary>The screens' own texts and sounds must exist in every language and in the sound library.</summary>
     public void Provide(ContentReferences references, GameContentSet content)

@@ -9,7 +9,7 @@ public sealed class MiniGamesContentModule : IContentModule
 {
     public const string File = "minigames.json";
 
-    public void Load(ContentReader reader, GameContentSet content) => content.Add(reader.Read(File, MiniGamesJsonContext.Default.MiniGamesFile));
+    public void Load(ContentReader reader, GameContentSet content) => content.Add(reader.Read(File, ContentJsonContext.Default.MiniGamesFile));
 
     public void Provide(ContentReferences references, GameContentSet content)
     {

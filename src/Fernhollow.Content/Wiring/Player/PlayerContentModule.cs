@@ -10,7 +10,7 @@ public sealed class PlayerContentModule : IContentModule
 
     public void Load(ContentReader reader, GameContentSet content)
     {
-        var player = reader.Read(File, PlayerJsonContext.Default.PlayerFile);
+        var player = reader.Read(File, ContentJsonContext.Default.PlayerFile);
         var breed = FindBreed(content, player.Breed) ?? throw new ContentException(File, "$.breed", $"'{player.Breed}' is not a breed in breeds.json");
         var coatFound = false;
         foreach (var coat in breed.Coats)

@@ -12,7 +12,7 @@ public sealed class PropsContentModule : IContentModule
 {
     public const string File = "props.json";
 
-    public void Load(ContentReader reader, GameContentSet content) => content.Add(reader.Read(File, PropsJsonContext.Default.PropsFile));
+    public void Load(ContentReader reader, GameContentSet content) => content.Add(reader.Read(File, ContentJsonContext.Default.PropsFile));
 
     public void Provide(ContentReferences references, GameContentSet content)
     {

@@ -13,7 +13,7 @@ public sealed class QuestsContentModule : IContentModule
 
     public void Load(ContentReader reader, GameContentSet content)
     {
-        var quests = reader.Read(FileName, QuestsJsonContext.Default.QuestsFile);
+        var quests = reader.Read(FileName, ContentJsonContext.Default.QuestsFile);
         for (var i = 0; i < quests.Givers.Count; i++)
         {
             var found = false;

@@ -71,17 +71,28 @@ public class CustomizationSexAndName : Behaviour
 
     protected override void Update()
     {
-        // keyboard and gamepad, while the name is not being typed: left and right pick the sex, Submit starts
-        if (!shown || input is { IsFocused: true })
+        // keyboard and gamepad: left and right pick the sex, Submit (Enter, A) starts. While the name is being
+        // typed the letter keys of the horizontal axis are text, so only the pad's stick and d-pad pick then;
+        // Submit is never a typed character, so one Enter confirms the name and starts.
+        if (!shown)
             return;
         var state = Engine.Input.InputState.For(Runtime);
-        var h = state.GetAxisRaw("Horizontal");
+        var h = input is { IsFocused: true } ? PadHorizontal(state) : state.GetAxisRaw("Horizontal");
         if (h < -0.5f)
             ChooseSex(SkillData.Gender.Male);
         else if (h > 0.5f)
             ChooseSex(SkillData.Gender.Female);
         if (state.GetButtonDown("Submit"))
             StartGame();
+    }
+
+    static float PadHorizontal(Engine.Input.InputState state)
+    {
+        if (state.GetGamepadButton(Engine.Input.GamepadButton.DPadLeft))
+            return -1f;
+        if (state.GetGamepadButton(Engine.Input.GamepadButton.DPadRight))
+            return 1f;
+        return state.GetGamepadAxis(Engine.Input.GamepadAxis.LeftX);
     }
 
     /// <summary>Shows the screen over a paused game a frame after the scene starts.</summary>

@@ -22,7 +22,8 @@ public sealed class FlyCamera : Behaviour
     float yaw;
     float pitch;
 
-    protected override void Start()
+    // each time it gets the view it turns on from where it was put
+    protected override void OnEnable()
     {
         var e = Transform.EulerAngles;
         yaw = e.Y;

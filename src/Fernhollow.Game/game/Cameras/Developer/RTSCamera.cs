@@ -21,19 +21,20 @@ public sealed class RTSCamera : Behaviour
     public Vector2 zLimits = new(-500f, 500f);
     public Vector2 heightLimits = new(10f, 200f);
 
-    Vector3 wanted;
-    bool started;
+    /// <summary>Degrees it looks down at the land, put on each time it gets the view.</summary>
+    public float viewPitch = 55f;
 
-    protected override void Start()
+    Vector3 wanted;
+
+    // each time it gets the view it pans on from where it was put, turned down at the land
+    protected override void OnEnable()
     {
         wanted = Transform.Position;
-        started = true;
+        Transform.Rotation = QuaternionX.Euler(viewPitch, Transform.EulerAngles.Y, 0f);
     }
 
     protected override void Update()
     {
-        if (!started)
-            Start();
         var input = InputState.For(Runtime);
         var dt = Time.DeltaTime;
         var mouse = input.MousePosition;
