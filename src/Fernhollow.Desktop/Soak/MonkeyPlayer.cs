@@ -29,7 +29,6 @@ public sealed class MonkeyPlayer
     readonly List<GameObject> draggable = new();
     readonly List<GameObject> scrollable = new();
     readonly MonkeyHands hands = new();
-    readonly List<GameObject> roots = new();
     long nextActionFrame;
     long pausedSince = -1;
     readonly List<(string Button, long ReleaseFrame)> heldButtons = new();
@@ -88,6 +87,11 @@ public sealed class MonkeyPlayer
             return;
         Act(frame, scripted);
         Actions++;
+        // What was found for this action is not kept: after a click on Restart it is the old scene's, and the
+        // monkey must not keep that scene alive for the soak to count it as growth.
+        clickable.Clear();
+        draggable.Clear();
+        scrollable.Clear();
     }
 
     void Act(long frame, ScriptedInput scripted)
