@@ -11,7 +11,7 @@ public class InputScriptTests
             [
               { "at": 1.5, "up": ["Fire3"], "click": "Canvas/Menu/Play" },
               { "at": 0, "axis": { "Vertical": 1, "Horizontal": -0.5 }, "down": ["Fire3"] },
-              { "at": 1.5, "tap": ["Jump"] }
+              { "at": 1.5, "tap": ["Jump"], "type": "Luna\b" }
             ]
             """);
         Assert.Equal([0, 1.5, 1.5], script.Entries.Select(e => e.At));
@@ -20,6 +20,7 @@ public class InputScriptTests
         Assert.Equal(["Fire3"], first.Down);
         Assert.Equal("Canvas/Menu/Play", script.Entries[1].Click);
         Assert.Equal(["Jump"], script.Entries[2].Tap);
+        Assert.Equal("Luna\b", script.Entries[2].Type);
     }
 
     [Theory]
@@ -34,6 +35,7 @@ public class InputScriptTests
     [InlineData("[ { \"at\": 0 ", "not valid JSON")]
     [InlineData("[ { \"at\": 0, \"keyDown\": [\"Kay\"] } ]", "[0].keyDown[0]")]
     [InlineData("[ { \"at\": 0, \"real\": \"yes\" } ]", "[0].real")]
+    [InlineData("[ { \"at\": 0, \"type\": [\"Luna\"] } ]", "[0].type")]
     public void MistakesNameTheFileAndField(string json, string field)
     {
         var ex = Assert.Throws<DataFileException>(() => InputScript.Parse(json, "walk.json"));

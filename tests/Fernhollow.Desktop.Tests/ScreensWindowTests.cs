@@ -63,11 +63,37 @@ public class ScreensWindowTests
         Assert.True(File.Exists(shot));
     }
 
-    static void WriteSave(string folder, int gold)
+    [WindowFact]
+    public void AScriptRenamesThePartnerOnTheFamilyScreen()
+    {
+        using var dir = new TempFolder();
+        WriteSave(dir.Path, gold: 0, new SkillData.CharacterSkills("Bella", SkillData.CharType.Consort, SkillData.Gender.Female));
+        var script = dir.File("family.json");
+        // the partner's row is the second; five backspaces clear "Bella", Return ends the edit
+        File.WriteAllText(script, """
+            [
+              { "at": 4.0, "real": true, "click": "FamilyScreenCanvas/Root/FamilyButton" },
+              { "at": 5.0, "real": true, "click": "FamilyScreenCanvas/FamilyScreen/Panel/Rows/FamilyRow1/NameInput" },
+              { "at": 5.5, "real": true, "type": "\b\b\b\b\bLuna" },
+              { "at": 6.0, "real": true, "keyDown": ["Return"] },
+              { "at": 6.3, "real": true, "keyUp": ["Return"] }
+            ]
+            """);
+        var (report, shot) = Play(dir, "game", script, 560, "family.png");
+
+        var screen = WindowTests.ComponentValues(report, "FamilyInfoController");
+        Assert.True(screen.GetProperty("IsOpen").GetBoolean());
+        var names = Show(dir.Path).GetProperty("SkillSaveData").GetProperty("characters").EnumerateArray()
+            .Select(c => c.GetProperty("name").GetString() ?? "").ToArray();
+        Assert.Equal(["Rex", "Luna"], names);
+        Assert.True(File.Exists(shot));
+    }
+
+    static void WriteSave(string folder, int gold, params SkillData.CharacterSkills[] family)
     {
         var records = SaveData.GetISavableData();
         ((MoneySaveData)records[3]).gold = gold;
-        ((SkillSaveData)records[4]).characters = [new SkillData.CharacterSkills("Rex", SkillData.CharType.Player, SkillData.Gender.Male)];
+        ((SkillSaveData)records[4]).characters = [new SkillData.CharacterSkills("Rex", SkillData.CharType.Player, SkillData.Gender.Male), .. family];
         ((CustomizationSaveData)records[1]).animals = [];
         using (var file = File.Create(Path.Combine(folder, "houndLife.dat")))
             SaveStreamWriter.Write(file, records);

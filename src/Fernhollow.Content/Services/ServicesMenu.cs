@@ -68,6 +68,7 @@ public static class ServicesMenu
         wonCoin.Sprite = HudArt.Coin(owner.Runtime);
         wonCoin.RaycastTarget = false;
         var amount = Label(panel, "Amount", null, 56, new Vector2(30f, 10f), new Vector2(160f, 70f), Cream);
+        var count = PrizeWindowScreen.FreePrizeCount(panel, new Vector2(0f, -52f));
         var close = Button(panel, "Close", "close", new Vector2(0f, -100f), new Vector2(200f, 54f), 26);
         screen.GameObject.SetActive(false);
 
@@ -81,6 +82,7 @@ public static class ServicesMenu
         manager.prizeText = amount;
         manager.rewardObject = screen.GameObject;
         manager.closePrizeMenuButton = close;
+        manager.prizeWindow = count;
         return manager;
     }
 

@@ -12,7 +12,7 @@ namespace Fernhollow.Content.Wiring;
 
 /// <summary>
 /// The play scene's family screen: its open button under the look button, and the window with one row per
-/// family member (name field, sex, level and XP, skill points with their add buttons, feed, coat and make-baby) with the coat menu over it.
+/// family member (portrait, name field, sex, level and XP, skill points with their add buttons, feed, coat and make-baby) with the coat menu over it.
 /// </summary>
 public static class FamilyScreen
 {
@@ -82,16 +82,21 @@ public static class FamilyScreen
         row.GameObject.AddComponent<Image>().Color = new Color(1f, 0.92f, 0.74f, 0.08f);
         var element = row.GameObject.AddComponent<FamilyElement>();
 
-        var field = Centred(RectTransform.Create("NameInput", row), new Vector2(-440f, 0f), new Vector2(220f, 50f));
+        var frame = Centred(RectTransform.Create("Portrait", row), new Vector2(-522f, 0f), new Vector2(62f, 62f));
+        frame.GameObject.AddComponent<Image>().Color = new Color(1f, 0.92f, 0.74f, 0.18f);
+        element.avatar = Centred(RectTransform.Create("Picture", frame), Vector2.Zero, new Vector2(58f, 58f)).GameObject.AddComponent<Image>();
+        element.avatar.RaycastTarget = false;
+
+        var field = Centred(RectTransform.Create("NameInput", row), new Vector2(-395f, 0f), new Vector2(176f, 50f));
         field.GameObject.AddComponent<Image>().Color = new Color(1f, 0.96f, 0.88f, 1f);
-        var typed = Label(field, "Text", null, 24, Vector2.Zero, new Vector2(210f, 46f), Ink);
+        var typed = Label(field, "Text", null, 24, Vector2.Zero, new Vector2(166f, 46f), Ink);
         var input = field.GameObject.AddComponent<InputField>();
         input.TextComponent = typed;
         element.nameInput = input;
         element.nameText = typed;
 
-        element.maleMark = Label(row, "Male", "male", 18, new Vector2(-285f, 0f), new Vector2(70f, 30f), Cream).GameObject;
-        element.femaleMark = Label(row, "Female", "female", 18, new Vector2(-285f, 0f), new Vector2(70f, 30f), Cream).GameObject;
+        element.maleMark = Label(row, "Male", "male", 18, new Vector2(-270f, 0f), new Vector2(64f, 30f), Cream).GameObject;
+        element.femaleMark = Label(row, "Female", "female", 18, new Vector2(-270f, 0f), new Vector2(64f, 30f), Cream).GameObject;
         element.currentLevelText = Label(row, "Level", null, 26, new Vector2(-190f, 0f), new Vector2(100f, 40f), Cream);
         element.xpToGetNextLvlText = Label(row, "Xp", null, 20, new Vector2(-80f, 0f), new Vector2(120f, 40f), Cream);
         element.availableSkillPtsText = Label(row, "Points", null, 26, new Vector2(0f, 0f), new Vector2(80f, 40f), Cream);

@@ -1,6 +1,7 @@
 using Fernhollow.Content.Wiring;
 using Fernhollow.Engine;
 using Fernhollow.Family;
+using Fernhollow.Menu.Customization;
 
 namespace Fernhollow.Content.Scenes;
 
@@ -10,6 +11,6 @@ public static partial class GameSceneBuilder
     static partial void WireFamilyScreen(Scene scene, WorldLayout world)
     {
         if (FindRoot<FamilyController>(scene) is { } family)
-            FamilyScreen.Build(family);
+            FamilyScreen.Build(family).playerCustomization = FindRoot<PlayerCustomization>(scene);
     }
 }

@@ -4,12 +4,12 @@ namespace Fernhollow.Desktop.Scripting;
 
 /// <summary>
 /// A timeline of virtual input read from JSON: an array of entries
-/// <c>{ "at": seconds, "real": bool, "axis": { "Vertical": 1 }, "down": [...], "up": [...], "tap": [...], "click": "path" }</c>,
+/// <c>{ "at": seconds, "real": bool, "axis": { "Vertical": 1 }, "down": [...], "up": [...], "tap": [...], "click": "path", "type": "text" }</c>,
 /// kept in time order (entries at the same time keep their file order).
 /// </summary>
 public sealed class InputScript
 {
-    static readonly string[] knownFields = ["at", "real", "axis", "down", "up", "tap", "click", "keyDown", "keyUp"];
+    static readonly string[] knownFields = ["at", "real", "axis", "down", "up", "tap", "click", "keyDown", "keyUp", "type"];
 
     InputScript(string source, List<InputScriptEntry> entries)
     {
@@ -100,6 +100,13 @@ public sealed class InputScript
                 throw new DataFileException(source, $"{at}.click", "must be the path of a UI element, e.g. \"Canvas/Menu/Play\".");
             click = c.GetString();
         }
+        string? type = null;
+        if (e.TryGetProperty("type", out var t))
+        {
+            if (t.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(t.GetString()))
+                throw new DataFileException(source, $"{at}.type", "must be the text to type into the focused field, e.g. \"Luna\" (\"\\b\" deletes one character).");
+            type = t.GetString();
+        }
         return new InputScriptEntry
         {
             At = seconds,
@@ -112,6 +119,7 @@ public sealed class InputScript
             Click = click,
             KeyDown = Keys(e, "keyDown", source, at),
             KeyUp = Keys(e, "keyUp", source, at),
+            Type = type,
         };
     }
 

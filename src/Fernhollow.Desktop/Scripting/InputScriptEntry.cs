@@ -1,6 +1,6 @@
 namespace Fernhollow.Desktop.Scripting;
 
-/// <summary>One moment of an input timeline: axis values to hold, buttons to press, release or tap, a UI element to click.</summary>
+/// <summary>One moment of an input timeline: axis values to hold, buttons to press, release or tap, a UI element to click, text to type.</summary>
 public sealed class InputScriptEntry
 {
     /// <summary>Seconds from the start of the run, on the clock <see cref="Real"/> chooses.</summary>
@@ -25,6 +25,9 @@ public sealed class InputScriptEntry
     public IReadOnlyList<Engine.Input.KeyCode> KeyDown { get; init; } = [];
 
     public IReadOnlyList<Engine.Input.KeyCode> KeyUp { get; init; } = [];
+
+    /// <summary>Text typed in this frame into the focused text field ('\b' deletes one character).</summary>
+    public string? Type { get; init; }
 
     /// <summary>Path of a UI element to press ("Canvas/Menu/Play").</summary>
     public string? Click { get; init; }

@@ -7,7 +7,7 @@ namespace Fernhollow.Desktop.Scripting;
 /// <summary>
 /// Plays an input timeline into the virtual-input layer: before each frame, every entry whose time has come
 /// (in game seconds, or real seconds for entries on the real clock) holds its axes, presses, releases and taps
-/// its buttons, and clicks its UI element. Names are checked against the virtual input once the start scene is
+/// its buttons, types its text, and clicks its UI element. Names are checked against the virtual input once the start scene is
 /// built, so a typo fails the run at once; a click on a path that no active object has fails it when it is due.
 /// </summary>
 public sealed class InputScriptPlayer
@@ -105,6 +105,8 @@ public sealed class InputScriptPlayer
             scripted.PressKey(k);
         foreach (var k in e.KeyUp)
             scripted.ReleaseKey(k);
+        if (e.Type is { } text)
+            scripted.Type(text);
         if (e.Click is { } path)
             Click(e, path);
     }

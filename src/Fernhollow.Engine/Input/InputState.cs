@@ -73,6 +73,20 @@ public sealed class InputState
     /// <summary>Wheel notches turned this frame.</summary>
     public float MouseScrollDelta { get; private set; }
 
+    /// <summary>
+    /// Set by the text field that has the keyboard focus: while set, the keys that type text (letters, digits,
+    /// space, punctuation) feed no virtual axis or button, so typing a name never walks the dog or works a
+    /// letter's shortcut. Return, Escape, the arrows and the gamepad still do.
+    /// </summary>
+    public object? TextFocus { get; set; }
+
+    /// <summary>Whether <paramref name="key"/> is typing text now rather than playing.</summary>
+    public bool IsTyping(KeyCode key) => TextFocus is not null && IsTextKey(key);
+
+    /// <summary>The keys that type a character into a text field.</summary>
+    public static bool IsTextKey(KeyCode key) => key is >= KeyCode.A and <= KeyCode.Alpha9 or KeyCode.Space or KeyCode.Backspace
+        or >= KeyCode.Keypad0 and <= KeyCode.Keypad9 or KeyCode.KeypadPlus or KeyCode.KeypadMinus or >= KeyCode.Comma and <= KeyCode.BackQuote;
+
     /// <summary>True when a key or mouse button is held.</summary>
     public bool AnyKey { get; private set; }
 

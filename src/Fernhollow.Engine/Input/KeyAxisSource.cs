@@ -9,5 +9,7 @@ public sealed class KeyAxisSource(KeyCode negative, KeyCode positive) : AxisSour
     public override bool IsDigital => true;
 
     public override float Read(InputState input) =>
-        (input.GetKey(Positive) ? 1f : 0f) - (input.GetKey(Negative) ? 1f : 0f);
+        (Held(input, Positive) ? 1f : 0f) - (Held(input, Negative) ? 1f : 0f);
+
+    static bool Held(InputState input, KeyCode key) => input.GetKey(key) && !input.IsTyping(key);
 }

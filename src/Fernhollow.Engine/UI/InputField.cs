@@ -6,6 +6,7 @@ namespace Fernhollow.Engine.UI;
 /// A one-line text input. A press on it gives it keyboard focus; typed characters are added up to
 /// <see cref="CharacterLimit"/>, backspace removes the last one; Return, keypad Enter or Escape, or focus moving
 /// elsewhere, end the edit. The caret blinks <see cref="CaretBlinkRate"/> times a second on real time.
+/// While focused it holds <see cref="InputState.TextFocus"/>, so the keys it types feed no shortcut.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
 {
@@ -74,6 +75,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (!IsFocused)
             return;
         IsFocused = false;
+        var input = InputState.For(Runtime);
+        if (input.TextFocus == this)
+            input.TextFocus = null;
         if (EventSystem.For(Runtime).Selected == GameObject)
             EventSystem.For(Runtime).SetSelected(null);
         OnEndEdit.Invoke(text);
@@ -152,6 +156,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             return;
         IsFocused = true;
         focusTime = Runtime.Time.UnscaledTime;
+        InputState.For(Runtime).TextFocus = this;
     }
 
     void SetText(string value)

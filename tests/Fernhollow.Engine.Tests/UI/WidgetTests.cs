@@ -70,6 +70,40 @@ public class WidgetTests
     }
 
     [Fact]
+    public void TheKeysThatTypeTextWorkNoShortcutWhileAFieldHasTheFocus()
+    {
+        using var ui = new UiScene();
+        var field = Field(ui, out _, out var ends);
+        var input = InputState.For(ui.Host.Runtime);
+        input.Virtual.AddButton("Map").Add(new KeyButtonSource(KeyCode.M));
+        ui.Events.Click(new Vector2(10, 10));
+        input.Scripted.Type("Max");
+        input.Scripted.PressKey(KeyCode.M);
+        input.Scripted.PressKey(KeyCode.W);
+        input.Scripted.PressKey(KeyCode.UpArrow);
+        ui.Host.Step();
+        Assert.Equal("Max", field.Text);
+        Assert.False(input.GetButton("Map"));
+        // W is a letter of the name; the arrow is not
+        Assert.Equal(1f, input.GetAxisRaw("Vertical"));
+        input.Scripted.ReleaseKey(KeyCode.UpArrow);
+        ui.Host.Step();
+        Assert.Equal(0f, input.GetAxisRaw("Vertical"));
+
+        // Return is no text: it ends the edit and is Submit too; after the edit the letters are shortcuts again
+        input.Scripted.ReleaseKey(KeyCode.M);
+        input.Scripted.ReleaseKey(KeyCode.W);
+        input.Scripted.PressKey(KeyCode.Return);
+        ui.Host.Step();
+        Assert.Equal(["Max"], ends);
+        Assert.True(input.GetButtonDown("Submit"));
+        input.Scripted.ReleaseKey(KeyCode.Return);
+        input.Scripted.PressKey(KeyCode.M);
+        ui.Host.Step();
+        Assert.True(input.GetButtonDown("Map"));
+    }
+
+    [Fact]
     public void FocusMovesAwayOnAPressElsewhereAndTheCaretBlinksOnRealTime()
     {
         using var ui = new UiScene();

@@ -1,5 +1,8 @@
 using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
+using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.UI;
+using Fernhollow.Menu.Customization;
 using Fernhollow.Family;
 using Fernhollow.Skills;
 using CharType = Fernhollow.Skills.SkillData.CharType;
@@ -27,6 +30,7 @@ public class FamilyScreenTests
             {
                 [FamilyNameRules.TOO_SHORT_KEY] = TooShort,
                 [FamilyNameRules.IDENTICAL_KEY] = Identical,
+                [FamilyInfoController.SWIM_MATE_MESSAGE] = "Not while swimming.",
             };
             for (var i = 1; i <= 5; i++)
                 texts["feedMessage" + i] = "yum" + i;
@@ -65,6 +69,7 @@ public class FamilyScreenTests
             var rect = RectTransform.Create("Row", parent.GetComponent<RectTransform>()!);
             var row = rect.GameObject.AddComponent<FamilyElement>();
             row.nameInput = Child<InputField>(rect, "Name");
+            row.avatar = Child<Image>(rect, "Avatar");
             row.feedBtn = Child<Button>(rect, "Feed");
             row.addAttackSkillBtn = Child<Button>(rect, "Attack");
             row.addEnergySkillBtn = Child<Button>(rect, "Energy");
@@ -102,6 +107,35 @@ public class FamilyScreenTests
     }
 
     [Fact]
+    public void TypingANameTakesNoShortcutAndItsEscapeLeavesTheScreenOpen()
+    {
+        using var s = new Screen();
+        var input = InputState.For(s.Scene.Host.Runtime).Scripted;
+        var field = s.RowOf(s.Baby).nameInput!;
+        field.ActivateInputField();
+        // F is the screen's own key, but here it is a letter of the name
+        input.PressKey(KeyCode.F);
+        input.Type("f");
+        s.Scene.Step();
+        input.ReleaseKey(KeyCode.F);
+        s.Scene.Step();
+        Assert.True(s.Info.IsOpen);
+        Assert.Equal("Pipf", field.Text);
+
+        input.PressKey(KeyCode.Escape);
+        s.Scene.Step();
+        input.ReleaseKey(KeyCode.Escape);
+        s.Scene.Step();
+        Assert.False(field.IsFocused);
+        Assert.Equal("Pipf", s.Baby.Name);
+        Assert.True(s.Info.IsOpen);
+        input.PressKey(KeyCode.Escape);
+        s.Scene.Step();
+        input.ReleaseKey(KeyCode.Escape);
+        Assert.False(s.Info.IsOpen);
+    }
+
+    [Fact]
     public void AOneLetterNameAnotherMemberHasShowsBothTextsJoined()
     {
         using var s = new Screen();
@@ -131,6 +165,29 @@ public class FamilyScreenTests
         Assert.Equal(1, s.Scene.Data.moneyData.Food);
         Assert.Matches(@"^Buddy: yum[1-5]$", s.Text);
         Assert.True(s.Scene.Saves > saves);
+    }
+
+    [Fact]
+    public void RowsShowTheDogsLastPortraitAndEachMembersCoatForItsSex()
+    {
+        using var s = new Screen();
+        var coat = s.Scene.Data.customiztionData.animal[1].skins[0];
+        coat.skinSpriteMale = Sprite.Create(new Texture2D(4, 4, "male"));
+        coat.skinSpriteFemale = Sprite.Create(new Texture2D(4, 4, "female"));
+        (s.Consort.breedNum, s.Consort.avatarNum) = (1, 0);
+        (s.Baby.breedNum, s.Baby.avatarNum) = (1, 0);
+        var look = s.Scene.Host.CreateObject("Look").AddComponent<PlayerCustomization>();
+        s.Info.playerCustomization = look;
+        s.Info.Refresh();
+        // no portrait rendered yet: an empty frame
+        Assert.False(s.RowOf(s.Player).avatar!.Enabled);
+        Assert.Same(coat.skinSpriteFemale, s.RowOf(s.Consort).avatar!.Sprite);
+        Assert.Same(coat.skinSpriteMale, s.RowOf(s.Baby).avatar!.Sprite);
+
+        look.playerTexture = new Texture2D(8, 8, "portrait");
+        s.Info.Refresh();
+        Assert.Same(look.playerTexture, s.RowOf(s.Player).avatar!.Sprite!.Texture);
+        Assert.True(s.RowOf(s.Player).avatar!.Enabled);
     }
 
     [Fact]
@@ -192,16 +249,41 @@ public class FamilyScreenTests
     public void ALevelUpWindowOverTheScreenClosesBackToItWithTheGameStillPaused()
     {
         using var s = new Screen();
+        var host = s.Scene.Host;
+        var upObject = host.CreateObject("LevelUp");
+        var levelUp = upObject.AddComponent<LevelUpMenu>();
+        levelUp.gameTime = upObject.AddComponent<GameTimeController>();
+        levelUp.lvlUpMenu = host.CreateObject("LevelUpWindow");
+        levelUp.close = host.CreateObject("LevelUpClose").AddComponent<Button>();
+        s.Scene.Step();
+        s.Player.AddXp(s.Player.NeedXpForLevelUp - 1);
+        s.Info.Refresh();
+
+        // feeding the dog from its row gives the XP of a new level: the level-up window opens over the screen
+        s.RowOf(s.Player).feedBtn!.OnClick.Invoke();
+        Assert.Equal(2, s.Player.Level);
+        Assert.True(levelUp.IsShown);
+        s.Scene.Step();
+        Assert.True(levelUp.gameTime.HoldsTopPause);
+        var keys = InputState.For(host.Runtime).Scripted;
+        keys.Tap("Cancel");
+        s.Scene.Step();
         Assert.True(s.Info.IsOpen);
-        Assert.Equal(0f, s.Scene.Host.Runtime.Time.TimeScale);
-        var levelUp = new object();
-        s.Clock.Pause(levelUp);
-        s.Clock.Resume(levelUp);
+
+        host.Step(70, FamilyScene.Frame);
+        levelUp.close.OnClick.Invoke();
+        Assert.False(levelUp.IsShown);
         Assert.True(s.Info.IsOpen);
         Assert.True(s.Clock.IsPaused);
-        Assert.Equal(0f, s.Scene.Host.Runtime.Time.TimeScale);
-        s.Info.Close();
-        Assert.False(s.Clock.IsPaused);
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+        s.Scene.Step();
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+
+        // the screen is on top again: Escape closes it and the game runs
+        keys.Tap("Cancel");
+        s.Scene.Step();
+        Assert.False(s.Info.IsOpen);
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
     }
 
     [Fact]
@@ -212,6 +294,22 @@ public class FamilyScreenTests
         // a level-1 player: the gate's message, no baby
         Assert.Single(s.Scene.Data.skillData.GetCharsOfType(CharType.Baby));
         Assert.Equal("Buddy needs level 6.", s.Text);
+    }
+
+    [Fact]
+    public void ASwimmingMembersCoatCannotBeChanged()
+    {
+        using var s = new Screen();
+        var member = s.Scene.Member(new System.Numerics.Vector3(2f, 0f, 0f));
+        member.AddComponent<CustomizationMate>().character = s.Baby;
+        var opened = 0;
+        s.Info.ChangeSkin = _ => opened++;
+        member.Swim = true;
+        s.RowOf(s.Baby).changeSkinBtn!.OnClick.Invoke();
+        Assert.Equal((0, "Not while swimming."), (opened, s.Text));
+        member.Swim = false;
+        s.RowOf(s.Baby).changeSkinBtn!.OnClick.Invoke();
+        Assert.Equal(1, opened);
     }
 
     [Fact]

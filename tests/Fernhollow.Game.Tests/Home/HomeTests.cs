@@ -2,6 +2,7 @@ using System.Numerics;
 using Fernhollow.Data;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Physics;
+using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Game.Tests.Economy;
 
@@ -73,6 +74,14 @@ public sealed class HomeTests : IDisposable
             part.AddComponent<SphereCollider>().Radius = 0.3f;
         }
         dog.AddComponent<PlayerInput>();
+        // the main camera rides a rig, as a camera preset places it
+        var rig = host.CreateObject("Rig");
+        var view = host.CreateObject("View");
+        view.Tag = Camera.MainCameraTag;
+        view.AddComponent<Camera>();
+        view.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        var offset = new Vector3(0f, 2f, -4f);
+        view.Transform.LocalPosition = offset;
         host.Step(2);
 
         dog.Transform.Position = Vector3.Zero;
@@ -81,6 +90,9 @@ public sealed class HomeTests : IDisposable
         Assert.Equal(1, builds);
         Assert.Equal(new Vector3(500f, 0f, 0f), dog.Transform.Position);
         Assert.True(load.blockReturningFromLevel);
+        // the camera is at the arrival point and still where the preset put it on its rig
+        Assert.True(Vector3.Distance(new Vector3(500f, 0f, 0f), view.Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(offset, view.Transform.LocalPosition) < 1e-3f);
 
         var teleport = GameObject.FindObjectOfType<OnLevelLoadTeleport>()!;
         teleport.TeleportBack();
@@ -89,6 +101,7 @@ public sealed class HomeTests : IDisposable
         Assert.Null(host.Runtime.Scenes.GetSceneByName("home"));
         Assert.Equal(back.Transform.Position, dog.Transform.Position);
         Assert.False(load.blockReturningFromLevel);
+        Assert.True(Vector3.Distance(offset, view.Transform.LocalPosition) < 1e-3f);
         host.Step(30);
         Assert.Equal(1, builds);
     }

@@ -64,7 +64,11 @@ public sealed class PlayerFollowCamera : Behaviour
     /// <summary>Seconds the framing takes to shift into and out of a fight.</summary>
     public float fightBlendTime = 0.4f;
 
+    /// <summary>A jump of the target longer than this in one frame is a teleport (into the home and back): the camera snaps behind it.</summary>
+    public float teleportDistance = 25f;
+
     Vector3 velocity;
+    Vector3 lastTarget;
     Vector3 smoothed;
     float yaw;
     float orbit;
@@ -72,6 +76,7 @@ public sealed class PlayerFollowCamera : Behaviour
     float fight;
     Vector3 fightLook;
     InputState? input;
+    Menu.Settings.ControlPreferences? preferences;
     Character? character;
     bool placed;
 
@@ -91,20 +96,30 @@ public sealed class PlayerFollowCamera : Behaviour
         velocity = Vector3.Zero;
         Place(0f);
         placed = true;
+        lastTarget = target.Position;
     }
 
     protected override void LateUpdate()
     {
         if (target is null || target.IsDestroyed)
             return;
-        if (!placed)
+        // easing across a teleport would swing the camera through the world for seconds
+        if (!placed || Vector3.DistanceSquared(target.Position, lastTarget) > teleportDistance * teleportDistance)
+        {
             SnapToTarget();
+            return;
+        }
+        lastTarget = target.Position;
         var dt = Time.DeltaTime;
         if (dt <= 0f)
             return;
         input ??= InputState.For(Runtime);
+        preferences ??= Menu.Settings.ControlPreferences.For(Runtime);
         if (orbitAxis.Length > 0)
-            orbit = MathX.Repeat(orbit + input.GetAxisRaw(orbitAxis) * orbitSpeed * dt, 360f);
+        {
+            var turn = input.GetAxisRaw(orbitAxis) * (preferences.InvertCameraX ? -1f : 1f);
+            orbit = MathX.Repeat(orbit + turn * orbitSpeed * dt, 360f);
+        }
         yaw = MathX.MoveTowardsAngle(yaw, YawOf(target.Forward) + orbit, yawSpeed * dt);
         UpdateFight(dt);
         // the smoothing follows the free position; walls only shorten what is shown

@@ -37,8 +37,7 @@ public class OnLevelLoadTeleport : Behaviour
             agent.Warp(Transform.Position);
         player.Position = Transform.Position;
         player.Rotation = Transform.Rotation;
-        if (Camera.Main is { } camera)
-            camera.Transform.Position = Transform.Position;
+        MoveMainCamera(Transform.Position);
     }
 
     /// <summary>Puts the dog back where it came in and unloads the home; a second call on the way out does nothing.</summary>
@@ -49,9 +48,17 @@ public class OnLevelLoadTeleport : Behaviour
         leaving = true;
         player.Position = playerPosition;
         player.Rotation = playerRotation;
-        if (Camera.Main is { } camera)
-            camera.Transform.Position = player.Position;
+        MoveMainCamera(player.Position);
         StartCoroutine(UnloadNextFrame());
+    }
+
+    // The camera may ride a rig (placed on it by a camera preset): the rig moves, so the camera's offset on it stays.
+    static void MoveMainCamera(Vector3 to)
+    {
+        if (Camera.Main is not { } camera)
+            return;
+        var carrier = camera.Transform.Root;
+        carrier.Position += to - camera.Transform.Position;
     }
 
     IEnumerator UnloadNextFrame()

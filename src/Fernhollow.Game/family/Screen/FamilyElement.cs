@@ -3,6 +3,7 @@ using Fernhollow.Game;
 using System.Globalization;
 using Fernhollow.Data;
 using Fernhollow.Engine;
+using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.UI;
 
 namespace Fernhollow.Family;
@@ -38,11 +39,19 @@ public class FamilyElement : Behaviour
         this.controller = controller;
         this.character = character;
         SetName();
+        SetAvatar();
         SetGender();
         SetSkills();
         SetXpStats();
         SetMakingBaby();
         SetSkin();
+        if (nameText is not null)
+        {
+            // names may hold letters only the current language's font has
+            var loc = LocalizationService.For(Runtime);
+            nameText.Font = loc.Font;
+            nameText.FontMaterial = loc.FontMaterial;
+        }
         onLevelChanged ??= _ => this.controller?.FillContainerWithData();
         character.LevelChanged += onLevelChanged;
     }
@@ -67,6 +76,26 @@ public class FamilyElement : Behaviour
                 nameInput.Text = character?.Name ?? string.Empty;
         });
     }
+
+    /// <summary>The player's last rendered portrait on its own row; a member's coat picture for its sex on the others.</summary>
+    void SetAvatar()
+    {
+        if (avatar is null)
+            return;
+        var c = character!;
+        avatar.PreserveAspect = true;
+        avatar.Sprite = c.charType == SkillData.CharType.Player
+            ? controller?.PlayerPortrait
+            : CoatOf(c)?.SpriteFor(c.gender == SkillData.Gender.Male);
+        // no picture yet (a portrait not rendered, a coat without one): an empty frame rather than a white square
+        avatar.Enabled = avatar.Sprite is not null;
+    }
+
+    static Skin? CoatOf(SkillData.CharacterSkills c) =>
+        GameData.Instance?.customiztionData?.animal is { } breeds && c.breedNum >= 0 && c.breedNum < breeds.Length
+            && c.avatarNum >= 0 && c.avatarNum < breeds[c.breedNum].skins.Length
+            ? breeds[c.breedNum].skins[c.avatarNum]
+            : null;
 
     void SetGender()
     {

@@ -8,6 +8,8 @@ using Fernhollow.Engine.Tweening;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
 using Fernhollow.Menu;
+using Fernhollow.Menu.Customization;
+using Fernhollow.Engine.Rendering;
 
 namespace Fernhollow.Family;
 
@@ -38,16 +40,34 @@ public class FamilyInfoController : Behaviour
     public IGameTimeController? time;
     public GameObject? levelUpMark;
     public FamilyChangeSkinMenu? skinMenu;
+    /// <summary>Renders the player's portrait, which the player's row shows.</summary>
+    public PlayerCustomization? playerCustomization;
 
     public readonly string[] feedMessages = ["feedMessage1", "feedMessage2", "feedMessage3", "feedMessage4", "feedMessage5"];
 
     SkillData? data;
     readonly List<FamilyElement> rows = new();
     bool open;
+    bool typing;
+    Sprite? portrait;
 
     public bool IsOpen => open;
     public IReadOnlyList<FamilyElement> Rows => rows;
     public SkillData? Data => data ??= GameData.Instance?.skillData;
+
+    /// <summary>The player's last rendered portrait as a sprite (made again only when a new one was rendered).</summary>
+    public Sprite? PlayerPortrait
+    {
+        get
+        {
+            var texture = playerCustomization?.playerTexture;
+            if (texture is null)
+                return null;
+            if (portrait?.Texture != texture)
+                portrait = Sprite.Create(texture);
+            return portrait;
+        }
+    }
 
     protected override void Awake()
     {
@@ -75,17 +95,26 @@ public class FamilyInfoController : Behaviour
     protected override void Update()
     {
         var input = InputState.For(Runtime);
+        // a window over this one (level-up, pause) takes the keys first
+        var onTop = time is null || PauseCounter.For(Runtime).IsTop(this);
         if (input.GetButtonDown(FAMILY_BUTTON))
         {
-            if (open)
+            if (open && onTop)
                 Close();
-            else if (time is null || !time.IsPaused)
+            else if (!open && (time is null || !time.IsPaused))
                 Open();
             return;
         }
-        // a window over this one (level-up, pause) takes Escape first
-        if (open && (time is null || PauseCounter.For(Runtime).IsTop(this)) && input.GetButtonDown("Cancel"))
+        // Escape that ends a name's edit is not also a close
+        if (open && onTop && !typing && input.GetButtonDown("Cancel"))
             Close();
+    }
+
+    protected override void LateUpdate()
+    {
+        typing = false;
+        foreach (var row in rows)
+            typing |= row.nameInput is { IsFocused: true };
     }
 
     /// <summary>Shows the screen with fresh rows over a paused clock, scaling it in on real time.</summary>

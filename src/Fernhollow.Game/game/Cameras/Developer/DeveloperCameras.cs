@@ -40,10 +40,19 @@ public sealed class DeveloperCameras : Behaviour
                 cameras[i].GameObject.SetActive(false);
     }
 
+    bool toldOff;
+
     protected override void Update()
     {
-        if (Time.TimeScale > 0f && InputState.For(Runtime).GetButtonDown(BUTTON) && Available)
+        if (Time.TimeScale <= 0f || !InputState.For(Runtime).GetButtonDown(BUTTON))
+            return;
+        if (Available)
             Next();
+        else if (!toldOff)
+        {
+            toldOff = true;
+            Runtime.Log.Write($"The developer cameras are off in this build: set \"{SETTING}\": 1 in settings.json to use them.");
+        }
     }
 
     /// <summary>The next developer camera, or the play camera again after the last.</summary>
@@ -62,6 +71,7 @@ public sealed class DeveloperCameras : Behaviour
         {
             if (playCamera is not null)
                 playCamera.Enabled = true;
+            Runtime.Log.Write("Developer camera: off, the play camera has the view.");
             return;
         }
         var camera = cameras[index];
@@ -71,5 +81,6 @@ public sealed class DeveloperCameras : Behaviour
             playCamera.Enabled = false;
         // placed before it wakes, so each controller takes its start from this place
         camera.GameObject.SetActive(true);
+        Runtime.Log.Write($"Developer camera: {camera.Name} ({index + 1} of {cameras.Length}).");
     }
 }
