@@ -26,6 +26,7 @@ public static partial class GameSceneBuilder
             world.StartsElsewhere = true;
         }
         var runtime = Runtime.Current;
+        var startup = runtime.Services.Get<StartupTimeline>();
         SceneServices.SetFor(runtime, scene, world);
         SceneServices.WhenUnloaded(runtime, scene, () =>
         {
@@ -33,7 +34,9 @@ public static partial class GameSceneBuilder
                 NavMesh.SetActive(runtime, null);
         });
         WirePlayer(scene, world);
+        startup?.Mark("player");
         WireEconomy(scene, world);
+        startup?.Mark("game data and economy");
         WireCustomization(scene, world);
         WireAnimals(scene, world);
         WireProps(scene, world);
@@ -47,6 +50,7 @@ public static partial class GameSceneBuilder
         WireCameras(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
+        startup?.Mark("scene wiring");
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return world;
