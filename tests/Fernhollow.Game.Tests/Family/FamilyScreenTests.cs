@@ -30,6 +30,7 @@ public class FamilyScreenTests
             {
                 [FamilyNameRules.TOO_SHORT_KEY] = TooShort,
                 [FamilyNameRules.IDENTICAL_KEY] = Identical,
+                [FamilyInfoController.SWIM_MATE_MESSAGE] = "Not while swimming.",
             };
             for (var i = 1; i <= 5; i++)
                 texts["feedMessage" + i] = "yum" + i;
@@ -293,6 +294,22 @@ public class FamilyScreenTests
         // a level-1 player: the gate's message, no baby
         Assert.Single(s.Scene.Data.skillData.GetCharsOfType(CharType.Baby));
         Assert.Equal("Buddy needs level 6.", s.Text);
+    }
+
+    [Fact]
+    public void ASwimmingMembersCoatCannotBeChanged()
+    {
+        using var s = new Screen();
+        var member = s.Scene.Member(new System.Numerics.Vector3(2f, 0f, 0f));
+        member.AddComponent<CustomizationMate>().character = s.Baby;
+        var opened = 0;
+        s.Info.ChangeSkin = _ => opened++;
+        member.Swim = true;
+        s.RowOf(s.Baby).changeSkinBtn!.OnClick.Invoke();
+        Assert.Equal((0, "Not while swimming."), (opened, s.Text));
+        member.Swim = false;
+        s.RowOf(s.Baby).changeSkinBtn!.OnClick.Invoke();
+        Assert.Equal(1, opened);
     }
 
     [Fact]
