@@ -157,16 +157,25 @@ public static class WorldBuilder
     static void BuildWild(GameObject root, WorldPlan plan, ContentArt art)
     {
         var wild = Child(root, "Wild", ContentLayers.Vegetation);
-        Instanced(wild, "Trees", plan.Trees, p => $"tree_{p.Kind}_{p.Variant % 2}", p => Vegetation.Tree(p.Kind, p.Variant % 2), art, ContentLayers.Vegetation);
-        Instanced(wild, "Bushes", plan.Bushes, p => $"bush_{p.Variant}", p => Vegetation.Bush(p.Variant), art, ContentLayers.Vegetation);
+        Instanced(wild, "Trees", plan.Trees, p => $"tree_{p.Kind}_{p.Variant % 2}", p => Vegetation.Tree(p.Kind, p.Variant % 2), art, ContentLayers.Vegetation,
+            new FarDetail(p => Vegetation.Tree(p.Kind, p.Variant % 2, far: true), TreeDetailDistance));
+        Instanced(wild, "Bushes", plan.Bushes, p => $"bush_{p.Variant}", p => Vegetation.Bush(p.Variant), art, ContentLayers.Vegetation,
+            new FarDetail(p => Vegetation.Bush(p.Variant, far: true), BushDetailDistance));
         Instanced(wild, "Rocks", plan.Rocks, p => $"rock_{p.Variant}", p => Vegetation.Rock(p.Variant), art, ContentLayers.Obstacles);
         Instanced(wild, "Logs", plan.Logs, p => $"log_{p.Variant}", p => Vegetation.Log(p.Variant), art, ContentLayers.Obstacles);
         Instanced(wild, "Flowers", plan.Flowers, p => $"flowers_{p.Variant}", p => Vegetation.Flowers(p.Variant), art, ContentLayers.Detail);
     }
 
+    /// <summary>Metres from the camera (at Medium; the quality scales them) where trees and bushes switch to their lighter meshes.</summary>
+    const float TreeDetailDistance = 50f;
+    const float BushDetailDistance = 30f;
+
+    /// <summary>The lighter mesh of a placement drawn beyond a distance.</summary>
+    readonly record struct FarDetail(Func<Placement, MeshData> Build, float Distance);
+
     /// <summary>Draws every placement by instancing, one renderer per mesh and chunk.</summary>
     static void Instanced(GameObject parent, string name, List<Placement> placements, Func<Placement, string> meshName,
-        Func<Placement, MeshData> build, ContentArt art, int layer)
+        Func<Placement, MeshData> build, ContentArt art, int layer, FarDetail? far = null)
     {
         var group = Child(parent, name, layer);
         var renderers = new Dictionary<(string, int, int), InstancedMeshRenderer>();
@@ -181,6 +190,11 @@ public static class WorldBuilder
                 r.Mesh = mesh;
                 r.SharedMaterial = art.Foliage;
                 r.CastShadows = layer != ContentLayers.Detail;
+                if (far is { } f)
+                {
+                    r.LowDetailMesh = art.Mesh(mesh.Name + "_far", () => f.Build(p));
+                    r.LowDetailDistance = f.Distance;
+                }
                 renderers[key] = r;
             }
             r.Add(p.Matrix);
