@@ -72,6 +72,8 @@ public static class HouseAdsObject
         canvas.SortingOrder = 100;
         var card = owner.AddComponent<HouseAdCard>();
         var (screen, panel) = Window(canvas, "HouseAdCard", new Vector2(780f, 560f), dim: 0.8f);
+        // opaque: whatever screen was up under the card must not show through its texts
+        panel.GameObject.GetComponent<Image>()!.Color = Panel.WithAlpha(1f);
         Label(panel, "Brand", "adCardTitle", 22, new Vector2(-250f, 245f), new Vector2(240f, 36f), Cream.WithAlpha(0.7f));
         card.titleText = Label(panel, "Title", null, 44, new Vector2(0f, 195f), new Vector2(700f, 60f), Cream);
         var pictureFrame = Centred(RectTransform.Create("PictureFrame", panel), new Vector2(0f, 20f), new Vector2(300f, 260f));

@@ -40,15 +40,16 @@ public static class PrizeWindowScreen
     static T Window<T>(Transform parent, bool withExp) where T : PrizeWindow, new()
     {
         var holder = parent.GameObject.GetComponent<RectTransform>()!;
-        var panel = Centred(RectTransform.Create("PrizeWindow", holder), new Vector2(0f, 120f), new Vector2(440f, withExp ? 270f : 210f));
-        panel.GameObject.AddComponent<Image>().Color = Panel;
+        var panel = Centred(RectTransform.Create("PrizeWindow", holder), new Vector2(0f, 120f), new Vector2(520f, withExp ? 270f : 210f));
+        // opaque: the window sits over a screen's rows, which must not show through its numbers
+        panel.GameObject.AddComponent<Image>().Color = Panel.WithAlpha(1f);
         var top = withExp ? 100f : 70f;
-        Label(panel, "Title", "prizeWindowTitle", 30, new Vector2(0f, top), new Vector2(400f, 44f), Cream);
+        Label(panel, "Title", "prizeWindowTitle", 30, new Vector2(0f, top), new Vector2(480f, 44f), Cream);
 
         var window = panel.GameObject.AddComponent<T>();
-        (window.rewardCoins, window.currentCoinsText) = Line(panel, "Coins", HudArt.Coin(Runtime.Current), top - 60f);
+        (window.rewardCoins, window.currentCoinsText) = Line(panel, "Coins", HudArt.Coin(Runtime.Current), "prizeTotal", top - 60f);
         if (window is PrizeWindowWithExp exp)
-            (exp.rewardExp, exp.currentExpText) = Line(panel, "Exp", HudArt.Star(Runtime.Current), top - 120f);
+            (exp.rewardExp, exp.currentExpText) = Line(panel, "Exp", HudArt.Star(Runtime.Current), "prizeExpTotal", top - 120f);
         window.closeButton = Button(panel, "Close", "close", new Vector2(0f, withExp ? -95f : -65f), new Vector2(180f, 48f), 24);
         window.coinSound = Sound(panel.GameObject);
         window.closeAfterSeconds = StaySeconds;
@@ -68,18 +69,20 @@ public static class PrizeWindowScreen
         return window;
     }
 
-    // icon, "+reward" and the total counting up, on one line
-    static (Text Reward, Text Total) Line(RectTransform panel, string name, Sprite icon, float y)
+    // icon and "+reward", then the captioned total counting up, on one line
+    static (Text Reward, Text Total) Line(RectTransform panel, string name, Sprite icon, string caption, float y)
     {
-        var picture = Centred(RectTransform.Create(name + "Icon", panel), new Vector2(-160f, y), new Vector2(44f, 44f)).GameObject.AddComponent<Image>();
+        var picture = Centred(RectTransform.Create(name + "Icon", panel), new Vector2(-215f, y), new Vector2(44f, 44f)).GameObject.AddComponent<Image>();
         picture.Sprite = icon;
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        Label(panel, name + "Plus", null, 30, new Vector2(-110f, y), new Vector2(30f, 44f), Cream).Value = "+";
-        var reward = Label(panel, name + "Reward", null, 30, new Vector2(-55f, y), new Vector2(90f, 44f), Cream);
+        var reward = Label(panel, name + "Reward", null, 30, new Vector2(-110f, y), new Vector2(110f, 44f), Cream);
         reward.Alignment = TextAnchor.MiddleLeft;
-        var total = Label(panel, name + "Total", null, 34, new Vector2(100f, y), new Vector2(180f, 44f), Cream);
-        total.Alignment = TextAnchor.MiddleRight;
+        Label(panel, name + "Plus", null, 30, new Vector2(-175f, y), new Vector2(30f, 44f), Cream).Value = "+";
+        var label = Label(panel, name + "Caption", caption, 22, new Vector2(45f, y), new Vector2(180f, 44f), Cream.WithAlpha(0.85f));
+        label.Alignment = TextAnchor.MiddleRight;
+        var total = Label(panel, name + "Total", null, 30, new Vector2(195f, y), new Vector2(110f, 44f), Cream);
+        total.Alignment = TextAnchor.MiddleLeft;
         return (reward, total);
     }
 
