@@ -18,7 +18,7 @@ public sealed class ServicesContentModule : IContentModule
     [
         Ads.AdBreakScreen.WARNING_KEY, Ads.HouseAdCard.REWARD_NOTE_KEY, Ads.HouseAdCard.SKIP_NOTE_KEY, Ads.RewardVideoButton.REWARD_KEY,
         "adCardTitle", "adClose", "freePrize", "freePrizeReady", "freePrizeWon", "collect", "close", "rate", "moreGames", "website",
-        "share", "adsBetweenQuests", "On", "Off", "tutorialNext", "doubleRewardVideo", "prizeWindowTitle", "prizeTotal", "prizeExpTotal",
+        "share", "adsBetweenQuests", "On", "Off", "tutorialNext", "doubleRewardVideo", "prizeWindowTitle", "prizeTotal", "prizeExpTotal", "privacySettings",
     ];
 
     public void Load(ContentReader reader, GameContentSet content)

@@ -121,6 +121,8 @@ public static class ServicesMenu
         share.facebookButton = Button(row, "ShareFacebook", null, Vector2.Zero, new Vector2(60f, 46f), 22, "f");
         share.vkButton = Button(row, "ShareVk", null, Vector2.Zero, new Vector2(60f, 46f), 22, "vk");
         share.twitterButton = Button(row, "ShareTwitter", null, Vector2.Zero, new Vector2(60f, 46f), 22, "t");
+        // the house adverts collect nothing, so the consent settings button stays hidden
+        owner.AddComponent<Fernhollow.Ads.OpenGDPRSettings>().openGDPRSettingsButton = Button(row, "Privacy", "privacySettings", Vector2.Zero, new Vector2(150f, 46f), 22);
     }
 
     static void AdvertSwitch(RectTransform settings)

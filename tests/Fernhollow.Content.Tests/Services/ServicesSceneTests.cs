@@ -160,7 +160,7 @@ public sealed class ServicesSceneTests : IDisposable
         Assert.False(AdController.Instance!.InterstitialLoaded);
         Assert.True(AdController.Instance.IncentivizedLoaded);
 
-        foreach (var name in new[] { "Rate", "MoreGames", "Website", "ShareFacebook", "ShareVk", "ShareTwitter" })
+        foreach (var name in new[] { "Rate", "MoreGames", "Website", "ShareFacebook", "ShareVk", "ShareTwitter", "Privacy" })
             Assert.False(TutorialScreen.FindNamed(host.Runtime.Scenes.ActiveScene, name)!.ActiveSelf, name);
     }
 
