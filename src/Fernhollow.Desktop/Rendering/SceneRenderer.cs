@@ -47,6 +47,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly List<DrawItem> scratch = new();
     readonly List<DrawItem> shadowItems = new();
     readonly RepeatedDrawGrouper repeated = new();
+    readonly ClosedMeshes closedMeshes = new();
     readonly RepeatedDrawGrouper repeatedShadows = new();
     readonly StaticBatcher statics = new();
     readonly List<DrawItem> transparent = new();
@@ -374,8 +375,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             ShaderKind.Vegetation when leafy => foliage,
             _ => lit,
         };
-        // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); foliage and blended surfaces show both sides.
-        SetCulling(kind is ShaderKind.Lit or ShaderKind.Unlit && m is not { IsTransparent: true });
+        // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); blended surfaces show both
+        // sides, and foliage too unless its mesh is a closed solid (the trees and bushes are).
+        SetCulling(m is not { IsTransparent: true } && (kind is ShaderKind.Lit or ShaderKind.Unlit || kind == ShaderKind.Vegetation && closedMeshes.IsClosed(item.Mesh)));
         var color = m?.Color ?? EngineColor.White;
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(color));
         program.Set(program.AlphaCutoff, leafy ? VegetationCutoff : -1f);
