@@ -77,10 +77,8 @@ public class AchievementController : Behaviour
         closeButton?.OnClick.AddListener(Close);
         if (window is not null)
             window.ElementClosed += windowClosed;
-        // the screen's own key, unless the content bound it already: K, or the gamepad's Back
-        var key = InputState.For(Runtime).Virtual.AddButton(OPEN_BUTTON);
-        if (key.Sources.Count == 0)
-            key.Add(new KeyButtonSource(KeyCode.K)).Add(new GamepadButtonSource(GamepadButton.Back));
+        // the screen's own key, unless the player or the content bound it already: K, or the gamepad's Back
+        Menu.Settings.ScreenButtons.Ensure(InputState.For(Runtime).Virtual, OPEN_BUTTON);
     }
 
     /// <summary>The mark stays on while a reward waits to be collected, also from an earlier run.</summary>
