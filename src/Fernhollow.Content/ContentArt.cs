@@ -1,3 +1,4 @@
+using Fernhollow.Content.Definitions;
 using Fernhollow.Content.Geometry;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Rendering;
@@ -26,14 +27,27 @@ public sealed class ContentArt
 
     readonly Dictionary<string, object> shared = new(StringComparer.Ordinal);
 
+    /// <summary>Pieces made ahead on worker threads; taken from it before anything is built here.</summary>
+    public ContentPrefetch? Prefetch { get; set; }
+
     /// <summary>Anything else built once per key (coat materials, pictures).</summary>
     public T Shared<T>(string key, Func<T> build) where T : class
     {
         if (shared.TryGetValue(key, out var found))
             return (T)found;
-        var made = build();
+        var made = Prefetch is not null && Prefetch.TryTake(key, out var ahead) ? (T)ahead : build();
         shared[key] = made;
         return made;
+    }
+
+    readonly Dictionary<(string Name, BodyShape Shape, Color Accent), IReadOnlyList<(string Bone, Mesh Mesh)>> rigs = new();
+
+    /// <summary>The body meshes of a character rig, by carrying bone: built once per name, body and accent.</summary>
+    public IReadOnlyList<(string Bone, Mesh Mesh)> RigMeshes(string name, BodyShape shape, Color accent, Func<IReadOnlyList<(string Bone, Mesh Mesh)>> build)
+    {
+        if (!rigs.TryGetValue((name, shape, accent), out var meshes))
+            rigs[(name, shape, accent)] = meshes = build();
+        return meshes;
     }
 
     /// <summary>A mesh built once per name.</summary>

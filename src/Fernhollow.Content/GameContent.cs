@@ -24,15 +24,27 @@ public static partial class GameContent
     public static GameContentSet Install(Runtime runtime, string contentFolder)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var content = Load(contentFolder);
+        return Install(runtime, Load(contentFolder));
+    }
+
+    /// <summary>Installs content that <see cref="Load"/> has read and checked (the host reads it beside opening its window).</summary>
+    public static GameContentSet Install(Runtime runtime, GameContentSet content)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(content);
         runtime.Services.Set(content);
+        if (content.Prefetch is { } prefetch)
+            ContentArt.Of(runtime).Prefetch = prefetch;
         ContentPrefabs.Register(runtime, content);
         InstallTexts(runtime, content);
         runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, content));
         runtime.Scenes.Register(MenuScene, scene =>
         {
+            var startup = Runtime.Current.Services.Get<StartupTimeline>();
             MenuSceneBuilder.Build(scene, content);
+            startup?.Mark("menu backdrop");
             Wiring.GameDataObject.Ensure(content);
+            startup?.Mark("game data");
             Wiring.MenuScreen.Build();
             Wiring.AchievementScreen.BuildForMenu();
             Services.ServicesMenu.Build(scene, content);

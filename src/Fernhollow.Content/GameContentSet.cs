@@ -41,6 +41,13 @@ public sealed class GameContentSet
     /// <summary>Every file that was read, relative to the content folder.</summary>
     public IReadOnlyList<string> FilesRead { get; internal set; } = [];
 
+    /// <summary>What is being made ahead from this content on worker threads (<see cref="StartPrefetch"/>); the runtime it is installed on takes it.</summary>
+    public ContentPrefetch? Prefetch { get; private set; }
+
+    /// <summary>Starts making what depends on these files alone (coat art, sounds, the world's ground) on worker threads.</summary>
+    /// <param name="worldGround">Also the world's ground, at once (the run starts in the world, not in the menu).</param>
+    public void StartPrefetch(bool worldGround) => Prefetch ??= ContentPrefetch.Start(this, worldGround);
+
     /// <summary>The content modules of the game's other areas, in load order.</summary>
     public IReadOnlyList<IContentModule> Modules { get; internal set; } = [];
 

@@ -14,11 +14,18 @@ public static class ContentInstaller
     /// </summary>
     public static void Install(Runtime runtime, string? askedScene) => Install(runtime, askedScene, Locate());
 
-    internal static void Install(Runtime runtime, string? askedScene, string? folder)
+    internal static void Install(Runtime runtime, string? askedScene, string? folder) =>
+        InstallWhenRead(runtime, askedScene, folder is null ? PendingContent.None : PendingContent.Start(folder));
+
+    /// <summary>
+    /// Installs content whose reading was started by <see cref="BeginLoad"/>, waiting for it to finish; a problem
+    /// in the files comes out here as it would from a load on this thread.
+    /// </summary>
+    public static void InstallWhenRead(Runtime runtime, string? askedScene, PendingContent pending)
     {
-        if (folder is not null)
+        if (pending.Folder is not null)
         {
-            GameContent.Install(runtime, folder);
+            GameContent.Install(runtime, pending.Wait());
             return;
         }
         var where = $"there is no content/ folder next to the game or above it, and {FolderVariable} is not set";
@@ -26,6 +33,14 @@ public static class ContentInstaller
             throw new DataFileException("content", "", $"the game's content folder was not found ({where}).");
         runtime.Log.Write($"No content folder was found ({where}); only the host's own scenes are available.");
     }
+
+    /// <summary>
+    /// Finds the content folder and starts reading and checking it on a worker thread: the files need no runtime,
+    /// so the window can open meanwhile. A missing folder named by the environment fails here, at once. A run that
+    /// starts in the world (any scene asked for but the menu) has the world's ground made ahead too.
+    /// </summary>
+    public static PendingContent BeginLoad(string? askedScene) =>
+        Locate() is { } folder ? PendingContent.Start(folder, worldGround: askedScene is not null && askedScene != GameContent.MenuScene) : PendingContent.None;
 
     /// <summary>
     /// <c>$FERNHOLLOW_CONTENT_DIR</c>, else content/ next to the executable, else the nearest content/ above it

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fernhollow.Desktop.Reporting;
 using Fernhollow.Desktop.Scenes;
 using Fernhollow.Desktop.Scripting;
@@ -17,20 +16,26 @@ public sealed class GameHost
     readonly HostOptions options;
     readonly TextWriter output;
     readonly TextWriter error;
+    readonly StartupTimeline startup;
+    readonly bool recordJitProfile;
 
-    GameHost(HostOptions options, TextWriter output, TextWriter error)
+    GameHost(HostOptions options, TextWriter output, TextWriter error, StartupTimeline startup, bool recordJitProfile)
     {
         this.options = options;
         this.output = output;
         this.error = error;
+        this.startup = startup;
+        this.recordJitProfile = recordJitProfile;
     }
 
     /// <summary>Runs the game and answers the process exit code; failures become a message on <paramref name="error"/>.</summary>
-    public static int Run(HostOptions options, TextWriter output, TextWriter error)
+    /// <param name="startup">The start-up timeline, begun as early as the caller could; else begun now.</param>
+    /// <param name="recordJitProfile">Compile ahead from (and record) the start-up profile in the data folder: for the game's own process only.</param>
+    public static int Run(HostOptions options, TextWriter output, TextWriter error, StartupTimeline? startup = null, bool recordJitProfile = false)
     {
         try
         {
-            return new GameHost(options, output, error).Run();
+            return new GameHost(options, output, error, startup ?? StartupTimeline.FromProcessStart(), recordJitProfile).Run();
         }
         catch (HostExitException ex)
         {
@@ -58,8 +63,10 @@ public sealed class GameHost
 
     int Run()
     {
-        var started = Stopwatch.StartNew();
+        startup.Mark("command line");
         var paths = PreparePaths(options.DataDir);
+        if (recordJitProfile)
+            StartupJitProfile.Start(paths, options.Scene);
         var script = options.Script is { } s ? InputScript.Load(s) : null;
         // Found now, not after minutes of play when the run ends.
         OutputPath.Check(options.Report, "--report");
@@ -72,10 +79,17 @@ public sealed class GameHost
         var seed = options.Seed ?? Environment.TickCount;
 
         using var stop = new StopSignal();
+        // The content is read and checked on a worker while the engine starts and the window opens.
+        var content = ContentInstaller.BeginLoad(options.Scene);
         using var runtime = new Runtime(new RuntimeOptions { Seed = seed, Paths = paths, LogToConsole = true });
+        runtime.Services.Set(startup);
+        startup.Mark("engine");
         HostScenes.Register(runtime);
-        ContentInstaller.Install(runtime, options.Scene);
         CheckQuality(runtime, options.Quality);
+        var windowed = options.Monkey is null && !options.Headless;
+        using var window = windowed ? WindowSession.Open(runtime, options, startup, output) : null;
+        ContentInstaller.InstallWhenRead(runtime, options.Scene, content);
+        startup.Mark("content");
         var scene = ChooseScene(runtime, options.Scene);
         runtime.Log.Write($"Fernhollow {runtime.Application.Version}: scene '{scene}', seed {seed}, data folder '{paths.DataFolder}'{(options.Headless ? ", headless" : "")}.");
         var limits = new RunLimits(options.Frames, options.Seconds, options.RealClock);
@@ -86,10 +100,10 @@ public sealed class GameHost
         {
             if (options.Monkey is { } monkeySeed)
                 MonkeySoak.Run(runtime, scene, monkeySeed, options.FrameTime ?? HostOptions.DefaultHeadlessFrameTime, limits, stop, output);
-            else if (options.Headless)
+            else if (window is null)
                 RunHeadless(runtime, scene, script, limits, stop);
             else
-                WindowSession.Run(runtime, options, scene, script, options.Bench == "scene" && limits.IsEndless ? new RunLimits(600, null, false) : limits, stop, started, output);
+                window.Run(scene, script, options.Bench == "scene" && limits.IsEndless ? new RunLimits(600, null, false) : limits, stop, startup);
             if (options.Report is { } report)
                 WriteReport(runtime, report);
         }
@@ -99,6 +113,8 @@ public sealed class GameHost
         }
         finally
         {
+            // the window goes first, then the quit hooks save
+            window?.Dispose();
             runtime.Quit();
         }
         return ExitCodes.Success;

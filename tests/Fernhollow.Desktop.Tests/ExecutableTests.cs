@@ -229,7 +229,14 @@ public class ExecutableTests
     // From the pause screen the script opens the settings, binds jump to H on the controls tab, resumes and
     // holds H (then, in a second run, Space): the dog is in the air with H only.
     [Fact]
-    public void AScriptRebindsJumpInTheSettingsWindowAndJumpsWithTheNewKey()
+    public void AScriptRebindsJumpInTheSettingsWindowAndJumpsWithTheNewKey() => RebindJumpAndJump(["--headless"]);
+
+    // the same in a real window at 1280 × 720, drawn and clicked through the window's own input
+    [WindowFact]
+    public void InTheWindowAScriptRebindsJumpAndJumpsWithTheNewKey() =>
+        RebindJumpAndJump(["--frame-time", "0.0166667", "--width", "1280", "--height", "720"]);
+
+    static void RebindJumpAndJump(string[] mode)
     {
         var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "rebind-jump-script.json"));
         var heights = new Dictionary<string, double>();
@@ -239,7 +246,7 @@ public class ExecutableTests
             var file = dir.File("rebind.json");
             File.WriteAllText(file, script.TrimEnd().TrimEnd(']') + $", {{ \"at\": 2.0, \"keyDown\": [\"{key}\"] }} ]");
             var report = dir.File("report.json");
-            var run = HostProcess.Run(["--headless", "--scene", "game", "--seed", "3", "--seconds", "2.3", "--script", file, "--data-dir", dir.Path, "--report", report]);
+            var run = HostProcess.Run([.. mode, "--scene", "game", "--seed", "3", "--seconds", "2.3", "--script", file, "--data-dir", dir.Path, "--report", report], TimeSpan.FromSeconds(120));
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.Contains("\"controls.Jump.keys\": \"Key:H\"", File.ReadAllText(Path.Combine(dir.Path, "settings.json")));
             using var doc = JsonDocument.Parse(File.ReadAllText(report));

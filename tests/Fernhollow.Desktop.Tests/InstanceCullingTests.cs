@@ -103,6 +103,39 @@ public class InstanceCullingTests
     }
 
     [Theory]
+    [InlineData(50f)]
+    [InlineData(20f)]
+    [InlineData(float.PositiveInfinity)]
+    public void CellsBeyondTheDetailDistanceAreKeptApartForTheLighterMesh(float detailDistance)
+    {
+        var matrices = Forest();
+        var cells = new InstanceCells();
+        cells.Build(matrices, matrices.Length, UnitTree);
+        var view = View();
+        var frustum = Frustum.From(view.ViewProjection);
+        var limits = new CellLimits(view.Position, view.DrawDistance, 0f);
+        var all = new List<InstanceRun>();
+        var total = cells.Cull(frustum, limits, all);
+        var near = new List<InstanceRun>();
+        var far = new List<InstanceRun>();
+        Assert.Equal(total, cells.Cull(frustum, limits, detailDistance, near, far));
+
+        // the same instances as without the split, each in one list only
+        var split = near.Concat(far).SelectMany(r => Enumerable.Range(r.Start, r.Count)).ToList();
+        Assert.Equal(split.Count, split.Distinct().Count());
+        Assert.Equal(all.SelectMany(r => Enumerable.Range(r.Start, r.Count)).Order(), split.Order());
+        // whole cells switch: a far tree stands past the distance, a near one within it and a cell's width
+        foreach (var i in far.SelectMany(r => Enumerable.Range(r.Start, r.Count)))
+            Assert.True(Vector3.Distance(view.Position, matrices[i].Translation) > detailDistance - 1f);
+        foreach (var i in near.SelectMany(r => Enumerable.Range(r.Start, r.Count)))
+            Assert.True(Vector3.Distance(view.Position, matrices[i].Translation) < detailDistance + InstanceCells.CellSize * 1.5f);
+        if (float.IsPositiveInfinity(detailDistance))
+            Assert.Empty(far);
+        else
+            Assert.NotEmpty(far);
+    }
+
+    [Theory]
     [InlineData(false, 1f, 1f, false)]   // solid vertex-coloured foliage: no discard, keeps early depth
     [InlineData(true, 1f, 1f, true)]     // a texture may have holes
     [InlineData(false, 0.3f, 1f, true)]  // a see-through tint

@@ -30,7 +30,9 @@ public static class SoundLibrary
     }
 
     /// <summary>Every clip, made once per runtime and shared (the sound controller's clip list).</summary>
-    public static AudioClip[] Clips(Fernhollow.Engine.Runtime runtime) => ContentArt.Of(runtime).Shared("sounds", CreateClips);
+    public static AudioClip[] Clips(Fernhollow.Engine.Runtime runtime) => ContentArt.Of(runtime).Shared(ClipsKey, CreateClips);
+
+    internal const string ClipsKey = "sounds";
 
     /// <summary>Every clip, synthesized in parallel (they are independent and take a few milliseconds each).</summary>
     public static AudioClip[] CreateClips()

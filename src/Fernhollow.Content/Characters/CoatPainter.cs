@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Fernhollow.Content.Definitions;
 using Fernhollow.Content.Geometry;
 using Fernhollow.Engine;
@@ -16,7 +17,8 @@ public static class CoatPainter
     {
         var size = CoatPalette.Size;
         var pixels = new Color[size * size];
-        for (var y = CoatPalette.StripRows; y < size; y++)
+        // every pixel depends on its position only, so the rows are painted side by side
+        Parallel.For(CoatPalette.StripRows, size, y =>
         {
             var v = (y - CoatPalette.StripRows - 1) / (float)(size - CoatPalette.StripRows - 2);
             for (var x = 0; x < size; x++)
@@ -24,7 +26,7 @@ public static class CoatPainter
                 var u = (x + 0.5f) / size;
                 pixels[y * size + x] = CoatAt(pattern, u, v, baseColour, marking, light, regions, seed);
             }
-        }
+        });
         // flat colour strip
         var cells = new[] { nose, Palette.Hex("#1A1412"), Palette.Hex("#C8646E"), accent, Palette.Hex("#F4F0E8"), Palette.Hex("#D89A94"), light, marking };
         for (var y = 0; y < CoatPalette.StripRows; y++)
@@ -35,6 +37,7 @@ public static class CoatPainter
         return texture;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // hundreds of thousands of calls at start: compile it optimised at once
     public static Color CoatAt(string pattern, float u, float v, Color baseColour, Color marking, Color light, CoatRegions r, int seed)
     {
         var c = baseColour;

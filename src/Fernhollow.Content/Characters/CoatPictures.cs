@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fernhollow.Content.Definitions;
 using Fernhollow.Content.Geometry;
 using Fernhollow.Engine;
@@ -14,12 +15,26 @@ public static class CoatPictures
 {
     public const int Size = 128;
 
+    static readonly Color MaleBadge = Palette.Hex("#9EC3DE");
+    static readonly Color FemaleBadge = Palette.Hex("#EDB7C6");
+    static readonly Color MaleRim = Palette.Hex("#4E7FA8");
+    static readonly Color FemaleRim = Palette.Hex("#C0587A");
+    static readonly Color InnerEar = Palette.Hex("#D89A94");
+    static readonly Color Mouth = Palette.Hex("#5A2A2A");
+    static readonly Color Eye = Palette.Hex("#1A1412");
+    static readonly Color Collar = Palette.Hex("#2E5E9A");
+    static readonly Color Tag = Palette.Hex("#E8C04A");
+    static readonly Color Bow = Palette.Hex("#D8405E");
+    static readonly Color BowKnot = Palette.Hex("#F07890");
+
     public static Sprite Paint(BreedDefinition breed, CoatDefinition coat, bool male)
     {
         var texture = new Texture2D(Size, Size, $"{breed.Id}_{coat.Id}_{(male ? "male" : "female")}") { FilterMode = FilterMode.Bilinear };
         var pixels = new Color[Size * Size];
         var seed = breed.Id.Length * 31 + coat.Id.Length;
-        for (var y = 0; y < Size; y++)
+        // every pixel depends on its position only, so the rows are painted side by side
+        Parallel.For(0, Size, y =>
+        {
             for (var x = 0; x < Size; x++)
             {
                 // 2 × 2 samples per pixel smooth the edges
@@ -33,6 +48,7 @@ public static class CoatPictures
                 sum /= 4f;
                 pixels[y * Size + x] = new Color(sum.X, sum.Y, sum.Z, sum.W);
             }
+        });
         texture.SetPixels(pixels);
         return Sprite.Create(texture);
     }
@@ -53,10 +69,11 @@ public static class CoatPictures
         return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // a few million calls at start: compile it optimised at once
     static Color Shade(float x, float y, BreedDefinition breed, CoatDefinition coat, bool male, int seed)
     {
-        var badge = male ? Palette.Hex("#9EC3DE") : Palette.Hex("#EDB7C6");
-        var rim = male ? Palette.Hex("#4E7FA8") : Palette.Hex("#C0587A");
+        var badge = male ? MaleBadge : FemaleBadge;
+        var rim = male ? MaleRim : FemaleRim;
         var r = MathF.Sqrt(x * x + y * y);
         if (r > 0.98f)
             return Color.Clear;
@@ -84,7 +101,7 @@ public static class CoatPictures
             if (inEar)
                 c = MeshBuilder.Darken(earColour, ear == "floppy" ? 0.88f : 1f);
             if (ear == "pointed" && InTriangle(p, new(sx - side * 0.12f, headY + 0.3f), new(sx + side * 0.06f, headY + 0.22f), new(sx + side * 0.01f, headY + 0.62f)))
-                c = Palette.Hex("#D89A94");
+                c = InnerEar;
         }
 
         // the head and its coat pattern
@@ -110,12 +127,12 @@ public static class CoatPictures
             if (Ellipse(x, y, 0f, headY - headW * 0.3f, 0.11f, 0.075f) < 1f)
                 c = coat.Nose;
             if (Ellipse(x, y, 0f, headY - headW * 0.62f, 0.1f, 0.035f) < 1f)
-                c = Palette.Hex("#5A2A2A");
+                c = Mouth;
             for (var side = -1; side <= 1; side += 2)
             {
                 var e = Ellipse(x, y, side * headW * 0.4f, headY + headW * 0.15f, 0.075f, 0.085f);
                 if (e < 1f)
-                    c = Palette.Hex("#1A1412");
+                    c = Eye;
                 if (Ellipse(x, y, side * headW * 0.4f + 0.025f, headY + headW * 0.15f + 0.03f, 0.025f, 0.025f) < 1f)
                     c = Palette.White;
             }
@@ -126,17 +143,17 @@ public static class CoatPictures
         // a collar for a male, a bow for a female
         var collarY = headY - headW * 0.95f;
         if (male && MathF.Abs(y - collarY) < 0.06f && MathF.Abs(x) < headW * 0.75f && r < 0.9f)
-            c = Palette.Hex("#2E5E9A");
+            c = Collar;
         if (male && Ellipse(x, y, 0f, collarY - 0.1f, 0.07f, 0.07f) < 1f)
-            c = Palette.Hex("#E8C04A");
+            c = Tag;
         if (!male)
         {
             var bow = new Vector2(headW * 0.55f, headY + headW * 0.75f);
             if (InTriangle(p, bow, bow + new Vector2(0.2f, 0.12f), bow + new Vector2(0.2f, -0.12f))
                 || InTriangle(p, bow, bow + new Vector2(-0.2f, 0.12f), bow + new Vector2(-0.2f, -0.12f)))
-                c = Palette.Hex("#D8405E");
+                c = Bow;
             if (Ellipse(x, y, bow.X, bow.Y, 0.05f, 0.05f) < 1f)
-                c = Palette.Hex("#F07890");
+                c = BowKnot;
         }
         return c with { A = 1f };
     }

@@ -36,14 +36,21 @@ public static class DogModels
 
     /// <summary>The material of a coat: put it on a model's skinned renderer to dress the dog in it.</summary>
     public static Material CoatMaterial(Runtime runtime, BreedDefinition breed, CoatDefinition coat) =>
-        ContentArt.Of(runtime).Shared($"coat:{breed.Id}:{coat.Id}", () => new Material(ShaderKind.Lit, $"{breed.Id}_{coat.Id}")
-        {
-            Color = Color.White,
-            MainTexture = CoatPainter.Paint($"{breed.Id}_{coat.Id}", coat.Pattern, coat.Base, coat.Marking, coat.Light, coat.Nose,
-                coat.Nose, QuadrupedRig.Regions(breed.Body), breed.Id.GetHashCode(StringComparison.Ordinal) & 0xFFFF ^ coat.Id.Length * 977),
-        });
+        ContentArt.Of(runtime).Shared(CoatMaterialKey(breed, coat), () => MakeCoatMaterial(breed, coat));
 
     /// <summary>The picture of a coat shown for a male or a female dog (map marks, family list, skin menu).</summary>
     public static Sprite CoatPicture(Runtime runtime, BreedDefinition breed, CoatDefinition coat, bool male) =>
-        ContentArt.Of(runtime).Shared($"picture:{breed.Id}:{coat.Id}:{male}", () => CoatPictures.Paint(breed, coat, male));
+        ContentArt.Of(runtime).Shared(CoatPictureKey(breed, coat, male), () => CoatPictures.Paint(breed, coat, male));
+
+    internal static string CoatMaterialKey(BreedDefinition breed, CoatDefinition coat) => $"coat:{breed.Id}:{coat.Id}";
+
+    internal static string CoatPictureKey(BreedDefinition breed, CoatDefinition coat, bool male) => $"picture:{breed.Id}:{coat.Id}:{male}";
+
+    /// <summary>A new coat material with its painted texture; needs no runtime, so it can be made on a worker thread.</summary>
+    internal static Material MakeCoatMaterial(BreedDefinition breed, CoatDefinition coat) => new(ShaderKind.Lit, $"{breed.Id}_{coat.Id}")
+    {
+        Color = Color.White,
+        MainTexture = CoatPainter.Paint($"{breed.Id}_{coat.Id}", coat.Pattern, coat.Base, coat.Marking, coat.Light, coat.Nose,
+            coat.Nose, QuadrupedRig.Regions(breed.Body), breed.Id.GetHashCode(StringComparison.Ordinal) & 0xFFFF ^ coat.Id.Length * 977),
+    };
 }

@@ -48,8 +48,13 @@ public sealed class QuadrupedRig
     {
         var rig = new QuadrupedRig(name, shape, accent);
         rig.Skeleton();
-        rig.Parts();
-        rig.Finish(coat, layer, kind);
+        // the parts' meshes follow from the name, body and accent alone: every later model of the same kind shares them
+        var meshes = ContentArt.Of(Runtime.Current).RigMeshes(name, shape, accent, () =>
+        {
+            rig.Parts();
+            return rig.BodyMeshes();
+        });
+        rig.Finish(meshes, coat, layer, kind);
         rig.root.Transform.LocalScale = new Vector3(scale);
         return rig.root;
     }
@@ -423,15 +428,12 @@ public sealed class QuadrupedRig
 
     // ---- renderer, marks, bite volume, portrait camera ----
 
-    void Finish(Material coat, int layer, Animation.QuadrupedKind kind)
+    /// <summary>
+    /// The parts grouped by bone, with the small end bones' parts carried on their parents (paws on the lower legs,
+    /// tongue on the jaw, the tail's tip on its root): every carrying bone is one draw, so fewer is faster.
+    /// </summary>
+    IReadOnlyList<(string Bone, Mesh Mesh)> BodyMeshes()
     {
-        var body = new GameObject(BodyName) { Layer = layer };
-        body.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var renderer = body.AddComponent<SkinnedMeshRenderer>();
-        renderer.SharedMaterial = coat;
-        renderer.RootBone = bones["CG"];
-        // group the parts by bone, and carry the small end bones' parts on their parents (paws on the lower
-        // legs, tongue on the jaw, the tail's tip on its root): every carrying bone is one draw, so fewer is faster
         var byBone = new Dictionary<string, MeshBuilder>(StringComparer.Ordinal);
         foreach (var (owner, mesh) in built)
         {
@@ -440,11 +442,24 @@ public sealed class QuadrupedRig
                 byBone[bone] = b = new MeshBuilder { Jitter = 0f };
             b.Append(mesh);
         }
+        var meshes = new List<(string, Mesh)>(byBone.Count);
         foreach (var (bone, b) in byBone)
+            meshes.Add((bone, b.Build().ToMesh(root.Name + "_" + bone, isStatic: false)));
+        return meshes;
+    }
+
+    void Finish(IReadOnlyList<(string Bone, Mesh Mesh)> meshes, Material coat, int layer, Animation.QuadrupedKind kind)
+    {
+        var body = new GameObject(BodyName) { Layer = layer };
+        body.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var renderer = body.AddComponent<SkinnedMeshRenderer>();
+        renderer.SharedMaterial = coat;
+        renderer.RootBone = bones["CG"];
+        foreach (var (bone, mesh) in meshes)
         {
             var t = bones[bone];
             Matrix4x4.Invert(t.LocalToWorldMatrix, out var toBone);
-            renderer.AddPart(t, b.Build().ToMesh(root.Name + "_" + bone, isStatic: false), toBone);
+            renderer.AddPart(t, mesh, toBone);
         }
 
         var g = new Measures(s);

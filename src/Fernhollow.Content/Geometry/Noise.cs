@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fernhollow.Content.Geometry;
 
 /// <summary>Deterministic value noise for terrain, scatter and texture generation.</summary>
@@ -16,6 +18,7 @@ public static class Noise
     }
 
     /// <summary>Smooth value noise in [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // the world's generation calls it millions of times at start
     public static float Value(float x, float y, int seed)
     {
         var xi = (int)MathF.Floor(x);
@@ -32,6 +35,7 @@ public static class Noise
     }
 
     /// <summary>Fractal sum of <paramref name="octaves"/> noise layers, normalised to [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(float x, float y, int seed, int octaves = 4, float gain = 0.5f)
     {
         float sum = 0, amp = 1, norm = 0, freq = 1;

@@ -24,9 +24,12 @@ public static partial class GameSceneBuilder
             (world.PlayerSpawn, world.PlayerSpawnRotation) = startAt(world);
             world.StartsElsewhere = true;
         }
+        var startup = Runtime.Current.Services.Get<StartupTimeline>();
         Runtime.Current.Services.Set(world);
         WirePlayer(scene, world);
+        startup?.Mark("player");
         WireEconomy(scene, world);
+        startup?.Mark("game data and economy");
         WireCustomization(scene, world);
         WireAnimals(scene, world);
         WireProps(scene, world);
@@ -40,6 +43,7 @@ public static partial class GameSceneBuilder
         WireCameras(scene, world);
         if (!HasMainCamera(scene))
             AddOverviewCamera(world);
+        startup?.Mark("scene wiring");
         // building the world leaves a lot of short-lived geometry behind; hand it back before play starts
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return world;

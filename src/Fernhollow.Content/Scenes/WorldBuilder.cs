@@ -10,17 +10,18 @@ namespace Fernhollow.Content.Scenes;
 /// <summary>Lays the open world out as scene objects under one "World" root.</summary>
 public static class WorldBuilder
 {
-    /// <summary>Side of the square chunks static geometry and vegetation are grouped in, for culling.</summary>
-    const float ChunkSize = 150f;
+    const float ChunkSize = WorldGround.ChunkSize;
 
-    public static WorldLayout Build(GameContentSet content)
+    /// <summary>Lays the world out over its ground: <paramref name="ground"/> when made ahead from the same content, else made now.</summary>
+    public static WorldLayout Build(GameContentSet content, WorldGround? ground = null)
     {
         var def = content.World;
         var runtime = Runtime.Current;
+        var startup = runtime.Services.Get<StartupTimeline>();
         var art = ContentArt.Of(runtime);
-        var shape = new TerrainShape(def);
-        var terrain = shape.Bake();
-        var plan = WorldPlan.Create(def, shape, terrain);
+        ground ??= art.Prefetch?.TakeWorldGround(content) ?? WorldGround.Make(def);
+        var (shape, terrain, plan) = (ground.Shape, ground.Terrain, ground.Plan);
+        startup?.Mark("world ground");
         var root = new GameObject("World");
         var world = new WorldLayout(content, terrain, shape, root)
         {
@@ -37,7 +38,7 @@ public static class WorldBuilder
         world.PlayerSpawnRotation = QuaternionX.Euler(0f, VillagePlanner.FacingYaw(new Vector2(def.PlayerSpawn.X, def.PlayerSpawn.Z), village), 0f);
 
         SceneEnvironment.Apply(def.Sky, art, root);
-        world.TerrainObject = BuildTerrain(root, terrain, new TerrainPainter(def, shape, plan), art);
+        world.TerrainObject = BuildTerrain(root, ground, art);
         world.WaterTrigger = BuildWater(root, def, terrain, art);
         BuildVillage(root, def, plan, art);
         BuildWild(root, plan, art);
@@ -45,40 +46,30 @@ public static class WorldBuilder
         world.KennelEntrance = OnGround(terrain, world.Kennel.Transform.TransformPoint(new Vector3(0f, 0f, 2.2f)));
         world.SmashableProps = BuildSmashables(root, plan, runtime);
         world.QuestGivers = BuildQuestGivers(root, def, terrain, runtime);
+        startup?.Mark("world art");
 
         WorldColliders.AddTerrain(world.TerrainObject, terrain);
         WorldColliders.AddWater(world.WaterTrigger, terrain.Size);
-        plan.Obstacles.Add(ObstacleFootprint.Box(world.Kennel.Transform.Position + new Vector3(0f, 0.3f, 0f), new Vector2(1.0f, 1.2f), def.Kennel.RotationY, 1.6f));
         WorldColliders.AddObstacles(root, plan.Obstacles);
         WorldColliders.AddWorldEdge(root, terrain);
-        world.NavMesh = WorldColliders.Bake(terrain, plan.Obstacles, def.Water.Level);
+        world.NavMesh = ground.NavMesh;
         NavMesh.SetActive(runtime, world.NavMesh);
+        startup?.Mark("colliders");
         return world;
     }
 
-    static GameObject BuildTerrain(GameObject root, Heightfield terrain, TerrainPainter painter, ContentArt art)
+    static GameObject BuildTerrain(GameObject root, WorldGround ground, ContentArt art)
     {
-        var ground = Child(root, "Terrain", ContentLayers.Ground);
-        var cellsPerChunk = Math.Max(8, (int)MathF.Round(ChunkSize / terrain.CellSize));
-        var cells = terrain.Resolution - 1;
-        var chunks = new List<(int X, int Z)>();
-        for (var z = 0; z < cells; z += cellsPerChunk)
-            for (var x = 0; x < cells; x += cellsPerChunk)
-                chunks.Add((x, z));
-        var near = new MeshData[chunks.Count];
-        var far = new MeshData[chunks.Count];
-        Parallel.For(0, chunks.Count, i =>
+        var terrain = ground.Terrain;
+        var terrainRoot = Child(root, "Terrain", ContentLayers.Ground);
+        var cellsPerChunk = ground.CellsPerChunk;
+        foreach (var c in ground.Chunks)
         {
-            near[i] = TerrainMesh.BuildChunk(terrain, painter, chunks[i].X, chunks[i].Z, cellsPerChunk, 1);
-            far[i] = TerrainMesh.BuildChunk(terrain, painter, chunks[i].X, chunks[i].Z, cellsPerChunk, 3);
-        });
-        for (var i = 0; i < chunks.Count; i++)
-        {
-            var chunk = Child(ground, $"Chunk_{chunks[i].X / cellsPerChunk}_{chunks[i].Z / cellsPerChunk}", ContentLayers.Ground);
+            var chunk = Child(terrainRoot, $"Chunk_{c.X / cellsPerChunk}_{c.Z / cellsPerChunk}", ContentLayers.Ground);
             var fine = Child(chunk, "Near", ContentLayers.Ground);
             var coarse = Child(chunk, "Far", ContentLayers.Ground);
-            Draw(fine, near[i].ToMesh("Terrain"), art.VertexColour);
-            Draw(coarse, far[i].ToMesh("TerrainFar"), art.VertexColour);
+            Draw(fine, c.Near.ToMesh("Terrain"), art.VertexColour);
+            Draw(coarse, c.Far.ToMesh("TerrainFar"), art.VertexColour);
             var lod = chunk.AddComponent<TerrainLod>();
             lod.Near = fine.GetComponent<MeshRenderer>()!;
             lod.Far = coarse.GetComponent<MeshRenderer>()!;
@@ -86,10 +77,10 @@ public static class WorldBuilder
             lod.Near.CastShadows = false;
             lod.Far.CastShadows = false;
             lod.Far.Enabled = false;
-            lod.Min = new Vector2(terrain.MinX + chunks[i].X * terrain.CellSize, terrain.MinZ + chunks[i].Z * terrain.CellSize);
+            lod.Min = new Vector2(terrain.MinX + c.X * terrain.CellSize, terrain.MinZ + c.Z * terrain.CellSize);
             lod.Max = lod.Min + new Vector2(cellsPerChunk * terrain.CellSize);
         }
-        return ground;
+        return terrainRoot;
     }
 
     /// <summary>
@@ -157,16 +148,25 @@ public static class WorldBuilder
     static void BuildWild(GameObject root, WorldPlan plan, ContentArt art)
     {
         var wild = Child(root, "Wild", ContentLayers.Vegetation);
-        Instanced(wild, "Trees", plan.Trees, p => $"tree_{p.Kind}_{p.Variant % 2}", p => Vegetation.Tree(p.Kind, p.Variant % 2), art, ContentLayers.Vegetation);
-        Instanced(wild, "Bushes", plan.Bushes, p => $"bush_{p.Variant}", p => Vegetation.Bush(p.Variant), art, ContentLayers.Vegetation);
+        Instanced(wild, "Trees", plan.Trees, p => $"tree_{p.Kind}_{p.Variant % 2}", p => Vegetation.Tree(p.Kind, p.Variant % 2), art, ContentLayers.Vegetation,
+            new FarDetail(p => Vegetation.Tree(p.Kind, p.Variant % 2, far: true), TreeDetailDistance));
+        Instanced(wild, "Bushes", plan.Bushes, p => $"bush_{p.Variant}", p => Vegetation.Bush(p.Variant), art, ContentLayers.Vegetation,
+            new FarDetail(p => Vegetation.Bush(p.Variant, far: true), BushDetailDistance));
         Instanced(wild, "Rocks", plan.Rocks, p => $"rock_{p.Variant}", p => Vegetation.Rock(p.Variant), art, ContentLayers.Obstacles);
         Instanced(wild, "Logs", plan.Logs, p => $"log_{p.Variant}", p => Vegetation.Log(p.Variant), art, ContentLayers.Obstacles);
         Instanced(wild, "Flowers", plan.Flowers, p => $"flowers_{p.Variant}", p => Vegetation.Flowers(p.Variant), art, ContentLayers.Detail);
     }
 
+    /// <summary>Metres from the camera (at Medium; the quality scales them) where trees and bushes switch to their lighter meshes.</summary>
+    const float TreeDetailDistance = 50f;
+    const float BushDetailDistance = 30f;
+
+    /// <summary>The lighter mesh of a placement drawn beyond a distance.</summary>
+    readonly record struct FarDetail(Func<Placement, MeshData> Build, float Distance);
+
     /// <summary>Draws every placement by instancing, one renderer per mesh and chunk.</summary>
     static void Instanced(GameObject parent, string name, List<Placement> placements, Func<Placement, string> meshName,
-        Func<Placement, MeshData> build, ContentArt art, int layer)
+        Func<Placement, MeshData> build, ContentArt art, int layer, FarDetail? far = null)
     {
         var group = Child(parent, name, layer);
         var renderers = new Dictionary<(string, int, int), InstancedMeshRenderer>();
@@ -181,6 +181,11 @@ public static class WorldBuilder
                 r.Mesh = mesh;
                 r.SharedMaterial = art.Foliage;
                 r.CastShadows = layer != ContentLayers.Detail;
+                if (far is { } f)
+                {
+                    r.LowDetailMesh = art.Mesh(mesh.Name + "_far", () => f.Build(p));
+                    r.LowDetailDistance = f.Distance;
+                }
                 renderers[key] = r;
             }
             r.Add(p.Matrix);
@@ -190,7 +195,7 @@ public static class WorldBuilder
     static GameObject BuildKennel(GameObject root, WorldFile def, Heightfield terrain, ContentArt art)
     {
         var kennel = Child(root, "Kennel", ContentLayers.Obstacles);
-        kennel.Transform.LocalPosition = OnGround(terrain, def.Kennel.Position);
+        kennel.Transform.LocalPosition = WorldGround.KennelPosition(def, terrain);
         kennel.Transform.LocalRotation = QuaternionX.Euler(0f, def.Kennel.RotationY, 0f);
         var b = new MeshBuilder(5);
         Buildings.Kennel(b);
@@ -222,7 +227,7 @@ public static class WorldBuilder
         return givers;
     }
 
-    static Vector3 OnGround(Heightfield terrain, Vector3 p) => new(p.X, terrain.SampleHeight(p.X, p.Z), p.Z);
+    internal static Vector3 OnGround(Heightfield terrain, Vector3 p) => new(p.X, terrain.SampleHeight(p.X, p.Z), p.Z);
 
     internal static void Draw(GameObject go, Mesh mesh, Material material)
     {

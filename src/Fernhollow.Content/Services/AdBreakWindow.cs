@@ -3,6 +3,7 @@ using Fernhollow.Ads;
 using Fernhollow.Engine;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
+using Fernhollow.Menu;
 using static Fernhollow.Content.Wiring.MenuStyle;
 
 namespace Fernhollow.Content.Services;
@@ -27,12 +28,16 @@ public static class AdBreakWindow
         return breakScreen;
     }
 
-    /// <summary>Makes <paramref name="slot"/> a rewarded-advert button that pulses when it becomes usable.</summary>
-    public static RewardVideoButton RewardButton(Button slot)
+    /// <summary>
+    /// Makes <paramref name="slot"/> a rewarded-advert button that pulses when it becomes usable and shows what it
+    /// paid in <paramref name="prizes"/>.
+    /// </summary>
+    public static RewardVideoButton RewardButton(Button slot, PrizeWindows? prizes)
     {
         var active = slot.GameObject.ActiveSelf;
         slot.GameObject.SetActive(false);
         var reward = slot.GameObject.AddComponent<RewardVideoButton>();
+        reward.prizeWindows = prizes;
         slot.GameObject.AddComponent<ButtonInterractibleAnimation>();
         slot.GameObject.SetActive(active);
         return reward;

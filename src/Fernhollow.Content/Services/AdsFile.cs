@@ -3,7 +3,7 @@ using Fernhollow.Content.Loading;
 namespace Fernhollow.Content.Services;
 
 /// <summary>
-/// ads.json: the house advert cards, the advert network's keys (empty: nothing is built in), the free prize,
+/// ads.json: the house advert cards (breeds, coats, home improvements and tips), the advert network's keys (empty: nothing is built in), the free prize,
 /// and the pages the link and share buttons open (empty where this build has no such page).
 /// </summary>
 public sealed class AdsFile : IContentFile
@@ -16,9 +16,13 @@ public sealed class AdsFile : IContentFile
     public required bool BreedCards { get; init; }
     public required bool CoatCards { get; init; }
 
+    /// <summary>A card for every improvement sold in the dog's home.</summary>
+    public required bool HomeCards { get; init; }
+
     /// <summary>Localization key of the line under a breed's or coat's card.</summary>
     public required string BreedCardText { get; init; }
     public required string CoatCardText { get; init; }
+    public required string HomeCardText { get; init; }
     public required IReadOnlyList<AdTip> Tips { get; init; }
     public required FreePrizeSettings FreePrize { get; init; }
     public required LinkPages Links { get; init; }
@@ -29,13 +33,14 @@ public sealed class AdsFile : IContentFile
         check.Range("cardSeconds", CardSeconds, 1f, 60f);
         check.UsesText("breedCardText", BreedCardText);
         check.UsesText("coatCardText", CoatCardText);
+        check.UsesText("homeCardText", HomeCardText);
         check.Each("tips", Tips, tip =>
         {
             check.UsesText("title", tip.Title);
             check.UsesText("text", tip.Text);
         });
-        if (Tips.Count == 0 && !BreedCards && !CoatCards)
-            throw check.Fail("tips", "no cards at all: give at least one tip or turn breed or coat cards on");
+        if (Tips.Count == 0 && !BreedCards && !CoatCards && !HomeCards)
+            throw check.Fail("tips", "no cards at all: give at least one tip or turn breed, coat or home cards on");
         check.In("freePrize", () =>
         {
             check.Range("minPrize", FreePrize.MinPrize, 0, 100_000);

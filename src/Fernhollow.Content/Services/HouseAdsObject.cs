@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fernhollow.Ads;
 using Fernhollow.Content.Characters;
+using Fernhollow.Content.Economy;
+using Fernhollow.Content.Home;
 using Fernhollow.Content.Wiring;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Rendering;
@@ -11,7 +13,8 @@ namespace Fernhollow.Content.Services;
 
 /// <summary>
 /// The run's advert controller over the house network, with the full-screen card the network shows, made by
-/// whichever scene starts first. The cards are the breeds and coats of the catalogue and the tips of ads.json.
+/// whichever scene starts first. The cards are the breeds and coats of the catalogue, the improvements of the
+/// dog's home and the tips of ads.json.
 /// </summary>
 public static class HouseAdsObject
 {
@@ -41,7 +44,7 @@ public static class HouseAdsObject
         return network;
     }
 
-    /// <summary>One card per breed, one per coat for sale, then the tips.</summary>
+    /// <summary>One card per breed, one per coat for sale, one per home improvement, then the tips.</summary>
     public static HouseAdvert[] Cards(Runtime runtime, GameContentSet content, AdsFile file)
     {
         var cards = new List<HouseAdvert>();
@@ -55,6 +58,9 @@ public static class HouseAdsObject
                 if (coat.Price > 0)
                     cards.Add(new HouseAdvert { titleKey = "coat_" + coat.Id, textKey = file.CoatCardText, picture = DogModels.CoatPicture(runtime, breed, coat, male: false) });
         }
+        if (file.HomeCards)
+            foreach (var improvement in content.Require<HomeFile>().Improvements)
+                cards.Add(new HouseAdvert { titleKey = improvement.Name, textKey = file.HomeCardText, picture = UpgradeIcons.Get(runtime, improvement.Icon) });
         foreach (var tip in file.Tips)
             cards.Add(new HouseAdvert { titleKey = tip.Title, textKey = tip.Text, tint = new Color(0.98f, 0.86f, 0.55f, 1f) });
         return [.. cards];
@@ -66,6 +72,8 @@ public static class HouseAdsObject
         canvas.SortingOrder = 100;
         var card = owner.AddComponent<HouseAdCard>();
         var (screen, panel) = Window(canvas, "HouseAdCard", new Vector2(780f, 560f), dim: 0.8f);
+        // opaque: whatever screen was up under the card must not show through its texts
+        panel.GameObject.GetComponent<Image>()!.Color = Panel.WithAlpha(1f);
         Label(panel, "Brand", "adCardTitle", 22, new Vector2(-250f, 245f), new Vector2(240f, 36f), Cream.WithAlpha(0.7f));
         card.titleText = Label(panel, "Title", null, 44, new Vector2(0f, 195f), new Vector2(700f, 60f), Cream);
         var pictureFrame = Centred(RectTransform.Create("PictureFrame", panel), new Vector2(0f, 20f), new Vector2(300f, 260f));

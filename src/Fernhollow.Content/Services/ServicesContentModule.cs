@@ -13,12 +13,12 @@ public sealed class ServicesContentModule : IContentModule
     public const string AdsFileName = "ads.json";
     public const string TutorialFileName = "tutorial.json";
 
-    /// <summary>Texts the break, the cards, the reward buttons, the free prize, the link buttons and the settings show.</summary>
+    /// <summary>Texts the break, the cards, the reward buttons and windows, the free prize, the link buttons and the settings show.</summary>
     public static readonly string[] TextKeys =
     [
         Ads.AdBreakScreen.WARNING_KEY, Ads.HouseAdCard.REWARD_NOTE_KEY, Ads.HouseAdCard.SKIP_NOTE_KEY, Ads.RewardVideoButton.REWARD_KEY,
         "adCardTitle", "adClose", "freePrize", "freePrizeReady", "freePrizeWon", "collect", "close", "rate", "moreGames", "website",
-        "share", "adsBetweenQuests", "On", "Off", "tutorialNext", "doubleRewardVideo",
+        "share", "adsBetweenQuests", "On", "Off", "tutorialNext", "doubleRewardVideo", "prizeWindowTitle", "prizeTotal", "prizeExpTotal", "privacySettings",
     ];
 
     public void Load(ContentReader reader, GameContentSet content)

@@ -68,6 +68,7 @@ public static class ServicesMenu
         wonCoin.Sprite = HudArt.Coin(owner.Runtime);
         wonCoin.RaycastTarget = false;
         var amount = Label(panel, "Amount", null, 56, new Vector2(30f, 10f), new Vector2(160f, 70f), Cream);
+        var count = PrizeWindowScreen.FreePrizeCount(panel, new Vector2(0f, -52f));
         var close = Button(panel, "Close", "close", new Vector2(0f, -100f), new Vector2(200f, 54f), 26);
         screen.GameObject.SetActive(false);
 
@@ -81,6 +82,7 @@ public static class ServicesMenu
         manager.prizeText = amount;
         manager.rewardObject = screen.GameObject;
         manager.closePrizeMenuButton = close;
+        manager.prizeWindow = count;
         return manager;
     }
 
@@ -119,6 +121,8 @@ public static class ServicesMenu
         share.facebookButton = Button(row, "ShareFacebook", null, Vector2.Zero, new Vector2(60f, 46f), 22, "f");
         share.vkButton = Button(row, "ShareVk", null, Vector2.Zero, new Vector2(60f, 46f), 22, "vk");
         share.twitterButton = Button(row, "ShareTwitter", null, Vector2.Zero, new Vector2(60f, 46f), 22, "t");
+        // the house adverts collect nothing, so the consent settings button stays hidden
+        owner.AddComponent<Fernhollow.Ads.OpenGDPRSettings>().openGDPRSettingsButton = Button(row, "Privacy", "privacySettings", Vector2.Zero, new Vector2(150f, 46f), 22);
     }
 
     static void AdvertSwitch(RectTransform settings)

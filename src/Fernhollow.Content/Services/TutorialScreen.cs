@@ -44,6 +44,7 @@ public static class TutorialScreen
         tutorial.joystickDragGesture = FindNamed(scene, "Stick")?.Transform;
         tutorial.familyButton = FindNamed(scene, "FamilyButton")?.GetComponent<Button>();
         tutorial.familyCloseButton = FindNamed(scene, "FamilyClose")?.GetComponent<Button>();
+        tutorial.familyScreen = FindNamed(scene, "FamilyScreen");
         tutorial.tutorialSteps = new TutorialStep[file.Steps.Count];
         for (var i = 0; i < file.Steps.Count; i++)
             tutorial.tutorialSteps[i] = Step(scene, file.Steps[i], i, runtime);
@@ -99,7 +100,8 @@ public static class TutorialScreen
         return null;
     }
 
-    static GameObject? FindIn(Transform transform, string name)
+    /// <summary>The first object of that name at or under <paramref name="transform"/>, active or not.</summary>
+    public static GameObject? FindIn(Transform transform, string name)
     {
         if (transform.GameObject.Name == name)
             return transform.GameObject;

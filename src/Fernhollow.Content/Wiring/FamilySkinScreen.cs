@@ -15,6 +15,8 @@ public static class FamilySkinScreen
     public static FamilyChangeSkinMenu Build(Canvas canvas, FamilyInfoController info)
     {
         var (screen, panel) = Window(canvas, "FamilySkinScreen", new Vector2(1100f, 660f), 0.3f);
+        // over the family screen: the rows beneath must not show through
+        panel.GetComponent<Image>()!.Color = Panel with { A = 1f };
         Label(panel, "Title", "familyCoatTitle", 32, new Vector2(0f, 290f), new Vector2(600f, 46f), Cream);
         var grid = RectTransform.Create("Coats", panel);
         grid.Stretch();
@@ -40,8 +42,11 @@ public static class FamilySkinScreen
         var entry = cell.GameObject.AddComponent<FamilySkin>();
         entry.avatar = Centred(RectTransform.Create("Picture", cell), new Vector2(0f, 22f), new Vector2(90f, 90f)).GameObject.AddComponent<Image>();
         entry.avatar.RaycastTarget = false;
-        var tick = Centred(RectTransform.Create("Tick", cell), new Vector2(60f, 52f), new Vector2(28f, 28f));
-        tick.GameObject.AddComponent<Image>().Color = new Color(0.35f, 0.8f, 0.35f, 1f);
+        var tick = Centred(RectTransform.Create("Tick", cell), new Vector2(56f, 48f), new Vector2(36f, 36f));
+        var mark = tick.GameObject.AddComponent<Image>();
+        mark.Sprite = AchievementIcons.Get(AchievementIcons.Check);
+        mark.PreserveAspect = true;
+        mark.RaycastTarget = false;
         entry.tick = tick.GameObject;
         entry.currentSkinBtn = Button(cell, "Choose", "familyChooseCoat", new Vector2(0f, -48f), new Vector2(140f, 40f), 18);
         entry.buySkinBtn = Button(cell, "Buy", null, new Vector2(0f, -48f), new Vector2(140f, 40f), 20);

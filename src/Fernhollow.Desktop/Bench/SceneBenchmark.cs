@@ -22,7 +22,12 @@ public sealed class SceneBenchmark
         ("sky", RenderStages.All & ~RenderStages.Sky),
         ("blended", RenderStages.All & ~RenderStages.Blended),
         ("overlays", RenderStages.All & ~RenderStages.Overlays),
+        ("shadow cache", RenderStages.All & ~RenderStages.ShadowCache),
+        ("far detail", RenderStages.All & ~RenderStages.FarDetail),
     ];
+
+    /// <summary>Modes from here on leave out a saving rather than a pass: their line shows what it saves.</summary>
+    const int FirstSaving = 7;
 
     readonly FrameTimes[] times = modes.Select(_ => new FrameTimes()).ToArray();
     int frames;
@@ -61,7 +66,10 @@ public sealed class SceneBenchmark
         {
             var cost = median - times[i].Median;
             stages[modes[i].Name] = Math.Round(cost, 3);
-            output.WriteLine($"  pass {modes[i].Name,-10} {cost,7:0.00} ms ({cost / median:P0} of the frame; without it {times[i].Median:0.00} ms over {times[i].Count} frames)");
+            if (i >= FirstSaving)
+                output.WriteLine($"  stage {modes[i].Name,-13} saves {-cost,6:0.00} ms (without it {times[i].Median:0.00} ms over {times[i].Count} frames, {times[i].Median / floor:0.00} x the floor)");
+            else
+                output.WriteLine($"  pass {modes[i].Name,-10} {cost,7:0.00} ms ({cost / median:P0} of the frame; without it {times[i].Median:0.00} ms over {times[i].Count} frames)");
         }
         if (options.BenchOutput is { } file)
             File.WriteAllText(file, JsonSerializer.Serialize(new

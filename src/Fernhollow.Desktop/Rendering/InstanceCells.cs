@@ -65,22 +65,38 @@ public sealed class InstanceCells
     /// Fills <paramref name="runs"/> with the consecutive instance ranges of the cells inside the frustum and,
     /// when <paramref name="limits"/> says so, within the view's draw distance. Returns the instances kept.
     /// </summary>
-    public int Cull(in Frustum frustum, in CellLimits limits, List<InstanceRun> runs)
+    public int Cull(in Frustum frustum, in CellLimits limits, List<InstanceRun> runs) =>
+        Cull(frustum, limits, float.PositiveInfinity, runs, runs);
+
+    /// <summary>
+    /// As <see cref="Cull(in Frustum, in CellLimits, List{InstanceRun})"/>, with the kept cells whose nearest
+    /// point lies beyond <paramref name="detailDistance"/> of the eye put in <paramref name="farRuns"/> instead
+    /// (drawn with a lighter mesh). Returns the instances kept in both.
+    /// </summary>
+    public int Cull(in Frustum frustum, in CellLimits limits, float detailDistance, List<InstanceRun> nearRuns, List<InstanceRun> farRuns)
     {
-        runs.Clear();
+        nearRuns.Clear();
+        farRuns.Clear();
         var kept = 0;
+        var far2 = detailDistance * detailDistance;
         for (var c = 0; c < CellCount; c++)
         {
             ref readonly var b = ref bounds[c];
             if (!limits.Allows(b) || !frustum.Intersects(b))
                 continue;
             kept += counts[c];
-            if (runs.Count > 0 && runs[^1].End == starts[c])
-                runs[^1] = runs[^1] with { Count = runs[^1].Count + counts[c] };
-            else
-                runs.Add(new InstanceRun(starts[c], counts[c]));
+            var nearest = Vector3.Clamp(limits.Eye, b.Min, b.Max) - limits.Eye;
+            Append(nearest.LengthSquared() > far2 ? farRuns : nearRuns, starts[c], counts[c]);
         }
         return kept;
+    }
+
+    static void Append(List<InstanceRun> runs, int start, int count)
+    {
+        if (runs.Count > 0 && runs[^1].End == start)
+            runs[^1] = runs[^1] with { Count = runs[^1].Count + count };
+        else
+            runs.Add(new InstanceRun(start, count));
     }
 
     void Grow(int wanted)

@@ -22,27 +22,50 @@ public sealed unsafe class InstanceSet : IDisposable
 
     readonly InstanceCells cells = new();
     readonly List<InstanceRun> runs = new();
+    readonly List<InstanceRun> farRuns = new();
     bool culledByCells;
 
     public Matrix4x4[] Matrices => matrices;
 
     public int Count { get; private set; }
 
+    /// <summary>Changes whenever the matrices do, so a cache of what was drawn from them can tell.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>What the last <see cref="Cull"/> kept: the ranges of the buffer to draw.</summary>
     public IReadOnlyList<InstanceRun> Runs => runs;
 
-    /// <summary>Instances the last <see cref="Cull"/> kept.</summary>
+    /// <summary>What the last <see cref="Cull"/> kept beyond its detail distance: drawn with the lighter mesh.</summary>
+    public IReadOnlyList<InstanceRun> FarRuns => farRuns;
+
+    /// <summary>Instances the last <see cref="Cull"/> kept, near and far.</summary>
     public int Visible { get; private set; }
+
+    /// <summary>Of <see cref="Visible"/>, those in <see cref="FarRuns"/>.</summary>
+    public int FarVisible { get; private set; }
 
     /// <summary>
     /// Picks the runs a pass draws: the cells in the frustum and within the limits; a set of one frame's
     /// repeated draws (already culled one by one) keeps all. Returns the instances kept.
     /// </summary>
-    public int Cull(in Frustum frustum, in CellLimits limits)
+    public int Cull(in Frustum frustum, in CellLimits limits) => Cull(frustum, limits, float.PositiveInfinity);
+
+    /// <summary>
+    /// The same, with the cells wholly beyond <paramref name="detailDistance"/> of the view's eye kept apart in
+    /// <see cref="FarRuns"/>.
+    /// </summary>
+    public int Cull(in Frustum frustum, in CellLimits limits, float detailDistance)
     {
+        FarVisible = 0;
         if (culledByCells)
-            return Visible = cells.Cull(frustum, limits, runs);
+        {
+            Visible = cells.Cull(frustum, limits, detailDistance, runs, farRuns);
+            foreach (var run in farRuns)
+                FarVisible += run.Count;
+            return Visible;
+        }
         runs.Clear();
+        farRuns.Clear();
         if (Count > 0)
             runs.Add(new InstanceRun(0, Count));
         return Visible = Count;
@@ -70,6 +93,7 @@ public sealed unsafe class InstanceSet : IDisposable
         cells.Build(matrices, Count, r.Mesh?.Bounds ?? default);
         culledByCells = true;
         bufferStale = true;
+        Generation++;
     }
 
     /// <summary>Takes the matrices of one frame's repeated draws (the renderer gathers them anew each frame).</summary>
@@ -84,6 +108,7 @@ public sealed unsafe class InstanceSet : IDisposable
         Cull(default, CellLimits.None);
         seenVersion = -1;
         bufferStale = true;
+        Generation++;
     }
 
     /// <summary>

@@ -18,5 +18,9 @@ public enum RenderStages
     Blended = 8,
     /// <summary>Lines, sprites, 3D text and particles.</summary>
     Overlays = 16,
-    All = Shadows | Instanced | Sky | Blended | Overlays,
+    /// <summary>Keeping the static casters' shadow map from frame to frame instead of drawing it again.</summary>
+    ShadowCache = 32,
+    /// <summary>Drawing the distant instances of a set with its lighter mesh.</summary>
+    FarDetail = 64,
+    All = Shadows | Instanced | Sky | Blended | Overlays | ShadowCache | FarDetail,
 }

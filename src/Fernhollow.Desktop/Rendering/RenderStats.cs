@@ -17,6 +17,9 @@ public sealed class RenderStats
     /// <summary>Merged static meshes standing in for many renderers.</summary>
     public int StaticBatches { get; set; }
 
+    /// <summary>Times the static casters' shadow map was drawn this frame (0 while the kept one holds).</summary>
+    public int ShadowRedraws { get; set; }
+
     public void Reset()
     {
         DrawCalls = 0;
@@ -24,5 +27,6 @@ public sealed class RenderStats
         Objects = 0;
         Culled = 0;
         Cameras = 0;
+        ShadowRedraws = 0;
     }
 }

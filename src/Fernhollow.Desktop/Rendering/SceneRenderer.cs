@@ -13,7 +13,7 @@ namespace Fernhollow.Desktop.Rendering;
 /// shadow map from the sun, culled opaque meshes (instanced sets in one call each), transparent meshes
 /// and water back to front, then lines, sprites, 3D text and particle billboards.
 /// </summary>
-public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
+public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 {
     const float VegetationCutoff = 0.5f;
 
@@ -36,6 +36,10 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly ImmediateDrawer immediate;
     readonly ShadowMap shadows = new();
     readonly ShadowMap nearShadows = new();
+    readonly StaticShadowCache staticShadows = new();
+    // the wide map the views sample this frame: the static casters' own, or the copy with the moving casters on it
+    ShadowMap wideShadows;
+    bool depthCopies = true;
     readonly GpuMesh skyQuad;
     readonly Engine.Rendering.Mesh skyQuadSource;
     readonly List<Camera> cameras = new();
@@ -43,11 +47,13 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     readonly List<DrawItem> scratch = new();
     readonly List<DrawItem> shadowItems = new();
     readonly RepeatedDrawGrouper repeated = new();
+    readonly ClosedMeshes closedMeshes = new();
     readonly RepeatedDrawGrouper repeatedShadows = new();
     readonly StaticBatcher statics = new();
     readonly List<DrawItem> transparent = new();
     readonly List<Renderer> overlays = new();
     readonly List<Renderer> casters = new();
+    readonly List<Renderer> staticCasters = new();
     readonly List<StaticBatcher.Batch> shadowBatches = new();
     readonly List<Renderer> nearCasters = new();
     // the fine shadow pass draws single objects only: static batches stay in the wide map
@@ -75,6 +81,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         immediate = new ImmediateDrawer(textures, fonts);
         skyQuadSource = SkyGrid(32, 18);
         skyQuad = meshes.Get(skyQuadSource)!;
+        wideShadows = shadows;
         world.Backend = this;
     }
 
@@ -269,7 +276,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
                         AddMesh(sk, part.Mesh, part.WorldMatrix, distance);
                     break;
                 case InstancedMeshRenderer ir when ir.Mesh is not null && ir.Count > 0 && (Stages & RenderStages.Instanced) != 0:
-                    AddInstances(ir, distance, vegetation, frustum, CellLimitsFor(view, layer));
+                    AddInstances(ir, distance, vegetation, frustum, CellLimitsFor(view, layer), view.LodBias);
                     break;
                 case LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem:
                     overlays.Add(r);
@@ -325,17 +332,19 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         return new CellLimits(view.Position, view.DrawDistance, layerLimit * Math.Max(view.LodBias, 0.01f));
     }
 
-    void AddInstances(InstancedMeshRenderer ir, float distance, float vegetation, in Frustum frustum, in CellLimits limits)
+    void AddInstances(InstancedMeshRenderer ir, float distance, float vegetation, in Frustum frustum, in CellLimits limits, float lodBias)
     {
         var set = SetFor(ir, vegetation);
-        if (set.Count == 0 || set.Cull(frustum, limits) == 0)
+        var lowDetail = (Stages & RenderStages.FarDetail) != 0 ? ir.LowDetailMesh : null;
+        var detailDistance = lowDetail is null || ir.LowDetailDistance <= 0f ? float.PositiveInfinity : ir.LowDetailDistance * lodBias;
+        if (set.Count == 0 || set.Cull(frustum, limits, detailDistance) == 0)
             return;
         var material = ir.MaterialList.Count > 0 ? ir.MaterialList[0] : null;
-        var item = new DrawItem(ir, ir.Mesh!, Matrix4x4.Identity, material, set, distance);
-        if (material is { IsTransparent: true })
-            transparent.Add(item);
-        else
-            opaque.Add(item);
+        var into = material is { IsTransparent: true } ? transparent : opaque;
+        if (set.Visible > set.FarVisible)
+            into.Add(new DrawItem(ir, ir.Mesh!, Matrix4x4.Identity, material, set, distance));
+        if (set.FarVisible > 0)
+            into.Add(new DrawItem(ir, lowDetail!, Matrix4x4.Identity, material, set, distance, Far: true));
     }
 
     InstanceSet SetFor(InstancedMeshRenderer ir, float vegetation)
@@ -366,8 +375,9 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             ShaderKind.Vegetation when leafy => foliage,
             _ => lit,
         };
-        // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); foliage and blended surfaces show both sides.
-        SetCulling(kind is ShaderKind.Lit or ShaderKind.Unlit && m is not { IsTransparent: true });
+        // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); blended surfaces show both
+        // sides, and foliage too unless its mesh is a closed solid (the trees and bushes are).
+        SetCulling(m is not { IsTransparent: true } && (kind is ShaderKind.Lit or ShaderKind.Unlit || kind == ShaderKind.Vegetation && closedMeshes.IsClosed(item.Mesh)));
         var color = m?.Color ?? EngineColor.White;
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(color));
         program.Set(program.AlphaCutoff, leafy ? VegetationCutoff : -1f);
@@ -381,12 +391,12 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         if (item.Instances is { } set)
         {
             var buffer = set.Buffer();
-            var runs = set.Runs;
+            var runs = item.Far ? set.FarRuns : set.Runs;
             foreach (var chunk in gpu.Chunks)
                 for (var i = 0; i < runs.Count; i++)
                     InstancedDraw.Draw(chunk, program, buffer, runs[i].Start, runs[i].Count);
             Stats.DrawCalls += gpu.Chunks.Length * runs.Count;
-            Stats.Triangles += (long)gpu.Triangles * set.Visible;
+            Stats.Triangles += (long)gpu.Triangles * (item.Far ? set.FarVisible : set.Visible - set.FarVisible);
             return;
         }
         var transform = Matrix4x4.Transpose(item.World);
@@ -438,7 +448,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             p.Set("shadowDistance", sun.ShadowDistance);
             p.Set("shadowCenter", sun.ShadowCenter);
             p.Set("lightViewProj", sun.LightViewProjection);
-            p.SetShadowMap(sun.ShadowStrength > 0 ? shadows.Texture : textures.White);
+            p.SetShadowMap(sun.ShadowStrength > 0 ? wideShadows.Texture : textures.White);
             p.Set("shadowNear", sun.NearShadow ? 1f : 0f);
             p.Set("lightViewProjNear", sun.NearViewProjection);
             p.Set(p.Location("shadowTexel"), sun.TexelMetres);
@@ -486,7 +496,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             LightViewProjection = shadowViewProjection,
             NearShadow = nearShadowReady,
             NearViewProjection = nearViewProjection,
-            TexelMetres = new Vector2(ShadowMap.TexelSize(shadowDistance, shadows.Side), ShadowMap.TexelSize(ShadowMap.NearHalfSize, ShadowMap.NearSide)),
+            TexelMetres = new Vector2(ShadowMap.TexelSize(shadowDistance, wideShadows.Side), ShadowMap.TexelSize(ShadowMap.NearHalfSize, ShadowMap.NearSide)),
             DepthMetres = new Vector2(ShadowMap.DepthFor(shadowDistance), ShadowMap.NearDepth),
         };
     }
@@ -510,8 +520,10 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     Matrix4x4 shadowViewProjection;
 
     /// <summary>
-    /// Draws the sun's shadow map once a frame around the main (else first screen) camera, up to the quality's
-    /// shadow distance; every view of the frame samples it, and shade simply ends beyond that distance.
+    /// Prepares the sun's shadow maps once a frame around the main (else first screen) camera, up to the quality's
+    /// shadow distance; every view of the frame samples them, and shade simply ends beyond that distance. The
+    /// static casters' map is kept from earlier frames while it holds (<see cref="StaticShadowCache"/>); the
+    /// moving casters are drawn over a copy of it, or it is sampled as it is when there are none.
     /// </summary>
     void PrepareShadows(int screenWidth, int screenHeight, float lod)
     {
@@ -533,10 +545,63 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             return;
         var view = ViewSetup.From(main, screenWidth, screenHeight, lod);
         var dir = Vector3.Normalize(sunLight.Transform.Forward);
-        var center = view.Position + view.Forward * (distance * 0.45f);
+        var window = ShadowWindow.Around(view.Position + view.Forward * (distance * 0.45f), dir, distance, ShadowMap.SizeFor(distance));
+        GatherShadowCasters(window);
+        if (casters.Count == 0 && staticCasters.Count == 0 && shadowBatches.Count == 0)
+            return;
+        shadowViewProjection = window.LightViewProjection;
+        shadowCenter = window.Center;
+        shadowDistance = distance;
+        if (distance > ShadowMap.NearHalfSize * 2f)
+            PrepareNearShadows(view, dir);
+        if ((Stages & RenderStages.ShadowCache) == 0 || !depthCopies)
+            DrawAllCasters(window.Side);
+        else
+        {
+            if (staticShadows.NeedsRedraw(window))
+            {
+                RenderShadowMap(staticShadows.Map, null, window.Side, shadowViewProjection, staticCasters, shadowBatches);
+                staticShadows.MarkDrawn(window);
+                Stats.ShadowRedraws++;
+            }
+            if (casters.Count == 0)
+                wideShadows = staticShadows.Map;
+            else if (RenderShadowMap(shadows, staticShadows.Map, window.Side, shadowViewProjection, casters, noBatches))
+                wideShadows = shadows;
+            else
+            {
+                // no depth copy on this system: every frame draws all casters, as before the cache
+                depthCopies = false;
+                DrawAllCasters(window.Side);
+            }
+        }
+        shadowReady = true;
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    /// <summary>The wide map drawn afresh with the static and the moving casters, without the kept map.</summary>
+    void DrawAllCasters(int side)
+    {
+        staticCasters.AddRange(casters);
+        RenderShadowMap(shadows, null, side, shadowViewProjection, staticCasters, shadowBatches);
+        wideShadows = shadows;
+    }
+
+    /// <summary>
+    /// Sorts what casts shade in the window into the moving casters (single renderers, drawn every frame) and
+    /// the static ones (vegetation sets and static batches, listed with the cache to see if its map still holds).
+    /// </summary>
+    void GatherShadowCasters(in ShadowWindow window)
+    {
         casters.Clear();
+        staticCasters.Clear();
+        shadowBatches.Clear();
+        staticShadows.BeginListing();
+        var center = window.Center;
+        var reach = window.Distance * 1.2f;
+        var vegetation = world.Quality.Current.Vegetation;
+        var instanced = (Stages & RenderStages.Instanced) != 0;
         var list = world.Renderers;
-        var reach = distance * 1.2f;
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -548,27 +613,32 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
                 continue;
             var flat = new Vector2(b.Center.X - center.X, b.Center.Z - center.Z);
             var limit = reach + b.Extents.Length();
-            if (flat.LengthSquared() <= limit * limit)
+            if (flat.LengthSquared() > limit * limit)
+                continue;
+            if (r is InstancedMeshRenderer ir)
+            {
+                if (!instanced || ir.Mesh is null || ir.Count == 0)
+                    continue;
+                var set = SetFor(ir, vegetation);
+                if (set.Count == 0)
+                    continue;
+                staticCasters.Add(ir);
+                staticShadows.List(set, set.Generation);
+            }
+            else
                 casters.Add(r);
         }
-        shadowBatches.Clear();
         foreach (var b in statics.Batches)
         {
             var flat = new Vector2(b.Bounds.Center.X - center.X, b.Bounds.Center.Z - center.Z);
             var limit = reach + b.Bounds.Extents.Length();
             if (b.CastShadows && flat.LengthSquared() <= limit * limit)
+            {
                 shadowBatches.Add(b);
+                // a rebuilt batch is a new mesh
+                staticShadows.List(b.Mesh, 0);
+            }
         }
-        if (casters.Count == 0 && shadowBatches.Count == 0)
-            return;
-        shadowViewProjection = ShadowMap.LightViewProjection(dir, center, distance);
-        shadowCenter = center;
-        shadowDistance = distance;
-        if (distance > ShadowMap.NearHalfSize * 2f)
-            PrepareNearShadows(view, dir);
-        RenderShadowMap(shadows, ShadowMap.SizeFor(distance), shadowViewProjection, casters, shadowBatches);
-        shadowReady = true;
-        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
     /// <summary>
@@ -598,7 +668,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         }
         if (nearCasters.Count == 0)
             return;
-        RenderShadowMap(nearShadows, ShadowMap.NearSide, nearViewProjection, nearCasters, noBatches);
+        RenderShadowMap(nearShadows, null, ShadowMap.NearSide, nearViewProjection, nearCasters, noBatches);
         nearShadowReady = true;
     }
 
@@ -615,10 +685,17 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         return nearest > 1f ? nearest + 1f : farthest;
     }
 
-    void RenderShadowMap(ShadowMap map, int side, in Matrix4x4 lightVp, List<Renderer> casters, List<StaticBatcher.Batch> batches)
+    /// <summary>
+    /// Draws the casters into <paramref name="map"/>: cleared, or over a copy of <paramref name="under"/>; false,
+    /// with nothing drawn, where the copy cannot be made.
+    /// </summary>
+    bool RenderShadowMap(ShadowMap map, ShadowMap? under, int side, in Matrix4x4 lightVp, List<Renderer> casters, List<StaticBatcher.Batch> batches)
     {
         Rlgl.DrawRenderBatchActive();
-        map.Begin(side);
+        if (under is null)
+            map.Begin(side);
+        else if (!map.BeginCopyOf(under))
+            return false;
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45, CameraProjection.Perspective));
         Rlgl.DisableBackfaceCulling();
         depth.Set(depth.ViewProj, lightVp);
@@ -653,6 +730,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         map.End();
+        return true;
     }
 
     static bool IsBlended(Renderer r) => r.SharedMaterial is { } m && (m.IsTransparent || m.Shader is ShaderKind.Water or ShaderKind.Transparent or ShaderKind.Particle);
@@ -747,6 +825,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(pictureTarget);
         shadows.Dispose();
         nearShadows.Dispose();
+        staticShadows.Dispose();
         immediate.Dispose();
         foreach (var set in instanceSets.Values)
             set.Dispose();
@@ -759,7 +838,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         textures.Dispose();
     }
 
-    internal readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance);
+    /// <summary>One draw: a mesh at a place, or a set's instances (its far runs, with the lighter mesh, when <see cref="Far"/>).</summary>
+    internal readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance, bool Far = false);
 
     readonly record struct SunSetup
     {
@@ -775,20 +855,5 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         public Vector2 TexelMetres { get; init; }
         /// <summary>Metres of depth along the sun: X the wide map, Y the fine one.</summary>
         public Vector2 DepthMetres { get; init; }
-    }
-
-    /// <summary>glClear of the depth buffer alone, which raylib does not offer.</summary>
-    static partial class Gl
-    {
-        [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
-        private static partial void Clear(uint mask);
-
-        public static void ClearDepthOnly()
-        {
-            Rlgl.DrawRenderBatchActive();
-            try { Clear(0x00000100); }
-            catch (DllNotFoundException) { }
-            catch (EntryPointNotFoundException) { }
-        }
     }
 }

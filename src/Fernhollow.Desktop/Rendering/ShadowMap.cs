@@ -76,6 +76,27 @@ public sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>
+    /// Starts drawing over a copy of <paramref name="source"/>'s depth (same side): the moving casters go on top
+    /// of the static ones without drawing those again. False, with nothing begun, where depth cannot be copied.
+    /// </summary>
+    public bool BeginCopyOf(ShadowMap source)
+    {
+        if (framebuffer != 0 && source.size != size)
+            Dispose();
+        if (framebuffer == 0)
+            Create(source.size);
+        var copied = Gl.CopyDepth(source.framebuffer, framebuffer, size);
+        Rlgl.DisableFramebuffer();
+        if (!copied)
+            return false;
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        return true;
+    }
+
     public void End()
     {
         Rlgl.DisableFramebuffer();

@@ -20,10 +20,11 @@ public sealed class HostServices : IDisposable
     readonly RaylibAudioBackend? audio;
     readonly InputState input;
 
-    public HostServices(Runtime runtime, HostOptions options)
+    public HostServices(Runtime runtime, HostOptions options, StartupTimeline? startup = null)
     {
         this.runtime = runtime;
         fonts = new FontLibrary();
+        startup?.Mark("fonts");
         if (fonts.FontPath is null)
             runtime.Log.Write($"The UI font {FontLibrary.FontFile} was not found next to the game; text uses raylib's built-in font (Latin only).");
         var quality = RenderWorld.For(runtime).Quality;
@@ -32,6 +33,7 @@ public sealed class HostServices : IDisposable
         quality.SetLevel(QualityChoice.StartLevel(runtime, options, quality.Count, software));
         runtime.Log.Write($"Graphics: {(driver.Length > 0 ? driver : "unknown OpenGL driver")}; quality level '{quality.Current.Name}'.");
         renderer = new SceneRenderer(runtime, fonts);
+        startup?.Mark("shaders");
         ui = new UiRenderer(runtime, fonts, renderer.Textures);
         overlay = new DebugOverlay(runtime, renderer.Stats, fonts);
         input = InputState.For(runtime);
@@ -41,6 +43,7 @@ public sealed class HostServices : IDisposable
         // the player's own bindings go over the desktop's, which are the defaults a reset returns to
         Menu.Settings.ControlBindings.For(runtime);
         audio = RaylibAudioBackend.Install(runtime);
+        startup?.Mark("audio");
     }
 
     public SceneRenderer Renderer => renderer;

@@ -25,15 +25,17 @@ public sealed class WindowSession : IDisposable
     int settledWidth;
     int settledHeight;
     double resizedAt = -1;
+    bool closed;
 
-    WindowSession(Runtime runtime, HostOptions options, TextWriter output)
+    WindowSession(Runtime runtime, HostOptions options, TextWriter output, StartupTimeline startup)
     {
         this.runtime = runtime;
         this.options = options;
         this.output = output;
         settings = new WindowSettings(runtime.Settings);
         Open();
-        services = new HostServices(runtime, options);
+        startup.Mark("window");
+        services = new HostServices(runtime, options, startup);
         display = new DisplaySettingsApplier(runtime, options)
         {
             // FERNHOLLOW_OVERLAY=1 opens with the F3 panel shown (for looking at captures of scripted runs).
@@ -42,12 +44,17 @@ public sealed class WindowSession : IDisposable
         display.ApplyAtStart();
     }
 
-    public static void Run(Runtime runtime, HostOptions options, string scene, InputScript? script, RunLimits limits, StopSignal stop, Stopwatch started, TextWriter output)
+    /// <summary>Opens the window with its renderer, input and audio; the scene comes later, with <see cref="Run"/>.</summary>
+    public static WindowSession Open(Runtime runtime, HostOptions options, StartupTimeline startup, TextWriter output) =>
+        new(runtime, options, output, startup);
+
+    /// <summary>Loads <paramref name="scene"/> and plays it in the window until a limit, a stop or a quit.</summary>
+    public void Run(string scene, InputScript? script, RunLimits limits, StopSignal stop, StartupTimeline startup)
     {
-        using var session = new WindowSession(runtime, options, output);
         runtime.Scenes.LoadScene(scene);
-        session.player = script is null ? null : InputScriptPlayer.Start(runtime, script, options.RealClock);
-        session.Loop(limits, stop, started);
+        startup.Mark("scene");
+        player = script is null ? null : InputScriptPlayer.Start(runtime, script, options.RealClock);
+        Loop(limits, stop, startup);
     }
 
     void Open()
@@ -88,7 +95,7 @@ public sealed class WindowSession : IDisposable
         Raylib.SetWindowSize(Math.Min(width, mw), Math.Min(height, mh));
     }
 
-    void Loop(RunLimits limits, StopSignal stop, Stopwatch started)
+    void Loop(RunLimits limits, StopSignal stop, StartupTimeline startup)
     {
         var measuring = options.Bench == "scene" ? new Bench.SceneBenchmark() : null;
         using var floor = measuring is null ? null : new Bench.SceneFloor(runtime);
@@ -112,6 +119,7 @@ public sealed class WindowSession : IDisposable
                 services.BeforeFrame();
                 player?.BeforeFrame();
                 runtime.Step(delta);
+                startup.Mark("first update");
             }
             var final = limits.Reached(runtime.Time) || runtime.Application.QuitRequested;
 
@@ -124,6 +132,7 @@ public sealed class WindowSession : IDisposable
             {
                 services.Renderer.Stages = measuring?.Stages ?? Rendering.RenderStages.All;
                 services.DrawFrame(display.Overlay);
+                startup.Mark("first draw");
             }
             if (final && options.Screenshot is { } shot)
                 WriteScreenshot(shot, required: true);
@@ -134,8 +143,11 @@ public sealed class WindowSession : IDisposable
             if (firstFrame)
             {
                 firstFrame = false;
-                firstFrameMs = SinceProcessStart(started);
+                firstFrameMs = startup.Finish("present");
                 runtime.Log.Write($"First frame shown {firstFrameMs:0} ms after start.");
+                runtime.Log.WriteDetail($"Start-up: {startup.Describe()}.");
+                // the world's ground was left for after the menu's first frame: made now, Play finds it ready
+                runtime.Services.Get<Content.GameContentSet>()?.Prefetch?.StartWorldGround();
             }
             // The first frames upload meshes and compile shaders; they are start-up, not the steady frame.
             else if (measuring is not null && runtime.Time.FrameCount > 30)
@@ -161,19 +173,6 @@ public sealed class WindowSession : IDisposable
         }
         if (measuring is not null)
             measuring.Report(firstFrameMs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Scenes.ActiveScene.Name, Engine.Rendering.RenderWorld.For(runtime).Quality.Current.Name, options, output);
-    }
-
-    /// <summary>Milliseconds since the process started (falls back to the host's own clock).</summary>
-    static double SinceProcessStart(Stopwatch started)
-    {
-        try
-        {
-            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
-        {
-            return started.Elapsed.TotalMilliseconds;
-        }
     }
 
     void HandleHostKeys()
@@ -239,8 +238,12 @@ public sealed class WindowSession : IDisposable
         }
     }
 
+    /// <summary>Closes the window; once only, so the host can close it before its quit hooks and again on an error path.</summary>
     public void Dispose()
     {
+        if (closed)
+            return;
+        closed = true;
         display.Dispose();
         services.Dispose();
         Raylib.CloseWindow();

@@ -26,6 +26,15 @@ public sealed class InstancedMeshRenderer : Renderer
 
     public int Count { get; private set; }
 
+    /// <summary>
+    /// A lighter mesh of the same shape drawn for the instances beyond <see cref="LowDetailDistance"/>; null draws
+    /// <see cref="Mesh"/> at every distance. Shade is still cast by the full mesh.
+    /// </summary>
+    public Mesh? LowDetailMesh { get; set; }
+
+    /// <summary>Metres from the camera where <see cref="LowDetailMesh"/> takes over, at a level-of-detail bias of 1 (the quality scales it).</summary>
+    public float LowDetailDistance { get; set; }
+
     /// <summary>Increments when the instances or the mesh change.</summary>
     public int Version { get; private set; }
 

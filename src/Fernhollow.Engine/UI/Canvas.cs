@@ -43,6 +43,13 @@ public sealed class Canvas : Behaviour
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// True (the usual): a player's UI scale above 100 % is held where the canvas would keep less than
+    /// <see cref="UIWorld.MinimumCanvasUnits"/> of room. False for a canvas whose own layout adapts to any room
+    /// (it scrolls or stacks what does not fit), which then takes the player's whole scale.
+    /// </summary>
+    public bool KeepsMinimumRoom { get; set; } = true;
+
     /// <summary>Visible graphics in draw order, as of the last layout pass.</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
 
@@ -86,7 +93,8 @@ public sealed class Canvas : Behaviour
             var logW = MathF.Log2(screenWidth / rw);
             var logH = MathF.Log2(screenHeight / rh);
             scaleFactor = MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);
-            scaleFactor = WithUserScale(scaleFactor, UIWorld.For(Runtime).UserScale, screenWidth, screenHeight);
+            var user = UIWorld.For(Runtime).UserScale;
+            scaleFactor = KeepsMinimumRoom ? WithUserScale(scaleFactor, user, screenWidth, screenHeight) : scaleFactor * user;
         }
         var rt = RectTransform;
         rt.AnchorMin = Vector2.Zero;

@@ -3,6 +3,7 @@ using Fernhollow.Engine;
 using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
+using Fernhollow.Menu;
 
 namespace Fernhollow.Ads;
 
@@ -21,6 +22,11 @@ public class RewardVideoButton : Behaviour, IRewardButton
     public Button? button;
     public bool activated;
     public RewardVideoButton[] rewardButtons = [];
+
+    /// <summary>What <see cref="RewardAction"/> pays, shown counting up in <see cref="prizeWindows"/> once paid.</summary>
+    public int rewardCoins;
+    public int rewardXp;
+    public PrizeWindows? prizeWindows;
 
     IAdNetwork? listeningTo;
     Action? giveReward;
@@ -84,17 +90,35 @@ public class RewardVideoButton : Behaviour, IRewardButton
     public void GiveReward()
     {
         if (activated)
-            RewardAction?.Invoke();
+            Pay();
         activated = false;
         GameData.Instance?.Save();
     }
 
-    public void SetReward(Action RewardAction) => this.RewardAction = RewardAction;
+    void Pay()
+    {
+        var data = GameData.Instance;
+        var coinsBefore = data?.moneyData?.Money ?? 0;
+        var xpBefore = data?.skillData?.GetPlayerStats()?.CurrentXp ?? 0;
+        RewardAction?.Invoke();
+        if (rewardXp > 0)
+            prizeWindows?.ShowCoinsAndExp(rewardCoins, coinsBefore, rewardXp, xpBefore);
+        else if (rewardCoins > 0)
+            prizeWindows?.ShowCoins(rewardCoins, coinsBefore);
+    }
+
+    public void SetReward(Action RewardAction)
+    {
+        this.RewardAction = RewardAction;
+        rewardCoins = rewardXp = 0;
+    }
 
     /// <summary>Sets the reward and writes the amount into the button's caption ("getReward" with "???" replaced).</summary>
     public void SetReward(Action RewardAction, int rewardAmount)
     {
         this.RewardAction = RewardAction;
+        rewardCoins = rewardAmount;
+        rewardXp = 0;
         var caption = GetComponentInChildren<Text>(includeInactive: true);
         if (caption is null)
             return;
@@ -117,6 +141,19 @@ public class RewardVideoButton : Behaviour, IRewardButton
     void IRewardButton.Offer(Action reward)
     {
         SetReward(reward);
+        GameObject.SetActive(true);
+    }
+
+    void IRewardButton.Offer(Action reward, int coins, int xp)
+    {
+        SetReward(reward);
+        (rewardCoins, rewardXp) = (coins, xp);
+        GameObject.SetActive(true);
+    }
+
+    void IRewardButton.OfferCoins(Action reward, int coins)
+    {
+        SetReward(reward, coins);
         GameObject.SetActive(true);
     }
 

@@ -26,6 +26,9 @@ public class FreePrizeManager : Behaviour
     public Text? prizeText;
     public Button? closePrizeMenuButton;
 
+    /// <summary>The prize panel's count-up of the coin total from before the prize to after it.</summary>
+    public PrizeWindow? prizeWindow;
+
     /// <summary>The computer's clock (tests set their own).</summary>
     public TimeProvider clock = TimeProvider.System;
 
@@ -118,10 +121,15 @@ public class FreePrizeManager : Behaviour
         rewardObject?.SetActive(true);
         LastReward = now;
         var prize = Runtime.Random.Range(minPrize, maxPrize);
+        var coinsBefore = 0;
         if (GameData.Instance?.moneyData is { } money)
+        {
+            coinsBefore = money.Money;
             money.Money += prize;
+        }
         if (prizeText is not null)
             prizeText.Value = prize.ToString(CultureInfo.InvariantCulture);
+        prizeWindow?.Init(prize, coinsBefore);
         GameData.Instance?.Save();
         if (getRewardButton is not null)
             getRewardButton.Interactable = false;

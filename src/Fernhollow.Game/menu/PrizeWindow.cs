@@ -17,6 +17,12 @@ public class PrizeWindow : Behaviour
     public Button? closeButton;
     public AudioSource? coinSound;
 
+    /// <summary>
+    /// Real seconds the window stays once its count has ended before it closes itself; 0 leaves it to the close
+    /// button (or to whoever owns the window).
+    /// </summary>
+    public float closeAfterSeconds;
+
     protected Coroutine? countUp;
     Action? close;
 
@@ -44,7 +50,16 @@ public class PrizeWindow : Behaviour
     {
         if (countUp is not null)
             StopCoroutine(countUp);
-        countUp = StartCoroutine(routine);
+        countUp = StartCoroutine(CountThenClose(routine));
+    }
+
+    IEnumerator CountThenClose(IEnumerator routine)
+    {
+        yield return routine;
+        if (closeAfterSeconds <= 0f || !GameObject.ActiveInHierarchy)
+            yield break;
+        yield return new WaitForSecondsRealtime(closeAfterSeconds);
+        Close();
     }
 
     IEnumerator CountCoins(int reward, int coinsBefore)

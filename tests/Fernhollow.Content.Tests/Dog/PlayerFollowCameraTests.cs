@@ -14,9 +14,12 @@ public sealed class PlayerFollowCameraTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    [Fact]
-    public void CameraStaysBehindTheDogAndTheRightStickSwingsItRound()
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, -1f)]
+    public void CameraStaysBehindTheDogAndTheRightStickSwingsItRound(bool inverted, float side)
     {
+        Menu.Settings.ControlPreferences.For(host.Runtime).SetInvertCameraX(inverted);
         var dog = host.CreateObject("dog").Transform;
         dog.Rotation = QuaternionX.Euler(0, 90, 0);
         var cam = host.Create<PlayerFollowCamera>("camera");
@@ -33,8 +36,8 @@ public sealed class PlayerFollowCameraTests : IDisposable
         host.StepSeconds(0.75f);
         InputState.For(host.Runtime).Scripted.ReleaseAxis("Right Horizontal");
         host.StepSeconds(2f);
-        // 90 degrees of orbit: now the camera looks at the dog's flank from its left
-        Assert.True(Vector3.Distance(cam.Transform.Position, new Vector3(0, cam.height, 10 + cam.distance)) < 0.3f, cam.Transform.Position.ToString());
+        // 90 degrees of orbit: now the camera looks at the dog's flank from its left (its right when inverted)
+        Assert.True(Vector3.Distance(cam.Transform.Position, new Vector3(0, cam.height, 10 + side * cam.distance)) < 0.3f, cam.Transform.Position.ToString());
     }
 
     [Fact]

@@ -153,6 +153,27 @@ public sealed class GameWorldTests(GameWorldFixture fixture) : IClassFixture<Gam
     }
 
     [Fact]
+    public void TreesAndBushesHaveLighterMeshesOfTheSameOutlineForTheDistance()
+    {
+        var sets = RenderWorld.For(fixture.Host.Runtime).Renderers.OfType<InstancedMeshRenderer>()
+            .Where(r => r.Mesh!.Name.StartsWith("tree_", StringComparison.Ordinal) || r.Mesh!.Name.StartsWith("bush_", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(sets);
+        foreach (var r in sets)
+        {
+            var near = r.Mesh!;
+            var far = r.LowDetailMesh;
+            Assert.NotNull(far);
+            Assert.True(r.LowDetailDistance > 20f, $"{near.Name} switches at {r.LowDetailDistance} m");
+            Assert.True(far!.VertexCount * 10 <= near.VertexCount * 7, $"{near.Name}: {far.VertexCount} of {near.VertexCount} vertices");
+            // the outline stays: the far mesh fills nearly the same box
+            var a = near.Bounds;
+            var b = far.Bounds;
+            Assert.True(Vector3.Distance(a.Center, b.Center) < 0.15f * a.Extents.Length(), near.Name);
+            Assert.True(Vector3.Distance(a.Extents, b.Extents) < 0.2f * a.Extents.Length(), near.Name);
+        }
+    }
+
+    [Fact]
     public void TheWorldBuildsQuickly() =>
         // the whole build with the navigation bake; generous here because tests run in Debug beside others
         Assert.True(fixture.BuildTime < TimeSpan.FromSeconds(6), $"built in {fixture.BuildTime.TotalMilliseconds:0} ms");

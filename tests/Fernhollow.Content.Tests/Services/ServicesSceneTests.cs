@@ -8,6 +8,8 @@ using Fernhollow.Engine.UI;
 using Fernhollow.Game;
 using Fernhollow.Game.Pool;
 using Fernhollow.Menu;
+using Fernhollow.Menu.Customization;
+using System.Globalization;
 
 namespace Fernhollow.Content.Tests.Services;
 
@@ -40,6 +42,8 @@ public sealed class ServicesSceneTests : IDisposable
         FirstStart.Skip();
         host.Step(3);
     }
+
+    static PrizeWindows Prizes => GameObject.FindObjectOfType<PrizeWindows>()!;
 
     bool Click(Component c) => EventSystem.For(host.Runtime).Click(c.GameObject);
 
@@ -74,6 +78,11 @@ public sealed class ServicesSceneTests : IDisposable
         host.StepSeconds(5.3f);
         Assert.Equal(money + 200, GameData.Instance.moneyData.Money);
         Assert.False(doubleButton.GameObject.ActiveInHierarchy);
+        var paid = Assert.IsType<PrizeWindowWithExp>(Prizes.Shown);
+        Assert.Equal(("100", "10"), (paid.rewardCoins!.Value, paid.rewardExp!.Value));
+        Assert.True(Click(paid.closeButton!));
+        host.Step();
+        Assert.Null(Prizes.Shown);
 
         Assert.True(Click(win.resumeButton!));
         host.Step(2);
@@ -81,7 +90,7 @@ public sealed class ServicesSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheUpgradeScreensRewardButtonPaysItsCaptionedAmount()
+    public void TheUpgradeAndLookScreensRewardButtonsPayTheirCaptionedAmountAndCountItUp()
     {
         Load(GameContent.GameScene);
         var upgrades = GameObject.FindObjectOfType<UpgradeController>()!;
@@ -94,6 +103,37 @@ public sealed class ServicesSceneTests : IDisposable
         Assert.True(Click(reward));
         host.StepSeconds(5.3f);
         Assert.Equal(money + 40, GameData.Instance.moneyData.Money);
+        var window = Assert.IsType<PrizeWindow>(Prizes.Shown);
+        host.Step(90);
+        Assert.Equal((money + 40).ToString(CultureInfo.InvariantCulture), window.currentCoinsText!.Value);
+        Assert.True(Click(upgrades.closeButton!));
+        host.Step(40);
+
+        // the look screen's slot pays the same, with the economy upgrade's level in it
+        GameData.Instance.upgradeData.GetUpgradeByName(UpgradeData.ECONOMY)!.currentUpgradeLevel = 2;
+        var look = GameObject.FindObjectOfType<CustomizationSkinController>()!;
+        Assert.True(Click(look.customizationButton!));
+        host.Step(40);
+        var lookReward = Assert.IsType<RewardVideoButton>(look.reward);
+        Assert.True(lookReward.GameObject.ActiveInHierarchy);
+        Assert.Equal("Get 80 coins", lookReward.GetComponentInChildren<Text>()!.Value);
+        money = GameData.Instance.moneyData.Money;
+        Assert.True(Click(lookReward));
+        host.StepSeconds(5.3f);
+        Assert.Equal(money + 80, GameData.Instance.moneyData.Money);
+        Assert.IsType<PrizeWindow>(Prizes.Shown);
+    }
+
+    [Fact]
+    public void TheHouseCardsShowEveryHomeImprovementWithItsPicture()
+    {
+        Load(GameContent.MenuScene);
+        var cards = HouseAdNetwork.Instance!.adverts;
+        var home = GameContent.Load(ContentFolder.Shipped).Require<Fernhollow.Content.Home.HomeFile>().Improvements;
+        foreach (var improvement in home)
+            Assert.Contains(cards, c => c.titleKey == improvement.Name && c.textKey == "adHomeText" && c.picture is not null);
+        Assert.Contains(cards, c => c.titleKey.StartsWith("coat_", StringComparison.Ordinal));
+        Assert.Contains(cards, c => c.textKey == "adTipFood");
     }
 
     [Fact]
@@ -105,6 +145,13 @@ public sealed class ServicesSceneTests : IDisposable
         Assert.True(Click(prize.getRewardButton!));
         Assert.InRange(GameData.Instance.moneyData.Money - money, 20, 59);
         Assert.True(prize.rewardObject!.ActiveInHierarchy);
+        var count = prize.prizeWindow!.currentCoinsText!;
+        host.Step(2);
+        Assert.Equal(money.ToString(CultureInfo.InvariantCulture), count.Value);
+        host.Step(130);
+        Assert.Equal(GameData.Instance.moneyData.Money.ToString(CultureInfo.InvariantCulture), count.Value);
+        Assert.True(Click(prize.closePrizeMenuButton!));
+        Assert.False(prize.rewardObject.ActiveInHierarchy);
         Assert.True(host.Runtime.Settings.HasKey(FreePrizeManager.SETTINGS_KEY));
 
         var switcher = GameObject.FindObjectOfType<AdvertSettings>(includeInactive: true)!;
@@ -113,7 +160,7 @@ public sealed class ServicesSceneTests : IDisposable
         Assert.False(AdController.Instance!.InterstitialLoaded);
         Assert.True(AdController.Instance.IncentivizedLoaded);
 
-        foreach (var name in new[] { "Rate", "MoreGames", "Website", "ShareFacebook", "ShareVk", "ShareTwitter" })
+        foreach (var name in new[] { "Rate", "MoreGames", "Website", "ShareFacebook", "ShareVk", "ShareTwitter", "Privacy" })
             Assert.False(TutorialScreen.FindNamed(host.Runtime.Scenes.ActiveScene, name)!.ActiveSelf, name);
     }
 
@@ -164,5 +211,79 @@ public sealed class ServicesSceneTests : IDisposable
         host.StepSeconds(0.4f);
         Assert.Equal(5, tutorial.stepNum);
         Assert.Equal(home, bars.Transform.Parent);
+    }
+
+    [Fact]
+    public void AFirstStartFromTheMenuWalksThroughTheNameScreenTheTutorialAndItsFamilyScreenToTheEnd()
+    {
+        Load(GameContent.MenuScene);
+        Assert.True(Click(TutorialScreen.FindNamed(host.Runtime.Scenes.ActiveScene, "Play")!.GetComponent<Button>()!));
+        host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == GameContent.GameScene, maxFrames: 600);
+        host.Step(3);
+        var screen = GameObject.FindObjectOfType<CustomizationSexAndName>()!;
+        var tutorial = GameObject.FindObjectOfType<Tutorial>()!;
+        Assert.True(screen.IsShown);
+        Assert.True(tutorial.IsRunning);
+        host.StepSeconds(2f);                            // the first page waits for the name and sex
+        Assert.False(tutorial.message!.messageObject!.ActiveSelf);
+        screen.input!.Text = "Rex";
+        Assert.True(Click(screen.female!));
+        Assert.True(Click(screen.startGame!));
+        Assert.False(screen.IsShown);
+        host.StepSeconds(1.1f);
+        Assert.True(tutorial.message.messageObject.ActiveSelf);
+
+        var input = InputState.For(host.Runtime);
+        ClosePage(tutorial);
+        input.Scripted.HoldAxis("Horizontal", -1f);
+        host.StepSeconds(1.2f);
+        input.Scripted.ReleaseAxis("Horizontal");
+        host.StepSeconds(1.1f);
+        foreach (var button in new[] { "Fire1", "Jump", "Fire3" })
+        {
+            ClosePage(tutorial);
+            input.Scripted.Tap(button);
+            host.Step(2);
+            host.StepSeconds(1.1f);
+        }
+        for (var step = 4; step <= 7; step++)
+        {
+            Assert.Equal(step, tutorial.stepNum);
+            Assert.True(Click(tutorial.nextStepButton!));
+            host.StepSeconds(0.4f);
+        }
+
+        // the family steps: open the screen with its HUD button, close it with its key
+        Assert.Equal(8, tutorial.stepNum);
+        var family = GameObject.FindObjectOfType<Fernhollow.Family.FamilyInfoController>()!;
+        Assert.Same(family.openButton, tutorial.familyButton);
+        Assert.Same(family.closeButton, tutorial.familyCloseButton);
+        ClosePage(tutorial);
+        Assert.True(Click(family.openButton!));
+        host.Step();
+        Assert.Equal(9, tutorial.stepNum);
+        Assert.True(family.familyGameobject!.ActiveInHierarchy);
+        ClosePage(tutorial);
+        input.Scripted.Tap(Fernhollow.Family.FamilyInfoController.FAMILY_BUTTON);
+        host.Step(2);
+        Assert.False(family.familyGameobject.ActiveInHierarchy);
+        host.StepSeconds(0.4f);
+        Assert.Equal(10, tutorial.stepNum);
+
+        for (var step = 10; step <= 13; step++)
+        {
+            Assert.True(Click(tutorial.nextStepButton!));
+            host.StepSeconds(0.4f);
+        }
+        Assert.False(tutorial.IsRunning);
+        Assert.False(GameData.Instance!.customiztionData.showTutorial);
+        Assert.Equal(1f, host.TimeScale);
+    }
+
+    void ClosePage(Tutorial tutorial)
+    {
+        Assert.True(tutorial.message!.messageObject!.ActiveSelf);
+        Assert.True(Click(tutorial.nextStepButton!));
+        host.Step(3);
     }
 }

@@ -179,4 +179,65 @@ public sealed class AdvertTests : IDisposable
         button.SetReward(() => { }, 80);
         Assert.Equal("Watch: +80 coins (80)", caption.Value);
     }
+
+    [Fact]
+    public void APaidRewardOpensAWindowCountingUpFromTheOldTotalsThatClosesItselfOnRealTime()
+    {
+        var windows = s.Host.Create<Menu.PrizeWindows>("Prizes");
+        windows.coinsWindow = parent => PrizeWindow<Menu.PrizeWindow>(parent);
+        windows.coinsAndExpWindow = parent => PrizeWindow<Menu.PrizeWindowWithExp>(parent);
+        var (button, _) = s.RewardButton("Reward");
+        button.prizeWindows = windows;
+        var wallet = s.Data.moneyData;
+        wallet.Money = 100;
+        var player = s.Data.skillData.GetPlayerStats()!;
+        s.Host.Step(2);
+
+        button.SetReward(() => wallet.Money += 40, 40);
+        button.button!.OnClick.Invoke();
+        for (var i = 0; i < 400 && windows.Shown is null; i++)
+            s.Host.Step();
+        var coins = Assert.IsType<Menu.PrizeWindow>(windows.Shown);
+        Assert.Equal(("40", "100"), (coins.rewardCoins!.Value, coins.currentCoinsText!.Value));
+
+        // the win screen's offer pays coins and experience; its window replaces the one still up
+        coins.closeAfterSeconds = 60f;
+        s.Host.Step(100);
+        var xpBefore = player.CurrentXp;
+        ((IRewardButton)button).Offer(() => { wallet.Money += 3; player.AddXp(2); }, 3, 2);
+        button.button.OnClick.Invoke();
+        for (var i = 0; i < 400 && windows.Shown is not Menu.PrizeWindowWithExp; i++)
+            s.Host.Step();
+        var both = Assert.IsType<Menu.PrizeWindowWithExp>(windows.Shown);
+        s.Host.Step();
+        Assert.True(coins.IsDestroyed);
+        s.Host.Step(20);
+        Assert.Equal(("143", (xpBefore + 2).ToString(System.Globalization.CultureInfo.InvariantCulture)), (both.currentCoinsText!.Value, both.currentExpText!.Value));
+
+        // it stays its time after the count even while play stands still, then goes
+        PauseCounter.For(s.Host.Runtime).Hold(this);
+        s.Host.StepSeconds(both.closeAfterSeconds - 0.2f);
+        Assert.False(both.IsDestroyed);
+        s.Host.StepSeconds(0.4f);
+        Assert.True(both.IsDestroyed);
+        Assert.Null(windows.Shown);
+    }
+
+    static T PrizeWindow<T>(Transform parent) where T : Menu.PrizeWindow, new()
+    {
+        var go = new GameObject("Window");
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        var window = go.AddComponent<T>();
+        window.currentCoinsText = Part(window, "Coins");
+        window.rewardCoins = Part(window, "Reward");
+        if (window is Menu.PrizeWindowWithExp exp)
+        {
+            exp.currentExpText = Part(window, "Xp");
+            exp.rewardExp = Part(window, "RewardXp");
+        }
+        window.closeAfterSeconds = 1f;
+        return window;
+    }
+
+    static Engine.UI.Text Part(Component window, string name) => Engine.UI.RectTransform.Create(name, window.Transform).GameObject.AddComponent<Engine.UI.Text>();
 }

@@ -30,6 +30,7 @@ public class FamilyScreenTests
             {
                 [FamilyNameRules.TOO_SHORT_KEY] = TooShort,
                 [FamilyNameRules.IDENTICAL_KEY] = Identical,
+                [FamilyInfoController.SWIM_MATE_MESSAGE] = "Not while swimming.",
             };
             for (var i = 1; i <= 5; i++)
                 texts["feedMessage" + i] = "yum" + i;
@@ -293,6 +294,33 @@ public class FamilyScreenTests
         // a level-1 player: the gate's message, no baby
         Assert.Single(s.Scene.Data.skillData.GetCharsOfType(CharType.Baby));
         Assert.Equal("Buddy needs level 6.", s.Text);
+
+        // at level 6 the second baby comes: the hub hears of it and the new baby has its row
+        var made = 0;
+        s.Scene.Hub.BabyMake += () => made++;
+        while (s.Player.Level < 6)
+            s.Player.AddXp(s.Player.NeedXpForLevelUp);
+        s.Info.Refresh();
+        s.RowOf(s.Consort).makeBabyBtn!.OnClick.Invoke();
+        Assert.Equal(2, s.Scene.Data.skillData.GetCharsOfType(CharType.Baby).Count);
+        Assert.Equal(1, made);
+        Assert.Equal(4, s.Info.Rows.Count);
+    }
+
+    [Fact]
+    public void ASwimmingMembersCoatCannotBeChanged()
+    {
+        using var s = new Screen();
+        var member = s.Scene.Member(new System.Numerics.Vector3(2f, 0f, 0f));
+        member.AddComponent<CustomizationMate>().character = s.Baby;
+        var opened = 0;
+        s.Info.ChangeSkin = _ => opened++;
+        member.Swim = true;
+        s.RowOf(s.Baby).changeSkinBtn!.OnClick.Invoke();
+        Assert.Equal((0, "Not while swimming."), (opened, s.Text));
+        member.Swim = false;
+        s.RowOf(s.Baby).changeSkinBtn!.OnClick.Invoke();
+        Assert.Equal(1, opened);
     }
 
     [Fact]
@@ -341,8 +369,10 @@ public class FamilyScreenTests
 
         // back to the first coat, owned already
         s.Scene.Step();
+        saves = s.Scene.Saves;
         menu.Entries[0].currentSkinBtn!.OnClick.Invoke();
         Assert.Equal(0, s.Baby.avatarNum);
+        Assert.True(s.Scene.Saves > saves);
         Assert.True(menu.Entries[0].tick!.ActiveSelf);
 
         // closing the family screen takes the coat menu with it

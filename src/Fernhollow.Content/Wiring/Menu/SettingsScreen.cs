@@ -8,13 +8,14 @@ namespace Fernhollow.Content.Wiring;
 
 /// <summary>
 /// The desktop settings window over the main menu or the pause screen: a tab strip, up to
-/// <see cref="RowCount"/> lines of label, arrows and value, a key hint and a close button.
+/// <see cref="RowCount"/> lines of label, arrows and value, a scroll bar, a key hint and a close button, placed
+/// by <see cref="SettingsScreenLayout"/> for the room the window has at the player's text size.
 /// </summary>
 public static class SettingsScreen
 {
-    public const int RowCount = 11;
+    /// <summary>Row views built: enough for the longest tab.</summary>
+    public const int RowCount = 14;
     public const int TabCount = 4;
-    const float RowHeight = 36f;
 
     /// <summary>Builds the window, opened by <paramref name="opener"/>; over a pause screen, that screen rests while it is open.</summary>
     public static SettingsWindow Build(Button opener, Game.PauseState? pauseScreen = null)
@@ -22,6 +23,8 @@ public static class SettingsScreen
         var canvasObject = new GameObject("SettingsCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 60;
+        // the window scrolls and shrinks its lines to the room, so it can take the whole of a large text size
+        canvas.KeepsMinimumRoom = false;
         var root = RectTransform.Create("Window", canvas);
         root.Stretch();
         // dims what lies below and keeps its clicks off it
@@ -29,25 +32,38 @@ public static class SettingsScreen
 
         var panel = Centred(RectTransform.Create("Panel", root), Vector2.Zero, new Vector2(900f, 520f));
         panel.GameObject.AddComponent<Image>().Color = Panel.WithAlpha(1f);
-        Label(panel, "Title", "settings", 34, new Vector2(0f, 228f), new Vector2(600f, 46f), Cream);
+        var title = Label(panel, "Title", "settings", 34, Vector2.Zero, new Vector2(600f, 46f), Cream);
 
         var tabButtons = new Button[TabCount];
         var tabLabels = new Text[TabCount];
         var tabBackings = new Image[TabCount];
         for (var i = 0; i < TabCount; i++)
         {
-            var button = Button(panel, $"Tab{i}", null, new Vector2(-330f + i * 220f, 178f), new Vector2(210f, 42f), 24);
+            var button = Button(panel, $"Tab{i}", null, Vector2.Zero, new Vector2(210f, 42f), 24);
             tabButtons[i] = button;
             tabBackings[i] = button.GetComponent<Image>()!;
             tabLabels[i] = button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+            tabLabels[i].RectTransform.Stretch();
+            Shrinking(tabLabels[i], 16);
         }
 
         var rows = new SettingRowView[RowCount];
         for (var i = 0; i < RowCount; i++)
-            rows[i] = Row(panel, i, 135f - i * (RowHeight + 2f));
+            rows[i] = Row(panel, i);
 
-        var hint = Label(panel, "Hint", "settingsHint", 18, new Vector2(-110f, -242f), new Vector2(640f, 28f), Cream.WithAlpha(0.75f));
-        var close = Button(panel, "Close", "close", new Vector2(340f, -243f), new Vector2(180f, 30f), 22);
+        var track = Centred(RectTransform.Create("ScrollBar", panel), Vector2.Zero, new Vector2(10f, 100f));
+        track.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
+        var thumb = RectTransform.Create("Thumb", track);
+        var thumbImage = thumb.GameObject.AddComponent<Image>();
+        thumbImage.Color = ButtonColor;
+        thumbImage.RaycastTarget = false;
+
+        var hint = Label(panel, "Hint", "settingsHint", 18, Vector2.Zero, new Vector2(640f, 28f), Cream.WithAlpha(0.75f));
+        Shrinking(hint, 11);
+        var close = Button(panel, "Close", "close", Vector2.Zero, new Vector2(180f, 30f), 22);
+        var closeLabel = close.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        closeLabel.RectTransform.Stretch();
+        Shrinking(closeLabel, 14);
 
         var window = canvasObject.AddComponent<SettingsWindow>();
         window.window = root.GameObject;
@@ -57,26 +73,52 @@ public static class SettingsScreen
         window.rowViews = rows;
         window.closeButton = close;
         window.hint = hint;
+        window.scrollTrack = track;
+        window.scrollThumb = thumb;
         window.pauseScreen = pauseScreen;
         window.SetTabs(SettingsTabs.Create(Runtime.Current, window));
+
+        var layout = canvasObject.AddComponent<SettingsScreenLayout>();
+        layout.canvas = canvas;
+        layout.window = window;
+        layout.panel = panel;
+        layout.title = title.RectTransform;
+        layout.tabs = Array.ConvertAll(tabButtons, b => b.GetComponent<RectTransform>()!);
+        layout.rows = rows;
+        layout.scrollTrack = track;
+        layout.hint = hint.RectTransform;
+        layout.close = close.GetComponent<RectTransform>()!;
+
         opener.OnClick.AddListener(window.Open);
         return window;
     }
 
-    static SettingRowView Row(RectTransform panel, int index, float y)
+    /// <summary>A text that keeps its size while it fits and shrinks (down to <paramref name="smallest"/>) when it does not.</summary>
+    static void Shrinking(Text text, int smallest)
     {
-        var row = Centred(RectTransform.Create($"Row{index}", panel), new Vector2(0f, y), new Vector2(860f, RowHeight));
+        text.BestFit = true;
+        text.MaxSize = text.FontSize;
+        text.MinSize = smallest;
+    }
+
+    static SettingRowView Row(RectTransform panel, int index)
+    {
+        var height = SettingsScreenLayout.RowHeight;
+        var row = Centred(RectTransform.Create($"Row{index}", panel), Vector2.Zero, new Vector2(860f, height));
         var backing = row.GameObject.AddComponent<Image>();
         backing.RaycastTarget = false;
-        var label = Label(row, "Label", null, 22, new Vector2(-220f, 0f), new Vector2(400f, RowHeight), Cream);
+        var label = Label(row, "Label", null, 22, Vector2.Zero, new Vector2(400f, height), Cream);
         label.Alignment = Engine.Rendering.TextAnchor.MiddleLeft;
-        var left = Button(row, "Left", null, new Vector2(60f, 0f), new Vector2(40f, 30f), 22, "<");
-        var valueButton = Centred(RectTransform.Create("Value", row), new Vector2(230f, 0f), new Vector2(280f, RowHeight));
+        Shrinking(label, 14);
+        var left = Button(row, "Left", null, Vector2.Zero, new Vector2(40f, 30f), 22, "<");
+        var valueButton = Centred(RectTransform.Create("Value", row), Vector2.Zero, new Vector2(280f, height));
         var valueBacking = valueButton.GameObject.AddComponent<Image>();
         valueBacking.Color = new Color(0f, 0f, 0f, 0.01f);
         var valueClick = valueButton.GameObject.AddComponent<Button>();
-        var value = Label(valueButton, "Text", null, 22, Vector2.Zero, new Vector2(280f, RowHeight), Cream);
-        var right = Button(row, "Right", null, new Vector2(400f, 0f), new Vector2(40f, 30f), 22, ">");
+        var value = Label(valueButton, "Text", null, 22, Vector2.Zero, new Vector2(280f, height), Cream);
+        value.RectTransform.Stretch();
+        Shrinking(value, 14);
+        var right = Button(row, "Right", null, Vector2.Zero, new Vector2(40f, 30f), 22, ">");
         return new SettingRowView { Root = row.GameObject, Backing = backing, Label = label, Value = value, Left = left, Right = right, ValueButton = valueClick };
     }
 }

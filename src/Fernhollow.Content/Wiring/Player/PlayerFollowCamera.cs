@@ -76,6 +76,7 @@ public sealed class PlayerFollowCamera : Behaviour
     float fight;
     Vector3 fightLook;
     InputState? input;
+    Menu.Settings.ControlPreferences? preferences;
     Character? character;
     bool placed;
 
@@ -113,8 +114,12 @@ public sealed class PlayerFollowCamera : Behaviour
         if (dt <= 0f)
             return;
         input ??= InputState.For(Runtime);
+        preferences ??= Menu.Settings.ControlPreferences.For(Runtime);
         if (orbitAxis.Length > 0)
-            orbit = MathX.Repeat(orbit + input.GetAxisRaw(orbitAxis) * orbitSpeed * dt, 360f);
+        {
+            var turn = input.GetAxisRaw(orbitAxis) * (preferences.InvertCameraX ? -1f : 1f);
+            orbit = MathX.Repeat(orbit + turn * orbitSpeed * dt, 360f);
+        }
         yaw = MathX.MoveTowardsAngle(yaw, YawOf(target.Forward) + orbit, yawSpeed * dt);
         UpdateFight(dt);
         // the smoothing follows the free position; walls only shorten what is shown

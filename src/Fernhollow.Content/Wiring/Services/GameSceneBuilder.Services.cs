@@ -5,15 +5,18 @@ using Fernhollow.Engine;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
 using Fernhollow.Menu;
+using Fernhollow.Menu.Customization;
 using static Fernhollow.Content.Wiring.MenuStyle;
 
 namespace Fernhollow.Content.Scenes;
 
 public static partial class GameSceneBuilder
 {
+    const string LookRewardSlot = "RewardVideo";
+
     /// <summary>
     /// Adverts and the tutorial in play: the run's house advert network, the break screen (the hub's adBreak and
-    /// adController), the win screen's double-reward button, the upgrade screen's rewarded button, and the tutorial.
+    /// adController), the reward windows, the rewarded buttons of the win, upgrade and look screens, and the tutorial.
     /// </summary>
     static partial void WireServices(Scene scene, WorldLayout world)
     {
@@ -23,6 +26,7 @@ public static partial class GameSceneBuilder
             ?? throw new InvalidOperationException("The play scene's hub must be built before its adverts.");
         hub.adBreak = AdBreakWindow.Build();
         hub.adController = new CurrentAdController();
+        var prizes = PrizeWindowScreen.Build();
 
         if (FindRoot<GameStateFinish>(scene) is { resumeButtonRectTr: { } resume } win && resume.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } panel)
         {
@@ -34,11 +38,16 @@ public static partial class GameSceneBuilder
                     child.AnchoredPosition += new Vector2(0f, 35f);
             var slot = Button(panel, "DoubleReward", "doubleRewardVideo", new Vector2(0f, resume.AnchoredPosition.Y + 78f), new Vector2(360f, 56f), 24);
             slot.GameObject.SetActive(false);
-            win.doubleRewardButton = AdBreakWindow.RewardButton(slot);
+            win.doubleRewardButton = AdBreakWindow.RewardButton(slot, prizes);
         }
 
         if (FindRoot<UpgradeController>(scene) is { reward: { } rewardSlot } && rewardSlot.GetComponent<Button>() is { } rewardButton)
-            AdBreakWindow.RewardButton(rewardButton);
+            AdBreakWindow.RewardButton(rewardButton, prizes);
+
+        // the look screen's slot pays the same coins as the upgrade screen's
+        if (FindRoot<CustomizationSkinController>(scene) is { customizationMenu: { } look } skins
+            && TutorialScreen.FindIn(look.Transform, LookRewardSlot)?.GetComponent<Button>() is { } lookSlot)
+            skins.reward = AdBreakWindow.RewardButton(lookSlot, prizes);
 
         TutorialScreen.Build(scene, content.Require<TutorialFile>(), Runtime.Current);
     }

@@ -88,7 +88,7 @@ public class GameStateFinish : Behaviour, IQuestWinScreen
         rewardDoubled = false;
         ShowRewards(1);
 
-        doubleRewardButton?.Offer(rewardAction!);
+        doubleRewardButton?.Offer(rewardAction!, currentReward, currentXpReward);
         Pay();
         StartWinAnimation();
         SoundController.Instance?.Play(WIN_SOUND, 1f, 1f);

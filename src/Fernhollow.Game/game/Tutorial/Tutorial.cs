@@ -31,6 +31,9 @@ public class Tutorial : Behaviour
     public Button? nextStepButton2;
     public Button? familyButton;
     public Button? familyCloseButton;
+
+    /// <summary>The family screen's window: opening or closing it by key ends the family steps as the buttons do.</summary>
+    public GameObject? familyScreen;
     public TutorialStep[] tutorialSteps = [];
     public TutorialStep[] tutorialWebSteps = [];
     public int stepNum;
@@ -99,10 +102,10 @@ public class Tutorial : Behaviour
         if (!NextStep())
             yield break;
         RemoveNextStepListeners();
-        yield return WaitForButton(familyButton);
+        yield return WaitForButton(familyButton, screenShown: true);
         if (!NextStep())
             yield break;
-        yield return WaitForButton(familyCloseButton);
+        yield return WaitForButton(familyCloseButton, screenShown: false);
         // the page of this step is still up and holds game time; the pause would never end on game time
         yield return new WaitForSecondsRealtime(0.3f);
 
@@ -144,8 +147,11 @@ public class Tutorial : Behaviour
             yield return null;
     }
 
-    /// <summary>Waits for a click of <paramref name="button"/>, or of a next-step button when the scene has none.</summary>
-    IEnumerator WaitForButton(Button? button)
+    /// <summary>
+    /// Waits for a click of <paramref name="button"/> or for the family screen to be shown (or hidden) by other
+    /// means, or for a next-step button when the scene has neither.
+    /// </summary>
+    IEnumerator WaitForButton(Button? button, bool screenShown)
     {
         if (button is null)
         {
@@ -155,7 +161,7 @@ public class Tutorial : Behaviour
         }
         clicked = false;
         button.OnClick.AddListener(setClicked!);
-        while (!clicked)
+        while (!clicked && familyScreen?.ActiveInHierarchy != screenShown)
             yield return null;
         button.OnClick.RemoveListener(setClicked!);
     }

@@ -221,11 +221,11 @@ public class CustomizationSkinController : Behaviour
     {
         RewardAmount = UpgradeController.RewardFor(GameData.Instance?.upgradeData?.GetUpgradeLevel(UpgradeData.ECONOMY) ?? 0);
         var amount = RewardAmount;
-        reward?.Offer(() =>
+        reward?.OfferCoins(() =>
         {
             if ((moneyData ?? GameData.Instance?.moneyData) is { } money)
                 money.Money += amount;
-        });
+        }, amount);
     }
 
     /// <summary>The breed selector showed breed <paramref name="animalChangedIndex"/>: its coats follow.</summary>

@@ -4,10 +4,12 @@ using Fernhollow.Engine.Input;
 namespace Fernhollow.Menu.Settings;
 
 /// <summary>
-/// The player's bindings over the virtual input. Each action has a keyboard-or-mouse binding and (buttons only)
-/// a gamepad binding, stored as "Key:Space", "Mouse:Left" or "Pad:South" under "controls.&lt;id&gt;.keys" and
-/// "controls.&lt;id&gt;.pad" when they differ from the defaults the game started with. A new binding replaces the
-/// action's bindings of its kind; the arrows stay on the movement axes so menus always answer them.
+/// The player's bindings over the virtual input. Each action has a keyboard-or-mouse binding and a gamepad
+/// binding, stored as "Key:Space", "Mouse:Left", "Pad:South" or "PadAxis:LeftY+" (a stick or trigger pushed
+/// that way) under "controls.&lt;id&gt;.keys" and "controls.&lt;id&gt;.pad" when they differ from the defaults
+/// the game started with. A new binding replaces the action's bindings of its kind; the arrows stay on the
+/// movement axes so menus always answer them. A side of an axis bound on the gamepad takes a stick or trigger
+/// direction or a gamepad button (the d-pad); the other side keeps its own.
 /// </summary>
 public sealed class ControlBindings
 {
@@ -24,11 +26,14 @@ public sealed class ControlBindings
         new("Fire1", "bindBite", "Fire1"),
         new("Fire3", "bindSprint", "Fire3"),
         new("Pause", "bindPause", "Pause"),
+        new("CameraLeft", "bindCameraLeft", "Right Horizontal", -1),
+        new("CameraRight", "bindCameraRight", "Right Horizontal", +1),
     ];
 
     readonly Runtime runtime;
     readonly VirtualInput input;
     readonly Dictionary<(string, string), string?> defaults = new();
+    readonly Dictionary<string, List<object>> defaultSources = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The runtime's bindings, made on first use: the virtual input's bindings at that moment are the defaults
@@ -45,6 +50,8 @@ public sealed class ControlBindings
         {
             defaults[(a.Id, KeysSlot)] = Current(a, KeysSlot);
             defaults[(a.Id, PadSlot)] = Current(a, PadSlot);
+            if (!defaultSources.ContainsKey(a.Name))
+                defaultSources[a.Name] = BindableSources(a);
         }
         LoadStored();
     }
@@ -56,11 +63,16 @@ public sealed class ControlBindings
     {
         if (a.IsAxis)
         {
-            if (slot != KeysSlot || input.FindAxis(a.Name) is not { } axis)
+            if (input.FindAxis(a.Name) is not { } axis)
                 return null;
             foreach (var s in axis.Sources)
-                if (s is KeyAxisSource k)
-                    return "Key:" + (a.AxisSide > 0 ? k.Positive : k.Negative);
+            {
+                // the first key pair is the one a player binds, even where this side of it is empty
+                if (s is KeyAxisSource && slot == KeysSlot)
+                    return AxisToken(s, a.AxisSide);
+                if (s is not KeyAxisSource && slot == PadSlot && AxisToken(s, a.AxisSide) is { } token)
+                    return token;
+            }
             return null;
         }
         if (input.FindButton(a.Name) is not { } button)
@@ -74,31 +86,43 @@ public sealed class ControlBindings
         return null;
     }
 
-    /// <summary>Binds <paramref name="token"/> ("Key:K", "Pad:West") to the action, stores it, and answers whether it took.</summary>
+    /// <summary>Binds <paramref name="token"/> ("Key:K", "Pad:West", "PadAxis:RightY-") to the action, stores it, and answers whether it took.</summary>
     public bool Bind(ControlAction a, string token)
     {
-        if (Parse(token) is not { } source || (a.IsAxis && source is not KeyButtonSource))
+        if (Parse(token) is not { } source || !Fits(a, source))
             return false;
         var slot = SlotOf(token);
-        Apply(a, source);
         var key = Key(a, slot);
         if (token == defaults[(a.Id, slot)])
+        {
+            // the default binding comes back whole (sprint's triggers beside B)
+            Restore(a, slot);
             runtime.Settings.DeleteKey(key);
+        }
         else
+        {
+            Apply(a, source);
             runtime.Settings.SetString(key, token);
+        }
         return true;
     }
 
     /// <summary>Every action back to the game's own bindings; the stored bindings are removed.</summary>
     public void ResetAll()
     {
+        foreach (var (name, start) in defaultSources)
+        {
+            if (input.FindAxis(name) is { } axis)
+                RestoreAxis(axis, start);
+            else if (input.FindButton(name) is { } button)
+                foreach (var slot in (ReadOnlySpan<string>)[KeysSlot, PadSlot])
+                    RestoreSlot(button, slot, start);
+        }
         foreach (var a in Actions)
-            foreach (var slot in (ReadOnlySpan<string>)[KeysSlot, PadSlot])
-            {
-                if (defaults[(a.Id, slot)] is { } token && Parse(token) is { } source && token != Current(a, slot))
-                    Apply(a, source);
-                runtime.Settings.DeleteKey(Key(a, slot));
-            }
+        {
+            runtime.Settings.DeleteKey(Key(a, KeysSlot));
+            runtime.Settings.DeleteKey(Key(a, PadSlot));
+        }
     }
 
     /// <summary>Other actions bound to the same input as <paramref name="a"/> in <paramref name="slot"/>.</summary>
@@ -145,15 +169,9 @@ public sealed class ControlBindings
         return false;
     }
 
-    /// <summary>"Space / South": what the controls tab shows (a missing binding as "—").</summary>
-    public string Describe(ControlAction a)
-    {
-        var keys = Current(a, KeysSlot);
-        var pad = a.IsAxis ? "stick" : Current(a, PadSlot);
-        return $"{Show(keys)} / {Show(pad)}";
-    }
-
-    static string Show(string? token) => token is null ? "—" : token[(token.IndexOf(':') + 1)..];
+    /// <summary>"Space / A": what the controls tab shows, with the gamepad's common names (a missing binding as "—").</summary>
+    public string Describe(ControlAction a) =>
+        $"{BindingNames.Show(Current(a, KeysSlot), runtime)} / {BindingNames.Show(Current(a, PadSlot), runtime)}";
 
     void LoadStored()
     {
@@ -164,55 +182,172 @@ public sealed class ControlBindings
                 if (!runtime.Settings.HasKey(key))
                     continue;
                 var token = runtime.Settings.GetString(key, "");
-                if (Parse(token) is { } source && SlotOf(token) == slot && !(a.IsAxis && source is not KeyButtonSource))
+                if (Parse(token) is { } source && SlotOf(token) == slot && Fits(a, source))
                     Apply(a, source);
                 else
-                    runtime.Log.Write($"Stored binding '{key}' = '{token}' is not a key, mouse or gamepad button of that kind; the default is kept.");
+                    runtime.Log.Write($"Stored binding '{key}' = '{token}' is not a key, mouse or gamepad input of that kind; the default is kept.");
             }
     }
+
+    /// <summary>Keys (not the mouse) move along an axis; on the gamepad, sticks, triggers and buttons all fit.</summary>
+    static bool Fits(ControlAction a, ButtonSource source) => !a.IsAxis || source is not MouseButtonSource;
 
     void Apply(ControlAction a, ButtonSource source)
     {
         if (a.IsAxis)
         {
-            if (input.FindAxis(a.Name) is not { } axis || source is not KeyButtonSource key)
-                return;
-            // The sources are put back in their order: the first key pair is the one a player binds.
-            var sources = new List<AxisSource>(axis.Sources);
-            var replaced = false;
-            foreach (var s in sources)
-                axis.Remove(s);
-            foreach (var s in sources)
-            {
-                if (!replaced && s is KeyAxisSource k)
-                {
-                    replaced = true;
-                    axis.Add(a.AxisSide > 0 ? new KeyAxisSource(k.Negative, key.Key) : new KeyAxisSource(key.Key, k.Positive));
-                }
-                else
-                    axis.Add(s);
-            }
+            if (input.FindAxis(a.Name) is { } axis)
+                Replace(axis, a.AxisSide, source);
             return;
         }
         if (input.FindButton(a.Name) is not { } button)
             return;
         var slot = SlotOf(Token(source)!);
-        for (var i = button.Sources.Count - 1; i >= 0; i--)
-            if (Token(button.Sources[i]) is { } t && SlotOf(t) == slot)
-                button.Remove(button.Sources[i]);
+        RemoveSlot(button, slot);
         button.Add(source);
     }
 
-    static string SlotOf(string token) => token.StartsWith("Pad:", StringComparison.Ordinal) ? PadSlot : KeysSlot;
+    /// <summary>
+    /// Puts <paramref name="source"/> on one side of the axis in place of that side's binding of its kind, in the
+    /// same place among the sources. A whole stick axis on the gamepad splits so the other side keeps its half.
+    /// </summary>
+    static void Replace(VirtualAxis axis, int side, ButtonSource source)
+    {
+        var sources = new List<AxisSource>(axis.Sources);
+        foreach (var s in sources)
+            axis.Remove(s);
+        var placed = false;
+        foreach (var s in sources)
+        {
+            switch (s)
+            {
+                case KeyAxisSource k when source is KeyButtonSource key && !placed:
+                    axis.Add(side > 0 ? new KeyAxisSource(k.Negative, key.Key) : new KeyAxisSource(key.Key, k.Positive));
+                    placed = true;
+                    break;
+                case GamepadAxisSource g when source is not KeyButtonSource:
+                    // what the stick gave the other side stays there
+                    axis.Add(new GamepadHalfAxisSource(g.Axis, g.Invert ? side : -side, -side, g.DeadZone));
+                    if (!placed)
+                        axis.Add(PadSide(source, side));
+                    placed = true;
+                    break;
+                case GamepadHalfAxisSource h when h.Side == side && source is not KeyButtonSource:
+                case ButtonAxisSource b when b.Side == side && source is not KeyButtonSource:
+                    if (!placed)
+                        axis.Add(PadSide(source, side));
+                    placed = true;
+                    break;
+                default:
+                    axis.Add(s);
+                    break;
+            }
+        }
+        if (placed)
+            return;
+        // nothing of that kind yet (no keys turn the camera until one is bound)
+        if (source is KeyButtonSource newKey)
+            axis.Add(side > 0 ? new KeyAxisSource(KeyCode.None, newKey.Key) : new KeyAxisSource(newKey.Key, KeyCode.None));
+        else
+            axis.Add(PadSide(source, side));
+    }
 
-    /// <summary>The token of a source a player can bind, or null for others (triggers, on-screen buttons, scripts).</summary>
+    static AxisSource PadSide(ButtonSource source, int side) => source switch
+    {
+        GamepadTriggerSource t => new GamepadHalfAxisSource(t.Axis, t.Direction, side),
+        _ => new ButtonAxisSource(source, side),
+    };
+
+    /// <summary>The action's slot back to the sources it had at the start; feeds (scripts, on-screen sticks) stay.</summary>
+    void Restore(ControlAction a, string slot)
+    {
+        var start = defaultSources[a.Name];
+        if (!a.IsAxis)
+        {
+            if (input.FindButton(a.Name) is { } button)
+                RestoreSlot(button, slot, start);
+            return;
+        }
+        if (input.FindAxis(a.Name) is not { } axis || defaults[(a.Id, slot)] is not { } token || Parse(token) is not { } source)
+            return;
+        Replace(axis, a.AxisSide, source);
+        // once every side is back to its default, a split stick is whole again rather than two halves
+        foreach (var other in Actions)
+            if (other.Name == a.Name)
+                foreach (var s in (ReadOnlySpan<string>)[KeysSlot, PadSlot])
+                    if (Current(other, s) != defaults[(other.Id, s)])
+                        return;
+        RestoreAxis(axis, start);
+    }
+
+    static void RestoreAxis(VirtualAxis axis, List<object> start)
+    {
+        for (var i = axis.Sources.Count - 1; i >= 0; i--)
+            if (IsBindable(axis.Sources[i]))
+                axis.Remove(axis.Sources[i]);
+        foreach (var s in start)
+            axis.Add((AxisSource)s);
+    }
+
+    static void RestoreSlot(VirtualButton button, string slot, List<object> start)
+    {
+        RemoveSlot(button, slot);
+        foreach (var s in start)
+            if (s is ButtonSource b && Token(b) is { } t && SlotOf(t) == slot)
+                button.Add(b);
+    }
+
+    static void RemoveSlot(VirtualButton button, string slot)
+    {
+        for (var i = button.Sources.Count - 1; i >= 0; i--)
+            if (Token(button.Sources[i]) is { } t && SlotOf(t) == slot)
+                button.Remove(button.Sources[i]);
+    }
+
+    List<object> BindableSources(ControlAction a)
+    {
+        var list = new List<object>();
+        if (a.IsAxis)
+        {
+            if (input.FindAxis(a.Name) is { } axis)
+                foreach (var s in axis.Sources)
+                    if (IsBindable(s))
+                        list.Add(s);
+        }
+        else if (input.FindButton(a.Name) is { } button)
+        {
+            foreach (var s in button.Sources)
+                if (Token(s) is not null)
+                    list.Add(s);
+        }
+        return list;
+    }
+
+    static bool IsBindable(AxisSource s) => s is KeyAxisSource or GamepadAxisSource or GamepadHalfAxisSource or ButtonAxisSource;
+
+    static string SlotOf(string token) => token.StartsWith("Pad", StringComparison.Ordinal) ? PadSlot : KeysSlot;
+
+    /// <summary>The token of a source a player can bind, or null for others (on-screen buttons, scripts).</summary>
     public static string? Token(ButtonSource s) => s switch
     {
         KeyButtonSource k => "Key:" + k.Key,
         MouseButtonSource m => "Mouse:" + m.Button,
         GamepadButtonSource g => "Pad:" + g.Button,
+        GamepadTriggerSource t => AxisDirection(t.Axis, t.Direction),
         _ => null,
     };
+
+    /// <summary>The token of what drives <paramref name="side"/> of an axis through <paramref name="s"/>, or null when it does not.</summary>
+    static string? AxisToken(AxisSource s, int side) => s switch
+    {
+        KeyAxisSource k => (side > 0 ? k.Positive : k.Negative) is var key && key != KeyCode.None ? "Key:" + key : null,
+        GamepadAxisSource g => AxisDirection(g.Axis, g.Invert ? -side : side),
+        GamepadHalfAxisSource h when h.Side == side => AxisDirection(h.Axis, h.Direction),
+        ButtonAxisSource b when b.Side == side => Token(b.Button),
+        _ => null,
+    };
+
+    static string AxisDirection(GamepadAxis axis, int direction) => "PadAxis:" + axis + (direction < 0 ? "-" : "+");
 
     public static ButtonSource? Parse(string token)
     {
@@ -226,8 +361,22 @@ public sealed class ControlBindings
             "Key" when Enum.TryParse<KeyCode>(name, out var k) && k != KeyCode.None && Enum.IsDefined(k) => new KeyButtonSource(k),
             "Mouse" when Enum.TryParse<MouseButton>(name, out var m) && Enum.IsDefined(m) => new MouseButtonSource(m),
             "Pad" when Enum.TryParse<GamepadButton>(name, out var g) && Enum.IsDefined(g) => new GamepadButtonSource(g),
+            "PadAxis" when ParseDirection(name) is var (axis, direction) => new GamepadTriggerSource(axis, direction: direction),
             _ => null,
         };
+    }
+
+    /// <summary>"LeftY+" as the left stick pushed up; triggers only push one way.</summary>
+    static (GamepadAxis, int)? ParseDirection(string name)
+    {
+        if (name.Length < 2 || name[^1] is not ('+' or '-'))
+            return null;
+        if (!Enum.TryParse<GamepadAxis>(name[..^1], out var axis) || !Enum.IsDefined(axis) || char.IsDigit(name[0]))
+            return null;
+        var direction = name[^1] == '+' ? 1 : -1;
+        if (direction < 0 && axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger)
+            return null;
+        return (axis, direction);
     }
 
     /// <summary>The key, mouse button or gamepad button that went down this frame, as a token; null when none.</summary>
@@ -244,4 +393,7 @@ public sealed class ControlBindings
                 return "Pad:" + g;
         return null;
     }
+
+    /// <summary>The token of a gamepad axis pushed the given way ("PadAxis:RightTrigger+").</summary>
+    public static string DirectionToken(GamepadAxis axis, int direction) => AxisDirection(axis, direction);
 }

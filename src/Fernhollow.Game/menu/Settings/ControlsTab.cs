@@ -4,7 +4,8 @@ namespace Fernhollow.Menu.Settings;
 
 /// <summary>
 /// The controls tab: a line per action showing its keyboard-or-mouse and gamepad bindings (in the warning
-/// colour while another action shares one), press-to-bind on "Submit" or a click, and a reset line.
+/// colour while another action shares one), press-to-bind on "Submit" or a click, sprint mode, the camera's
+/// turn inverted, and a reset line.
 /// </summary>
 public static class ControlsTab
 {
@@ -21,24 +22,28 @@ public static class ControlsTab
         }
         var preferences = ControlPreferences.For(window.Runtime);
         rows.Add(new SettingRow("bindSprintMode", () => preferences.SprintToggle ? "[bindToggle]" : "[bindHold]", _ => preferences.SetSprintToggle(!preferences.SprintToggle)));
+        rows.Add(new SettingRow("bindInvertCameraX", () => preferences.InvertCameraX ? "[On]" : "[Off]", _ => preferences.SetInvertCameraX(!preferences.InvertCameraX)));
         rows.Add(new SettingRow("bindReset", () => "", activate: () =>
         {
             bindings.ResetAll();
             preferences.SetSprintToggle(false);
+            preferences.SetInvertCameraX(false);
         }));
         return new SettingsTab("settingsControls", rows);
     }
 
     /// <summary>
-    /// The next key, mouse button or gamepad button becomes the binding (from the frame after the press that
-    /// started it); Escape leaves the binding as it was.
+    /// The next key, mouse button, gamepad button, stick or trigger becomes the binding (from the frame after the
+    /// press that started it); Escape leaves the binding as it was.
     /// </summary>
     static void StartCapture(ControlBindings bindings, SettingsWindow window, ControlAction action)
     {
         var startFrame = window.Runtime.Time.FrameCount;
+        var input = InputState.For(window.Runtime);
+        var capture = new BindingCapture(input);
         window.Capturing = action;
         // no other screen may act on the key being bound (K also opens the achievements)
-        InputState.For(window.Runtime).Virtual.Suspended = true;
+        input.Virtual.Suspended = true;
         window.Capture = state =>
         {
             if (window.Runtime.Time.FrameCount <= startFrame)
@@ -48,7 +53,7 @@ public static class ControlsTab
                 EndCapture(window);
                 return true;
             }
-            if (ControlBindings.PressedThisFrame(state) is { } token)
+            if (capture.Next(state) is { } token)
             {
                 bindings.Bind(action, token);
                 EndCapture(window);
@@ -63,6 +68,8 @@ public static class ControlsTab
         InputState.For(window.Runtime).Virtual.Suspended = false;
         window.Capture = null;
         window.Capturing = null;
+        // a stick pushed to bind it would otherwise move the focus as soon as the menu listens again
+        window.HoldDirectionsUntilReleased();
         window.SkipInputThisFrame();
         window.Redraw();
     }

@@ -10,8 +10,10 @@ namespace Fernhollow.Menu.Settings;
 /// keyboard or a gamepad (up/down picks a line, left/right changes it, "Submit" acts, "Cancel" closes). The
 /// top line is the tab strip. Every change is stored and applied at once by the line itself. Opened over the
 /// pause screen, that screen's own key handling rests while the window is open, so Escape closes only this.
+/// A tab with more lines than there is room for scrolls: the focused line is always shown, the wheel scrolls,
+/// and the bar at the side shows where the shown lines lie.
 /// </summary>
-public class SettingsWindow : Behaviour
+public class SettingsWindow : Behaviour, IScrollHandler
 {
     /// <summary>Seconds a held direction waits before it repeats, then between repeats (real time: menus run paused).</summary>
     public const float RepeatDelay = 0.4f;
@@ -24,6 +26,10 @@ public class SettingsWindow : Behaviour
     public SettingRowView[] rowViews = [];
     public Button? closeButton;
     public Text? hint;
+
+    /// <summary>The bar beside the lines and its thumb, shown while a tab has more lines than fit.</summary>
+    public RectTransform? scrollTrack;
+    public RectTransform? scrollThumb;
 
     /// <summary>The pause screen this window opens over, if any: its Escape handling rests while this is open.</summary>
     public Game.PauseState? pauseScreen;
@@ -41,6 +47,9 @@ public class SettingsWindow : Behaviour
     float nextVerticalRepeat;
     float nextHorizontalRepeat;
     long resumePauseScreenAfterFrame = -1;
+    int scroll;
+    int visibleRows = int.MaxValue;
+    bool directionsHeld;
 
     public bool IsOpen => window is not null && window.ActiveSelf;
 
@@ -48,6 +57,22 @@ public class SettingsWindow : Behaviour
 
     /// <summary>The focused line: 0 the tab strip, 1 the first line of the tab.</summary>
     public int Focus => focus;
+
+    /// <summary>The tab's line shown on the first row view (0 unless the tab scrolls).</summary>
+    public int Scroll => scroll;
+
+    /// <summary>How many row views the room shows; the layout sets it from the window's size.</summary>
+    public int VisibleRows
+    {
+        get => Math.Min(visibleRows, rowViews.Length);
+        set
+        {
+            visibleRows = Math.Max(1, value);
+            ShowFocused();
+            if (IsOpen)
+                Redraw();
+        }
+    }
 
     /// <summary>Raised after the window redraws for a change (tests and the host read the new state).</summary>
     public event Action? Changed;
@@ -71,11 +96,11 @@ public class SettingsWindow : Behaviour
         }
         for (var i = 0; i < rowViews.Length; i++)
         {
-            var line = i + 1;
+            var shown = i;
             var view = rowViews[i];
-            view.Left.OnClick.AddListener(() => { focus = line; StepFocused(-1); });
-            view.Right.OnClick.AddListener(() => { focus = line; StepFocused(+1); });
-            view.ValueButton.OnClick.AddListener(() => { focus = line; Submit(); });
+            view.Left.OnClick.AddListener(() => { focus = scroll + shown + 1; StepFocused(-1); });
+            view.Right.OnClick.AddListener(() => { focus = scroll + shown + 1; StepFocused(+1); });
+            view.ValueButton.OnClick.AddListener(() => { focus = scroll + shown + 1; Submit(); });
         }
         closeButton?.OnClick.AddListener(Close);
         window?.SetActive(false);
@@ -87,6 +112,7 @@ public class SettingsWindow : Behaviour
             return;
         window.SetActive(true);
         focus = 0;
+        scroll = 0;
         if (pauseScreen is not null)
         {
             pauseScreen.Enabled = false;
@@ -116,6 +142,8 @@ public class SettingsWindow : Behaviour
             return;
         tab = ((index % tabs.Count) + tabs.Count) % tabs.Count;
         focus = Math.Min(focus, Rows.Count);
+        scroll = 0;
+        ShowFocused();
         Redraw();
     }
 
@@ -139,13 +167,20 @@ public class SettingsWindow : Behaviour
             Close();
             return;
         }
-        var now = Time.UnscaledTime;
-        var v = Repeated(input.GetAxisRaw("Vertical"), ref verticalHeld, ref nextVerticalRepeat, now);
-        if (v != 0)
-            MoveFocus(-v);
-        var h = Repeated(input.GetAxisRaw("Horizontal"), ref horizontalHeld, ref nextHorizontalRepeat, now);
-        if (h != 0)
-            StepFocused(h);
+        var vertical = input.GetAxisRaw("Vertical");
+        var horizontal = input.GetAxisRaw("Horizontal");
+        if (directionsHeld && MathF.Abs(vertical) < 0.5f && MathF.Abs(horizontal) < 0.5f)
+            directionsHeld = false;
+        if (!directionsHeld)
+        {
+            var now = Time.UnscaledTime;
+            var v = Repeated(vertical, ref verticalHeld, ref nextVerticalRepeat, now);
+            if (v != 0)
+                MoveFocus(-v);
+            var h = Repeated(horizontal, ref horizontalHeld, ref nextHorizontalRepeat, now);
+            if (h != 0)
+                StepFocused(h);
+        }
         if (input.GetButtonDown("Submit"))
             Submit();
     }
@@ -163,6 +198,9 @@ public class SettingsWindow : Behaviour
 
     /// <summary>The rest of this frame's input is not navigation (the press that ended a capture).</summary>
     public void SkipInputThisFrame() => skipFrame = Time.FrameCount;
+
+    /// <summary>Directions move nothing until the sticks and arrows are let go (a stick pushed to bind it).</summary>
+    public void HoldDirectionsUntilReleased() => directionsHeld = true;
 
     /// <summary>-1, 0 or +1 for a direction: once when pressed, then repeating while held.</summary>
     static int Repeated(float axis, ref float held, ref float nextRepeat, float now)
@@ -189,6 +227,7 @@ public class SettingsWindow : Behaviour
     {
         var lines = Rows.Count + 1;
         focus = ((focus + delta) % lines + lines) % lines;
+        ShowFocused();
         Redraw();
     }
 
@@ -221,6 +260,35 @@ public class SettingsWindow : Behaviour
 
     SettingRow? FocusedRow => focus >= 1 && focus <= Rows.Count ? Rows[focus - 1] : null;
 
+    /// <summary>Moves the shown lines by <paramref name="lines"/> (the wheel: positive scrolls down), within the tab.</summary>
+    public void ScrollBy(int lines)
+    {
+        var last = Math.Max(0, Rows.Count - VisibleRows);
+        var next = Math.Clamp(scroll + lines, 0, last);
+        if (next == scroll)
+            return;
+        scroll = next;
+        Redraw();
+    }
+
+    /// <summary>The wheel over the window scrolls a tab that does not fit: a notch a line.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (IsOpen && eventData.ScrollDelta.Y != 0f && Capturing is null)
+            ScrollBy(eventData.ScrollDelta.Y > 0f ? -1 : 1);
+    }
+
+    /// <summary>Scrolls just enough that the focused line is among the shown ones.</summary>
+    void ShowFocused()
+    {
+        var shown = VisibleRows;
+        if (focus >= 1 && focus - 1 < scroll)
+            scroll = focus - 1;
+        else if (focus - 1 >= scroll + shown)
+            scroll = focus - shown;
+        scroll = Math.Clamp(scroll, 0, Math.Max(0, Rows.Count - shown));
+    }
+
     /// <summary>Shows the current tab's lines and values and lights the focused line.</summary>
     public void Redraw()
     {
@@ -237,14 +305,16 @@ public class SettingsWindow : Behaviour
             tabLabels[i].Color = i == tab ? new Engine.Color(0.2f, 0.12f, 0.06f, 1f) : textColor;
         }
         var rows = Rows;
+        var visible = VisibleRows;
         for (var i = 0; i < rowViews.Length; i++)
         {
             var view = rowViews[i];
-            var shown = i < rows.Count;
+            var line = scroll + i;
+            var shown = i < visible && line < rows.Count;
             view.Root.SetActive(shown);
             if (!shown)
                 continue;
-            var row = rows[i];
+            var row = rows[line];
             localization.Apply(view.Label, row.LabelKey);
             var value = row.Value();
             if (value.Length > 2 && value[0] == '[' && value[^1] == ']')
@@ -253,10 +323,26 @@ public class SettingsWindow : Behaviour
                 view.Value.Value = value;
             var warn = row.Warn?.Invoke() ?? false;
             view.Value.Color = warn ? warnColor : textColor;
-            view.Backing.Color = focus == i + 1 ? focusColor.WithAlpha(0.55f) : idleColor.WithAlpha(0.35f);
+            view.Backing.Color = focus == line + 1 ? focusColor.WithAlpha(0.55f) : idleColor.WithAlpha(0.35f);
             view.Left.GameObject.SetActive(row.Step is not null);
             view.Right.GameObject.SetActive(row.Step is not null);
         }
+        PlaceScrollThumb(rows.Count, visible);
         Changed?.Invoke();
+    }
+
+    /// <summary>The thumb covers the shown share of the bar, at the place of the first shown line.</summary>
+    void PlaceScrollThumb(int lines, int visible)
+    {
+        if (scrollTrack is null || scrollThumb is null)
+            return;
+        var scrolls = lines > visible;
+        scrollTrack.GameObject.SetActive(scrolls);
+        if (!scrolls)
+            return;
+        var height = scrollTrack.SizeDelta.Y;
+        scrollThumb.AnchorMin = scrollThumb.AnchorMax = scrollThumb.Pivot = new System.Numerics.Vector2(0.5f, 1f);
+        scrollThumb.SizeDelta = new System.Numerics.Vector2(scrollTrack.SizeDelta.X, height * visible / lines);
+        scrollThumb.AnchoredPosition = new System.Numerics.Vector2(0f, -height * scroll / lines);
     }
 }
