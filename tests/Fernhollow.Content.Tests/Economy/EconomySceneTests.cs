@@ -84,7 +84,7 @@ public sealed class EconomySceneTests : IDisposable
         // the dog's portrait sits above the rows, clear of the first row's highlight
         var portrait = GameObject.Find("UpgradeCanvas")!.Transform.Find("Root/UpgradeScreen/Panel/PortraitFrame")!.GetComponent<RectTransform>()!;
         foreach (var row in screen.Rows)
-            Assert.False(Overlap(portrait, row.highlight!.GetComponent<RectTransform>()!), "the portrait covers a row");
+            Assert.False(ScreenRects.Overlap(portrait, row.highlight!.GetComponent<RectTransform>()!), "the portrait covers a row");
 
         data.moneyData.Money = 500;
         stats.Health = 30f;
@@ -98,16 +98,6 @@ public sealed class EconomySceneTests : IDisposable
         host.Step(2);
         Assert.False(screen.IsOpen);
         Assert.Equal(1f, host.TimeScale);
-    }
-
-    static bool Overlap(RectTransform a, RectTransform b)
-    {
-        Span<Vector2> ca = stackalloc Vector2[4], cb = stackalloc Vector2[4];
-        a.GetScreenCorners(ca);
-        b.GetScreenCorners(cb);
-        var (aMin, aMax) = (Vector2.Min(ca[0], ca[2]), Vector2.Max(ca[0], ca[2]));
-        var (bMin, bMax) = (Vector2.Min(cb[0], cb[2]), Vector2.Max(cb[0], cb[2]));
-        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
     }
 
     [Fact]

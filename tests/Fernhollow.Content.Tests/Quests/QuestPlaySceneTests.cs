@@ -92,6 +92,20 @@ public sealed class QuestPlaySceneTests : IDisposable
         Assert.Equal(money + 40, GameData.Instance.moneyData.Money);
     }
 
+    [Fact]
+    public void AQuestCountdownStandsClearOfTheGoalLine()
+    {
+        Load(GameContent.GameScene);
+        var controller = GameObject.FindObjectOfType<QuestController>()!;
+        controller.questGUI!.StartQuest(controller, GameData.Instance!.levelData.levels.OfType<LevelCollectItemsTime>().First());
+        host.Step(2);
+        var timer = GameObject.FindObjectOfType<HUDController>()!.levelTimerObject!;
+        var goal = controller.questGUI!.missionText!.Transform.Parent!.GameObject;
+        Assert.True(timer.ActiveInHierarchy, "the countdown is shown");
+        Assert.True(goal.ActiveInHierarchy, "the goal line is shown");
+        Assert.False(ScreenRects.Overlap(timer.GetComponent<RectTransform>()!, goal.GetComponent<RectTransform>()!));
+    }
+
     [Theory]
     [InlineData("villageRun")]
     [InlineData("foxHunt")]

@@ -69,7 +69,8 @@ public static class HudScreen
         var timerBack = timer.GameObject.AddComponent<Image>();
         timerBack.Color = look.BarBackColor;
         timerBack.RaycastTarget = false;
-        timer.AnchoredPosition = new Vector2(-timer.SizeDelta.X / 2f, -14f);
+        // centred under the quest's goal line, which takes the top 60 pixels in the middle
+        timer.AnchoredPosition = new Vector2(0f, -68f);
         var timerText = Text(timer, "Time", look.TimerFontSize, Vector2.Zero, timer.SizeDelta, look.TimerColor, TextAnchor.MiddleCenter);
 
         var hud = canvasObject.AddComponent<HUDController>();
