@@ -93,7 +93,7 @@ public sealed class QuestPlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void AQuestCountdownStandsClearOfTheGoalLine()
+    public void AQuestCountdownStandsClearOfTheGoalLineAndTheMinimap()
     {
         Load(GameContent.GameScene);
         var controller = GameObject.FindObjectOfType<QuestController>()!;
@@ -103,7 +103,9 @@ public sealed class QuestPlaySceneTests : IDisposable
         var goal = controller.questGUI!.missionText!.Transform.Parent!.GameObject;
         Assert.True(timer.ActiveInHierarchy, "the countdown is shown");
         Assert.True(goal.ActiveInHierarchy, "the goal line is shown");
-        Assert.False(ScreenRects.Overlap(timer.GetComponent<RectTransform>()!, goal.GetComponent<RectTransform>()!));
+        var countdown = timer.GetComponent<RectTransform>()!;
+        Assert.False(ScreenRects.Overlap(countdown, goal.GetComponent<RectTransform>()!), "the countdown covers the goal line");
+        Assert.False(ScreenRects.Overlap(countdown, GameObject.Find("MinimapCanvas")!.Transform.Find("Minimap")!.GetComponent<RectTransform>()!), "the countdown covers the minimap");
     }
 
     [Theory]
