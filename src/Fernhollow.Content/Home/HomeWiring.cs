@@ -47,7 +47,7 @@ public static class HomeWiring
         return layout;
     }
 
-    /// <summary>The shop's panel (bottom centre), its message line (top) and the first-visit hint (middle).</summary>
+    /// <summary>The shop's panel (bottom centre), its message line (top) and the first-visit hint (top, between the HUD and the minimap).</summary>
     static ImprovementController BuildShop(GameObject home, out Image picture)
     {
         var canvasObject = new GameObject("HomeCanvas") { Layer = Layers.UI };
@@ -84,9 +84,10 @@ public static class HomeWiring
         var fade = line.GameObject.AddComponent<GUITextFadeOut>();
         fade.textUI = text;
 
-        var hint = Centred(RectTransform.Create("HomeTutor", root), new Vector2(0f, 150f), new Vector2(720f, 220f));
+        // in the band between the HUD's bars (top left) and the minimap (top right)
+        var hint = Centred(RectTransform.Create("HomeTutor", root), new Vector2(90f, 150f), new Vector2(600f, 230f));
         hint.GameObject.AddComponent<Image>().Color = Panel;
-        var hintText = Label(hint, "Text", null, 26, new Vector2(0f, 30f), new Vector2(660f, 130f), Cream);
+        var hintText = Label(hint, "Text", null, 26, new Vector2(0f, 34f), new Vector2(560f, 140f), Cream);
         hintText.Wrap = true;
         var close = Button(hint, "Close", "homeOk", new Vector2(0f, -70f), new Vector2(200f, 52f), 24);
 

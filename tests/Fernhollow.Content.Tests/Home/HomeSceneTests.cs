@@ -114,6 +114,10 @@ public sealed class HomeSceneTests : IDisposable
         Assert.False(hint.ActiveSelf);
         host.StepUntil(() => hint.ActiveSelf, 120);
         Assert.True(shop.blockTutor);
+        // it leaves the HUD's bars and counters and the minimap in sight
+        var panel = hint.GetComponent<RectTransform>()!;
+        Assert.False(ScreenRects.Overlap(panel, GameObject.Find("HudCanvas")!.Transform.Find("Bars")!.GetComponent<RectTransform>()!), "the hint covers the HUD");
+        Assert.False(ScreenRects.Overlap(panel, GameObject.Find("MinimapCanvas")!.Transform.Find("Minimap")!.GetComponent<RectTransform>()!), "the hint covers the minimap");
         shop.closeTutorButton!.OnClick.Invoke();
         Assert.True(hint.ActiveSelf);
         host.StepSeconds(0.6f);
