@@ -59,7 +59,8 @@ public static class HomeWiring
         var buy = Button(root, "BuyImprovement", null, Vector2.Zero, new Vector2(560f, 120f), 22);
         var rect = buy.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0f, 190f);
+        // low enough to leave the dog at the fence in sight
+        rect.AnchoredPosition = new Vector2(0f, 40f);
         rect.GameObject.GetComponent<Image>()!.Color = Panel;
         rect.Transform.Find("Label")?.GameObject.SetActive(false);
         picture = Centred(RectTransform.Create("Picture", rect), new Vector2(-225f, 0f), new Vector2(84f, 84f)).GameObject.AddComponent<Image>();

@@ -3,6 +3,7 @@ using Fernhollow.Content.Scenes;
 using Fernhollow.Data;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Input;
+using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
@@ -145,6 +146,14 @@ public sealed class HomeSceneTests : IDisposable
         Put(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
         Assert.Same(life, shop.Offered);
         Assert.True(shop.buyButton!.GameObject.ActiveSelf);
+        // the offer leaves the dog in sight, down to its paws, once the camera has caught up with it
+        host.StepSeconds(2f);
+        var offer = shop.buyButton.GetComponent<RectTransform>()!;
+        foreach (var height in new[] { 0.05f, 0.5f })
+        {
+            var onScreen = Camera.Main!.WorldToScreenPoint(dog.Transform.Position + new Vector3(0f, height, 0f));
+            Assert.False(offer.ContainsScreenPoint(new Vector2(onScreen.X, onScreen.Y)), $"the offer covers the dog at {onScreen}");
+        }
         Assert.Equal("Life +25", shop.improvementStatsText!.Value);
         shop.buyButton.OnClick.Invoke();
         Assert.False(life.bought);
