@@ -16,22 +16,23 @@ public sealed class ContentPrefetch
 {
     readonly ConcurrentDictionary<string, Lazy<object>> pieces = new(StringComparer.Ordinal);
     readonly GameContentSet content;
-    Lazy<WorldGround>? ground;
-    int groundStarted;
+    WorldGroundAhead? ground;
 
-    ContentPrefetch(GameContentSet content) => this.content = content;
+    ContentPrefetch(GameContentSet content, WorldGroundAhead? ground)
+    {
+        this.content = content;
+        this.ground = ground;
+    }
 
     /// <summary>
-    /// Queues every piece of <paramref name="content"/>'s art on the thread pool and answers at once; the world's
-    /// ground first when <paramref name="worldGround"/> (a start in the world needs it before anything else),
-    /// else only once <see cref="StartWorldGround"/> asks for it.
+    /// Queues every piece of <paramref name="content"/>'s art on the thread pool and answers at once. The world's
+    /// ground comes along when already started (<paramref name="ground"/>: a start in the world needs it before
+    /// anything else), else only once <see cref="StartWorldGround"/> asks for it.
     /// </summary>
-    public static ContentPrefetch Start(GameContentSet content, bool worldGround)
+    public static ContentPrefetch Start(GameContentSet content, WorldGroundAhead? ground = null)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var prefetch = new ContentPrefetch(content);
-        if (worldGround)
-            prefetch.StartWorldGround();
+        var prefetch = new ContentPrefetch(content, ground);
         // sounds first: the longest single piece, wanted by the game scene's player
         prefetch.Add(SoundLibrary.ClipsKey, SoundLibrary.CreateClips);
         foreach (var breed in content.Breeds.Breeds)
@@ -46,23 +47,17 @@ public sealed class ContentPrefetch
         return prefetch;
     }
 
-    /// <summary>Starts making the world's ground on a worker, once (the menu asks after its first frame, for Play).</summary>
+    /// <summary>Starts making the world's ground on a worker unless it was started already (the menu asks after its first frame, for Play).</summary>
     public void StartWorldGround()
     {
-        if (Interlocked.Exchange(ref groundStarted, 1) == 1)
+        if (Volatile.Read(ref ground) is not null)
             return;
-        var made = new Lazy<WorldGround>(() => WorldGround.Make(content.World), LazyThreadSafetyMode.ExecutionAndPublication);
-        Volatile.Write(ref ground, made);
-        ThreadPool.QueueUserWorkItem(static g => _ = g.Value, made, preferLocal: false);
+        Interlocked.CompareExchange(ref ground, WorldGroundAhead.Start(content.World), null);
     }
 
-    /// <summary>The world's ground made from <paramref name="from"/>'s world file, once; null for other content or a second time.</summary>
-    internal WorldGround? TakeWorldGround(GameContentSet from)
-    {
-        if (!ReferenceEquals(from, content) || Interlocked.Exchange(ref ground, null) is not { } taken)
-            return null;
-        return taken.Value;
-    }
+    /// <summary>The world's ground made from <paramref name="from"/>'s world file, once; null for other content, or when none was started.</summary>
+    internal WorldGround? TakeWorldGround(GameContentSet from) =>
+        ReferenceEquals(from, content) ? Volatile.Read(ref ground)?.Take(from.World) : null;
 
     /// <summary>Hands over the piece made for <paramref name="key"/> (making it now if no worker has begun it), once.</summary>
     internal bool TryTake(string key, out object made)

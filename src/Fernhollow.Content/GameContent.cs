@@ -75,12 +75,14 @@ public static partial class GameContent
     }
 
     /// <summary>Reads and checks every content file without touching a runtime.</summary>
-    public static GameContentSet Load(string contentFolder)
+    /// <param name="worldRead">Called with world.json as soon as it is read, before the other files (the host starts the world's ground with it).</param>
+    public static GameContentSet Load(string contentFolder, Action<WorldFile>? worldRead = null)
     {
         ContentLayers.Define();
         var reader = new ContentReader(contentFolder);
         var ctx = ContentJsonContext.Default;
         var world = reader.Read("world.json", ctx.WorldFile);
+        worldRead?.Invoke(world);
         var breeds = reader.Read("breeds.json", ctx.BreedsFile);
         var species = reader.Read("species.json", ctx.SpeciesFile);
         var people = reader.Read("people.json", ctx.PeopleFile);

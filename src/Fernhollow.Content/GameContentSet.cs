@@ -45,8 +45,8 @@ public sealed class GameContentSet
     public ContentPrefetch? Prefetch { get; private set; }
 
     /// <summary>Starts making what depends on these files alone (coat art, sounds, the world's ground) on worker threads.</summary>
-    /// <param name="worldGround">Also the world's ground, at once (the run starts in the world, not in the menu).</param>
-    public void StartPrefetch(bool worldGround) => Prefetch ??= ContentPrefetch.Start(this, worldGround);
+    /// <param name="ground">The world's ground, when its making was started as soon as world.json was read.</param>
+    public void StartPrefetch(Scenes.WorldGroundAhead? ground = null) => Prefetch ??= ContentPrefetch.Start(this, ground);
 
     /// <summary>The content modules of the game's other areas, in load order.</summary>
     public IReadOnlyList<IContentModule> Modules { get; internal set; } = [];

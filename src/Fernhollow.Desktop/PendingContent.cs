@@ -1,4 +1,5 @@
 using Fernhollow.Content;
+using Fernhollow.Content.Scenes;
 
 namespace Fernhollow.Desktop;
 
@@ -24,8 +25,9 @@ public sealed class PendingContent
     /// </summary>
     public static PendingContent Start(string folder, bool worldGround = false) => new(folder, Task.Run(() =>
     {
-        var content = GameContent.Load(folder);
-        content.StartPrefetch(worldGround);
+        WorldGroundAhead? ground = null;
+        var content = GameContent.Load(folder, worldGround ? world => ground = WorldGroundAhead.Start(world) : null);
+        content.StartPrefetch(ground);
         return content;
     }));
 

@@ -18,6 +18,12 @@ public class SoakTests
         { "pool leak", [At(40, 1000, 100, 100), At(50, 1000, 100, 104), At(60, 1000, 100, 108), At(70, 1000, 100, 112)], "pooled objects grew" },
         // the menu between visits to the village is not compared with the village
         { "scenes apart", [At(40, 1000, 100), At(50, 200, 100, 0, "menu"), At(60, 1000, 100), At(70, 1000, 101), At(80, 1010, 100)], null },
+        // a quest's props or a family first seen late: more objects for a while, the floor stays
+        { "late state", [At(40, 1000, 100), At(50, 1000, 100), At(60, 1000, 100), At(70, 1080, 100), At(80, 1000, 100), At(90, 1080, 101), At(100, 1000, 100), At(110, 1080, 101)], null },
+        // animals out of the pool in the first samples, idle in it later: the floor of what the pools keep stays
+        { "pool swings", [At(40, 1000, 100, 80), At(50, 1000, 100, 100), At(60, 1000, 100, 80), At(70, 1000, 100, 100), At(80, 1000, 100, 82), At(90, 1000, 100, 100), At(100, 1000, 100, 81), At(110, 1000, 100, 100)], null },
+        // an old scene kept alive for a while is a memory fault even when it is let go again
+        { "memory held", [At(40, 1000, 100), At(50, 1000, 100), At(60, 1000, 100), At(70, 1000, 170), At(80, 1000, 100), At(90, 1000, 100)], "managed memory grew" },
         // growth during warm-up is the game filling its pools
         { "warm-up", [At(0, 100, 10), At(10, 500, 50), At(40, 1000, 100), At(50, 1000, 100), At(60, 1000, 100), At(70, 1000, 100)], null },
     };
@@ -55,11 +61,13 @@ public class SoakTests
             return File.ReadAllLines(dir.File("log.txt")).Where(l => l.StartsWith("monkey ", StringComparison.Ordinal)).ToArray();
         }
 
-        var first = Run(3);
-        Assert.Equal(first, Run(3));
-        Assert.NotEqual(first, Run(4));
+        var first = Run(5);
+        Assert.Equal(first, Run(5));
+        Assert.NotEqual(first, Run(6));
         Assert.Contains(first, l => l.Contains("click MenuCanvas/Column/Play", StringComparison.Ordinal));
         Assert.Contains(first, l => l.Contains("walk ", StringComparison.Ordinal));
+        Assert.Contains(first, l => l.Contains("type into CustomizationCanvas/SexAndNameScreen/Panel/NameInput", StringComparison.Ordinal));
+        Assert.Contains(first, l => l.Contains(": drag ", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -134,6 +134,25 @@ public class WindowTests
         Assert.True(corner[2] > 0.9 && corner[0] < 0.1 && corner[1] < 0.1, $"corner {string.Join(", ", corner)} should be the blue clear colour");
     }
 
+    // Straight into the world: the content, coat art and world ground are made on workers while the window opens,
+    // the log says where the start's time went, and the next start compiles ahead from the profile this one left.
+    [WindowFact]
+    public void AStartInTheWorldLogsWhereItsTimeWentAndLeavesACompileProfileForTheNext()
+    {
+        using var dir = new TempFolder();
+        foreach (var run in new[] { 1, 2 })
+        {
+            var result = HostProcess.Run(["--frames", "3", "--scene", "game", "--quality", "0", "--data-dir", dir.Path, "--width", "480", "--height", "270"]);
+            Assert.True(result.ExitCode == 0, $"run {run}: {result}");
+            Assert.True(File.Exists(Path.Combine(dir.Path, StartupJitProfile.FileName("game"))), $"run {run} left no compile profile");
+        }
+        var log = File.ReadAllLines(Path.Combine(dir.Path, "log.txt"));
+        var breakdown = log.Last(l => l.StartsWith("Start-up: ", StringComparison.Ordinal));
+        foreach (var phase in new[] { "runtime ", "window ", "shaders ", "content ", "world ground ", "player ", "first update ", "first draw ", "present " })
+            Assert.Contains(phase, breakdown);
+        Assert.Contains(log, l => l.StartsWith("First frame shown ", StringComparison.Ordinal));
+    }
+
     [WindowFact]
     public void WindowSizeIsRememberedInTheStoredSettings()
     {

@@ -38,7 +38,7 @@ public static class Vegetation
 
     static void Pine(MeshBuilder b, int v, Detail d)
     {
-        b.Frustum(Vector3.Zero, 0.3f, 0.16f, 2.6f, d.Sides(6), Palette.Bark, bottomCap: !d.Far);
+        b.Frustum(Vector3.Zero, 0.3f, 0.16f, 2.6f, d.Sides(6), Palette.Bark);
         var green = Shade(Palette.PineGreen, v, 0.08f);
         var layers = 3 + v % 2;
         for (var i = 0; i < layers; i++)
@@ -52,7 +52,7 @@ public static class Vegetation
 
     static void Fir(MeshBuilder b, int v, Detail d)
     {
-        b.Frustum(Vector3.Zero, 0.26f, 0.12f, 2f, d.Sides(6), Darken(Palette.Bark, 0.85f), bottomCap: !d.Far);
+        b.Frustum(Vector3.Zero, 0.26f, 0.12f, 2f, d.Sides(6), Darken(Palette.Bark, 0.85f));
         var green = Shade(Palette.FirGreen, v, 0.08f);
         var layers = 5 + v % 2;
         for (var i = 0; i < layers; i++)
@@ -65,7 +65,7 @@ public static class Vegetation
 
     static void Oak(MeshBuilder b, int v, Detail d)
     {
-        b.Frustum(Vector3.Zero, 0.5f, 0.32f, 3.1f, d.Sides(7), Palette.Bark, bottomCap: !d.Far);
+        b.Frustum(Vector3.Zero, 0.5f, 0.32f, 3.1f, d.Sides(7), Palette.Bark);
         b.Limb(new Vector3(0, 2.4f, 0), new Vector3(1.3f, 3.9f, 0.3f), 0.2f, 0.12f, d.Sides(5), Palette.Bark);
         b.Limb(new Vector3(0, 2.6f, 0), new Vector3(-1.1f, 4.1f, -0.5f), 0.2f, 0.12f, d.Sides(5), Palette.Bark);
         var green = Shade(Palette.OakGreen, v, 0.1f);
@@ -79,7 +79,7 @@ public static class Vegetation
 
     static void Birch(MeshBuilder b, int v, Detail d)
     {
-        b.Frustum(Vector3.Zero, 0.2f, 0.1f, 6.2f, d.Sides(6), Palette.BirchBark, bottomCap: !d.Far);
+        b.Frustum(Vector3.Zero, 0.2f, 0.1f, 6.2f, d.Sides(6), Palette.BirchBark);
         // the dark marks of birch bark (too small to see far off)
         for (var i = 0; i < (d.Far ? 0 : 7); i++)
         {

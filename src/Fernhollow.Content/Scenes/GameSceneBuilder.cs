@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernhollow.Engine;
+using Fernhollow.Engine.Navigation;
 using Fernhollow.Engine.Rendering;
 
 namespace Fernhollow.Content.Scenes;
@@ -24,8 +25,14 @@ public static partial class GameSceneBuilder
             (world.PlayerSpawn, world.PlayerSpawnRotation) = startAt(world);
             world.StartsElsewhere = true;
         }
-        var startup = Runtime.Current.Services.Get<StartupTimeline>();
-        Runtime.Current.Services.Set(world);
+        var runtime = Runtime.Current;
+        var startup = runtime.Services.Get<StartupTimeline>();
+        SceneServices.SetFor(runtime, scene, world);
+        SceneServices.WhenUnloaded(runtime, scene, () =>
+        {
+            if (NavMesh.GetActive(runtime) == world.NavMesh)
+                NavMesh.SetActive(runtime, null);
+        });
         WirePlayer(scene, world);
         startup?.Mark("player");
         WireEconomy(scene, world);

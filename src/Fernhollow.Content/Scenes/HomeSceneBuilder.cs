@@ -98,7 +98,7 @@ public static class HomeSceneBuilder
             camera.FarClipPlane = 120f;
         }
         var layout = new HomeLayout(root, arrival.Transform, exit, spots);
-        Runtime.Current.Services.Set(layout);
+        SceneServices.SetFor(Runtime.Current, scene, layout);
         return layout;
     }
 

@@ -39,8 +39,8 @@ public static class WorldBuilder
 
         SceneEnvironment.Apply(def.Sky, art, root);
         world.TerrainObject = BuildTerrain(root, ground, art);
-        world.WaterTrigger = BuildWater(root, def, terrain, art);
-        BuildVillage(root, def, plan, art);
+        world.WaterTrigger = BuildWater(root, def, ground.Water, art);
+        BuildVillage(root, ground, art);
         BuildWild(root, plan, art);
         world.Kennel = BuildKennel(root, def, terrain, art);
         world.KennelEntrance = OnGround(terrain, world.Kennel.Transform.TransformPoint(new Vector3(0f, 0f, 2.2f)));
@@ -87,7 +87,7 @@ public static class WorldBuilder
     /// The water surface wherever the ground dips below it, and the one water trigger: a volume over
     /// the whole terrain whose top is the water level (dry land everywhere lies above it).
     /// </summary>
-    static GameObject BuildWater(GameObject root, WorldFile def, Heightfield terrain, ContentArt art)
+    static GameObject BuildWater(GameObject root, WorldFile def, MeshData surfaceMesh, ContentArt art)
     {
         var water = Child(root, "Water", ContentLayers.Water);
         water.Tag = "Water";
@@ -96,53 +96,17 @@ public static class WorldBuilder
         art.Water.SetColor("_HorizonColor", def.Water.HorizonColour);
         art.Water.RenderQueue = Material.TransparentQueue;
         var surface = Child(water, "Surface", ContentLayers.Water);
-        Draw(surface, WaterMesh.Build(terrain, def.Water.Level, 4).ToMesh("Water"), art.Water);
+        Draw(surface, surfaceMesh.ToMesh("Water"), art.Water);
         surface.GetComponent<MeshRenderer>()!.CastShadows = false;
         surface.AddComponent<Game.WaterSurface>();
         return water;
     }
 
-    static void BuildVillage(GameObject root, WorldFile def, WorldPlan plan, ContentArt art)
+    static void BuildVillage(GameObject root, WorldGround ground, ContentArt art)
     {
         var village = Child(root, "Village", ContentLayers.Obstacles);
-        var chunks = new Dictionary<(int, int), MeshBuilder>();
-        MeshBuilder ChunkFor(Vector3 p)
-        {
-            var key = ((int)MathF.Floor(p.X / 75f), (int)MathF.Floor(p.Z / 75f));
-            if (!chunks.TryGetValue(key, out var b))
-                chunks[key] = b = new MeshBuilder(key.Item1 * 31 + key.Item2);
-            return b;
-        }
-        foreach (var h in plan.Houses)
-        {
-            var b = ChunkFor(h.Position);
-            b.Push(h.Matrix);
-            Buildings.House(b, h.Kind, h.Variant, def.Village.WallColours[h.Variant % def.Village.WallColours.Count],
-                def.Village.RoofColours[(h.Variant * 3 + 1) % def.Village.RoofColours.Count]);
-            b.Pop();
-        }
-        foreach (var p in plan.Buildings)
-        {
-            var b = ChunkFor(p.Position);
-            b.Push(p.Matrix);
-            switch (p.Kind)
-            {
-                case "well": Buildings.Well(b); break;
-                case "stall": Buildings.Stall(b, p.Variant); break;
-                case "bench": Buildings.Bench(b); break;
-                case "barn": Buildings.Barn(b); break;
-            }
-            b.Pop();
-        }
-        foreach (var f in plan.Fences)
-        {
-            var b = ChunkFor(f.Position);
-            b.Push(Matrix4x4.CreateRotationY(f.RotationY * MathF.PI / 180f) * Matrix4x4.CreateTranslation(f.Position));
-            Buildings.Fence(b, f.Scale);
-            b.Pop();
-        }
-        foreach (var ((cx, cz), b) in chunks)
-            Draw(Child(village, $"Block_{cx}_{cz}", ContentLayers.Obstacles), b.Build().ToMesh("Village"), art.VertexColour);
+        foreach (var block in ground.VillageBlocks)
+            Draw(Child(village, $"Block_{block.X}_{block.Z}", ContentLayers.Obstacles), block.Mesh.ToMesh("Village"), art.VertexColour);
     }
 
     static void BuildWild(GameObject root, WorldPlan plan, ContentArt art)

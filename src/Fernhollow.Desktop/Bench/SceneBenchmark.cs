@@ -32,6 +32,8 @@ public sealed class SceneBenchmark
     readonly FrameTimes[] times = modes.Select(_ => new FrameTimes()).ToArray();
     int frames;
     int mode;
+    long allocatedBytes;
+    int allocationFrames;
 
     /// <summary>Our full frames: the scene's median, tail and allocation figures.</summary>
     public FrameTimes Ours => times[0];
@@ -45,9 +47,20 @@ public sealed class SceneBenchmark
     /// <summary>The passes the scene renderer draws this frame.</summary>
     public RenderStages Stages => modes[mode].Stages;
 
-    /// <summary>Records the measured frame and picks what the next frame draws.</summary>
-    public void Add(double milliseconds)
+    /// <summary>
+    /// Managed bytes our full frames allocate on the frame thread (game and host), on average. The first full
+    /// frame is left out: what it is handed includes the start of the measurement.
+    /// </summary>
+    public double BytesPerFrame => allocationFrames == 0 ? 0 : (double)allocatedBytes / allocationFrames;
+
+    /// <summary>Records the measured frame with the bytes it allocated, and picks what the next frame draws.</summary>
+    public void Add(double milliseconds, long allocated)
     {
+        if (FullFrame && Ours.Count > 0)
+        {
+            allocatedBytes += allocated;
+            allocationFrames++;
+        }
         times[mode].Add(milliseconds);
         if (++frames % BlockFrames == 0)
             mode = (mode + 1) % modes.Length;
@@ -61,9 +74,16 @@ public sealed class SceneBenchmark
         var ratio = median / floor;
         output.WriteLine($"scene '{scene}' at {width}x{height}, quality {quality}: median frame {median:0.00} ms ({1000 / median:0.0} fps), 95th percentile {p95:0.00} ms over {Ours.Count} frames; first frame {firstFrameMs:0} ms after start");
         output.WriteLine($"floor (raw raylib: clear, terrain, swap) {floor:0.00} ms over {times[1].Count} frames; ours / floor {ratio:0.00}");
+        output.WriteLine($"allocated per frame (game and host): {BytesPerFrame:0} bytes over {allocationFrames} frames");
         var stages = new Dictionary<string, double>();
         for (var i = 2; i < modes.Length; i++)
         {
+            // a run too short to reach every block has no figure for the later passes (and JSON has no NaN)
+            if (times[i].Count == 0)
+            {
+                output.WriteLine($"  pass {modes[i].Name,-10} not measured (the run ended before its frames)");
+                continue;
+            }
             var cost = median - times[i].Median;
             stages[modes[i].Name] = Math.Round(cost, 3);
             if (i >= FirstSaving)
@@ -80,14 +100,18 @@ public sealed class SceneBenchmark
                 height,
                 quality,
                 frames = Ours.Count,
-                medianMs = Math.Round(median, 3),
-                p95Ms = Math.Round(p95, 3),
-                fps = Math.Round(1000 / median, 1),
-                floorMedianMs = Math.Round(floor, 3),
+                medianMs = Figure(median, 3),
+                p95Ms = Figure(p95, 3),
+                fps = Figure(1000 / median, 1),
+                floorMedianMs = Figure(floor, 3),
                 floorFrames = times[1].Count,
-                ratio = Math.Round(ratio, 3),
+                ratio = Figure(ratio, 3),
                 passCostMs = stages,
+                bytesPerFrame = Math.Round(BytesPerFrame, 1),
                 firstFrameMs = Math.Round(firstFrameMs),
             }, new JsonSerializerOptions { WriteIndented = true }));
     }
+
+    // a figure with no frames behind it is written as null: JSON has no NaN
+    static double? Figure(double value, int digits) => double.IsFinite(value) ? Math.Round(value, digits) : null;
 }

@@ -47,6 +47,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly List<DrawItem> scratch = new();
     readonly List<DrawItem> shadowItems = new();
     readonly RepeatedDrawGrouper repeated = new();
+    readonly ClosedMeshes closedMeshes = new();
     readonly RepeatedDrawGrouper repeatedShadows = new();
     readonly StaticBatcher statics = new();
     readonly List<DrawItem> transparent = new();
@@ -271,8 +272,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                     AddMesh(mr, mesh, mr.Transform.LocalToWorldMatrix, distance);
                     break;
                 case SkinnedMeshRenderer sk:
-                    foreach (var part in sk.Parts)
-                        AddMesh(sk, part.Mesh, part.WorldMatrix, distance);
+                    // indexed: a foreach over the read-only list would box its enumerator every frame
+                    var parts = sk.Parts;
+                    for (var p = 0; p < parts.Count; p++)
+                        AddMesh(sk, parts[p].Mesh, parts[p].WorldMatrix, distance);
                     break;
                 case InstancedMeshRenderer ir when ir.Mesh is not null && ir.Count > 0 && (Stages & RenderStages.Instanced) != 0:
                     AddInstances(ir, distance, vegetation, frustum, CellLimitsFor(view, layer), view.LodBias);
@@ -309,7 +312,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var radius = bounds.Extents.Length();
         if (distance - radius > view.DrawDistance)
             return false;
-        var layerLimit = view.LayerCullDistances is { Length: > 0 } d && layer < d.Length ? d[layer] : 0f;
+        var d = view.LayerCullDistances.Span;
+        var layerLimit = layer < d.Length ? d[layer] : 0f;
         return layerLimit <= 0f || distance <= layerLimit * Math.Max(view.LodBias, 0.01f);
     }
 
@@ -327,7 +331,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>A view's draw distance and a layer's cull distance, as <see cref="WithinDrawDistance"/> applies them, for the cells of a set.</summary>
     static CellLimits CellLimitsFor(in ViewSetup view, int layer)
     {
-        var layerLimit = view.LayerCullDistances is { Length: > 0 } d && layer < d.Length ? d[layer] : 0f;
+        var d = view.LayerCullDistances.Span;
+        var layerLimit = layer < d.Length ? d[layer] : 0f;
         return new CellLimits(view.Position, view.DrawDistance, layerLimit * Math.Max(view.LodBias, 0.01f));
     }
 
@@ -374,8 +379,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             ShaderKind.Vegetation when leafy => foliage,
             _ => lit,
         };
-        // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); foliage and blended surfaces show both sides.
-        SetCulling(kind is ShaderKind.Lit or ShaderKind.Unlit && m is not { IsTransparent: true });
+        // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); blended surfaces show both
+        // sides, and foliage too unless its mesh is a closed solid (the trees and bushes are).
+        SetCulling(m is not { IsTransparent: true } && (kind is ShaderKind.Lit or ShaderKind.Unlit || kind == ShaderKind.Vegetation && closedMeshes.IsClosed(item.Mesh)));
         var color = m?.Color ?? EngineColor.White;
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(color));
         program.Set(program.AlphaCutoff, leafy ? VegetationCutoff : -1f);
@@ -626,8 +632,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             else
                 casters.Add(r);
         }
-        foreach (var b in statics.Batches)
+        var batches = statics.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
+            var b = batches[i];
             var flat = new Vector2(b.Bounds.Center.X - center.X, b.Bounds.Center.Z - center.Z);
             var limit = reach + b.Bounds.Extents.Length();
             if (b.CastShadows && flat.LengthSquared() <= limit * limit)
@@ -709,8 +717,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                     shadowItems.Add(new DrawItem(mr, mesh, mr.Transform.LocalToWorldMatrix, mr.SharedMaterial, null, 0f));
                     break;
                 case SkinnedMeshRenderer sk:
-                    foreach (var part in sk.Parts)
-                        shadowItems.Add(new DrawItem(sk, part.Mesh, part.WorldMatrix, sk.SharedMaterial, null, 0f));
+                    var parts = sk.Parts;
+                    for (var p = 0; p < parts.Count; p++)
+                        shadowItems.Add(new DrawItem(sk, parts[p].Mesh, parts[p].WorldMatrix, sk.SharedMaterial, null, 0f));
                     break;
                 case InstancedMeshRenderer ir when ir.Mesh is { } im && ir.Count > 0 && (Stages & RenderStages.Instanced) != 0:
                     var set = SetFor(ir, vegetation);

@@ -21,7 +21,7 @@ public readonly struct ViewSetup
     /// <summary>Drawn without the scene's fog or the haze toward the far clip (a map seen from above).</summary>
     public bool WithoutFog { get; init; }
 
-    public float[] LayerCullDistances { get; init; }
+    public ReadOnlyMemory<float> LayerCullDistances { get; init; }
     public CameraClearFlags ClearFlags { get; init; }
     public Engine.Color ClearColor { get; init; }
     public int Width { get; init; }
@@ -56,7 +56,7 @@ public readonly struct ViewSetup
         Far = c.FarClipPlane,
         CullingMask = c.CullingMask.Value,
         WithoutFog = !c.DrawsFog,
-        LayerCullDistances = c.LayerCullDistances,
+        LayerCullDistances = c.LayerCullDistanceValues,
         ClearFlags = c.ClearFlags,
         ClearColor = c.BackgroundColor,
         Width = width,

@@ -8,7 +8,9 @@ namespace Fernhollow.Desktop.Soak;
 /// <summary>
 /// A careless but plausible player on the virtual input: it walks and turns, sprints, jumps, bites, presses
 /// the game's window keys, clicks visible buttons of the topmost window (accepting quests, buying, starting
-/// mini games, going to the menu and back, trying again after a game over) and pauses now and then. Every
+/// mini games, going to the menu and back, trying again after a game over), types names into name fields,
+/// drags what can be dragged (the map, lists), turns the mouse wheel over what scrolls or zooms, and pauses
+/// now and then. Every
 /// choice comes from its own seeded random source and is counted in frames, so a seed with the same frame
 /// time and game seed replays the same run; each action is written to the log file.
 /// </summary>
@@ -24,7 +26,9 @@ public sealed class MonkeyPlayer
     readonly Runtime runtime;
     readonly Random random;
     readonly List<GameObject> clickable = new();
-    readonly List<GameObject> roots = new();
+    readonly List<GameObject> draggable = new();
+    readonly List<GameObject> scrollable = new();
+    readonly MonkeyHands hands = new();
     long nextActionFrame;
     long pausedSince = -1;
     readonly List<(string Button, long ReleaseFrame)> heldButtons = new();
@@ -68,6 +72,8 @@ public sealed class MonkeyPlayer
                 heldKeys.RemoveAt(i);
             }
 
+        hands.Play(frame, scripted);
+
         // A paused game is left within a few seconds: players come back, and a soak must keep playing.
         if (runtime.Time.TimeScale == 0f)
         {
@@ -77,10 +83,15 @@ public sealed class MonkeyPlayer
         else
             pausedSince = -1;
 
-        if (frame < nextActionFrame)
+        if (frame < nextActionFrame || hands.Busy)
             return;
         Act(frame, scripted);
         Actions++;
+        // What was found for this action is not kept: after a click on Restart it is the old scene's, and the
+        // monkey must not keep that scene alive for the soak to count it as growth.
+        clickable.Clear();
+        draggable.Clear();
+        scrollable.Clear();
     }
 
     void Act(long frame, ScriptedInput scripted)
@@ -115,6 +126,12 @@ public sealed class MonkeyPlayer
                 break;
             case < 68:
                 Tap(frame, scripted, random.Next(2) == 0 ? "Cancel" : "Submit");
+                break;
+            case < 73:
+                DragSomething(frame);
+                break;
+            case < 77:
+                ScrollSomething(frame);
                 break;
             default:
                 ClickSomething(frame);
@@ -185,20 +202,98 @@ public sealed class MonkeyPlayer
         // Back to the menu now and then, not at every other click: most of a soak is play.
         if (target.Name.Contains("Menu", StringComparison.OrdinalIgnoreCase) && random.Next(6) != 0)
             target = clickable[random.Next(clickable.Count)];
+        // A name field in sight is filled in more often than chance alone would pick it: players name their dogs.
+        if (random.Next(3) == 0 && clickable.Find(c => c.GetComponent<InputField>() is not null) is { } field)
+            target = field;
         var path = PathOf(target);
         var reached = EventSystem.For(runtime).Click(target);
         Clicks++;
         Note(frame, $"click {path}{(reached ? "" : " (missed)")}");
         Wait(frame, 0.4f, 2f);
+        if (reached && target.GetComponent<InputField>() is not null)
+            TypeInto(frame, path);
     }
+
+    void TypeInto(long frame, string path)
+    {
+        var chunks = MonkeyText.Next(random);
+        hands.Type(frame + 1, chunks);
+        var end = frame + 1 + chunks.Count;
+        // Enter ends the edit; otherwise the next click elsewhere does.
+        var enter = random.Next(2) == 0;
+        if (enter)
+            hands.Key(end, KeyCode.Return);
+        Note(frame, $"type into {path}: \"{Escaped(string.Concat(chunks))}\"{(enter ? " and Enter" : "")}");
+        Wait(hands.BusyUntil, 0.3f, 1f);
+    }
+
+    void DragSomething(long frame)
+    {
+        StopWalking(InputState.For(runtime).Scripted);
+        FindReachable<IDragHandler>(draggable, interactableOnly: false);
+        if (draggable.Count == 0)
+        {
+            Note(frame, "nothing to drag");
+            Wait(frame, 0.2f, 0.6f);
+            return;
+        }
+        var target = draggable[random.Next(draggable.Count)];
+        var rect = target.GetComponent<RectTransform>()!;
+        var from = PointIn(rect, target, static g => EventSystem.FindHandler<IDragHandler>(g));
+        var size = rect.Rect.Size;
+        var by = new Vector2(MathF.Round((random.NextSingle() - 0.5f) * size.X * 0.8f), MathF.Round((random.NextSingle() - 0.5f) * size.Y * 0.8f));
+        var frames = 3 + random.Next(10);
+        hands.Drag(frame, from, from + Vector2.Transform(by, Matrix3x2.CreateScale(ScaleOf(rect))), frames);
+        Note(frame, $"drag {PathOf(target)} from {from.X:0},{from.Y:0} by {by.X:0},{by.Y:0} over {frames} frames");
+        Wait(hands.BusyUntil, 0.3f, 1.2f);
+    }
+
+    void ScrollSomething(long frame)
+    {
+        StopWalking(InputState.For(runtime).Scripted);
+        FindReachable<IScrollHandler>(scrollable, interactableOnly: false);
+        if (scrollable.Count == 0)
+        {
+            Note(frame, "nothing to scroll");
+            Wait(frame, 0.2f, 0.6f);
+            return;
+        }
+        var target = scrollable[random.Next(scrollable.Count)];
+        var at = PointIn(target.GetComponent<RectTransform>()!, target, static g => EventSystem.FindHandler<IScrollHandler>(g));
+        var notches = (1 + random.Next(4)) * (random.Next(2) == 0 ? 1 : -1);
+        hands.Wheel(frame, at, notches);
+        Note(frame, $"wheel {notches:+0;-0} over {PathOf(target)} at {at.X:0},{at.Y:0}");
+        Wait(hands.BusyUntil, 0.3f, 1.2f);
+    }
+
+    /// <summary>
+    /// A point inside the middle of <paramref name="rect"/> that reaches <paramref name="target"/> through the hit
+    /// test (the centre when the one drawn lies over something else).
+    /// </summary>
+    Vector2 PointIn(RectTransform rect, GameObject target, Func<GameObject, GameObject?> handlerOf)
+    {
+        var r = rect.Rect;
+        var local = new Vector2(r.X + r.Width * (0.2f + 0.6f * random.NextSingle()), r.Y + r.Height * (0.2f + 0.6f * random.NextSingle()));
+        var at = Vector2.Transform(local, rect.LocalToScreen);
+        at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        var hit = UIWorld.For(runtime).HitTest(at);
+        return hit is not null && handlerOf(hit.GameObject) == target ? at : rect.ScreenCenter;
+    }
+
+    static float ScaleOf(RectTransform rect) => rect.LocalToScreen.M11 is var s && s > 0f ? s : 1f;
+
+    static string Escaped(string text) => text.Replace("\b", "\\b", StringComparison.Ordinal);
 
     /// <summary>
     /// The interactable buttons a pointer reaches at their centre, on every canvas: a window that covers
     /// others hides their buttons from the hit test, and the always-there buttons (pause, trophy) stay in reach.
     /// </summary>
-    void FindClickable()
+    void FindClickable() => FindReachable<IPointerClickHandler>(clickable, interactableOnly: true);
+
+    /// <summary>The objects handling <typeparamref name="THandler"/> that the pointer reaches at their centre, on every canvas.</summary>
+    void FindReachable<THandler>(List<GameObject> found, bool interactableOnly) where THandler : class
     {
-        clickable.Clear();
+        found.Clear();
         var world = UIWorld.For(runtime);
         world.Layout();
         var canvases = world.Canvases;
@@ -210,16 +305,16 @@ public sealed class MonkeyPlayer
                 var g = list[i];
                 if (!g.RaycastTarget || !g.IsActiveAndEnabled)
                     continue;
-                if (EventSystem.FindHandler<IPointerClickHandler>(g.GameObject) is not { } handler || clickable.Contains(handler))
+                if (EventSystem.FindHandler<THandler>(g.GameObject) is not { } handler || found.Contains(handler))
                     continue;
-                if (handler.GetComponent<Selectable>() is { } s && !s.IsInteractable())
+                if (interactableOnly && handler.GetComponent<Selectable>() is { } s && !s.IsInteractable())
                     continue;
-                if (IsAvoided(handler.Name))
+                if (IsAvoided(handler.Name) || handler.GetComponent<RectTransform>() is not { } rect)
                     continue;
                 // Reached by the pointer at its centre, not covered by another window.
-                var hit = world.HitTest(handler.GetComponent<RectTransform>()?.ScreenCenter ?? Vector2.Zero);
-                if (hit is not null && EventSystem.FindHandler<IPointerClickHandler>(hit.GameObject) == handler)
-                    clickable.Add(handler);
+                var hit = world.HitTest(rect.ScreenCenter);
+                if (hit is not null && EventSystem.FindHandler<THandler>(hit.GameObject) == handler)
+                    found.Add(handler);
             }
         }
     }

@@ -2,9 +2,11 @@ namespace Fernhollow.Desktop.Soak;
 
 /// <summary>
 /// The rules a soak run must keep: after warm-up, live objects, pooled objects and managed memory stay within
-/// 5 % of where they started (the highest of the second half of the samples against the highest of the first,
-/// so that animals coming and going and windows built on first use do not count as growth), and no frame of
-/// play takes longer than 50 ms to simulate.
+/// 5 % of where they started, and no frame of play takes longer than 50 ms to simulate.
+/// The counts of objects swing with what goes on (a quest's props, a family, animals out of the pool or idle in
+/// it), so for them the floor is compared, the lowest of the last quarter of the samples against the lowest of
+/// the first: leaked objects stay in every state and lift it. Memory swings little, and a scene kept alive for a
+/// while is a fault too, so for it the peak is compared, the highest of the second half against the first.
 /// Samples are compared within the scene most of them were taken in: the menu and the village differ in size.
 /// </summary>
 public static class SoakVerdict
@@ -27,13 +29,25 @@ public static class SoakVerdict
                 kept.Add(s);
         if (kept.Count < 4)
             return faults;
-        Check(faults, "live objects", kept, s => s.Objects);
-        Check(faults, "pooled objects", kept, s => s.Pooled);
-        Check(faults, "managed memory", kept, s => s.ManagedBytes);
+        CheckFloor(faults, "live objects", kept, s => s.Objects);
+        CheckFloor(faults, "pooled objects", kept, s => s.Pooled);
+        CheckPeak(faults, "managed memory", kept, s => s.ManagedBytes);
         return faults;
     }
 
-    static void Check(List<string> faults, string what, List<SoakSample> kept, Func<SoakSample, double> value)
+    static void CheckFloor(List<string> faults, string what, List<SoakSample> kept, Func<SoakSample, double> value)
+    {
+        var quarter = Math.Max(1, kept.Count / 4);
+        double first = double.MaxValue, last = double.MaxValue;
+        for (var i = 0; i < quarter; i++)
+        {
+            first = Math.Min(first, value(kept[i]));
+            last = Math.Min(last, value(kept[kept.Count - 1 - i]));
+        }
+        Report(faults, what, first, last);
+    }
+
+    static void CheckPeak(List<string> faults, string what, List<SoakSample> kept, Func<SoakSample, double> value)
     {
         double first = 0, last = 0;
         var half = kept.Count / 2;
@@ -44,6 +58,11 @@ public static class SoakVerdict
             else
                 last = Math.Max(last, value(kept[i]));
         }
+        Report(faults, what, first, last);
+    }
+
+    static void Report(List<string> faults, string what, double first, double last)
+    {
         if (first > 0 && (last - first) / first > GrowthLimit)
             faults.Add($"{what} grew from {first:0} to {last:0} ({(last - first) / first * 100:0.0} %, limit {GrowthLimit * 100:0} %).");
     }

@@ -99,7 +99,7 @@ public sealed class WindowSession : IDisposable
     {
         var measuring = options.Bench == "scene" ? new Bench.SceneBenchmark() : null;
         using var floor = measuring is null ? null : new Bench.SceneFloor(runtime);
-        long allocatedBefore = 0, allocatedBetween = 0;
+        long allocatedBefore = 0;
         double firstFrameMs = 0;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -152,13 +152,10 @@ public sealed class WindowSession : IDisposable
             // The first frames upload meshes and compile shaders; they are start-up, not the steady frame.
             else if (measuring is not null && runtime.Time.FrameCount > 30)
             {
-                // Allocation is counted over our full frames only, from the end of the first to the end of the last.
-                var full = measuring.FullFrame;
+                // what this frame allocated, from the end of the measured frame before it to its own end
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
-                if (full && measuring.Ours.Count > 0)
-                    allocatedBetween += allocated - allocatedBefore;
+                measuring.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, allocated - allocatedBefore);
                 allocatedBefore = allocated;
-                measuring.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
             }
             TrackWindowSize(now);
             if (final)
@@ -169,7 +166,7 @@ public sealed class WindowSession : IDisposable
         if (measuring is not null)
         {
             var st = services.Renderer.Stats;
-            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {st.StaticBatches} static batches, {runtime.Time.FixedStepsThisFrame} fixed steps; {allocatedBetween / Math.Max(1, measuring.Ours.Count - 1):0} bytes allocated per frame (game and host)");
+            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {st.StaticBatches} static batches, {runtime.Time.FixedStepsThisFrame} fixed steps");
         }
         if (measuring is not null)
             measuring.Report(firstFrameMs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Scenes.ActiveScene.Name, Engine.Rendering.RenderWorld.For(runtime).Quality.Current.Name, options, output);

@@ -94,6 +94,9 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>The per-layer cull distances as they stand, without the copy <see cref="LayerCullDistances"/> makes (read every frame by the renderer).</summary>
+    public ReadOnlyMemory<float> LayerCullDistanceValues => layerCullDistances;
+
     internal float LayerCullDistance(int layer) => layerCullDistances[layer];
 
     /// <summary>Drawing order: lower depth first, so a higher camera draws over it.</summary>

@@ -66,7 +66,7 @@ public sealed class StartupTimeline
     {
         Mark(lastPhase);
         Finished = true;
-        return ElapsedMs;
+        return offset + lastMark;
     }
 
     /// <summary>"runtime 95 ms, content 240 ms (jit 120 ms), …" — every phase in order, with the time spent compiling code in it.</summary>

@@ -15,6 +15,8 @@ public sealed class Coroutine
     internal Func<bool>? condition;
     internal bool conditionIsWhile;
     internal Coroutine? awaited;
+    // how many waiting lists hold this routine; a stopped routine stays in its list until the next pass
+    internal int queued;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
@@ -28,6 +30,14 @@ public sealed class Coroutine
     public bool IsRunning { get; private set; } = true;
 
     internal void Stop() => Finish();
+
+    /// <summary>Runs again from the start with <paramref name="routine"/> (a delayed call started anew).</summary>
+    internal void Restart(IEnumerator routine)
+    {
+        top = routine;
+        wait = WaitKind.None;
+        IsRunning = true;
+    }
 
     /// <summary>Runs <paramref name="nested"/> until it ends, then resumes the current routine.</summary>
     internal void Push(IEnumerator nested)

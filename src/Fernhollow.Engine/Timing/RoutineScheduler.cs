@@ -16,7 +16,19 @@ public sealed class RoutineScheduler
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var c = new Coroutine(owner, routine);
+        Coroutine c;
+        // a delayed call started again reuses its last routine once that one is out of every waiting list
+        if (routine is DelayedCall call && call.runner is { IsRunning: false, queued: 0 } last && last.Owner == owner)
+        {
+            c = last;
+            c.Restart(routine);
+        }
+        else
+        {
+            c = new Coroutine(owner, routine);
+            if (routine is DelayedCall fresh)
+                fresh.runner = c;
+        }
         (owner.routines ??= new List<Coroutine>(2)).Add(c);
         Advance(c);
         return c;
@@ -37,6 +49,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
+            c.queued--; // the list is emptied after the pass
             if (!c.IsRunning)
                 continue;
             if (IsDue(c, time))
@@ -70,6 +83,7 @@ public sealed class RoutineScheduler
         // during a pass of the same kind, the list being filled is the 'current' one
         var target = toFixed ? fixedWaiters : frameWaiters;
         target.Add(c);
+        c.queued++;
     }
 
     void Advance(Coroutine c)

@@ -28,7 +28,33 @@ public sealed class EventSystem
         world = UIWorld.For(runtime);
         runtime.Systems.Add(FrameStage.BeforeUpdate, "ui pointer events", ProcessMouse, EventOrder);
         InputState.For(runtime).UIHitTest = IsOverUI;
+        runtime.Scenes.SceneUnloaded += _ => ForgetDestroyed();
     }
+
+    /// <summary>
+    /// Lets go of the objects an unloaded scene destroyed: a pointer remembers what it last pressed, hovered
+    /// or dragged until it next moves over something, and the button that left a scene (Restart, Main menu)
+    /// would otherwise keep that whole scene reachable until then.
+    /// </summary>
+    void ForgetDestroyed()
+    {
+        foreach (var p in pointers)
+        {
+            p.PointerCurrent = Alive(p.PointerCurrent);
+            p.PointerEnter = Alive(p.PointerEnter);
+            p.PointerPress = Alive(p.PointerPress);
+            p.PointerClick = Alive(p.PointerClick);
+            p.PointerDrag = Alive(p.PointerDrag);
+            if (p.PointerClick is null)
+                p.EligibleForClick = false;
+            if (p.PointerDrag is null)
+                p.IsDragging = false;
+        }
+        if (Selected is { IsDestroyed: true })
+            Selected = null;
+    }
+
+    static GameObject? Alive(GameObject? go) => go is { IsDestroyed: false } ? go : null;
 
     bool IsOverUI(Vector2 screen) => UseMouse && world.HitTest(screen) is not null;
 

@@ -115,13 +115,20 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (typed.Length > 0)
         {
             var edited = text;
-            foreach (var c in typed)
+            for (var i = 0; i < typed.Length; i++)
             {
+                var c = typed[i];
                 if (c == '\b')
+                    edited = WithoutLast(edited);
+                else if (char.IsHighSurrogate(c) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
                 {
-                    if (edited.Length > 0)
-                        edited = edited[..^1];
+                    // a character beyond the first plane (an emoji) goes in whole or not at all
+                    if (characterLimit == 0 || edited.Length + 2 <= characterLimit)
+                        edited += typed.Slice(i, 2).ToString();
+                    i++;
                 }
+                else if (char.IsSurrogate(c))
+                    continue;   // half a pair on its own is no character
                 else if (characterLimit == 0 || edited.Length < characterLimit)
                     edited += c;
             }
@@ -129,9 +136,18 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             focusTime = Runtime.Time.UnscaledTime;   // the caret shows while typing
         }
         if (input.GetKeyDown(KeyCode.Backspace) && !typed.Contains('\b') && text.Length > 0)
-            SetText(text[..^1]);
+            SetText(WithoutLast(text));
         if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Escape))
             DeactivateInputField();
+    }
+
+    /// <summary>The text without its last character; both halves of a pair go together.</summary>
+    static string WithoutLast(string value)
+    {
+        if (value.Length == 0)
+            return value;
+        var n = value.Length >= 2 && char.IsLowSurrogate(value[^1]) && char.IsHighSurrogate(value[^2]) ? 2 : 1;
+        return value[..^n];
     }
 
     void Focus()
@@ -146,7 +162,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     void SetText(string value)
     {
         if (characterLimit > 0 && value.Length > characterLimit)
-            value = value[..characterLimit];
+        {
+            // never cut between the halves of a pair: half an emoji is no text, and no save can encode it
+            var cut = characterLimit;
+            if (char.IsLowSurrogate(value[cut]) && char.IsHighSurrogate(value[cut - 1]))
+                cut--;
+            value = value[..cut];
+        }
         if (value == text)
         {
             Refresh();

@@ -118,7 +118,7 @@ public class UpgradeController : Behaviour
                 Open();
             return;
         }
-        if (!open || rows.Count == 0 || (time is not null && PauseCounter.For(Runtime).Count > 1))
+        if (!open || rows.Count == 0 || (time is not null && !PauseCounter.For(Runtime).IsTop(this)))
             return;
         var v = input.GetAxisRaw("Vertical");
         var step = v > 0.5f ? -1 : v < -0.5f ? 1 : 0;

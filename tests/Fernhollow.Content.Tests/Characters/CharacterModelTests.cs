@@ -85,6 +85,22 @@ public sealed class CharacterModelTests : IDisposable
     }
 
     [Fact]
+    public void ModelsOfOneKindShareTheirBodyMeshesAndOtherKindsHaveTheirOwn()
+    {
+        static Mesh[] BodyMeshes(GameObject model) => model.GetComponentInChildren<SkinnedMeshRenderer>()!.Parts.Select(p => p.Mesh).ToArray();
+        var species = content.Species.Species;
+        var first = AnimalModels.Build(species[0].Id);
+        var second = AnimalModels.Build(species[0].Id);
+        var other = AnimalModels.Build(species[1].Id);
+
+        Assert.Equal(BodyMeshes(first), BodyMeshes(second)); // the very same meshes, built once
+        Assert.Empty(BodyMeshes(first).Intersect(BodyMeshes(other)));
+        // each model still moves its parts with its own bones
+        var bones = second.GetComponentInChildren<SkinnedMeshRenderer>()!.Parts.Select(p => p.Bone);
+        Assert.All(bones, b => Assert.True(b.IsChildOf(second.Transform)));
+    }
+
+    [Fact]
     public void TheDogControllerHasEveryParameterTheGameSets()
     {
         var controller = QuadrupedControllers.For(QuadrupedKind.Dog, content.Breeds.Breeds[0].Body);

@@ -163,4 +163,32 @@ public sealed class EconomySceneTests : IDisposable
         Assert.InRange(data.moneyData.Food, 1, 3);
         Assert.False(wolf.ActiveInHierarchy);
     }
+
+    // The coat screen's button stays in reach over the open upgrade screen; the coat screen it opens is the one
+    // on top and must take Escape, or the game stays paused with no key that closes anything.
+    [Fact]
+    public void TheCoatScreenOpenedOverTheUpgradeScreenClosesOnCancelAndThenTheUpgradeScreenDoes()
+    {
+        var events = EventSystem.For(host.Runtime);
+        var input = InputState.For(host.Runtime).Scripted;
+        var upgrades = GameObject.Find("UpgradeCanvas")!.GetComponent<UpgradeController>()!;
+        var coats = GameObject.Find("CustomizationCanvas")!.GetComponent<CustomizationSkinController>()!;
+        Assert.True(events.Click(GameObject.Find("UpgradesButton")!));
+        host.Step(40);
+        Assert.True(upgrades.IsOpen);
+        Assert.True(events.Click(GameObject.Find("CustomizationButton")!));
+        host.Step(40);
+        Assert.True(coats.IsOpen);
+
+        input.Tap("Cancel");
+        host.Step(3);
+        Assert.False(coats.IsOpen);
+        Assert.True(upgrades.IsOpen);
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+
+        input.Tap("Upgrades");
+        host.Step(3);
+        Assert.False(upgrades.IsOpen);
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+    }
 }

@@ -55,13 +55,7 @@ public sealed class SettingsWindowTests : IDisposable
     [Fact]
     public void FromTheMainMenuTheKeyboardChangesTheMasterVolumeAndEscapeCloses()
     {
-        GameContent.Install(host.Runtime, ContentFolder.Shipped);
-        host.Runtime.Scenes.LoadScene(GameContent.MenuScene);
-        host.Step();
-        var events = EventSystem.For(host.Runtime);
-        Assert.True(events.Click(GameObject.Find("MenuCanvas/Column/Settings")!));
-        Assert.True(events.Click(GameObject.Find("MenuCanvas/SettingsPanel/MoreSettings")!));
-        var window = GameObject.Find("SettingsCanvas")!.GetComponent<SettingsWindow>()!;
+        var window = OpenFromTheMenu();
         Assert.True(window.IsOpen);
 
         Hold("Vertical", -1f); // down to "Sound"
@@ -112,13 +106,7 @@ public sealed class SettingsWindowTests : IDisposable
     [Fact]
     public void OnTheControlsTabSubmitWaitsForAKeyThatThenJumps()
     {
-        GameContent.Install(host.Runtime, ContentFolder.Shipped);
-        host.Runtime.Scenes.LoadScene(GameContent.MenuScene);
-        host.Step();
-        var events = EventSystem.For(host.Runtime);
-        Assert.True(events.Click(GameObject.Find("MenuCanvas/Column/Settings")!));
-        Assert.True(events.Click(GameObject.Find("MenuCanvas/SettingsPanel/MoreSettings")!));
-        var window = GameObject.Find("SettingsCanvas")!.GetComponent<SettingsWindow>()!;
+        var window = OpenFromTheMenu();
         Hold("Horizontal", 1f);
         Hold("Horizontal", 1f);
         Assert.Equal("settingsControls", window.Tabs[window.CurrentTab].TitleKey);

@@ -223,4 +223,61 @@ public class RoutineTests
             r.StartCoroutine(Marks(frames, null!, 2));
         }
     }
+
+    [Fact]
+    public void DelayedCallStartedAgainReusesItsRoutineAndAllocatesNothing()
+    {
+        using var host = new TestHost();
+        var r = host.Create<Runner>();
+        var calls = new List<long>();
+        var call = new DelayedCall(new WaitForSeconds(0.1f), () => calls.Add(Time.FrameCount));
+        var first = r.StartCoroutine(call.Next());
+        host.StepSeconds(0.2f);
+        Assert.False(first.IsRunning);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = r.StartCoroutine(call.Next());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(first, second);
+        host.StepSeconds(0.2f);
+        // each run waits its own 0.1 s (6 frames of 1/60 s) from its start
+        Assert.Equal([6L, 18L], calls);
+    }
+
+    [Fact]
+    public void DelayedCallStartedWhileItsLastRunWaitsRunsBothOnce()
+    {
+        using var host = new TestHost();
+        var r = host.Create<Runner>();
+        var calls = 0;
+        var call = new DelayedCall(new WaitForSeconds(0.1f), () => calls++);
+        var first = r.StartCoroutine(call.Next());
+        host.Step(3);
+        var second = r.StartCoroutine(call.Next());
+        Assert.NotSame(first, second);
+        host.Step(3);
+        Assert.Equal(1, calls);
+        host.Step(3);
+        Assert.Equal(2, calls);
+        host.StepSeconds(0.5f);
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void DelayedCallStoppedWhileWaitingNeverFiresAndStartsAfreshOnce()
+    {
+        using var host = new TestHost();
+        var r = host.Create<Runner>();
+        var calls = 0;
+        var call = new DelayedCall(new WaitForSeconds(0.1f), () => calls++);
+        var first = r.StartCoroutine(call.Next());
+        host.Step();
+        r.StopAllCoroutines();
+        // started again at once: the stopped routine still sits in the waiting list, so a new one runs it
+        var again = r.StartCoroutine(call.Next());
+        Assert.NotSame(first, again);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1, calls);
+        Assert.False(first.IsRunning);
+    }
 }

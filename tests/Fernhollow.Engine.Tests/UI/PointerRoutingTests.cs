@@ -212,3 +212,52 @@ public class PointerRoutingTests
         Assert.Contains(host.LogLines, l => l.Contains("boom", StringComparison.Ordinal));
     }
 }
+
+public class PointerSceneUnloadTests
+{
+    // The button that leaves a scene (Restart, Main menu) is the last thing the pointer pressed and hovers, and a
+    // name field may still have focus: none of them may keep the unloaded scene reachable.
+    [Fact]
+    public void AnUnloadedScenesButtonAndFieldAreLetGo()
+    {
+        using var host = new Testing.TestHost();
+        var events = EventSystem.For(host.Runtime);
+        host.Runtime.Scenes.Register("level", _ =>
+        {
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            canvas.ReferenceResolution = new Vector2(1280, 720);
+            var button = UiScene.Box(canvas, "Restart", 100, 100, 200, 80);
+            button.GameObject.AddComponent<Image>();
+            button.GameObject.AddComponent<Button>();
+            var field = UiScene.Box(canvas, "Name", 100, 300, 200, 80);
+            field.GameObject.AddComponent<Image>();
+            field.GameObject.AddComponent<InputField>();
+        });
+        host.Runtime.Scenes.Register("menu", _ => new GameObject("Menu"));
+        host.Runtime.Scenes.LoadScene("level");
+        host.Step();
+
+        var (button, field) = PressBoth(events);
+        Assert.True(button.IsAlive && field.IsAlive);
+        host.Runtime.Scenes.LoadScene("menu");
+        host.Step();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        GC.WaitForPendingFinalizers();
+
+        Assert.Null(events.Selected);
+        Assert.False(button.IsAlive, "the pointer keeps the unloaded scene's button");
+        Assert.False(field.IsAlive, "the focus keeps the unloaded scene's field");
+        // the pointer still works in the new scene
+        events.Click(new Vector2(150, 130));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static (WeakReference Button, WeakReference Field) PressBoth(EventSystem events)
+    {
+        events.Click(new Vector2(150, 330));
+        var field = events.Selected!;
+        events.Click(new Vector2(150, 130));
+        events.SetSelected(field);
+        return (new WeakReference(GameObject.Find("Restart")), new WeakReference(field));
+    }
+}

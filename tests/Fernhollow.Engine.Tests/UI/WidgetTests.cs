@@ -47,6 +47,28 @@ public class WidgetTests
         Assert.Equal(["Maxim"], ends);
     }
 
+    // An emoji is two UTF-16 units; half of one is no text, and the save's strict UTF-8 cannot write it.
+    [Theory]
+    [InlineData("Rexi\U0001F436", "Rexi")]              // the pair does not fit the last place: left out whole
+    [InlineData("Rex\U0001F436!", "Rex\U0001F436")]    // fits exactly
+    [InlineData("Rex\U0001F436\b!", "Rex!")]           // backspace takes both halves
+    public void TextInputNeverSplitsAPair(string typed, string expected)
+    {
+        using var ui = new UiScene();
+        var field = Field(ui, out _, out _);
+        field.CharacterLimit = 5;
+        ui.Events.Click(new Vector2(10, 10));
+        InputState.For(ui.Host.Runtime).Scripted.Type(typed);
+        ui.Host.Step();
+        Assert.Equal(expected, field.Text);
+
+        field.Text = "Rexi\U0001F436";                     // set from code: cut before the pair
+        Assert.Equal("Rexi", field.Text);
+        InputState.For(ui.Host.Runtime).Scripted.Type("\b\b\b" + (char)0xD83D + "x");   // half a pair on its own is dropped
+        ui.Host.Step();
+        Assert.Equal("Rx", field.Text);
+    }
+
     [Fact]
     public void TheKeysThatTypeTextWorkNoShortcutWhileAFieldHasTheFocus()
     {

@@ -64,7 +64,7 @@ public class ObjectPoolTests
     }
 
     [Fact]
-    public void OverdrawWithoutEnforcingMakesNamedCopiesThatAreDestroyedOnRelease()
+    public void OverdrawWithoutEnforcingMakesNamedCopiesThePoolKeepsForReuse()
     {
         using var host = new TestHost();
         var pool = MakePool(host, count: 1);
@@ -74,11 +74,22 @@ public class ObjectPoolTests
         Assert.NotSame(first, extra);
         Assert.Equal("Wolf", extra.Name);
         pool.Release(extra);
-        host.Step();
-        Assert.True(extra.IsDestroyed);
         pool.Release(first);
         host.Step();
-        Assert.False(first.IsDestroyed);
+        Assert.False(extra.IsDestroyed);
+        Assert.False(extra.ActiveSelf);
+
+        // the population that outgrew the node is served again from the two it now holds
+        var again = new[] { pool.Acquire("Wolf")!, pool.Acquire("Wolf")! };
+        Assert.Contains(first, again);
+        Assert.Contains(extra, again);
+        Assert.All(again, o => Assert.True(o.ActiveSelf));
+
+        // an object of the key that the pool never made is still refused and destroyed
+        var stranger = host.CreateObject("Wolf");
+        pool.Release(stranger);
+        host.Step();
+        Assert.True(stranger.IsDestroyed);
     }
 
     [Fact]

@@ -127,8 +127,13 @@ public class PopupTests
         var shown = controller.popups.ToArray();
         host.Step(40, Frame);
         Assert.Empty(controller.popups);
-        Assert.Equal(3, shown.Count(p => p.IsDestroyed));
         Assert.All(shown, p => Assert.False(p.ActiveInHierarchy));
+
+        // the pool keeps the extra copies: the next burst of five is served from the same objects
+        Assert.DoesNotContain(shown, p => p.IsDestroyed);
+        for (var i = 0; i < 5; i++)
+            controller.Show(Vector3.Zero, "2", Color.Red, 0.5f, 0f);
+        Assert.All(controller.popups, p => Assert.Contains(p, shown));
     }
 
     [Fact]

@@ -210,6 +210,15 @@ public class PreyAndPeacefulTests
         { 20f, "20" },
     };
 
+    [Fact]
+    public void ARepeatedNumberIsShownWithTheTextMadeTheFirstTime()
+    {
+        // every bite shows one of a few values again: its text is made once, not on every bite
+        Assert.Same(AnimalBotBase.DamageText(12.5f), AnimalBotBase.DamageText(12.5f));
+        Assert.Same(NumberTexts.Integer(40), NumberTexts.Integer(40));
+        Assert.Equal(("0", "-0"), (AnimalBotBase.DamageText(0f), AnimalBotBase.DamageText(-0f)));
+    }
+
     [Theory]
     [MemberData(nameof(DamageTexts))]
     public void DamageNumbersUseAPointAndAtMostSevenDigitsWhateverTheLanguage(float damage, string shown)

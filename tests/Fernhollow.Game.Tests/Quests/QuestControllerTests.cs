@@ -105,6 +105,22 @@ public class QuestControllerTests
         Assert.Equal(c.GoalLine, scene.MissionText.Value);
     }
 
+    // Levels live in the game's data for the whole run; a finished one must not keep the hub (and through it
+    // the whole scene it ran in) alive after that scene is gone.
+    [Theory]
+    [MemberData(nameof(Goals))]
+    public void AFinishedLevelLetsGoOfItsScenesHub(GoalCase c)
+    {
+        var level = c.Make();
+        level.name = "q";
+        using var scene = new QuestScene([level]);
+        scene.Controller.StartQuest(level);
+        scene.Controller.FinishQuest();
+        for (var type = level.GetType(); type is not null; type = type.BaseType)
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                Assert.False(field.GetValue(level) is GameState, $"{c.Name}: {type.Name}.{field.Name} still holds the hub");
+    }
+
     [Fact]
     public void AQuestPaysOnceEvenWhenItsGoalWinsAgainInTheSameStep()
     {

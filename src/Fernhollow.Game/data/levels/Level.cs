@@ -36,6 +36,10 @@ public abstract class Level
 
     public abstract void Listen(GameState state);
 
+    /// <summary>
+    /// Stops listening and lets go of the hub: the level outlives the scene it ran in, and a hub kept here
+    /// would keep that whole scene alive.
+    /// </summary>
     public abstract void Unlisten();
 
     /// <summary>The goal line shown while the quest runs.</summary>

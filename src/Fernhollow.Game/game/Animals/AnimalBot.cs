@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Animation;
@@ -33,9 +32,15 @@ public class AnimalBot : AnimalBotBase
     int animAttck, animRandAttck;
     State currentState;
 
-    // routines made once per bot, so the frame loop allocates nothing for them
-    readonly WaitForSeconds attackingWait = new(ATTACKING_TIME);
-    readonly WaitForSeconds soundWait = new(ATTACK_SOUND_DELAY);
+    // routines made once per bot and started again on every bite, so a fight allocates nothing for them
+    readonly DelayedCall attacking;
+    readonly DelayedCall attackSound;
+
+    public AnimalBot()
+    {
+        attacking = new DelayedCall(new WaitForSeconds(ATTACKING_TIME), EndAttacking);
+        attackSound = new DelayedCall(new WaitForSeconds(ATTACK_SOUND_DELAY), static () => Play(ATTACK_SND));
+    }
 
     public State CurrentState => currentState;
 
@@ -111,7 +116,7 @@ public class AnimalBot : AnimalBotBase
                 SetState(State.Attacking);
                 break;
             case State.Attacking:
-                StartCoroutine(Attacking());
+                StartCoroutine(attacking.Next());
                 break;
             case State.Death:
                 Die();
@@ -130,9 +135,8 @@ public class AnimalBot : AnimalBotBase
         Transform.Rotation = QuaternionX.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
     }
 
-    IEnumerator Attacking()
+    void EndAttacking()
     {
-        yield return attackingWait;
         // a bot killed mid-bite stays dead
         if (CurrHealth > 0f)
             SetState(State.Idle);
@@ -144,12 +148,6 @@ public class AnimalBot : AnimalBotBase
             return;
         ShowDamage(enemy.Position.Position, damage, hurtColor);
         enemy.GetHit(this, damage);
-        StartCoroutine(PlaySound());
-    }
-
-    IEnumerator PlaySound()
-    {
-        yield return soundWait;
-        Play(ATTACK_SND);
+        StartCoroutine(attackSound.Next());
     }
 }

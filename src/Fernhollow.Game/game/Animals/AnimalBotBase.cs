@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Animation;
@@ -325,7 +324,7 @@ public abstract class AnimalBotBase : Bot, IDamagable
     /// A damage number as shown over a head: invariant culture (a point, never a comma) and at most seven
     /// significant digits, so a sum of small float hits reads "0.3" and not "0.30000001".
     /// </summary>
-    public static string DamageText(float damage) => damage.ToString("G7", CultureInfo.InvariantCulture);
+    public static string DamageText(float damage) => NumberTexts.Decimal(damage);
 
-    static string XpText(int xp) => xp.ToString(CultureInfo.InvariantCulture);
+    static string XpText(int xp) => NumberTexts.Integer(xp);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Localization;
@@ -21,6 +20,12 @@ public class Popup : Behaviour
     public PopupController? controller;
 
     public float Elapsed { get; private set; }
+
+    // the fade runs in Update rather than as a routine started per popup, so showing one allocates nothing
+    bool fading;
+    Color fadeColor;
+    float fadeTime, fadeFreeze;
+    long shownFrame;
 
     protected override void OnEnable()
     {
@@ -49,29 +54,41 @@ public class Popup : Behaviour
             textMesh.Color = color;
             textMesh.Text = text;
         }
-        StartCoroutine(Fade(color, time, freezeTime));
+        fadeColor = color;
+        fadeTime = time;
+        fadeFreeze = freezeTime;
+        Elapsed = 0f;
+        fading = true;
+        // the first step comes at once, the next ones one a frame from the next frame on
+        shownFrame = Time.FrameCount;
+        StepFade();
     }
 
-    IEnumerator Fade(Color color, float time, float freezeTime)
+    protected override void Update()
     {
-        Elapsed = 0f;
-        while (true)
+        if (fading && Time.FrameCount != shownFrame)
+            StepFade();
+    }
+
+    // a popup taken back stops fading, and starts afresh when shown again
+    protected override void OnDisable() => fading = false;
+
+    void StepFade()
+    {
+        if (Elapsed >= fadeTime + fadeFreeze)
         {
-            if (Elapsed >= time + freezeTime)
-            {
-                Release();
-                yield break;
-            }
-            FaceCamera();
-            Elapsed += Time.DeltaTime;
-            if (Elapsed > freezeTime)
-            {
-                Transform.Position += Transform.Up * (speed * Time.DeltaTime);
-                // the fade counts from the start of the popup, freeze included
-                var alpha = time > 0f ? Math.Clamp(1f - Elapsed / time, 0f, 1f) : 0f;
-                SetAlpha(color.WithAlpha(alpha), alpha);
-            }
-            yield return null;
+            fading = false;
+            Release();
+            return;
+        }
+        FaceCamera();
+        Elapsed += Time.DeltaTime;
+        if (Elapsed > fadeFreeze)
+        {
+            Transform.Position += Transform.Up * (speed * Time.DeltaTime);
+            // the fade counts from the start of the popup, freeze included
+            var alpha = fadeTime > 0f ? Math.Clamp(1f - Elapsed / fadeTime, 0f, 1f) : 0f;
+            SetAlpha(fadeColor.WithAlpha(alpha), alpha);
         }
     }
 

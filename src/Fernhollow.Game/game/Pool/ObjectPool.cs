@@ -156,10 +156,12 @@ public class ObjectPool : Behaviour
         var obtained = node?.Acquire(position, rotation, parent);
         if (obtained is null && !enforcePooling && node is not null)
         {
-            // Extra copies carry the key too, so that releasing them finds their node and removes them
-            // instead of leaving them in the world.
+            // Extra copies carry the key too, so that releasing them finds their node. The node keeps
+            // them from then on: a population that once outgrew the node is served again without
+            // building (and destroying) a whole animal each time.
             obtained = Runtime.Prefabs.Instantiate(node.Template, position, rotation, parent);
             obtained.Name = key!;
+            node.Adopt(obtained);
         }
         if (obtained is null && allowInstantiation && key is not null && Runtime.Prefabs.Contains(key))
         {
@@ -171,7 +173,7 @@ public class ObjectPool : Behaviour
             if (detach && obtained.Transform.Parent is not null)
                 obtained.Transform.SetParent(null);
             if (diagnostics)
-                Runtime.Log.Write($"Object pool: acquired '{key}' ({node?.InUseCount ?? 0} of {node?.Count ?? 0} in use).");
+                Runtime.Log.Write($"Object pool: acquired '{key}' ({node?.InUseCount ?? 0} of {node?.HeldCount ?? 0} in use).");
             return obtained;
         }
         if (enforcePooling)
@@ -192,7 +194,7 @@ public class ObjectPool : Behaviour
             if (node.Release(obj, Transform.Position, Transform.Rotation))
             {
                 if (diagnostics)
-                    Runtime.Log.Write($"Object pool: released '{obj.Name}' ({node.InUseCount} of {node.Count} in use).");
+                    Runtime.Log.Write($"Object pool: released '{obj.Name}' ({node.InUseCount} of {node.HeldCount} in use).");
                 return;
             }
             if (enforcePooling)

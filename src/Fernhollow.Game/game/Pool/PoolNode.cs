@@ -28,8 +28,11 @@ public sealed class PoolNode
     /// <summary>Name of the prefab every instance is built from.</summary>
     public string Template { get; }
 
-    /// <summary>The number of instances the node holds.</summary>
+    /// <summary>The number of instances the node builds at start.</summary>
     public int Count { get; }
+
+    /// <summary>The instances the node holds now: those built at start and the extra copies it took in.</summary>
+    public int HeldCount => owned.Count;
 
     public bool IsInitialized => storage is not null;
 
@@ -79,6 +82,17 @@ public sealed class PoolNode
             return instance;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Takes in an extra copy of the template made while every instance was in use; it counts as in use
+    /// and is parked like the others when released. Ignored before the node is initialized, so a copy
+    /// made then stays outside the node.
+    /// </summary>
+    internal void Adopt(GameObject instance)
+    {
+        if (storage is not null)
+            owned.Add(instance);
     }
 
     /// <summary>

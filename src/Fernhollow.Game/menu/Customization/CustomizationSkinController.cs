@@ -127,8 +127,8 @@ public class CustomizationSkinController : Behaviour
                 Open();
             return;
         }
-        // another screen over this one (the pause screen) takes the keys
-        if (!open || (gameTime is not null && PauseCounter.For(Runtime).Count > 1))
+        // the screen opened last (the pause screen, or this one over another window) takes the keys
+        if (!open || (gameTime is not null && !PauseCounter.For(Runtime).IsTop(this)))
             return;
         if (input.GetButtonDown("Cancel"))
         {

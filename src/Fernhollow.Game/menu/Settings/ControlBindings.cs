@@ -333,7 +333,7 @@ public sealed class ControlBindings
         KeyButtonSource k => "Key:" + k.Key,
         MouseButtonSource m => "Mouse:" + m.Button,
         GamepadButtonSource g => "Pad:" + g.Button,
-        GamepadTriggerSource t => AxisDirection(t.Axis, t.Direction),
+        GamepadTriggerSource t => DirectionToken(t.Axis, t.Direction),
         _ => null,
     };
 
@@ -341,13 +341,14 @@ public sealed class ControlBindings
     static string? AxisToken(AxisSource s, int side) => s switch
     {
         KeyAxisSource k => (side > 0 ? k.Positive : k.Negative) is var key && key != KeyCode.None ? "Key:" + key : null,
-        GamepadAxisSource g => AxisDirection(g.Axis, g.Invert ? -side : side),
-        GamepadHalfAxisSource h when h.Side == side => AxisDirection(h.Axis, h.Direction),
+        GamepadAxisSource g => DirectionToken(g.Axis, g.Invert ? -side : side),
+        GamepadHalfAxisSource h when h.Side == side => DirectionToken(h.Axis, h.Direction),
         ButtonAxisSource b when b.Side == side => Token(b.Button),
         _ => null,
     };
 
-    static string AxisDirection(GamepadAxis axis, int direction) => "PadAxis:" + axis + (direction < 0 ? "-" : "+");
+    /// <summary>The token of a gamepad axis pushed the given way ("PadAxis:RightTrigger+").</summary>
+    public static string DirectionToken(GamepadAxis axis, int direction) => "PadAxis:" + axis + (direction < 0 ? "-" : "+");
 
     public static ButtonSource? Parse(string token)
     {
@@ -393,7 +394,4 @@ public sealed class ControlBindings
                 return "Pad:" + g;
         return null;
     }
-
-    /// <summary>The token of a gamepad axis pushed the given way ("PadAxis:RightTrigger+").</summary>
-    public static string DirectionToken(GamepadAxis axis, int direction) => AxisDirection(axis, direction);
 }

@@ -24,6 +24,7 @@ public class LevelCollectCoins : Level
     {
         if (state is not null)
             state.CoinPicked -= OnCoinPicked;
+        state = null;
     }
 
     public void OnCoinPicked()

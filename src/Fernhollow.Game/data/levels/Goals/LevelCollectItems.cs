@@ -24,6 +24,7 @@ public class LevelCollectItems : Level
     {
         if (state is not null)
             state.ItemCollected -= OnItemCollected;
+        state = null;
     }
 
     /// <summary>Counts a report of this level's item (exact, case-sensitive); the win comes before the refresh.</summary>

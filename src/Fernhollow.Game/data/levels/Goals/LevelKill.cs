@@ -27,6 +27,7 @@ public class LevelKill : Level
     {
         if (state is not null)
             state.BotKill -= OnBotKilled;
+        state = null;
     }
 
     /// <summary>Every report refreshes the goal line, counted or not; the win is tested after the refresh.</summary>

@@ -15,7 +15,7 @@ public class LevelMiniGame : Level
 
     public override void Listen(GameState state) => this.state = state;
 
-    public override void Unlisten() { }
+    public override void Unlisten() => state = null;
 
     public override string GetLevelInfo() => Text(shortDescriptionLocalizationKey);
 

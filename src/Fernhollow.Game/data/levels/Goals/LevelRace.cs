@@ -21,6 +21,7 @@ public class LevelRace : Level
     {
         if (state is not null)
             state.PointReached -= OnPointReached;
+        state = null;
     }
 
     public void OnPointReached() => state?.LevelFinished();

@@ -15,7 +15,7 @@ public class LevelRaceTime : LevelRace
 
     public override void Unlisten()
     {
-        base.Unlisten();
         state?.StopTimer();
+        base.Unlisten();
     }
 }

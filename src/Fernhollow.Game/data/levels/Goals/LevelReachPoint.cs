@@ -20,6 +20,7 @@ public class LevelReachPoint : Level
     {
         if (state is not null)
             state.PointReached -= OnPointReached;
+        state = null;
     }
 
     public void OnPointReached() => state?.LevelFinished();

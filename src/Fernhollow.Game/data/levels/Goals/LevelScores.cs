@@ -27,6 +27,7 @@ public class LevelScores : Level
     {
         if (state is not null)
             state.LevelScoresChanged -= OnScoresChanged;
+        state = null;
     }
 
     public void OnScoresChanged(int newScores)

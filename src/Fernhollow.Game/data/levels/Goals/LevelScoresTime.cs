@@ -24,6 +24,7 @@ public class LevelScoresTime : Level
     {
         if (state is not null)
             state.LevelScoresChanged -= OnScoresChanged;
+        state = null;
     }
 
     public void OnScoresChanged(int newScores)
