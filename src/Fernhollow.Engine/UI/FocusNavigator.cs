@@ -144,7 +144,8 @@ public sealed class FocusNavigator
 
     void Act(InputState input, FocusScope top)
     {
-        if (input.GetButtonDown("Cancel") && top.CancelButton is { } cancel && IsReachable(cancel))
+        if (input.GetButtonDown("Cancel") && !(top.EscapePauses && input.GetButtonDown("Pause"))
+            && top.CancelButton is { } cancel && IsReachable(cancel))
         {
             Press(cancel);
             return;

@@ -18,6 +18,12 @@ public sealed class FocusScope : Behaviour
     public Button? CancelButton { get; set; }
 
     /// <summary>
+    /// True in play, where Escape is "Pause" as well as "Cancel": a "Cancel" that comes with "Pause" is left to
+    /// the pause screen, and only the gamepad's B (or another key that only cancels) presses <see cref="CancelButton"/>.
+    /// </summary>
+    public bool EscapePauses { get; set; }
+
+    /// <summary>
     /// Further UI roots walked with this scope while it is open (a screen whose parts sit on canvases of their
     /// own, such as the menu's column and its corner tiles).
     /// </summary>

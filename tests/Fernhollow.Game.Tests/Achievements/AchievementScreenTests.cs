@@ -212,6 +212,13 @@ public class AchievementScreenTests
         Tap(Engine.Input.GamepadButton.DPadLeft);
         Assert.False(s.Controller.IsOpen);
 
+        // another screen's pause (the first start picks the sex with the d-pad) keeps it shut
+        var firstStart = new object();
+        PauseCounter.For(host.Runtime).Hold(firstStart);
+        Tap(Engine.Input.GamepadButton.DPadLeft);
+        Assert.False(s.Controller.IsOpen);
+        PauseCounter.For(host.Runtime).Release(firstStart);
+
         // an open window walked by the d-pad keeps the press for its buttons
         var dialog = RectTransform.Create("Dialog", s.CanvasObject.GetComponent<Canvas>()!);
         dialog.GameObject.AddComponent<FocusScope>();

@@ -106,7 +106,8 @@ public class AchievementController : Behaviour
     protected override void Update()
     {
         var input = InputState.For(Runtime);
-        if (input.GetButtonDown(OPEN_BUTTON) && (IsOpen || !WalksAWindow(input)))
+        // another screen's pause (the first start, the pause screen) keeps this one shut underneath it
+        if (input.GetButtonDown(OPEN_BUTTON) && (IsOpen || !WalksAWindow(input) && time is not { IsPaused: true }))
         {
             if (IsOpen)
                 Close();
@@ -114,7 +115,8 @@ public class AchievementController : Behaviour
                 Open();
             return;
         }
-        if (!IsOpen)
+        // a screen opened over this one (the pause screen) takes the keys
+        if (!IsOpen || time is not null && !PauseCounter.For(Runtime).IsTop(this))
             return;
         if (scrollPending)
             ScrollToSelected(); // the rows have been laid out by now
