@@ -61,7 +61,11 @@ public static class FamilyScreen
             var index = controller.Rows.Count;
             return Row(rows, index);
         };
-        FamilySkinScreen.Build(canvas, controller);
+        var coats = FamilySkinScreen.Build(canvas, controller);
+        var cursor = canvasObject.AddComponent<FamilyScreenCursor>();
+        cursor.info = controller;
+        cursor.coats = coats;
+        cursor.coatColumns = FamilySkinScreen.Columns;
         return controller;
     }
 

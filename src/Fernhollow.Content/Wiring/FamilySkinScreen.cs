@@ -9,7 +9,7 @@ namespace Fernhollow.Content.Wiring;
 /// <summary>The family coat menu over the family screen: every coat of every breed in a grid, one row per breed.</summary>
 public static class FamilySkinScreen
 {
-    const int Columns = 6;
+    public const int Columns = 6;
     static readonly Vector2 Cell = new(170f, 150f);
 
     public static FamilyChangeSkinMenu Build(Canvas canvas, FamilyInfoController info)

@@ -136,6 +136,55 @@ public class FamilyScreenTests
     }
 
     [Fact]
+    public void TheKeysOrThePadMoveAlongTheRowsAndPressWhatIsFramed()
+    {
+        using var s = new Screen();
+        var cursor = s.Scene.Host.CreateObject("Cursor").AddComponent<FamilyScreenCursor>();
+        cursor.info = s.Info;
+        var input = InputState.For(s.Scene.Host.Runtime).Scripted;
+        void Push(string axis, float value)
+        {
+            input.HoldAxis(axis, value);
+            s.Scene.Step();
+            input.ReleaseAxis(axis);
+            s.Scene.Step();
+        }
+        void Submit()
+        {
+            input.Tap("Submit");
+            s.Scene.Step(2);
+        }
+        s.Scene.Step();
+        Assert.Same(s.RowOf(s.Player).nameInput!.GetComponent<RectTransform>(), cursor.Selected);
+
+        // the dog's row: the name, then feed (no points to spend, no coat or baby buttons)
+        Push("Horizontal", 1f);
+        Push("Horizontal", 1f);
+        Assert.Same(s.RowOf(s.Player).feedBtn!.GetComponent<RectTransform>(), cursor.Selected);
+        Submit();
+        Assert.Equal(2, s.Player.CurrentXp);
+
+        // down to the partner's row, on its feed button (rows rebuilt by the feeding are found again)
+        Push("Vertical", -1f);
+        Assert.Same(s.RowOf(s.Consort).feedBtn!.GetComponent<RectTransform>(), cursor.Selected);
+        Submit();
+        Assert.Equal(10, s.Consort.CurrentXp);
+
+        // on the name Submit starts typing; Return ends it and is not taken as a second press
+        Push("Horizontal", -1f);
+        Submit();
+        var field = s.RowOf(s.Consort).nameInput!;
+        Assert.True(field.IsFocused);
+        input.Type("a");
+        input.PressKey(KeyCode.Return);
+        s.Scene.Step();
+        input.ReleaseKey(KeyCode.Return);
+        s.Scene.Step(2);
+        Assert.Equal("Bellaa", s.Consort.Name);
+        Assert.False(s.RowOf(s.Consort).nameInput!.IsFocused);
+    }
+
+    [Fact]
     public void AOneLetterNameAnotherMemberHasShowsBothTextsJoined()
     {
         using var s = new Screen();
@@ -375,8 +424,13 @@ public class FamilyScreenTests
         Assert.True(s.Scene.Saves > saves);
         Assert.True(menu.Entries[0].tick!.ActiveSelf);
 
-        // closing the family screen takes the coat menu with it
+        // Escape over the coat menu goes back to the rows; closing the family screen takes the menu with it
         s.Info.skinMenu = menu;
+        InputState.For(s.Scene.Host.Runtime).Scripted.Tap("Cancel");
+        s.Scene.Step(2);
+        Assert.False(root.ActiveSelf);
+        Assert.True(s.Info.IsOpen);
+        menu.Show(s.Baby);
         s.Info.Close();
         Assert.False(root.ActiveSelf);
     }

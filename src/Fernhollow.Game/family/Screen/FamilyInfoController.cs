@@ -52,6 +52,12 @@ public class FamilyInfoController : Behaviour
     Sprite? portrait;
 
     public bool IsOpen => open;
+
+    /// <summary>True while a row's name was being typed at the end of the last frame.</summary>
+    public bool IsTyping => typing;
+
+    /// <summary>No window (level-up, pause) is open over the screen.</summary>
+    public bool IsOnTop => time is null || PauseCounter.For(Runtime).IsTop(this);
     public IReadOnlyList<FamilyElement> Rows => rows;
     public SkillData? Data => data ??= GameData.Instance?.skillData;
 
@@ -96,7 +102,7 @@ public class FamilyInfoController : Behaviour
     {
         var input = InputState.For(Runtime);
         // a window over this one (level-up, pause) takes the keys first
-        var onTop = time is null || PauseCounter.For(Runtime).IsTop(this);
+        var onTop = IsOnTop;
         if (input.GetButtonDown(FAMILY_BUTTON))
         {
             if (open && onTop)
@@ -107,7 +113,13 @@ public class FamilyInfoController : Behaviour
         }
         // Escape that ends a name's edit is not also a close
         if (open && onTop && !typing && input.GetButtonDown("Cancel"))
-            Close();
+        {
+            // over the coat menu Escape goes back to the rows first
+            if (skinMenu?.familyGameobject is { ActiveInHierarchy: true })
+                skinMenu.Hide();
+            else
+                Close();
+        }
     }
 
     protected override void LateUpdate()
