@@ -6,18 +6,23 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace Fernhollow.Engine.Physics;
 
 /// <summary>
-/// Collision triangles of a height field, built in small tiles only where bodies are (or are about to be)
-/// and dropped a while after the last body left, so a world-sized field costs memory only around bodies.
+/// Collision triangles of a height field, built in small tiles only where bodies are (or are about to be).
+/// Tiles no body has touched for a while are dropped only once more than a budget of them is built, the
+/// longest unused first: animals roaming round the dog come back over the same ground all the time, and
+/// building a tile again each time would make garbage in steady play. A world-sized field still costs
+/// memory only around where bodies have been.
 /// </summary>
 internal sealed class TerrainTileCache
 {
     public const int TileCells = 4;
     const int KeepSteps = 250; // 5 s: a body pacing to and fro does not make its tiles churn
+    // about 10 KB a tile: some 10 MB of ground kept, a disc of over 100 m round the dog at 1 m cells
+    public const int KeptTiles = 1024;
 
     readonly PhysicsWorld world;
     readonly TerrainCollider terrain;
     readonly Dictionary<int, Tile> loaded = new();
-    readonly List<int> evict = new();
+    readonly List<(long LastUsed, int Key)> evict = new();
     readonly int tilesX, tilesZ;
     readonly JVector[] vertexScratch = new JVector[(TileCells + 3) * (TileCells + 3)];
     readonly int[] indexScratch = new int[(TileCells + 2) * (TileCells + 2) * 6];
@@ -39,6 +44,16 @@ internal sealed class TerrainTileCache
     }
 
     public int LoadedTiles => loaded.Count;
+
+    /// <summary>Whether the tile under a world point is built.</summary>
+    internal bool HasTileAt(float x, float z)
+    {
+        var corner = terrain.worldCorner;
+        var span = TileCells * terrain.CellSize;
+        var tx = (int)MathF.Floor((x - corner.X) / span);
+        var tz = (int)MathF.Floor((z - corner.Z) / span);
+        return tx >= 0 && tz >= 0 && tx < tilesX && tz < tilesZ && loaded.ContainsKey(tz * tilesX + tx);
+    }
 
     /// <summary>Makes sure the tiles under a world box exist for this step.</summary>
     public void Touch(in JBoundingBox box, long step)
@@ -72,17 +87,21 @@ internal sealed class TerrainTileCache
         }
     }
 
-    /// <summary>Drops tiles no body has been near for a while.</summary>
-    public void Evict(long step)
+    /// <summary>Over the budget, drops tiles no body has been near for a while, the longest unused first.</summary>
+    public void Evict(long step, int budget = KeptTiles)
     {
+        if (loaded.Count <= budget)
+            return;
         foreach (var (key, tile) in loaded)
             if (step - tile.LastUsed > KeepSteps)
-                evict.Add(key);
-        for (var i = 0; i < evict.Count; i++)
+                evict.Add((tile.LastUsed, key));
+        evict.Sort();
+        var drop = Math.Min(evict.Count, loaded.Count - budget);
+        for (var i = 0; i < drop; i++)
         {
-            var tile = loaded[evict[i]];
-            Drop(tile);
-            loaded.Remove(evict[i]);
+            var key = evict[i].Key;
+            Drop(loaded[key]);
+            loaded.Remove(key);
         }
         evict.Clear();
     }

@@ -180,6 +180,27 @@ public class WorldTests
         Assert.Null(terrain.SampleHeight(new Vector3(513f, 0f, 0f)));
     }
 
+    [Fact]
+    public void TerrainTilesLeftBehindStayBuiltUnderTheBudgetAndTheLongestUnusedGoFirst()
+    {
+        using var host = new TestHost();
+        var terrain = PhysicsScene.Terrain(host, size: 1024f, cell: 1f);
+        var ball = PhysicsScene.Ball(host, new Vector3(300f, 0.5f, -200f));
+        PhysicsScene.Steps(host, 50);
+        var first = PhysicsWorld.Of(host.Runtime).TerrainTileCount;
+        // the ball goes elsewhere for longer than a tile is kept unused: the first tiles stay built
+        ball.Transform.Position = new Vector3(-300f, 0.5f, 200f);
+        PhysicsScene.Steps(host, 400);
+        var cache = terrain.tiles!;
+        Assert.True(cache.HasTileAt(300f, -200f));
+        Assert.True(cache.HasTileAt(-300f, 200f));
+
+        // over the budget the tiles left behind longest go first, those in use stay
+        cache.Evict(long.MaxValue / 2, budget: cache.LoadedTiles - first);
+        Assert.False(cache.HasTileAt(300f, -200f));
+        Assert.True(cache.HasTileAt(-300f, 200f));
+    }
+
     public static TheoryData<Action<TestHost>, string> BadInputs => new()
     {
         { h => h.Create<BoxCollider>("crate").Size = new Vector3(1f, 0f, 1f), "crate" },

@@ -113,6 +113,7 @@ public class SettingsWindow : Behaviour, IScrollHandler
         window.SetActive(true);
         focus = 0;
         scroll = 0;
+        directionsHeld = false;
         if (pauseScreen is not null)
         {
             pauseScreen.Enabled = false;
