@@ -96,6 +96,8 @@ public static class FamilyScreen
         var typed = Label(field, "Text", null, 24, Vector2.Zero, new Vector2(166f, 46f), Ink);
         var input = field.GameObject.AddComponent<InputField>();
         input.TextComponent = typed;
+        // as long as the dog's own name may be; without a limit a name grew past what the save can hold
+        input.CharacterLimit = Fernhollow.Menu.Customization.CustomizationSexAndName.MAX_NAME_LENGTH;
         element.nameInput = input;
         element.nameText = typed;
 

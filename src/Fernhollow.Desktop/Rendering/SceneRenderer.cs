@@ -48,6 +48,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly List<DrawItem> shadowItems = new();
     readonly RepeatedDrawGrouper repeated = new();
     readonly ClosedMeshes closedMeshes = new();
+    readonly StillCasters stillCasters = new();
     readonly RepeatedDrawGrouper repeatedShadows = new();
     readonly StaticBatcher statics = new();
     readonly List<DrawItem> transparent = new();
@@ -126,7 +127,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
         meshes.EndFrame();
         if (runtime.Time.FrameCount % 300 == 0)
+        {
             PruneInstanceSets();
+            stillCasters.Prune();
+        }
     }
 
     readonly List<InstancedMeshRenderer> gone = new();
@@ -518,6 +522,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     bool shadowReady;
     bool nearShadowReady;
+    bool nearShadowWanted;
     Matrix4x4 nearViewProjection;
     float shadowDistance;
     Vector3 shadowCenter;
@@ -550,14 +555,17 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var view = ViewSetup.From(main, screenWidth, screenHeight, lod);
         var dir = Vector3.Normalize(sunLight.Transform.Forward);
         var window = ShadowWindow.Around(view.Position + view.Forward * (distance * 0.45f), dir, distance, ShadowMap.SizeFor(distance));
+        nearShadowWanted = distance > ShadowMap.NearHalfSize * 2f;
+        if (nearShadowWanted)
+            nearViewProjection = NearViewProjection(view, dir);
         GatherShadowCasters(window);
         if (casters.Count == 0 && staticCasters.Count == 0 && shadowBatches.Count == 0)
             return;
         shadowViewProjection = window.LightViewProjection;
         shadowCenter = window.Center;
         shadowDistance = distance;
-        if (distance > ShadowMap.NearHalfSize * 2f)
-            PrepareNearShadows(view, dir);
+        if (nearShadowWanted)
+            PrepareNearShadows();
         if ((Stages & RenderStages.ShadowCache) == 0 || !depthCopies)
             DrawAllCasters(window.Side);
         else
@@ -592,8 +600,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>
-    /// Sorts what casts shade in the window into the moving casters (single renderers, drawn every frame) and
-    /// the static ones (vegetation sets and static batches, listed with the cache to see if its map still holds).
+    /// Sorts what casts shade in the window into the moving casters (single renderers that move or stand in the
+    /// fine map's square, drawn every frame) and the static ones (vegetation sets, static batches and still
+    /// single renderers, listed with the cache to see if its map still holds).
     /// </summary>
     void GatherShadowCasters(in ShadowWindow window)
     {
@@ -605,6 +614,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var reach = window.Distance * 1.2f;
         var vegetation = world.Quality.Current.Vegetation;
         var instanced = (Stages & RenderStages.Instanced) != 0;
+        var frame = runtime.Time.FrameCount;
         var list = world.Renderers;
         for (var i = 0; i < list.Count; i++)
         {
@@ -628,6 +638,13 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                     continue;
                 staticCasters.Add(ir);
                 staticShadows.List(set, set.Generation);
+            }
+            // a still one that touches the fine map stays with the moving ones, which the fine pass picks from
+            else if (r is MeshRenderer mr && stillCasters.IsStill(mr, frame) && !IsBlended(mr)
+                && (!nearShadowWanted || SunFootprint(nearViewProjection, b) > 1f))
+            {
+                staticCasters.Add(mr);
+                staticShadows.List(mr, HashCode.Combine(mr.Mesh, mr.Mesh!.Version, mr.MaterialsVersion));
             }
             else
                 casters.Add(r);
@@ -653,12 +670,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// alone, which the shader also reads there, so the fine pass costs a few draws. An object wholly inside the
     /// fine square leaves the wide map, or its coarse shade would blur the fine one.
     /// </summary>
-    void PrepareNearShadows(in ViewSetup view, Vector3 sunDirection)
+    void PrepareNearShadows()
     {
-        var ahead = new Vector3(view.Forward.X, 0f, view.Forward.Z);
-        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
-        var center = view.Position + ahead * (ShadowMap.NearHalfSize * 0.75f);
-        nearViewProjection = ShadowMap.LightViewProjection(sunDirection, center, ShadowMap.NearHalfSize, ShadowMap.NearDepth);
         nearCasters.Clear();
         for (var i = casters.Count - 1; i >= 0; i--)
         {
@@ -676,6 +689,15 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             return;
         RenderShadowMap(nearShadows, null, ShadowMap.NearSide, nearViewProjection, nearCasters, noBatches);
         nearShadowReady = true;
+    }
+
+    /// <summary>The sun's box over the fine map's square, just ahead of the camera.</summary>
+    static Matrix4x4 NearViewProjection(in ViewSetup view, Vector3 sunDirection)
+    {
+        var ahead = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
+        var center = view.Position + ahead * (ShadowMap.NearHalfSize * 0.75f);
+        return ShadowMap.LightViewProjection(sunDirection, center, ShadowMap.NearHalfSize, ShadowMap.NearDepth);
     }
 
     /// <summary>

@@ -1,7 +1,8 @@
 namespace Fernhollow.Desktop.Rendering;
 
 /// <summary>
-/// The wide shadow map of the casters that stay put (vegetation sets and static batches), drawn into a map of
+/// The wide shadow map of the casters that stay put (vegetation sets, static batches and single renderers that
+/// stand still, see <see cref="StillCasters"/>), drawn into a map of
 /// its own and kept while the shadow window and those casters stay the same. Each frame the renderer lists the
 /// static casters it would draw, each with a version that changes when its shape or placement does; a change
 /// of window, of that list or of any version asks for a redraw. Moving casters are drawn over a copy of it.

@@ -229,17 +229,10 @@ public sealed class MonkeyPlayer
 
     void DragSomething(long frame)
     {
-        StopWalking(InputState.For(runtime).Scripted);
-        FindReachable<IDragHandler>(draggable, interactableOnly: false);
-        if (draggable.Count == 0)
-        {
-            Note(frame, "nothing to drag");
-            Wait(frame, 0.2f, 0.6f);
+        if (PickReachable<IDragHandler>(frame, draggable, "drag") is not { } target)
             return;
-        }
-        var target = draggable[random.Next(draggable.Count)];
         var rect = target.GetComponent<RectTransform>()!;
-        var from = PointIn(rect, target, static g => EventSystem.FindHandler<IDragHandler>(g));
+        var from = PointIn<IDragHandler>(rect, target);
         var size = rect.Rect.Size;
         var by = new Vector2(MathF.Round((random.NextSingle() - 0.5f) * size.X * 0.8f), MathF.Round((random.NextSingle() - 0.5f) * size.Y * 0.8f));
         var frames = 3 + random.Next(10);
@@ -250,16 +243,9 @@ public sealed class MonkeyPlayer
 
     void ScrollSomething(long frame)
     {
-        StopWalking(InputState.For(runtime).Scripted);
-        FindReachable<IScrollHandler>(scrollable, interactableOnly: false);
-        if (scrollable.Count == 0)
-        {
-            Note(frame, "nothing to scroll");
-            Wait(frame, 0.2f, 0.6f);
+        if (PickReachable<IScrollHandler>(frame, scrollable, "scroll") is not { } target)
             return;
-        }
-        var target = scrollable[random.Next(scrollable.Count)];
-        var at = PointIn(target.GetComponent<RectTransform>()!, target, static g => EventSystem.FindHandler<IScrollHandler>(g));
+        var at = PointIn<IScrollHandler>(target.GetComponent<RectTransform>()!, target);
         var notches = (1 + random.Next(4)) * (random.Next(2) == 0 ? 1 : -1);
         hands.Wheel(frame, at, notches);
         Note(frame, $"wheel {notches:+0;-0} over {PathOf(target)} at {at.X:0},{at.Y:0}");
@@ -270,14 +256,28 @@ public sealed class MonkeyPlayer
     /// A point inside the middle of <paramref name="rect"/> that reaches <paramref name="target"/> through the hit
     /// test (the centre when the one drawn lies over something else).
     /// </summary>
-    Vector2 PointIn(RectTransform rect, GameObject target, Func<GameObject, GameObject?> handlerOf)
+    Vector2 PointIn<THandler>(RectTransform rect, GameObject target) where THandler : class
     {
         var r = rect.Rect;
         var local = new Vector2(r.X + r.Width * (0.2f + 0.6f * random.NextSingle()), r.Y + r.Height * (0.2f + 0.6f * random.NextSingle()));
         var at = Vector2.Transform(local, rect.LocalToScreen);
         at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
         var hit = UIWorld.For(runtime).HitTest(at);
-        return hit is not null && handlerOf(hit.GameObject) == target ? at : rect.ScreenCenter;
+        return hit is not null && EventSystem.FindHandler<THandler>(hit.GameObject) == target ? at : rect.ScreenCenter;
+    }
+
+    /// <summary>One reachable handler of <typeparamref name="THandler"/> at random, the walk stopped first; none noted, with a short wait.</summary>
+    GameObject? PickReachable<THandler>(long frame, List<GameObject> found, string verb) where THandler : class
+    {
+        StopWalking(InputState.For(runtime).Scripted);
+        FindReachable<THandler>(found, interactableOnly: false);
+        if (found.Count == 0)
+        {
+            Note(frame, $"nothing to {verb}");
+            Wait(frame, 0.2f, 0.6f);
+            return null;
+        }
+        return found[random.Next(found.Count)];
     }
 
     static float ScaleOf(RectTransform rect) => rect.LocalToScreen.M11 is var s && s > 0f ? s : 1f;

@@ -2,6 +2,7 @@
 using System.Runtime.Serialization.Formatters.Binary;
 using Fernhollow.Data;
 using Fernhollow.Data.Achievements;
+using Fernhollow.Data.Saving;
 using Fernhollow.Skills;
 
 namespace Fernhollow.Game.Tests.Saving;
@@ -74,6 +75,23 @@ public class SaveDataTests
         using var second = new SaveScene(file);
         Assert.Equal(before, Progress(second.Data));
         Assert.Equal(["<b>Load File:</b> " + second.Host.DataFolder + "/houndLife.dat"], second.Host.LogLines);
+    }
+
+    // The reader refuses names past its limit as damage; a save must never hold one, or it would not load at all.
+    [Fact]
+    public void AMemberNameTooLongForTheSaveIsCutAndTheSaveLoads()
+    {
+        var longName = string.Concat(Enumerable.Repeat("Biscuit", 40)) + "\U0001F436";
+        byte[] file;
+        using (var first = new SaveScene())
+        {
+            first.Data.skillData.characters.Add(new SkillData.CharacterSkills(1, 1, longName, SkillData.CharType.Consort, SkillData.Gender.Female));
+            first.Save.Save();
+            file = first.FileBytes;
+        }
+        using var second = new SaveScene(file);
+        Assert.Equal(longName[..SaveStreamReader.MaxNameLength], second.Data.skillData.characters[^1].Name);
+        Assert.DoesNotContain(second.Host.LogLines, l => l.Contains("cannot be loaded", StringComparison.Ordinal) || l.Contains(".bad", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -222,13 +222,27 @@ public sealed class SaveStreamWriter
                 WriteCharacter(firstCharacterId + i, c);
     }
 
+    /// <summary>
+    /// A name the reader takes back: it refuses longer ones as damage, so a save holding one would not load at
+    /// all. Cut at the limit, never between the halves of a pair.
+    /// </summary>
+    static string Loadable(string name)
+    {
+        if (name.Length <= SaveStreamReader.MaxNameLength)
+            return name;
+        var cut = SaveStreamReader.MaxNameLength;
+        if (char.IsLowSurrogate(name[cut]) && char.IsHighSurrogate(name[cut - 1]))
+            cut--;
+        return name[..cut];
+    }
+
     void WriteCharacter(int id, SkillData.CharacterSkills c)
     {
         writer.BeginClass(id, CharacterLayout);
         writer.WriteNull();
         writer.WriteNull();
         writer.WriteNull();
-        writer.WriteString(NewId(), c.Name);
+        writer.WriteString(NewId(), Loadable(c.Name));
         writer.WriteInt32(c.SkillPointsAvailable);
         writer.WriteInt32(c.LifeSkillPoints);
         writer.WriteInt32(c.EnergySkillPoints);
