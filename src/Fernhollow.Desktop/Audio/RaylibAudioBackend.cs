@@ -13,7 +13,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioVoice> looping = new();
+    readonly Stack<AliasHandle> spareHandles = new();
     readonly AudioMixer mixer;
+
+    // The voice's handle to its alias. A class the backend hands out again, because a Sound kept as the
+    // voice's handle would be boxed anew on every sound started.
+    sealed class AliasHandle
+    {
+        public Sound Alias;
+    }
 
     RaylibAudioBackend(AudioMixer mixer) => this.mixer = mixer;
 
@@ -39,7 +47,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Start(AudioVoice voice)
     {
         var alias = Raylib.LoadSoundAlias(SoundFor(voice.Clip));
-        voice.BackendHandle = alias;
+        var handle = spareHandles.Count > 0 ? spareHandles.Pop() : new AliasHandle();
+        handle.Alias = alias;
+        voice.BackendHandle = handle;
         Apply(voice, alias);
         Raylib.PlaySound(alias);
         if (voice.Loop)
@@ -48,18 +58,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update(AudioVoice voice)
     {
-        if (voice.BackendHandle is Sound alias)
-            Apply(voice, alias);
+        if (voice.BackendHandle is AliasHandle h)
+            Apply(voice, h.Alias);
     }
 
     public void Stop(AudioVoice voice)
     {
         looping.Remove(voice);
-        if (voice.BackendHandle is not Sound alias)
+        if (voice.BackendHandle is not AliasHandle h)
             return;
-        Raylib.StopSound(alias);
-        Raylib.UnloadSoundAlias(alias);
+        Raylib.StopSound(h.Alias);
+        Raylib.UnloadSoundAlias(h.Alias);
         voice.BackendHandle = null;
+        spareHandles.Push(h);
     }
 
     /// <summary>Once a frame: restarts looping voices that ran out.</summary>
@@ -68,8 +79,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (mixer.Paused)
             return;
         for (var i = 0; i < looping.Count; i++)
-            if (looping[i].BackendHandle is Sound s && !Raylib.IsSoundPlaying(s))
-                Raylib.PlaySound(s);
+            if (looping[i].BackendHandle is AliasHandle h && !Raylib.IsSoundPlaying(h.Alias))
+                Raylib.PlaySound(h.Alias);
     }
 
     void Apply(AudioVoice voice, Sound alias)
@@ -100,10 +111,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Dispose()
     {
         foreach (var v in mixer.Voices)
-            if (v.BackendHandle is Sound alias)
+            if (v.BackendHandle is AliasHandle h)
             {
-                Raylib.StopSound(alias);
-                Raylib.UnloadSoundAlias(alias);
+                Raylib.StopSound(h.Alias);
+                Raylib.UnloadSoundAlias(h.Alias);
                 v.BackendHandle = null;
             }
         looping.Clear();

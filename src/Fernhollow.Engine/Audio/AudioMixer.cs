@@ -8,7 +8,10 @@ namespace Fernhollow.Engine.Audio;
 public sealed class AudioMixer
 {
     readonly Runtime runtime;
+    const int MaxSpareVoices = 64;
+
     readonly List<AudioVoice> voices = new();
+    readonly Stack<AudioVoice> spare = new();
     IAudioBackend backend = new SilentAudioBackend();
     float masterVolume = 1f;
     bool muted;
@@ -109,7 +112,16 @@ public sealed class AudioMixer
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
     {
-        var v = new AudioVoice(this, source, clip, volumeScale, loop, oneShot, Now);
+        AudioVoice v;
+        if (oneShot && spare.Count > 0)
+        {
+            v = spare.Pop();
+            v.Begin(source, clip, volumeScale, loop, oneShot, Now);
+        }
+        else
+        {
+            v = new AudioVoice(this, source, clip, volumeScale, loop, oneShot, Now);
+        }
         voices.Add(v);
         Call(BackendCall.Start, v);
         return v;
@@ -122,6 +134,15 @@ public sealed class AudioMixer
         v.IsFinished = true;
         voices.Remove(v);
         Call(BackendCall.Stop, v);
+        Spare(v);
+    }
+
+    // One-shots (a bite, a hit, a step) are never handed out, so a finished one can carry the next: starting a
+    // sound then allocates nothing. A voice played with Play stays its own, as its source keeps it.
+    void Spare(AudioVoice v)
+    {
+        if (v.IsOneShot && spare.Count < MaxSpareVoices)
+            spare.Push(v);
     }
 
     internal void Changed(AudioVoice v) => Call(BackendCall.Update, v);
@@ -144,6 +165,7 @@ public sealed class AudioMixer
             v.IsFinished = true;
             v.Source.Forget(v);
             Call(BackendCall.Stop, v);
+            Spare(v);
         }
     }
 

@@ -14,25 +14,35 @@ public sealed class AudioVoice
     internal AudioVoice(AudioMixer mixer, AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot, double now)
     {
         this.mixer = mixer;
+        Begin(source, clip, volumeScale, loop, oneShot, now);
+    }
+
+    /// <summary>Sets the voice up for a new start (a fresh voice, or a finished one-shot the mixer hands out again).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Source), nameof(Clip))]
+    internal void Begin(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot, double now)
+    {
         Source = source;
         Clip = clip;
         VolumeScale = volumeScale;
         Loop = loop;
         IsOneShot = oneShot;
         pitch = source.Pitch;
+        markPosition = 0;
         markTime = now;
+        BackendHandle = null;
+        IsFinished = false;
     }
 
-    public AudioSource Source { get; }
+    public AudioSource Source { get; private set; }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
 
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
-    public bool IsOneShot { get; }
+    public bool IsOneShot { get; private set; }
 
     /// <summary>The one-shot volume factor (1 for a plain play).</summary>
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
     public float Pitch => pitch;
 

@@ -71,6 +71,39 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void AFinishedOneShotCarriesTheNextWithoutAllocatingAndAPlayedVoiceStaysItsOwn()
+    {
+        using var host = new TestHost();
+        var source = host.Create<AudioSource>();
+        var bark = AudioClip.Silence("bark", 0.05f);
+        var growl = AudioClip.Silence("growl", 0.2f);
+        source.PlayOneShot(bark);
+        var first = source.Voices[0];
+        host.Step(10, Frame);
+        Assert.True(first.IsFinished);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        source.PlayOneShot(growl, 0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var again = Assert.Single(source.Voices);
+        Assert.Same(first, again);
+        Assert.Equal((growl, 0.5f, false), (again.Clip, again.VolumeScale, again.IsFinished));
+        Assert.Equal(0f, again.Time, 3);
+        host.Step(10, Frame);
+        Assert.True(source.IsPlaying);                 // the growl plays its own length
+        host.Step(11, Frame);
+        Assert.False(source.IsPlaying);
+
+        source.Clip = bark;
+        source.Play();
+        var played = source.Voices[0];
+        source.Stop();
+        source.PlayOneShot(bark);
+        Assert.NotSame(played, source.Voices[0]);
+        Assert.True(played.IsFinished);
+    }
+
+    [Fact]
     public void EffectiveVolumeFollowsSourceMasterAndMute()
     {
         using var host = new TestHost();
