@@ -54,9 +54,10 @@ public static class UpgradeScreen
         panel.GameObject.AddComponent<Image>().Color = Panel;
         Label(panel, "Title", "upgrades", 40, new Vector2(0f, 290f), new Vector2(500f, 56f), Cream);
 
-        var frame = Centred(RectTransform.Create("PortraitFrame", panel), new Vector2(-400f, 275f), new Vector2(96f, 96f));
+        // in the strip above the rows (whose top edge, with a row's highlight, is 237 above the middle)
+        var frame = Centred(RectTransform.Create("PortraitFrame", panel), new Vector2(-400f, 285f), new Vector2(80f, 80f));
         frame.GameObject.AddComponent<Image>().Color = HighlightColour;
-        portrait = Centred(RectTransform.Create("Portrait", frame), Vector2.Zero, new Vector2(88f, 88f)).GameObject.AddComponent<RawImage>();
+        portrait = Centred(RectTransform.Create("Portrait", frame), Vector2.Zero, new Vector2(72f, 72f)).GameObject.AddComponent<RawImage>();
         portrait.RaycastTarget = false;
 
         var coin = Centred(RectTransform.Create("CoinIcon", panel), new Vector2(300f, 290f), new Vector2(40f, 40f)).GameObject.AddComponent<Image>();

@@ -81,6 +81,11 @@ public sealed class EconomySceneTests : IDisposable
         Assert.Equal(0f, host.TimeScale);
         host.Step(40); // the panel's opening, in real time
 
+        // the dog's portrait sits above the rows, clear of the first row's highlight
+        var portrait = GameObject.Find("UpgradeCanvas")!.Transform.Find("Root/UpgradeScreen/Panel/PortraitFrame")!.GetComponent<RectTransform>()!;
+        foreach (var row in screen.Rows)
+            Assert.False(ScreenRects.Overlap(portrait, row.highlight!.GetComponent<RectTransform>()!), "the portrait covers a row");
+
         data.moneyData.Money = 500;
         stats.Health = 30f;
         var life = screen.Rows.Single(r => r.Element!.name == UpgradeData.LIFE);

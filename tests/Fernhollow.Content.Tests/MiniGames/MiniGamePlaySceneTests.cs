@@ -54,10 +54,17 @@ public sealed class MiniGamePlaySceneTests : IDisposable
         return controller.InstantiatedQuestObjects.Select(o => o.GetComponent<MiniGameController>()).Single(c => c is not null)!;
     }
 
+    // the world's screens whose buttons or keys would otherwise show or open over a mini game
+    static readonly string[] WorldScreens = ["MinimapCanvas", "MapCanvas", "CustomizationCanvas", "FamilyScreenCanvas", "UpgradeCanvas"];
+
+    static bool WorldScreensShown(bool shown) =>
+        WorldScreens.All(name => GameObject.FindObjectsOfType<Canvas>(includeInactive: true).Single(c => c.GameObject.Name == name).GameObject.ActiveSelf == shown);
+
     void Begin(MiniGameController rig)
     {
         Assert.True(rig.MainGameSuspended);
         Assert.False(HudCanvas.ActiveSelf);
+        Assert.True(WorldScreensShown(false));
         Assert.Equal(0, Hub.villageController!.maxObjectCount);
         host.StepSeconds(0.25f, Frame);
         Assert.True(EventSystem.For(host.Runtime).Click(rig.tutorialGameobjectButton!.GameObject));
@@ -123,6 +130,7 @@ public sealed class MiniGamePlaySceneTests : IDisposable
         Assert.True(game.currentCorrectTargets < game.needCorrectTargets);
         Assert.False(rig.MainGameSuspended);
         Assert.True(HudCanvas.ActiveSelf);
+        Assert.True(WorldScreensShown(true));
         Assert.True(GameObject.FindObjectOfType<QuestLoseGUIController>()!.IsOpen);
         Assert.Empty(game.spawner!.spawnedObj);
     }

@@ -92,6 +92,22 @@ public sealed class QuestPlaySceneTests : IDisposable
         Assert.Equal(money + 40, GameData.Instance.moneyData.Money);
     }
 
+    [Fact]
+    public void AQuestCountdownStandsClearOfTheGoalLineAndTheMinimap()
+    {
+        Load(GameContent.GameScene);
+        var controller = GameObject.FindObjectOfType<QuestController>()!;
+        controller.questGUI!.StartQuest(controller, GameData.Instance!.levelData.levels.OfType<LevelCollectItemsTime>().First());
+        host.Step(2);
+        var timer = GameObject.FindObjectOfType<HUDController>()!.levelTimerObject!;
+        var goal = controller.questGUI!.missionText!.Transform.Parent!.GameObject;
+        Assert.True(timer.ActiveInHierarchy, "the countdown is shown");
+        Assert.True(goal.ActiveInHierarchy, "the goal line is shown");
+        var countdown = timer.GetComponent<RectTransform>()!;
+        Assert.False(ScreenRects.Overlap(countdown, goal.GetComponent<RectTransform>()!), "the countdown covers the goal line");
+        Assert.False(ScreenRects.Overlap(countdown, GameObject.Find("MinimapCanvas")!.Transform.Find("Minimap")!.GetComponent<RectTransform>()!), "the countdown covers the minimap");
+    }
+
     [Theory]
     [InlineData("villageRun")]
     [InlineData("foxHunt")]

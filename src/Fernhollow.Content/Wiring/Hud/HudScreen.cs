@@ -64,12 +64,15 @@ public static class HudScreen
         block.SizeDelta = new Vector2(look.BarWidth, -y + look.CounterFontSize + 8f);
 
         var timer = RectTransform.Create("Countdown", canvas);
-        timer.AnchorMin = timer.AnchorMax = timer.Pivot = new Vector2(0.5f, 1f);
-        timer.SizeDelta = new Vector2(220f, look.TimerFontSize + 20f);
+        timer.AnchorMin = timer.AnchorMax = new Vector2(0.5f, 1f);
+        timer.Pivot = new Vector2(0f, 1f);
+        timer.SizeDelta = new Vector2(180f, look.TimerFontSize + 20f);
         var timerBack = timer.GameObject.AddComponent<Image>();
         timerBack.Color = look.BarBackColor;
         timerBack.RaycastTarget = false;
-        timer.AnchoredPosition = new Vector2(-timer.SizeDelta.X / 2f, -14f);
+        // beside the quest's goal line (460 pixels wide in the top middle), which leaves the quest arrow over the
+        // dog in sight, and short of the minimap in the top right corner
+        timer.AnchoredPosition = new Vector2(238f, -16f);
         var timerText = Text(timer, "Time", look.TimerFontSize, Vector2.Zero, timer.SizeDelta, look.TimerColor, TextAnchor.MiddleCenter);
 
         var hud = canvasObject.AddComponent<HUDController>();

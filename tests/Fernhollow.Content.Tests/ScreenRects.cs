@@ -1,0 +1,22 @@
+using System.Numerics;
+using Fernhollow.Engine.UI;
+
+namespace Fernhollow.Content.Tests;
+
+/// <summary>Screen rectangles of laid-out UI elements, for checks that two elements do not cover each other.</summary>
+static class ScreenRects
+{
+    public static bool Overlap(RectTransform a, RectTransform b)
+    {
+        var (aMin, aMax) = Bounds(a);
+        var (bMin, bMax) = Bounds(b);
+        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+    }
+
+    static (Vector2 Min, Vector2 Max) Bounds(RectTransform rect)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetScreenCorners(corners);
+        return (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
+    }
+}
