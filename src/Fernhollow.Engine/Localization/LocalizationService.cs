@@ -29,7 +29,36 @@ public sealed class LocalizationService
     public static LocalizationService Current => For(Runtime.Current);
 
     /// <summary>Raised with the language code after every language switch.</summary>
-    public event Action<string>? LanguageChanged;
+    public event Action<string>? LanguageChanged
+    {
+        add => Subscribe(value, add: true);
+        remove => Subscribe(value, add: false);
+    }
+
+    // A list rather than a multicast delegate: every localized text joins when shown and leaves when hidden,
+    // and combining or removing delegates would allocate a new invocation list each time.
+    readonly List<Action<string>> languageChanged = new();
+
+    void Subscribe(Action<string>? handler, bool add)
+    {
+        if (handler is null)
+            return;
+        if (!handler.HasSingleTarget)
+        {
+            foreach (var d in handler.GetInvocationList())
+                Subscribe((Action<string>)d, add);
+            return;
+        }
+        if (add)
+        {
+            languageChanged.Add(handler);
+            return;
+        }
+        // as a delegate's removal does: the last subscription of that handler goes
+        var i = languageChanged.LastIndexOf(handler);
+        if (i >= 0)
+            languageChanged.RemoveAt(i);
+    }
 
     /// <summary>Code of the current language; null until a table is loaded.</summary>
     public string? CurrentLanguage => current?.Language;
@@ -133,12 +162,11 @@ public sealed class LocalizationService
     void Switch(LocalizationTable table)
     {
         current = table;
-        var handlers = LanguageChanged;
-        if (handlers is null)
+        if (languageChanged.Count == 0)
             return;
-        foreach (var d in handlers.GetInvocationList())
+        // handlers may join or leave while they are told: those present now are told once each
+        foreach (var h in languageChanged.ToArray())
         {
-            var h = (Action<string>)d;
             if (runtime.RethrowCallbackExceptions)
                 h(table.Language);
             else

@@ -88,6 +88,23 @@ public sealed class HomeSceneTests : IDisposable
     }
 
     [Fact]
+    public void InTheHomeTheMinimapShowsTheKennelTheDogWentInBy()
+    {
+        var radar = GameObject.FindObjectOfType<Minimap>()!;
+        Put(entrance.Transform.Position + new Vector3(0f, 0f, -3f));
+        var outside = radar.content!.AnchoredPosition;
+        EnterHome();
+        host.Step(2);
+        // the home is a yard away from the world: the radar keeps showing where the dog went in, not empty land
+        Assert.True(Vector2.Distance(outside, radar.content.AnchoredPosition) < 20f, $"radar moved from {outside} to {radar.content.AnchoredPosition}");
+
+        var home = Runtime.Current.Services.Get<HomeLayout>()!;
+        Put(home.Exit.Transform.Position - new Vector3(0f, 0.75f, 0f));
+        host.Step(10);
+        Assert.Null(OnLevelLoadTeleport.Current);
+    }
+
+    [Fact]
     public void TheHintShowsAfterOneSecondAndClosesOnlyAfterItsBlock()
     {
         var saves = Saves;

@@ -65,6 +65,39 @@ public class LocalizationServiceTests
         Assert.Equal(("An", "DejaVuSans-Bold", "Outline"), (label.Value, label.Font, label.FontMaterial));
     }
 
+    [Fact]
+    public void LocalizedTextsShownAndHiddenFollowTheLanguageOnlyWhileShownAndAllocateNothing()
+    {
+        using var host = new TestHost();
+        var loc = Load(host);
+        var canvas = host.Create<Canvas>("Canvas");
+        var shown = RectTransform.Create("shown", canvas).GameObject;
+        shown.AddComponent<Text>();
+        shown.AddComponent<LocalizedText>().Key = "On";
+        var hidden = RectTransform.Create("hidden", canvas).GameObject;
+        var hiddenText = hidden.AddComponent<Text>();
+        hidden.AddComponent<LocalizedText>().Key = "Off";
+        hidden.SetActive(false);
+        hidden.SetActive(true);
+        // the first toggles grow the lists a shown text joins; after them, showing and hiding costs nothing
+        hidden.SetActive(false);
+        hidden.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        hidden.SetActive(false);
+        hidden.SetActive(true);
+        hidden.SetActive(false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var handler = (string _) => { };
+        loc.LanguageChanged += handler + handler;                   // a combined handler joins (and leaves) as its parts
+        loc.LanguageChanged -= handler;
+        loc.SetLanguage("de");
+        Assert.Equal("An", shown.GetComponent<Text>()!.Value);
+        Assert.Equal("Off", hiddenText.Value);                      // a hidden text follows when shown again
+        hidden.SetActive(true);
+        Assert.Equal("Aus", hiddenText.Value);
+    }
+
     [Theory]
     [InlineData("{ \"texts\": {} }", "\"language\"")]
     [InlineData("{ \"language\": \"en\" }", "\"texts\"")]

@@ -26,6 +26,14 @@ public class OnLevelLoadTeleport : Behaviour
 
     public Transform? Player => player;
 
+    /// <summary>The home the dog is in now (until it leaves), else null.</summary>
+    public static OnLevelLoadTeleport? Current => current is { IsDestroyed: false, leaving: false } home ? home : null;
+
+    static OnLevelLoadTeleport? current;
+
+    /// <summary>Where the dog came in from the world, which is where the home lies on the map.</summary>
+    public Vector3 WorldPosition => playerPosition;
+
     protected override void Start()
     {
         player = (GameState.instance?.player?.GetComponentInParent<PlayerInput>() ?? GameObject.FindObjectOfType<PlayerInput>())?.Transform;
@@ -33,6 +41,7 @@ public class OnLevelLoadTeleport : Behaviour
             return;
         playerPosition = player.Position;
         playerRotation = player.Rotation;
+        current = this;
         if (player.GameObject.GetComponentInChildren<NavMeshAgent>() is { } agent)
             agent.Warp(Transform.Position);
         player.Position = Transform.Position;
@@ -59,6 +68,12 @@ public class OnLevelLoadTeleport : Behaviour
             return;
         var carrier = camera.Transform.Root;
         carrier.Position += to - camera.Transform.Position;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (current == this)
+            current = null;
     }
 
     IEnumerator UnloadNextFrame()

@@ -92,7 +92,7 @@ public sealed class MapController : Behaviour
         {
             zoom?.Reset(content);
             if (player is { IsDestroyed: false } p && renderCamera is not null && skrollView is not null)
-                content.AnchoredPosition = MapRules.CentreOffset(renderCamera, p.Position, content.SizeDelta, skrollView.Rect.Size);
+                content.AnchoredPosition = MapRules.CentreOffset(renderCamera, MapRules.DogOnMap(p), content.SizeDelta, skrollView.Rect.Size);
         }
         StartCoroutine(FaceIconsToTheMap());
         if (mapRect is not null)

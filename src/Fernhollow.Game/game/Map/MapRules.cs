@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fernhollow.Engine;
 using Fernhollow.Engine.Rendering;
 
 namespace Fernhollow.Game;
@@ -39,4 +40,10 @@ public static class MapRules
     /// way the dog faces at the top of the radar.
     /// </summary>
     public static float RadarTurn(float heading) => heading;
+
+    /// <summary>
+    /// Where the dog stands on the world's map: its own place, or while it is in its home (a yard of its own away
+    /// from the world) the kennel it went in by.
+    /// </summary>
+    public static Vector3 DogOnMap(Transform dog) => Data.OnLevelLoadTeleport.Current?.WorldPosition ?? dog.Position;
 }

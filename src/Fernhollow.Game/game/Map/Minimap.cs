@@ -29,7 +29,7 @@ public sealed class Minimap : Behaviour
     {
         if (player is not { IsDestroyed: false } p || renderCamera is null || content is null || skrollView is null)
             return;
-        content.AnchoredPosition = MapRules.CentreOffset(renderCamera, p.Position, content.SizeDelta, skrollView.Rect.Size);
+        content.AnchoredPosition = MapRules.CentreOffset(renderCamera, MapRules.DogOnMap(p), content.SizeDelta, skrollView.Rect.Size);
         if (playerArrow is not null)
             playerArrow.AnchoredPosition = Vector2.Zero;
         var heading = p.EulerAngles.Y;
