@@ -13,15 +13,13 @@ public class SoakTests
         // steady after warm-up, with animals coming and going and a window built on first use
         { "flat", [At(0, 10, 1), At(40, 1000, 100), At(50, 1040, 101), At(60, 990, 103), At(70, 1030, 102), At(80, 1000, 101)], null },
         // a slow climb, as a leak is
-        { "objects leak", [At(40, 1000, 100), At(50, 1020, 100), At(60, 1040, 100), At(70, 1070, 100), At(80, 1100, 100)], "live objects grew" },
+        { "objects leak", [At(40, 1000, 100), At(50, 1020, 100), At(60, 1040, 100), At(70, 1070, 100), At(80, 1100, 100), At(90, 1130, 100)], "live objects grew" },
         { "memory leak", [At(40, 1000, 100), At(50, 1000, 103), At(60, 1000, 106), At(70, 1000, 109), At(80, 1000, 112)], "managed memory grew" },
         { "pool leak", [At(40, 1000, 100, 100), At(50, 1000, 100, 104), At(60, 1000, 100, 108), At(70, 1000, 100, 112)], "pooled objects grew" },
         // the menu between visits to the village is not compared with the village
         { "scenes apart", [At(40, 1000, 100), At(50, 200, 100, 0, "menu"), At(60, 1000, 100), At(70, 1000, 101), At(80, 1010, 100)], null },
         // a quest's props or a family first seen late: more objects for a while, the floor stays
         { "late state", [At(40, 1000, 100), At(50, 1000, 100), At(60, 1000, 100), At(70, 1080, 100), At(80, 1000, 100), At(90, 1080, 101), At(100, 1000, 100), At(110, 1080, 101)], null },
-        // animals out of the pool in the first samples, idle in it later: the floor of what the pools keep stays
-        { "pool swings", [At(40, 1000, 100, 80), At(50, 1000, 100, 100), At(60, 1000, 100, 80), At(70, 1000, 100, 100), At(80, 1000, 100, 82), At(90, 1000, 100, 100), At(100, 1000, 100, 81), At(110, 1000, 100, 100)], null },
         // an old scene kept alive for a while is a memory fault even when it is let go again
         { "memory held", [At(40, 1000, 100), At(50, 1000, 100), At(60, 1000, 100), At(70, 1000, 170), At(80, 1000, 100), At(90, 1000, 100)], "managed memory grew" },
         // growth during warm-up is the game filling its pools

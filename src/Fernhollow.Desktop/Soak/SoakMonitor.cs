@@ -4,8 +4,8 @@ namespace Fernhollow.Desktop.Soak;
 
 /// <summary>
 /// Watches a soak run: times the simulation of every frame (on the thread's CPU clock, see <see cref="ThreadClock"/>), counts saves and exceptions as the log writes
-/// them, and every <see cref="SampleEvery"/> seconds of game time counts the live scene objects (those kept
-/// by an object pool apart) and the managed memory after a full collection. Frames that build a scene are
+/// them, and every <see cref="SampleEvery"/> seconds of game time counts the live scene objects, the instances
+/// the object pools own and the managed memory after a full collection. Frames that build a scene are
 /// timed apart from the others, with the half second after them (the new scene's first frames wake every
 /// object): loading the village is a loading screen's work, not a frame of play.
 /// </summary>
@@ -136,19 +136,21 @@ public sealed class SoakMonitor : IDisposable
         roots.Clear();
         scene.GetRootGameObjects(roots);
         foreach (var r in roots)
-            Count(r.Transform, false, ref objects, ref pooled);
+            Count(r.Transform, ref objects, ref pooled);
     }
 
-    static void Count(Transform t, bool inPool, ref int objects, ref int pooled)
+    static void Count(Transform t, ref int objects, ref int pooled)
     {
         if (t.GameObject.IsDestroyed)
             return;
-        inPool |= t.GameObject.GetComponent<Game.Pool.ObjectPool>() is not null;
+        // what a pool owns, idle in it or out in play: how many are out swings with where the dog goes, and
+        // the scene's object count with it, but a pool that keeps making new instances grows this
+        if (t.GameObject.GetComponent<Game.Pool.ObjectPool>()?.library is { } library)
+            foreach (var node in library.nodes)
+                pooled += node.FreeCount + node.InUseCount;
         objects++;
-        if (inPool)
-            pooled++;
         for (var i = 0; i < t.ChildCount; i++)
-            Count(t.GetChild(i), inPool, ref objects, ref pooled);
+            Count(t.GetChild(i), ref objects, ref pooled);
     }
 
     static double Percentile(List<double> values, double p)

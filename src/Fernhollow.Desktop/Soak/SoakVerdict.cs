@@ -3,10 +3,11 @@ namespace Fernhollow.Desktop.Soak;
 /// <summary>
 /// The rules a soak run must keep: after warm-up, live objects, pooled objects and managed memory stay within
 /// 5 % of where they started, and no frame of play takes longer than 50 ms to simulate.
-/// The counts of objects swing with what goes on (a quest's props, a family, animals out of the pool or idle in
-/// it), so for them the floor is compared, the lowest of the last quarter of the samples against the lowest of
-/// the first: leaked objects stay in every state and lift it. Memory swings little, and a scene kept alive for a
-/// while is a fault too, so for it the peak is compared, the highest of the second half against the first.
+/// The scene's object count swings with what goes on (animals out in play bring more objects than they leave
+/// in the pool, a quest brings its props) and a state can last a quarter of an hour, so for it the floor is
+/// compared, the lowest of the second half of the samples against the lowest of the first: leaked objects stay
+/// in every state and lift it. What the pools own and the memory swing little, and a scene kept alive for a
+/// while is a fault too, so for them the peak is compared, the highest of the second half against the first.
 /// Samples are compared within the scene most of them were taken in: the menu and the village differ in size.
 /// </summary>
 public static class SoakVerdict
@@ -30,19 +31,21 @@ public static class SoakVerdict
         if (kept.Count < 4)
             return faults;
         CheckFloor(faults, "live objects", kept, s => s.Objects);
-        CheckFloor(faults, "pooled objects", kept, s => s.Pooled);
+        CheckPeak(faults, "pooled objects", kept, s => s.Pooled);
         CheckPeak(faults, "managed memory", kept, s => s.ManagedBytes);
         return faults;
     }
 
     static void CheckFloor(List<string> faults, string what, List<SoakSample> kept, Func<SoakSample, double> value)
     {
-        var quarter = Math.Max(1, kept.Count / 4);
         double first = double.MaxValue, last = double.MaxValue;
-        for (var i = 0; i < quarter; i++)
+        var half = kept.Count / 2;
+        for (var i = 0; i < kept.Count; i++)
         {
-            first = Math.Min(first, value(kept[i]));
-            last = Math.Min(last, value(kept[kept.Count - 1 - i]));
+            if (i < half)
+                first = Math.Min(first, value(kept[i]));
+            else
+                last = Math.Min(last, value(kept[i]));
         }
         Report(faults, what, first, last);
     }
