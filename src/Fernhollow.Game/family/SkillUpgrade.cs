@@ -39,7 +39,8 @@ public class SkillUpgrade : Behaviour
     public void Setup(SkillData.CharacterSkills skills)
     {
         ArgumentNullException.ThrowIfNull(skills);
-        Log.Write(GameObject.Name + " in Skill upgrade");
+        // a developer trace of every set-up: the log file keeps it, the console stays quiet
+        Log.WriteDetail(GameObject.Name + " in Skill upgrade");
         if (setuped)
             return;
         info ??= GetComponent<CharacterComponentInfo>();

@@ -189,6 +189,25 @@ public sealed class CustomizationScreenTests : IDisposable
     }
 
     [Fact]
+    public void ItsKeyDoesNotCloseTheScreenFromUnderAWindowOnTop()
+    {
+        Open();
+        var levelUp = new object();
+        PauseCounter.For(f.host.Runtime).Hold(levelUp);
+        var state = Engine.Input.InputState.For(f.host.Runtime);
+        if (!state.Virtual.HasButton(CustomizationSkinController.CUSTOMIZATION_BUTTON))
+            state.Virtual.AddButton(CustomizationSkinController.CUSTOMIZATION_BUTTON);
+        var keys = state.Scripted;
+        keys.Tap(CustomizationSkinController.CUSTOMIZATION_BUTTON);
+        f.host.Step(2);
+        Assert.True(screen.IsOpen);
+        PauseCounter.For(f.host.Runtime).Release(levelUp);
+        keys.Tap(CustomizationSkinController.CUSTOMIZATION_BUTTON);
+        f.host.Step(2);
+        Assert.False(screen.IsOpen);
+    }
+
+    [Fact]
     public void TheScreenDoesNotOpenWhileSwimming()
     {
         input.Swim = true;

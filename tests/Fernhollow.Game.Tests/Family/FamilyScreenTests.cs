@@ -317,6 +317,8 @@ public class FamilyScreenTests
         var keys = InputState.For(host.Runtime).Scripted;
         keys.Tap("Cancel");
         s.Scene.Step();
+        keys.Tap(FamilyInfoController.FAMILY_BUTTON);
+        s.Scene.Step(2);
         Assert.True(s.Info.IsOpen);
 
         host.Step(70, FamilyScene.Frame);

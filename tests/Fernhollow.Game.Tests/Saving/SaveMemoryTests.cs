@@ -3,6 +3,11 @@ using Fernhollow.Engine;
 
 namespace Fernhollow.Game.Tests.Saving;
 
+/// <summary>Counts memory of the whole process, so it runs while no other test class does.</summary>
+[CollectionDefinition(nameof(SaveMemoryTests), DisableParallelization = true)]
+public sealed class SaveMemoryCollection;
+
+[Collection(nameof(SaveMemoryTests))]
 public class SaveMemoryTests
 {
     static long Settled()

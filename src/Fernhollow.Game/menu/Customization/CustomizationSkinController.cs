@@ -119,16 +119,17 @@ public class CustomizationSkinController : Behaviour
     protected override void Update()
     {
         var input = InputState.For(Runtime);
+        // the screen opened last (the pause screen, or this one over another window) takes the keys
+        var onTop = gameTime is null || PauseCounter.For(Runtime).IsTop(this);
         if (input.GetButtonDown(CUSTOMIZATION_BUTTON))
         {
-            if (open)
+            if (open && onTop)
                 Close();
-            else if (gameTime is null || !gameTime.IsPaused)
+            else if (!open && (gameTime is null || !gameTime.IsPaused))
                 Open();
             return;
         }
-        // the screen opened last (the pause screen, or this one over another window) takes the keys
-        if (!open || (gameTime is not null && !PauseCounter.For(Runtime).IsTop(this)))
+        if (!open || !onTop)
             return;
         if (input.GetButtonDown("Cancel"))
         {
