@@ -47,7 +47,7 @@ public static class HomeWiring
         return layout;
     }
 
-    /// <summary>The shop's panel (bottom centre), its message line (top) and the first-visit hint (middle).</summary>
+    /// <summary>The shop's panel (bottom centre), its message line (top) and the first-visit hint (top, between the HUD and the minimap).</summary>
     static ImprovementController BuildShop(GameObject home, out Image picture)
     {
         var canvasObject = new GameObject("HomeCanvas") { Layer = Layers.UI };
@@ -59,7 +59,8 @@ public static class HomeWiring
         var buy = Button(root, "BuyImprovement", null, Vector2.Zero, new Vector2(560f, 120f), 22);
         var rect = buy.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0f, 190f);
+        // low enough to leave the dog at the fence in sight
+        rect.AnchoredPosition = new Vector2(0f, 40f);
         rect.GameObject.GetComponent<Image>()!.Color = Panel;
         rect.Transform.Find("Label")?.GameObject.SetActive(false);
         picture = Centred(RectTransform.Create("Picture", rect), new Vector2(-225f, 0f), new Vector2(84f, 84f)).GameObject.AddComponent<Image>();
@@ -84,9 +85,10 @@ public static class HomeWiring
         var fade = line.GameObject.AddComponent<GUITextFadeOut>();
         fade.textUI = text;
 
-        var hint = Centred(RectTransform.Create("HomeTutor", root), new Vector2(0f, 150f), new Vector2(720f, 220f));
+        // in the band between the HUD's bars (top left) and the minimap (top right)
+        var hint = Centred(RectTransform.Create("HomeTutor", root), new Vector2(90f, 150f), new Vector2(600f, 230f));
         hint.GameObject.AddComponent<Image>().Color = Panel;
-        var hintText = Label(hint, "Text", null, 26, new Vector2(0f, 30f), new Vector2(660f, 130f), Cream);
+        var hintText = Label(hint, "Text", null, 26, new Vector2(0f, 34f), new Vector2(560f, 140f), Cream);
         hintText.Wrap = true;
         var close = Button(hint, "Close", "homeOk", new Vector2(0f, -70f), new Vector2(200f, 52f), 24);
 

@@ -3,6 +3,7 @@ using Fernhollow.Content.Scenes;
 using Fernhollow.Data;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Input;
+using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
@@ -114,6 +115,10 @@ public sealed class HomeSceneTests : IDisposable
         Assert.False(hint.ActiveSelf);
         host.StepUntil(() => hint.ActiveSelf, 120);
         Assert.True(shop.blockTutor);
+        // it leaves the HUD's bars and counters and the minimap in sight
+        var panel = hint.GetComponent<RectTransform>()!;
+        Assert.False(ScreenRects.Overlap(panel, GameObject.Find("HudCanvas")!.Transform.Find("Bars")!.GetComponent<RectTransform>()!), "the hint covers the HUD");
+        Assert.False(ScreenRects.Overlap(panel, GameObject.Find("MinimapCanvas")!.Transform.Find("Minimap")!.GetComponent<RectTransform>()!), "the hint covers the minimap");
         shop.closeTutorButton!.OnClick.Invoke();
         Assert.True(hint.ActiveSelf);
         host.StepSeconds(0.6f);
@@ -141,6 +146,14 @@ public sealed class HomeSceneTests : IDisposable
         Put(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
         Assert.Same(life, shop.Offered);
         Assert.True(shop.buyButton!.GameObject.ActiveSelf);
+        // the offer leaves the dog in sight, down to its paws, once the camera has caught up with it
+        host.StepSeconds(2f);
+        var offer = shop.buyButton.GetComponent<RectTransform>()!;
+        foreach (var height in new[] { 0.05f, 0.5f })
+        {
+            var onScreen = Camera.Main!.WorldToScreenPoint(dog.Transform.Position + new Vector3(0f, height, 0f));
+            Assert.False(offer.ContainsScreenPoint(new Vector2(onScreen.X, onScreen.Y)), $"the offer covers the dog at {onScreen}");
+        }
         Assert.Equal("Life +25", shop.improvementStatsText!.Value);
         shop.buyButton.OnClick.Invoke();
         Assert.False(life.bought);
