@@ -18,6 +18,8 @@ public class UpgradeController : Behaviour
 {
     /// <summary>The key (U) and gamepad button (Back) that open and close the screen.</summary>
     public const string UPGRADES_BUTTON = "Upgrades";
+    public const string CANCEL_BUTTON = "Cancel";
+    public const string PAUSE_BUTTON = "Pause";
 
     /// <summary>Coins a rewarded advert pays before the economy upgrade.</summary>
     public const int REWARD_BASE = 40;
@@ -118,7 +120,15 @@ public class UpgradeController : Behaviour
                 Open();
             return;
         }
-        if (!open || rows.Count == 0 || (time is not null && !PauseCounter.For(Runtime).IsTop(this)))
+        if (!open || (time is not null && !PauseCounter.For(Runtime).IsTop(this)))
+            return;
+        // the gamepad's B backs out as on the other screens; Escape is the pause key and leaves this screen to it
+        if (input.GetButtonDown(CANCEL_BUTTON) && !input.GetButtonDown(PAUSE_BUTTON))
+        {
+            Close();
+            return;
+        }
+        if (rows.Count == 0)
             return;
         var v = input.GetAxisRaw("Vertical");
         var step = v > 0.5f ? -1 : v < -0.5f ? 1 : 0;

@@ -200,6 +200,27 @@ public sealed class UpgradeScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheGamepadsBClosesTheScreenWhileEscapeLeavesItToThePauseScreen()
+    {
+        var input = InputState.For(f.host.Runtime);
+        input.Virtual.AddButton(UpgradeController.UPGRADES_BUTTON);
+        input.Scripted.Tap(UpgradeController.UPGRADES_BUTTON);
+        f.host.Step(2);
+        Assert.True(screen.IsOpen);
+
+        // Escape presses both the pause and the cancel button
+        input.Scripted.Tap(UpgradeController.PAUSE_BUTTON);
+        input.Scripted.Tap(UpgradeController.CANCEL_BUTTON);
+        f.host.Step(2);
+        Assert.True(screen.IsOpen);
+
+        input.Scripted.Tap(UpgradeController.CANCEL_BUTTON);
+        f.host.Step(2);
+        Assert.False(screen.IsOpen);
+        Assert.Equal(1f, f.host.TimeScale);
+    }
+
+    [Fact]
     public void TheKeyDoesNotOpenTheScreenUnderAnotherPausingScreen()
     {
         var input = InputState.For(f.host.Runtime);
