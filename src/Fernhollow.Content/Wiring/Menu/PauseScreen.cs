@@ -17,6 +17,8 @@ public static class PauseScreen
         var canvasObject = new GameObject("PauseCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 20;
+        // the panel closes up in a small room, so the screen takes the whole text size
+        canvas.KeepsMinimumRoom = false;
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
@@ -32,11 +34,16 @@ public static class PauseScreen
 
         var panel = Centred(RectTransform.Create("Panel", screen), Vector2.Zero, new Vector2(420f, 470f));
         panel.GameObject.AddComponent<Image>().Color = Panel;
-        Label(panel, "Title", "pause", 44, new Vector2(0f, 180f), new Vector2(380f, 60f), Cream);
+        var title = Label(panel, "Title", "pause", 44, new Vector2(0f, 180f), new Vector2(380f, 60f), Cream);
         var resume = Button(panel, "Resume", "resume", new Vector2(0f, 85f), new Vector2(300f, 66f), 30);
         var settings = Button(panel, "Settings", "settings", new Vector2(0f, 5f), new Vector2(300f, 66f), 30);
         var menu = Button(panel, "MainMenu", "mainMenu", new Vector2(0f, -75f), new Vector2(300f, 66f), 30);
         var exit = Button(panel, "Exit", "exit", new Vector2(0f, -155f), new Vector2(300f, 66f), 30);
+        var fit = panel.GameObject.AddComponent<FitColumn>();
+        fit.canvas = canvas;
+        fit.parts = [title.RectTransform, .. new[] { resume, settings, menu, exit }.Select(b => b.GetComponent<RectTransform>()!)];
+        fit.backing = panel;
+        fit.firstMayGo = true;
 
         var state = canvasObject.AddComponent<PauseState>();
         state.openPauseMenuButton = open;
