@@ -8,7 +8,7 @@ namespace Fernhollow.Content.Economy;
 /// <summary>The keys and gamepad buttons of the upgrade screen and of eating.</summary>
 public static class EconomyInput
 {
-    /// <summary>Binds "Upgrades" (U, d-pad left), "Eat" (E, Y) and "PickUp" (Q, right shoulder) unless already bound.</summary>
+    /// <summary>Binds "Upgrades" (U, Back), "Eat" (E, Y) and "PickUp" (Q, right shoulder) unless already bound.</summary>
     public static void Bind(VirtualInput input)
     {
         // the bindings live as long as the runtime: a second play scene must not add them twice

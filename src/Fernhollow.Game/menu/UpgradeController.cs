@@ -16,7 +16,7 @@ namespace Fernhollow.Menu;
 /// </summary>
 public class UpgradeController : Behaviour
 {
-    /// <summary>The key (U) and gamepad button (the d-pad's left) that open and close the screen.</summary>
+    /// <summary>The key (U) and gamepad button (Back) that open and close the screen.</summary>
     public const string UPGRADES_BUTTON = "Upgrades";
     public const string CANCEL_BUTTON = "Cancel";
     public const string PAUSE_BUTTON = "Pause";

@@ -199,7 +199,7 @@ public sealed class ControlBindingsTests : IDisposable
         Assert.Equal("E / Y", bindings.Describe(Action("Eat")));
         Assert.Equal("Key:R", bindings.Current(Action("MakeFamily"), ControlBindings.KeysSlot));
         Assert.Equal("Pad:DPadUp", bindings.Current(Action("MakeFamily"), ControlBindings.PadSlot));
-        Assert.Equal("Pad:DPadLeft", bindings.Current(Action("Upgrades"), ControlBindings.PadSlot));
+        Assert.Equal("Pad:DPadLeft", bindings.Current(Action("Achievements"), ControlBindings.PadSlot));
     }
 
     [Fact]

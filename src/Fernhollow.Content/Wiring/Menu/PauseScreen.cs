@@ -45,6 +45,9 @@ public static class PauseScreen
         fit.backing = panel;
         fit.firstMayGo = true;
 
+        // Escape and Start close it through the pause state, not through the focus
+        screen.GameObject.AddComponent<FocusScope>().FirstFocused = resume;
+
         var state = canvasObject.AddComponent<PauseState>();
         state.openPauseMenuButton = open;
         state.continueButton = resume;

@@ -9,8 +9,8 @@ namespace Fernhollow.Menu.Settings;
 /// <summary>
 /// The default key and gamepad button of each play-scene button (the map, the screens, eating …), in one place
 /// so that they exist before the player's bindings are applied and no two that can happen at the same moment
-/// share a key: eating keeps E and Y, making a family is R and the d-pad's up, the upgrades the d-pad's left
-/// (the achievements keep Back).
+/// share a key: eating keeps E and Y, making a family is R and the d-pad's up, the achievements the d-pad's
+/// left (the upgrades keep Back).
 /// </summary>
 public static class ScreenButtons
 {
@@ -19,10 +19,10 @@ public static class ScreenButtons
         (MapController.MAP_BUTTON, KeyCode.M, GamepadButton.LeftShoulder),
         (CameraGUI.CAMERA_BUTTON, KeyCode.C, GamepadButton.RightStick),
         (CustomizationSkinController.CUSTOMIZATION_BUTTON, KeyCode.L, GamepadButton.LeftStick),
-        (AchievementController.OPEN_BUTTON, KeyCode.K, GamepadButton.Back),
+        (AchievementController.OPEN_BUTTON, KeyCode.K, GamepadButton.DPadLeft),
         (FamilyInfoController.FAMILY_BUTTON, KeyCode.F, GamepadButton.DPadRight),
         (FamilyController.MAKE_FAMILY_BUTTON, KeyCode.R, GamepadButton.DPadUp),
-        (UpgradeController.UPGRADES_BUTTON, KeyCode.U, GamepadButton.DPadLeft),
+        (UpgradeController.UPGRADES_BUTTON, KeyCode.U, GamepadButton.Back),
         (FoodController.EAT_BUTTON, KeyCode.E, GamepadButton.North),
         (FoodController.PICK_UP_BUTTON, KeyCode.Q, GamepadButton.RightShoulder),
     ];
