@@ -7,7 +7,7 @@ using static Fernhollow.Content.Wiring.MenuStyle;
 namespace Fernhollow.Content.Wiring;
 
 /// <summary>
-/// The play scene's pause screen: a small pause button in the top left corner, and the dimmed screen with resume,
+/// The play scene's pause screen: a small pause button in the top left corner (on a canvas of its own), and the dimmed screen with resume,
 /// main menu and exit, a menu window of the scene's navigation; its loading overlay shows the way to the menu.
 /// </summary>
 public static class PauseScreen
@@ -22,7 +22,12 @@ public static class PauseScreen
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
-        var open = Button(root, "PauseButton", null, Vector2.Zero, new Vector2(56f, 56f), 28, "II");
+        // the pause button sits at the top of the play buttons down the left edge, so it scales as they do
+        var buttonCanvas = new GameObject("PauseButtonCanvas") { Layer = Layers.UI }.AddComponent<Canvas>();
+        buttonCanvas.SortingOrder = 19;   // under the dimmed screen while paused
+        var corner = RectTransform.Create("Corner", buttonCanvas);
+        corner.Stretch();
+        var open = Button(corner, "PauseButton", null, Vector2.Zero, new Vector2(56f, 56f), 28, "II");
         var openRect = open.GetComponent<RectTransform>()!;
         openRect.AnchorMin = openRect.AnchorMax = openRect.Pivot = new Vector2(0f, 1f);
         openRect.AnchoredPosition = new Vector2(20f, -20f);
