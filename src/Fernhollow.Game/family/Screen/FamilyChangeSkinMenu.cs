@@ -55,6 +55,7 @@ public class FamilyChangeSkinMenu : Behaviour
     /// <summary>Dresses the member's object in the scene in its record's coat again.</summary>
     public void ChangedSkin(SkillData.CharacterSkills character) => info?.FindMate(character)?.Setup(character);
 
-    static Skin? SkinOf(Animal[] breeds, int breed, int skin) =>
+    /// <summary>Coat <paramref name="skin"/> of breed <paramref name="breed"/>, or none when either is out of the catalogue.</summary>
+    public static Skin? SkinOf(Animal[] breeds, int breed, int skin) =>
         breed >= 0 && breed < breeds.Length && skin >= 0 && skin < breeds[breed].skins.Length ? breeds[breed].skins[skin] : null;
 }

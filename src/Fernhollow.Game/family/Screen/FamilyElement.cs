@@ -86,16 +86,10 @@ public class FamilyElement : Behaviour
         avatar.PreserveAspect = true;
         avatar.Sprite = c.charType == SkillData.CharType.Player
             ? controller?.PlayerPortrait
-            : CoatOf(c)?.SpriteFor(c.gender == SkillData.Gender.Male);
+            : FamilyChangeSkinMenu.SkinOf(GameData.Instance?.customiztionData?.animal ?? [], c.breedNum, c.avatarNum)?.SpriteFor(c.gender == SkillData.Gender.Male);
         // no picture yet (a portrait not rendered, a coat without one): an empty frame rather than a white square
         avatar.Enabled = avatar.Sprite is not null;
     }
-
-    static Skin? CoatOf(SkillData.CharacterSkills c) =>
-        GameData.Instance?.customiztionData?.animal is { } breeds && c.breedNum >= 0 && c.breedNum < breeds.Length
-            && c.avatarNum >= 0 && c.avatarNum < breeds[c.breedNum].skins.Length
-            ? breeds[c.breedNum].skins[c.avatarNum]
-            : null;
 
     void SetGender()
     {
