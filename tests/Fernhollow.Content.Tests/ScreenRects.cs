@@ -13,6 +13,13 @@ static class ScreenRects
         return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
     }
 
+    public static bool Contains(RectTransform outer, RectTransform inner)
+    {
+        var (oMin, oMax) = Bounds(outer);
+        var (iMin, iMax) = Bounds(inner);
+        return iMin.X >= oMin.X && iMin.Y >= oMin.Y && iMax.X <= oMax.X && iMax.Y <= oMax.Y;
+    }
+
     static (Vector2 Min, Vector2 Max) Bounds(RectTransform rect)
     {
         Span<Vector2> corners = stackalloc Vector2[4];

@@ -96,4 +96,33 @@ public class InputScriptPlayerTests
         Assert.Contains("[1].click", error.Message);
         Assert.Contains("Canvas/Menu/Plya", error.Message);
     }
+
+    [Fact]
+    public void GamepadButtonsAndSticksDriveTheBindingsOnThem()
+    {
+        using var host = new TestHost();
+        host.Step();
+        var player = InputScriptPlayer.Start(host.Runtime, InputScript.Parse("""
+            [ { "at": 0.1, "padDown": ["South"], "padAxis": { "LeftY": 1 } },
+              { "at": 0.2, "padUp": ["South"], "padAxis": { "LeftY": 0 } },
+              { "at": 0.3, "padTap": ["Start"] } ]
+            """));
+        var input = InputState.For(host.Runtime);
+        var jumps = 0;
+        var pauses = 0;
+        var forward = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            player.BeforeFrame();
+            host.Step();
+            jumps += input.GetButtonDown("Jump") ? 1 : 0;
+            pauses += input.GetButtonDown("Pause") ? 1 : 0;
+            forward = MathF.Max(forward, input.GetAxisRaw("Vertical"));
+        }
+        Assert.Equal(1, jumps);
+        Assert.Equal(1, pauses);
+        Assert.Equal(1f, forward);
+        Assert.False(input.GetButton("Jump"));
+        Assert.Equal(0f, input.GetAxisRaw("Vertical"));
+    }
 }

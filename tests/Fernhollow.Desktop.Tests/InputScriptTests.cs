@@ -36,6 +36,10 @@ public class InputScriptTests
     [InlineData("[ { \"at\": 0, \"keyDown\": [\"Kay\"] } ]", "[0].keyDown[0]")]
     [InlineData("[ { \"at\": 0, \"real\": \"yes\" } ]", "[0].real")]
     [InlineData("[ { \"at\": 0, \"type\": [\"Luna\"] } ]", "[0].type")]
+    [InlineData("[ { \"at\": 0, \"padDown\": [\"A\"] } ]", "[0].padDown[0]")]
+    [InlineData("[ { \"at\": 0, \"padTap\": [\"3\"] } ]", "[0].padTap[0]")]
+    [InlineData("[ { \"at\": 0, \"padAxis\": { \"LeftStick\": 1 } } ]", "[0].padAxis.LeftStick")]
+    [InlineData("[ { \"at\": 0, \"padAxis\": { \"LeftY\": 1.5 } } ]", "[0].padAxis.LeftY")]
     public void MistakesNameTheFileAndField(string json, string field)
     {
         var ex = Assert.Throws<DataFileException>(() => InputScript.Parse(json, "walk.json"));

@@ -36,17 +36,18 @@ public static class QuestScreens
         var dim = RectTransform.Create("QuestProposal", root);
         dim.Stretch();
         dim.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
-        var panel = Centred(RectTransform.Create("Panel", dim), Vector2.Zero, new Vector2(760f, 430f));
+        var panel = Centred(RectTransform.Create("Panel", dim), Vector2.Zero, new Vector2(760f, 480f));
         panel.GameObject.AddComponent<Image>().Color = Panel;
-        Label(panel, "Title", "questOfferTitle", 34, new Vector2(0f, 172f), new Vector2(700f, 50f), Cream);
+        Label(panel, "Title", "questOfferTitle", 34, new Vector2(0f, 190f), new Vector2(700f, 50f), Cream);
         var frame = Centred(RectTransform.Create("PortraitFrame", panel), new Vector2(-218f, 10f), new Vector2(272f, 272f));
         frame.GameObject.AddComponent<Image>().Color = ButtonColor;
         var avatar = Centred(RectTransform.Create("Portrait", frame), Vector2.Zero, new Vector2(256f, 256f)).GameObject.AddComponent<RawImage>();
         var words = Label(panel, "QuestText", null, 24, new Vector2(142f, 10f), new Vector2(420f, 260f), Cream);
         words.Alignment = TextAnchor.MiddleLeft;
-        var accept = Button(panel, "Accept", "questAccept", new Vector2(-140f, -170f), new Vector2(240f, 60f), 26);
-        var decline = Button(panel, "Decline", "questDecline", new Vector2(140f, -170f), new Vector2(240f, 60f), 26);
-        Label(panel, "Keys", "questKeysHint", 16, new Vector2(0f, -208f), new Vector2(700f, 24f), new Color(1f, 0.92f, 0.74f, 0.7f));
+        var accept = Button(panel, "Accept", "questAccept", new Vector2(-140f, -172f), new Vector2(240f, 60f), 26);
+        var decline = Button(panel, "Decline", "questDecline", new Vector2(140f, -172f), new Vector2(240f, 60f), 26);
+        // the keys under the answers, clear of them and of the panel's edge
+        Label(panel, "Keys", "questKeysHint", 16, new Vector2(0f, -220f), new Vector2(700f, 24f), new Color(1f, 0.92f, 0.74f, 0.7f));
 
         // the lose window
         var loseDim = RectTransform.Create("QuestLose", root);

@@ -88,6 +88,8 @@ public static class HouseAdsObject
         card.countdownText = Label(badge, "Countdown", null, 38, Vector2.Zero, new Vector2(70f, 70f), Ink);
         card.closeButton = Button(panel, "Close", "adClose", new Vector2(0f, -245f), new Vector2(220f, 50f), 24);
         card.root = screen.GameObject;
+        // Escape and B close the card through the advert network; Enter and A press the ringed Close
+        screen.GameObject.AddComponent<FocusScope>().FirstFocused = card.closeButton;
         screen.GameObject.SetActive(false);
         return card;
     }

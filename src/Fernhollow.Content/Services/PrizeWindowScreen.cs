@@ -51,6 +51,8 @@ public static class PrizeWindowScreen
         if (window is PrizeWindowWithExp exp)
             (exp.rewardExp, exp.currentExpText) = Line(panel, "Exp", HudArt.Star(Runtime.Current), "prizeExpTotal", top - 120f);
         window.closeButton = Button(panel, "Close", "close", new Vector2(0f, withExp ? -95f : -65f), new Vector2(180f, 48f), 24);
+        var focus = panel.GameObject.AddComponent<FocusScope>();
+        (focus.CancelButton, focus.EscapePauses) = (window.closeButton, true);
         window.coinSound = Sound(panel.GameObject);
         window.closeAfterSeconds = StaySeconds;
         return window;

@@ -35,6 +35,13 @@ public static class ServicesMenu
             AdvertSwitch(settings);
         if (TutorialScreen.FindNamed(scene, "Play")?.GetComponent<Button>() is { } play)
             canvasObject.AddComponent<FirstLaunchTutorial>().playButton = play;
+        // the prize tile and the links are walked with the menu's column
+        if (TutorialScreen.FindNamed(scene, "Column")?.GetComponent<FocusScope>() is { } column)
+        {
+            column.Also.Add(root.GameObject);
+            if (TutorialScreen.FindNamed(scene, "AchievementsButton") is { } achievements)
+                column.Also.Add(achievements);
+        }
         return prize;
     }
 
@@ -70,6 +77,7 @@ public static class ServicesMenu
         var amount = Label(panel, "Amount", null, 56, new Vector2(30f, 10f), new Vector2(160f, 70f), Cream);
         var count = PrizeWindowScreen.FreePrizeCount(panel, new Vector2(0f, -52f));
         var close = Button(panel, "Close", "close", new Vector2(0f, -100f), new Vector2(200f, 54f), 26);
+        screen.GameObject.AddComponent<FocusScope>().CancelButton = close;
         screen.GameObject.SetActive(false);
 
         var manager = owner.AddComponent<FreePrizeManager>();

@@ -35,6 +35,8 @@ public static class TutorialScreen
         message.shortDescriptionText = shortText;
         message.closeButton = next;
         message.timeController = canvasObject.AddComponent<GameTimeController>();
+        // Enter or A reads on
+        window.GameObject.AddComponent<FocusScope>().FirstFocused = next;
         window.GameObject.SetActive(false);
 
         var tutorial = canvasObject.AddComponent<Tutorial>();

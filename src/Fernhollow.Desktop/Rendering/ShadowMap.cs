@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Fernhollow.Desktop.Rendering;
 
 /// <summary>
-/// A depth-only framebuffer drawn from the sun; the lit shader samples it. The renderer keeps two: a wide one
-/// out to the quality's shadow distance, and a fine one over the few metres in front of the camera, where the
-/// dog stands, so its legs and paws cast shade of their own instead of one blurred block.
+/// A depth-only framebuffer drawn from the sun; the lit shader samples it. The renderer samples two: a wide one
+/// out to the quality's shadow distance (the static casters' kept map, or a copy of it with the moving casters
+/// drawn over it), and a fine one over the few metres in front of the camera, where the dog stands, so its legs
+/// and paws cast shade of their own instead of one blurred block.
 /// </summary>
 public sealed class ShadowMap : IDisposable
 {

@@ -5,11 +5,13 @@ namespace Fernhollow.Desktop.Scripting;
 /// <summary>
 /// A timeline of virtual input read from JSON: an array of entries
 /// <c>{ "at": seconds, "real": bool, "axis": { "Vertical": 1 }, "down": [...], "up": [...], "tap": [...], "click": "path", "type": "text" }</c>,
-/// kept in time order (entries at the same time keep their file order).
+/// kept in time order (entries at the same time keep their file order). Keys and gamepad buttons and sticks can be
+/// worked directly too: <c>"keyDown"/"keyUp": ["Return"]</c>, <c>"padDown"/"padUp"/"padTap": ["South"]</c>,
+/// <c>"padAxis": { "LeftX": 1 }</c>.
 /// </summary>
 public sealed class InputScript
 {
-    static readonly string[] knownFields = ["at", "real", "axis", "down", "up", "tap", "click", "keyDown", "keyUp", "type"];
+    static readonly string[] knownFields = ["at", "real", "axis", "down", "up", "tap", "click", "keyDown", "keyUp", "type", "padDown", "padUp", "padTap", "padAxis"];
 
     InputScript(string source, List<InputScriptEntry> entries)
     {
@@ -107,6 +109,20 @@ public sealed class InputScript
                 throw new DataFileException(source, $"{at}.type", "must be the text to type into the focused field, e.g. \"Luna\" (\"\\b\" deletes one character).");
             type = t.GetString();
         }
+        var padAxes = new List<KeyValuePair<Engine.Input.GamepadAxis, float>>();
+        if (e.TryGetProperty("padAxis", out var padAxis))
+        {
+            if (padAxis.ValueKind != JsonValueKind.Object)
+                throw new DataFileException(source, $"{at}.padAxis", "must be an object of gamepad axes and values, e.g. { \"LeftY\": 1 }.");
+            foreach (var a in padAxis.EnumerateObject())
+            {
+                if (!TryParseName(a.Name, out Engine.Input.GamepadAxis which))
+                    throw new DataFileException(source, $"{at}.padAxis.{a.Name}", $"is not a gamepad axis (known: {string.Join(", ", Enum.GetNames<Engine.Input.GamepadAxis>())}).");
+                if (a.Value.ValueKind != JsonValueKind.Number || !a.Value.TryGetDouble(out var v) || !(v >= -1 && v <= 1))
+                    throw new DataFileException(source, $"{at}.padAxis.{a.Name}", "must be a number from -1 to 1 (triggers 0 to 1).");
+                padAxes.Add(new(which, (float)v));
+            }
+        }
         return new InputScriptEntry
         {
             At = seconds,
@@ -120,6 +136,10 @@ public sealed class InputScript
             KeyDown = Keys(e, "keyDown", source, at),
             KeyUp = Keys(e, "keyUp", source, at),
             Type = type,
+            PadDown = PadButtons(e, "padDown", source, at),
+            PadUp = PadButtons(e, "padUp", source, at),
+            PadTap = PadButtons(e, "padTap", source, at),
+            PadAxes = padAxes,
         };
     }
 
@@ -133,6 +153,20 @@ public sealed class InputScript
                 throw new DataFileException(source, $"{at}.{field}[{i}]", $"'{names[i]}' is not a key name (e.g. \"K\", \"Space\", \"LeftShift\").");
         return keys;
     }
+
+    /// <summary>Gamepad buttons by position ("South" is A on most pads, "Start", "DPadUp").</summary>
+    static Engine.Input.GamepadButton[] PadButtons(JsonElement e, string field, string source, string at)
+    {
+        var names = Names(e, field, source, at);
+        var buttons = new Engine.Input.GamepadButton[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            if (!TryParseName(names[i], out buttons[i]))
+                throw new DataFileException(source, $"{at}.{field}[{i}]", $"'{names[i]}' is not a gamepad button (known: {string.Join(", ", Enum.GetNames<Engine.Input.GamepadButton>())}).");
+        return buttons;
+    }
+
+    static bool TryParseName<T>(string name, out T value) where T : struct, Enum =>
+        Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value) && !char.IsDigit(name[0]) && !name.Contains(',');
 
     static string[] Names(JsonElement e, string field, string source, string at)
     {

@@ -26,6 +26,16 @@ public sealed class InputScriptEntry
 
     public IReadOnlyList<Engine.Input.KeyCode> KeyUp { get; init; } = [];
 
+    /// <summary>Gamepad buttons pressed, released, or pressed and released (held for one frame).</summary>
+    public IReadOnlyList<Engine.Input.GamepadButton> PadDown { get; init; } = [];
+
+    public IReadOnlyList<Engine.Input.GamepadButton> PadUp { get; init; } = [];
+
+    public IReadOnlyList<Engine.Input.GamepadButton> PadTap { get; init; } = [];
+
+    /// <summary>Gamepad sticks and triggers to hold at a value until changed.</summary>
+    public IReadOnlyList<KeyValuePair<Engine.Input.GamepadAxis, float>> PadAxes { get; init; } = [];
+
     /// <summary>Text typed in this frame into the focused text field ('\b' deletes one character).</summary>
     public string? Type { get; init; }
 

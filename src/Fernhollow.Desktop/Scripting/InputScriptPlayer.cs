@@ -105,6 +105,18 @@ public sealed class InputScriptPlayer
             scripted.PressKey(k);
         foreach (var k in e.KeyUp)
             scripted.ReleaseKey(k);
+        foreach (var b in e.PadDown)
+            scripted.Devices.SetGamepadButton(b, true);
+        foreach (var b in e.PadUp)
+            scripted.Devices.SetGamepadButton(b, false);
+        foreach (var b in e.PadTap)
+        {
+            // down and up before the frame samples it: held for exactly that frame
+            scripted.Devices.SetGamepadButton(b, true);
+            scripted.Devices.SetGamepadButton(b, false);
+        }
+        foreach (var (axis, value) in e.PadAxes)
+            scripted.Devices.SetGamepadAxis(axis, value);
         if (e.Type is { } text)
             scripted.Type(text);
         if (e.Click is { } path)

@@ -61,6 +61,22 @@ public sealed class PlaySceneScreensTests : IDisposable
     }
 
     [Fact]
+    public void OnTheGameOverScreenEnterRestartsAndDownThenEnterGoesToTheMainMenu()
+    {
+        GameState.instance!.player!.Health = -7000f;
+        var over = Find<GameOverState>();
+        host.Step(2);
+        var focus = FocusNavigator.For(host.Runtime);
+        Assert.Same(over.restartButton, focus.Focused);
+        var keys = Fernhollow.Engine.Input.InputState.For(host.Runtime).Scripted;
+        keys.TapKey(Fernhollow.Engine.Input.KeyCode.DownArrow);
+        host.Step(2);
+        Assert.Same(over.menuButton, focus.Focused);
+        keys.TapKey(Fernhollow.Engine.Input.KeyCode.Return);
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == GameContent.MenuScene, maxFrames: 600) < 600);
+    }
+
+    [Fact]
     public void ALevelUpOpensItsWindowAndThePauseScreenIsAMenuWindow()
     {
         var record = GameData.Instance!.skillData.GetPlayerStats()!;

@@ -59,6 +59,12 @@ public sealed class QuestPlaySceneTests : IDisposable
         host.StepUntil(() => controller.questGUI!.ProposalOpen, maxFrames: 400);
         input.Scripted.ReleaseAxis("Vertical");
         Assert.Equal(0f, host.TimeScale);
+        // the line of keys stands clear of the answers, inside the panel
+        var accept = controller.questGUI!.acceptButton!.GetComponent<RectTransform>()!;
+        var panel = accept.ParentRect!;
+        var keys = panel.Transform.Find("Keys")!.GetComponent<RectTransform>()!;
+        Assert.False(ScreenRects.Overlap(keys, accept), "the keys touch the answers");
+        Assert.True(ScreenRects.Contains(panel, keys), "the keys run over the panel's edge");
         Assert.True(EventSystem.For(host.Runtime).Click(controller.questGUI!.acceptButton!.GameObject));
         Assert.Equal(1f, host.TimeScale);
         Assert.Equal("kennelVisit", controller.currentQuest!.name);

@@ -192,6 +192,42 @@ public class AchievementScreenTests
     }
 
     [Fact]
+    public void TheGamepadOpensItWithDpadLeftNotWithTheUpgradesBackButtonNorWhileAWindowTakesTheDpad()
+    {
+        using var s = new Screen(new AchievementBabyMake { needAchievementVal = 3 });
+        var host = s.Scene.Host;
+        var pad = Engine.Input.InputState.For(host.Runtime).Scripted.Devices;
+        void Tap(Engine.Input.GamepadButton b)
+        {
+            pad.SetGamepadButton(b, true);
+            host.Step();
+            pad.SetGamepadButton(b, false);
+            host.Step();
+        }
+
+        Tap(Engine.Input.GamepadButton.Back);
+        Assert.False(s.Controller.IsOpen);
+        Tap(Engine.Input.GamepadButton.DPadLeft);
+        Assert.True(s.Controller.IsOpen);
+        Tap(Engine.Input.GamepadButton.DPadLeft);
+        Assert.False(s.Controller.IsOpen);
+
+        // another screen's pause (the first start picks the sex with the d-pad) keeps it shut
+        var firstStart = new object();
+        PauseCounter.For(host.Runtime).Hold(firstStart);
+        Tap(Engine.Input.GamepadButton.DPadLeft);
+        Assert.False(s.Controller.IsOpen);
+        PauseCounter.For(host.Runtime).Release(firstStart);
+
+        // an open window walked by the d-pad keeps the press for its buttons
+        var dialog = RectTransform.Create("Dialog", s.CanvasObject.GetComponent<Canvas>()!);
+        dialog.GameObject.AddComponent<FocusScope>();
+        host.Step();
+        Tap(Engine.Input.GamepadButton.DPadLeft);
+        Assert.False(s.Controller.IsOpen);
+    }
+
+    [Fact]
     public void AnnouncementsAreHeardFromTheStartAndWhileTheCanvasIsHidden()
     {
         var level = new AchievementPlayerGetLevel { needAchievementVal = 1 };

@@ -22,6 +22,9 @@ public static class GameOverScreen
         var restart = Button(panel, "Restart", "restart", new Vector2(0f, -45f), new Vector2(320f, 70f), 32);
         var menu = Button(panel, "MainMenu", "mainMenu", new Vector2(0f, -130f), new Vector2(320f, 64f), 28);
 
+        // the keys choose between trying again and the main menu; Enter or A presses the ringed one
+        screen.GameObject.AddComponent<FocusScope>().FirstFocused = restart;
+
         var over = canvasObject.AddComponent<GameOverState>();
         over.game = hub;
         over.gameOverScreen = screen.GameObject;

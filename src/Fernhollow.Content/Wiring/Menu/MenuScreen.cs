@@ -80,6 +80,9 @@ public static class MenuScreen
         settingsWindow.backButton = close;
         var navigation = new GameObject("Navigation").AddComponent<NavigationController>();
         navigation.startElement = columnWindow;
+        // the keyboard and a gamepad walk the column and the settings panel (Escape goes back through the navigation)
+        column.GameObject.AddComponent<FocusScope>().FirstFocused = play;
+        panel.GameObject.AddComponent<FocusScope>();
         return menu;
     }
 

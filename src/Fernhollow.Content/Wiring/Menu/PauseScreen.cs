@@ -38,6 +38,9 @@ public static class PauseScreen
         var menu = Button(panel, "MainMenu", "mainMenu", new Vector2(0f, -75f), new Vector2(300f, 66f), 30);
         var exit = Button(panel, "Exit", "exit", new Vector2(0f, -155f), new Vector2(300f, 66f), 30);
 
+        // Escape and Start close it through the pause state, not through the focus
+        screen.GameObject.AddComponent<FocusScope>().FirstFocused = resume;
+
         var state = canvasObject.AddComponent<PauseState>();
         state.openPauseMenuButton = open;
         state.continueButton = resume;

@@ -77,11 +77,18 @@ public class AchievementController : Behaviour
         closeButton?.OnClick.AddListener(Close);
         if (window is not null)
             window.ElementClosed += windowClosed;
-        // the screen's own key, unless the content bound it already: K, or the gamepad's Back
+        // the screen's own key, unless the content bound it already: K, or the gamepad's d-pad left (Back
+        // opens the upgrades)
         var key = InputState.For(Runtime).Virtual.AddButton(OPEN_BUTTON);
         if (key.Sources.Count == 0)
-            key.Add(new KeyButtonSource(KeyCode.K)).Add(new GamepadButtonSource(GamepadButton.Back));
+            key.Add(new KeyButtonSource(KeyCode.K)).Add(new GamepadButtonSource(GamepadButton.DPadLeft));
     }
+
+    /// <summary>A d-pad press that moves the focus of an open window (the menu, a dialog) opens nothing.</summary>
+    bool WalksAWindow(InputState input) =>
+        FocusNavigator.For(Runtime).Scope is not null
+        && (input.GetGamepadButtonDown(GamepadButton.DPadLeft) || input.GetGamepadButtonDown(GamepadButton.DPadRight)
+            || input.GetGamepadButtonDown(GamepadButton.DPadUp) || input.GetGamepadButtonDown(GamepadButton.DPadDown));
 
     /// <summary>The mark stays on while a reward waits to be collected, also from an earlier run.</summary>
     protected override void Start() => newAchievementAlarm?.SetActive(HasRewardWaiting());
@@ -99,7 +106,8 @@ public class AchievementController : Behaviour
     protected override void Update()
     {
         var input = InputState.For(Runtime);
-        if (input.GetButtonDown(OPEN_BUTTON))
+        // another screen's pause (the first start, the pause screen) keeps this one shut underneath it
+        if (input.GetButtonDown(OPEN_BUTTON) && (IsOpen || !WalksAWindow(input) && time is not { IsPaused: true }))
         {
             if (IsOpen)
                 Close();
@@ -107,7 +115,8 @@ public class AchievementController : Behaviour
                 Open();
             return;
         }
-        if (!IsOpen)
+        // a screen opened over this one (the pause screen) takes the keys
+        if (!IsOpen || time is not null && !PauseCounter.For(Runtime).IsTop(this))
             return;
         if (scrollPending)
             ScrollToSelected(); // the rows have been laid out by now

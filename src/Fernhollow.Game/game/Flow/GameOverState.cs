@@ -52,8 +52,10 @@ public class GameOverState : Behaviour
     protected override void Update()
     {
         // Enter or the gamepad's A restarts, like a click on the restart button
-        // (not while another screen, such as the pause screen, is open over it)
-        if (active && gameTime is not { HoldsTopPause: false } && InputState.For(Runtime).GetButtonDown("Submit"))
+        // (not while another screen, such as the pause screen, is open over it); on a screen the keyboard focus
+        // walks, Enter presses the focused button instead, restart or main menu
+        if (active && gameTime is not { HoldsTopPause: false } && gameOverScreen?.GetComponent<FocusScope>() is null
+            && InputState.For(Runtime).GetButtonDown("Submit"))
             restartButton?.OnClick.Invoke();
     }
 
