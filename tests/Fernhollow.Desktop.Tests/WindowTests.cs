@@ -153,6 +153,24 @@ public class WindowTests
         Assert.Contains(log, l => l.StartsWith("First frame shown ", StringComparison.Ordinal));
     }
 
+    // Coat patterns and sounds are seeded from their names: the same seed and frame times give the same picture in
+    // every start (a per-process string hash once gave the dog a new coat pattern at each start).
+    [WindowFact]
+    public void TheMenuLooksTheSameInEveryStart()
+    {
+        using var dir = new TempFolder();
+        var shots = new List<byte[]>();
+        foreach (var run in new[] { "a", "b" })
+        {
+            var data = Path.Combine(dir.Path, run);
+            var shot = dir.File($"menu-{run}.png");
+            var result = HostProcess.Run(["--frames", "10", "--frame-time", "0.02", "--seed", "5", "--quality", "1", "--data-dir", data, "--width", "480", "--height", "270", "--screenshot", shot]);
+            Assert.True(result.ExitCode == 0, $"run {run}: {result}");
+            shots.Add(File.ReadAllBytes(shot));
+        }
+        Assert.Equal(shots[0], shots[1]);
+    }
+
     [WindowFact]
     public void WindowSizeIsRememberedInTheStoredSettings()
     {

@@ -9,7 +9,7 @@ public static class SoundRecipes
     /// <summary>The samples (mono, <see cref="Synth.SampleRate"/> Hz) of a sound; unknown names are an error.</summary>
     public static float[] Make(string name)
     {
-        var synth = new Synth(name.GetHashCode(StringComparison.Ordinal) & 0x7FFFFFFF);
+        var synth = new Synth(Geometry.Noise.SeedOf(name) & 0x7FFFFFFF);
         return name switch
         {
             "bark" => Bark(synth, 1f, 1, growl: 0f),

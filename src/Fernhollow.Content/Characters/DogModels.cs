@@ -1,5 +1,6 @@
 using Fernhollow.Content.Characters.Animation;
 using Fernhollow.Content.Definitions;
+using Fernhollow.Content.Geometry;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Rendering;
 
@@ -51,6 +52,6 @@ public static class DogModels
     {
         Color = Color.White,
         MainTexture = CoatPainter.Paint($"{breed.Id}_{coat.Id}", coat.Pattern, coat.Base, coat.Marking, coat.Light, coat.Nose,
-            coat.Nose, QuadrupedRig.Regions(breed.Body), breed.Id.GetHashCode(StringComparison.Ordinal) & 0xFFFF ^ coat.Id.Length * 977),
+            coat.Nose, QuadrupedRig.Regions(breed.Body), Noise.SeedOf(breed.Id) & 0xFFFF ^ coat.Id.Length * 977),
     };
 }

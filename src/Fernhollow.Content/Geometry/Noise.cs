@@ -5,6 +5,12 @@ namespace Fernhollow.Content.Geometry;
 /// <summary>Deterministic value noise for terrain, scatter and texture generation.</summary>
 public static class Noise
 {
+    /// <summary>
+    /// A seed from a name that is the same in every run (string.GetHashCode is randomised per process, which would
+    /// give a coat or a sound a new look or voice at every start).
+    /// </summary>
+    public static int SeedOf(string name) => Fernhollow.Engine.Animation.Animator.StringToHash(name);
+
     /// <summary>A hash of two integers and a seed to [0, 1).</summary>
     public static float Hash(int x, int y, int seed)
     {

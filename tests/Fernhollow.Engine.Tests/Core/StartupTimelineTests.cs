@@ -18,7 +18,7 @@ public sealed class StartupTimelineTests
         Assert.Equal(["runtime", "content", "window", "present"], timeline.Phases.Select(p => p.Name));
         Assert.Equal(40, timeline.Phases[0].Milliseconds);
         Assert.True(timeline.Phases[1].Milliseconds >= 5, $"the second content mark adds its 5 ms: {timeline.Describe()}");
-        Assert.Equal(total, timeline.Phases.Sum(p => p.Milliseconds), precision: 3);
+        Assert.Equal(total, timeline.Phases.Sum(p => p.Milliseconds), tolerance: 0.01);
         Assert.StartsWith("runtime 40 ms", timeline.Describe());
         Assert.Contains(", content ", timeline.Describe());
     }

@@ -176,6 +176,24 @@ public class AchievementScreenTests
     }
 
     [Fact]
+    public void TheKeyDoesNotOpenTheScreenUnderAnotherPausingScreen()
+    {
+        using var s = new Screen(new AchievementBabyMake { needAchievementVal = 3 });
+        var other = s.Scene.Host.CreateObject("PauseScreen").AddComponent<GameTimeController>();
+        s.Scene.Host.Step();
+        other.Pause();
+        var input = Engine.Input.InputState.For(s.Scene.Host.Runtime);
+        input.Scripted.Tap(AchievementController.OPEN_BUTTON);
+        s.Scene.Host.Step(2);
+        Assert.False(s.Controller.IsOpen);
+
+        other.Resume();
+        input.Scripted.Tap(AchievementController.OPEN_BUTTON);
+        s.Scene.Host.Step(2);
+        Assert.True(s.Controller.IsOpen);
+    }
+
+    [Fact]
     public void KeyboardSelectsAndCollects()
     {
         var counting = new AchievementBabyMake { needAchievementVal = 3 };

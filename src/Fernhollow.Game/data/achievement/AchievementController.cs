@@ -111,7 +111,8 @@ public class AchievementController : Behaviour
         {
             if (IsOpen)
                 Close();
-            else
+            // another screen's pause (the pause screen, a level-up) keeps this one shut underneath it
+            else if (!PauseCounter.For(Runtime).IsPaused)
                 Open();
             return;
         }
