@@ -35,6 +35,16 @@ public sealed class SceneBenchmark
     long allocatedBytes;
     int allocationFrames;
 
+    /// <summary>
+    /// Measures play, not the first-start screen: a fresh data folder would put the name-and-sex window over a
+    /// paused world. Switched off before its first frame, as for a returning player; the save is untouched.
+    /// </summary>
+    public static void SkipFirstStart()
+    {
+        foreach (var screen in Engine.GameObject.FindObjectsOfType<Menu.Customization.CustomizationSexAndName>())
+            screen.Enabled = false;
+    }
+
     /// <summary>Our full frames: the scene's median, tail and allocation figures.</summary>
     public FrameTimes Ours => times[0];
 

@@ -52,6 +52,8 @@ public sealed class WindowSession : IDisposable
     public void Run(string scene, InputScript? script, RunLimits limits, StopSignal stop, StartupTimeline startup)
     {
         runtime.Scenes.LoadScene(scene);
+        if (options.Bench == "scene")
+            Bench.SceneBenchmark.SkipFirstStart();
         startup.Mark("scene");
         player = script is null ? null : InputScriptPlayer.Start(runtime, script, options.RealClock);
         Loop(limits, stop, startup);

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Fernhollow.Content.Wiring;
 using Fernhollow.Data;
 using Fernhollow.Engine;
+using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Game;
 using Fernhollow.Game.Pool;
@@ -43,7 +44,12 @@ public class AnimalSceneWiringTests
             };
             Assert.Equal(expected, bot.GetType());
             Assert.NotNull(wolf.GetComponentInChildren<EatableBot>());
-            Assert.NotNull(wolf.GetComponentInChildren<HealthBar>());
+            var bar = wolf.GetComponentInChildren<HealthBar>();
+            Assert.NotNull(bar);
+            // a sign over the animal: its parts cast no shade on the ground
+            var parts = bar.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            Assert.NotEmpty(parts);
+            Assert.All(parts, r => Assert.False(r.CastShadows));
             pool.Release(wolf);
         }
         Assert.Equal(animals.Popups.PopupCount, pool.library!.GetNode("Popup")!.Count);

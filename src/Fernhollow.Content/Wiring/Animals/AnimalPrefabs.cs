@@ -128,7 +128,10 @@ public static class AnimalPrefabs
         track.Transform.LocalPosition = new Vector3(0f, 0f, -0.015f);
         track.Transform.LocalScale = new Vector3(0.86f, 0.12f, 0.01f);
         track.AddComponent<MeshFilter>().Mesh = box;
-        track.AddComponent<MeshRenderer>().Material = art.Shared("material:HealthBarTrack",
+        // the bar is a sign over the animal, not a thing in the world: it casts no shade on the ground
+        var trackRenderer = track.AddComponent<MeshRenderer>();
+        trackRenderer.CastShadows = false;
+        trackRenderer.Material = art.Shared("material:HealthBarTrack",
             () => new Material(ShaderKind.Unlit, "HealthBarTrack") { Color = new Color(0.08f, 0.06f, 0.06f, 1f) });
 
         // facing the camera, the bar's +X points to the viewer's left
@@ -140,7 +143,9 @@ public static class AnimalPrefabs
         fill.Transform.LocalPosition = new Vector3(-0.4f, 0f, 0f);
         fill.Transform.LocalScale = new Vector3(0.8f, 0.08f, 0.02f);
         fill.AddComponent<MeshFilter>().Mesh = box;
-        fill.AddComponent<MeshRenderer>().Material = art.Shared("material:HealthBarFill",
+        var fillRenderer = fill.AddComponent<MeshRenderer>();
+        fillRenderer.CastShadows = false;
+        fillRenderer.Material = art.Shared("material:HealthBarFill",
             () => new Material(ShaderKind.Unlit, "HealthBarFill") { Color = new Color(0.9f, 0.12f, 0.1f, 1f) });
         bar.AddComponent<HealthBar>().pivotTransform = pivot.Transform;
     }

@@ -111,8 +111,7 @@ public class AchievementController : Behaviour
         {
             if (IsOpen)
                 Close();
-            // another screen's pause (the pause screen, a level-up) keeps this one shut underneath it
-            else if (!PauseCounter.For(Runtime).IsPaused)
+            else
                 Open();
             return;
         }
