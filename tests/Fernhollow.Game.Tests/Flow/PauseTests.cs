@@ -103,6 +103,35 @@ public class PauseTests
     }
 
     [Fact]
+    public void TheGamepadsBClosesTheOpenScreenButDoesNotOpenIt()
+    {
+        using var host = new TestHost();
+        var (pause, _, _, screen) = Scene(host);
+        var input = InputState.For(host.Runtime).Scripted;
+        host.Step();
+        input.Tap(PauseState.CANCEL_BUTTON);
+        host.Step(2);
+        Assert.False(screen.ActiveSelf);
+
+        input.Tap(PauseState.PAUSE_BUTTON);
+        host.Step(2);
+        Assert.True(pause.active);
+        // a screen opened over the pause screen takes the B itself
+        var over = host.Create<GameTimeController>("ScreenOver");
+        host.Step();
+        over.Pause();
+        input.Tap(PauseState.CANCEL_BUTTON);
+        host.Step(2);
+        Assert.True(pause.active);
+        over.Resume();
+        input.Tap(PauseState.CANCEL_BUTTON);
+        host.Step(2);
+        Assert.False(pause.active);
+        Assert.False(screen.ActiveSelf);
+        Assert.Equal(1f, host.TimeScale);
+    }
+
+    [Fact]
     public void TimeRunsOnlyWhenEveryPausingScreenHasClosed()
     {
         using var host = new TestHost();

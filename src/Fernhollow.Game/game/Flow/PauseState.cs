@@ -12,6 +12,7 @@ namespace Fernhollow.Game;
 public class PauseState : Behaviour
 {
     public const string PAUSE_BUTTON = "Pause";
+    public const string CANCEL_BUTTON = "Cancel";
     public const string MENU_SCENE = "menu";
 
     public Button? openPauseMenuButton;
@@ -57,7 +58,16 @@ public class PauseState : Behaviour
     protected override void Update()
     {
         // real input works while the time scale is 0, so the same key closes the screen again
-        if (!InputState.For(Runtime).GetButtonDown(PAUSE_BUTTON))
+        var input = InputState.For(Runtime);
+        // the gamepad's B backs out of the open screen too (Escape presses both buttons and counts as the pause
+        // key), unless a screen opened over this one holds the pause and takes the B itself
+        if (active && input.GetButtonDown(CANCEL_BUTTON) && !input.GetButtonDown(PAUSE_BUTTON)
+            && timeController is not { HoldsTopPause: false })
+        {
+            ContinueButton();
+            return;
+        }
+        if (!input.GetButtonDown(PAUSE_BUTTON))
             return;
         if (active)
             ContinueButton();
