@@ -59,13 +59,18 @@ public class SoakTests
             return File.ReadAllLines(dir.File("log.txt")).Where(l => l.StartsWith("monkey ", StringComparison.Ordinal)).ToArray();
         }
 
-        var first = Run(5);
-        Assert.Equal(first, Run(5));
-        Assert.NotEqual(first, Run(6));
-        Assert.Contains(first, l => l.Contains("click MenuCanvas/Column/Play", StringComparison.Ordinal));
-        Assert.Contains(first, l => l.Contains("walk ", StringComparison.Ordinal));
-        Assert.Contains(first, l => l.Contains("type into CustomizationCanvas/SexAndNameScreen/Panel/NameInput", StringComparison.Ordinal));
-        Assert.Contains(first, l => l.Contains(": drag ", StringComparison.Ordinal));
+        // Every seed replays itself exactly and seeds differ; which actions one seed happens to meet shifts with
+        // any change to the screens, so the kinds of action are looked for across a few seeds together.
+        int[] seeds = [5, 6, 7, 8];
+        var runs = seeds.Select(Run).ToArray();
+        for (var i = 0; i < seeds.Length; i++)
+            Assert.True(runs[i].SequenceEqual(Run(seeds[i])), $"seed {seeds[i]} played differently the second time");
+        Assert.Equal(seeds.Length, runs.Select(r => string.Join("\n", r)).Distinct().Count());
+        Assert.Contains(runs[0], l => l.Contains("click MenuCanvas/Column/Play", StringComparison.Ordinal));
+        var all = runs.SelectMany(r => r).ToArray();
+        Assert.Contains(all, l => l.Contains("walk ", StringComparison.Ordinal));
+        Assert.Contains(all, l => l.Contains("type into CustomizationCanvas/SexAndNameScreen/Panel/NameInput", StringComparison.Ordinal));
+        Assert.Contains(all, l => l.Contains(": drag ", StringComparison.Ordinal));
     }
 
     [Theory]
