@@ -118,6 +118,8 @@ public static class CustomizationScreen
         var typed = Label(field, "Text", null, 30, Vector2.Zero, new Vector2(380f, 56f), Ink);
         var input = field.GameObject.AddComponent<InputField>();
         input.TextComponent = typed;
+        // the field opens on the default name: the player's first key replaces it instead of adding to it
+        input.SelectsUntouchedText = true;
 
         Label(panel, "SexCaption", "firstStartSex", 22, new Vector2(230f, 40f), new Vector2(400f, 30f), Cream);
         var male = Button(panel, "Male", "male", new Vector2(125f, -15f), new Vector2(190f, 60f), 26);

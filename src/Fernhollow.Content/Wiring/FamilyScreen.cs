@@ -98,6 +98,8 @@ public static class FamilyScreen
         input.TextComponent = typed;
         // as long as the dog's own name may be; without a limit a name grew past what the save can hold
         input.CharacterLimit = Fernhollow.Menu.Customization.CustomizationSexAndName.MAX_NAME_LENGTH;
+        // renaming starts afresh: the first key replaces the shown name
+        input.SelectsUntouchedText = true;
         element.nameInput = input;
         element.nameText = typed;
 

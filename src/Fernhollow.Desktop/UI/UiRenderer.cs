@@ -18,6 +18,8 @@ namespace Fernhollow.Desktop.UI;
 public sealed unsafe class UiRenderer
 {
     const int RadialSegments = 48;
+    // behind a text field's selected text, as desktop text boxes mark it
+    static readonly EngineColor SelectionColor = new(0.36f, 0.58f, 0.95f, 0.45f);
 
     readonly UIWorld ui;
     readonly FontLibrary fonts;
@@ -201,6 +203,13 @@ public sealed unsafe class UiRenderer
         var pad = (lineHeight - size) * 0.5f;
         var caretX = 0f;
         var caretTop = top;
+        if (field is { IsAllSelected: true } && field.TextComponent == text)
+            for (var li = 0; li < lines.Count; li++)
+            {
+                var width = lines[li].Width;
+                var x = col switch { 0 => rect.XMin, 1 => rect.Center.X - width * 0.5f, _ => rect.XMax - width };
+                DrawRect(rt, new UIRect(x, top - (li + 1) * lineHeight, width, lineHeight), SelectionColor, textures.White.Id, new UIRect(0, 0, 1, 1));
+            }
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (var li = 0; li < lines.Count; li++)

@@ -13,6 +13,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     string text = string.Empty;
     int characterLimit;
     double focusTime;
+    bool edited;
 
     /// <summary>The value; setting it cuts it to the character limit and raises <see cref="OnValueChanged"/> when it changes.</summary>
     public string Text
@@ -42,6 +43,16 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     public Graphic? Placeholder { get; set; }
 
     public bool IsFocused { get; private set; }
+
+    /// <summary>
+    /// For a field that opens on a suggested value (a default name): until the player first edits it, taking the
+    /// focus selects the whole text, so the first typed character replaces it and Backspace clears it. Once
+    /// edited, the field appends and removes at the end as usual.
+    /// </summary>
+    public bool SelectsUntouchedText { get; set; }
+
+    /// <summary>Whether the whole text is selected: the next typed character replaces it.</summary>
+    public bool IsAllSelected { get; private set; }
 
     public UIEvent<string> OnValueChanged { get; } = new();
 
@@ -75,6 +86,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (!IsFocused)
             return;
         IsFocused = false;
+        IsAllSelected = false;
         var input = InputState.For(Runtime);
         if (input.TextFocus == this)
             input.TextFocus = null;
@@ -112,9 +124,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         }
         var input = InputState.For(Runtime);
         var typed = input.TypedText;
+        var hadBackspace = false;
         if (typed.Length > 0)
         {
-            var edited = text;
+            var edited = TakeSelection(text);
             for (var i = 0; i < typed.Length; i++)
             {
                 var c = typed[i];
@@ -133,12 +146,27 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
                     edited += c;
             }
             SetText(edited);
+            hadBackspace = typed.Contains('\b');
             focusTime = Runtime.Time.UnscaledTime;   // the caret shows while typing
         }
-        if (input.GetKeyDown(KeyCode.Backspace) && !typed.Contains('\b') && text.Length > 0)
-            SetText(WithoutLast(text));
+        if (input.GetKeyDown(KeyCode.Backspace) && !hadBackspace)
+        {
+            var wasSelected = IsAllSelected;
+            var left = TakeSelection(text);
+            SetText(wasSelected ? left : WithoutLast(left));
+        }
         if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Escape))
             DeactivateInputField();
+    }
+
+    // The player's first key press over a selected text starts it afresh (a Backspace then only clears it).
+    string TakeSelection(string value)
+    {
+        edited = true;
+        if (!IsAllSelected)
+            return value;
+        IsAllSelected = false;
+        return string.Empty;
     }
 
     /// <summary>The text without its last character; both halves of a pair go together.</summary>
@@ -155,6 +183,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (IsFocused || !IsInteractable())
             return;
         IsFocused = true;
+        IsAllSelected = SelectsUntouchedText && !edited && text.Length > 0;
         focusTime = Runtime.Time.UnscaledTime;
         InputState.For(Runtime).TextFocus = this;
     }

@@ -69,6 +69,45 @@ public class WidgetTests
         Assert.Equal("Rx", field.Text);
     }
 
+    // A field opening on a suggested name: the first key replaces it (or clears it) instead of adding to it.
+    // "|" ends the edit and focuses the field again; "<" is the Backspace key without typed text.
+    [Theory]
+    [InlineData(true, "Rex", "Rex")]
+    [InlineData(true, "\b", "")]
+    [InlineData(true, "<", "")]
+    [InlineData(true, "\bRex", "Rex")]
+    [InlineData(true, "|Rex", "Rex")]      // a focus left untouched selects again on the next
+    [InlineData(true, "R|ex", "Rex")]      // once edited, later focuses append as usual
+    [InlineData(true, "R<", "")]
+    [InlineData(false, "Rex", "PlayerRex")]
+    [InlineData(false, "<", "Playe")]
+    public void AnUntouchedSuggestionIsReplacedByTheFirstKey(bool selects, string steps, string expected)
+    {
+        using var ui = new UiScene();
+        var field = Field(ui, out _, out _);
+        field.SelectsUntouchedText = selects;
+        field.Text = "Player";
+        var input = InputState.For(ui.Host.Runtime).Scripted;
+        ui.Events.Click(new Vector2(10, 10));
+        Assert.Equal(selects, field.IsAllSelected);
+        foreach (var step in steps.Split('|'))
+        {
+            if (!field.IsFocused)
+                ui.Events.Click(new Vector2(10, 10));
+            foreach (var c in step)
+            {
+                if (c == '<')
+                    input.TapKey(KeyCode.Backspace);
+                else
+                    input.Type(c.ToString());
+                ui.Host.Step();
+            }
+            field.DeactivateInputField();
+        }
+        Assert.Equal(expected, field.Text);
+        Assert.False(field.IsAllSelected);
+    }
+
     [Fact]
     public void TheKeysThatTypeTextWorkNoShortcutWhileAFieldHasTheFocus()
     {
