@@ -22,7 +22,8 @@ public static class TutorialScreen
         window.Stretch();
         var dimming = RectTransform.Create("Dimming", window);
         dimming.Stretch();
-        dimming.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
+        var dimmingImage = dimming.GameObject.AddComponent<Image>();
+        dimmingImage.Color = new Color(0f, 0f, 0f, 0.55f);
         var panel = Centred(RectTransform.Create("Page", window), new Vector2(0f, -150f), new Vector2(760f, 230f));
         panel.GameObject.AddComponent<Image>().Color = Panel;
         var text = Label(panel, "Text", null, 28, new Vector2(0f, 35f), new Vector2(700f, 120f), Cream);
@@ -34,6 +35,7 @@ public static class TutorialScreen
         message.messageText = text;
         message.shortDescriptionText = shortText;
         message.closeButton = next;
+        message.dimming = dimmingImage;
         message.timeController = canvasObject.AddComponent<GameTimeController>();
         // Enter or A reads on
         window.GameObject.AddComponent<FocusScope>().FirstFocused = next;

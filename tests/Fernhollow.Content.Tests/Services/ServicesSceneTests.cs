@@ -218,6 +218,40 @@ public sealed class ServicesSceneTests : IDisposable
     [Fact]
     public void AFirstStartFromTheMenuWalksThroughTheNameScreenTheTutorialAndItsFamilyScreenToTheEnd()
     {
+        var tutorial = FirstStartToTheFamilySteps();
+        var input = InputState.For(host.Runtime);
+
+        // the family steps: open the screen with its HUD button, close it with its key
+        Assert.Equal(8, tutorial.stepNum);
+        var family = GameObject.FindObjectOfType<Fernhollow.Family.FamilyInfoController>()!;
+        Assert.Same(family.openButton, tutorial.familyButton);
+        Assert.Same(family.closeButton, tutorial.familyCloseButton);
+        ClosePage(tutorial);
+        Assert.True(Click(family.openButton!));
+        host.Step();
+        Assert.Equal(9, tutorial.stepNum);
+        Assert.True(family.familyGameobject!.ActiveInHierarchy);
+        ClosePage(tutorial);
+        input.Scripted.Tap(Fernhollow.Family.FamilyInfoController.FAMILY_BUTTON);
+        host.Step(2);
+        Assert.False(family.familyGameobject.ActiveInHierarchy);
+        host.StepSeconds(0.4f);
+        Assert.Equal(10, tutorial.stepNum);
+
+        for (var step = 10; step <= 13; step++)
+        {
+            Assert.True(Click(tutorial.nextStepButton!));
+            host.StepSeconds(0.4f);
+        }
+        Assert.False(tutorial.IsRunning);
+        Assert.False(GameData.Instance!.customiztionData.showTutorial);
+        Assert.Equal(1f, host.TimeScale);
+    }
+
+    // From the menu's Play through the name screen and the tutorial's first eight pages, to the page that asks
+    // for the family screen.
+    Tutorial FirstStartToTheFamilySteps()
+    {
         Load(GameContent.MenuScene);
         Assert.True(Click(TutorialScreen.FindNamed(host.Runtime.Scenes.ActiveScene, "Play")!.GetComponent<Button>()!));
         host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == GameContent.GameScene, maxFrames: 600);
@@ -254,32 +288,49 @@ public sealed class ServicesSceneTests : IDisposable
             Assert.True(Click(tutorial.nextStepButton!));
             host.StepSeconds(0.4f);
         }
+        return tutorial;
+    }
 
-        // the family steps: open the screen with its HUD button, close it with its key
-        Assert.Equal(8, tutorial.stepNum);
+
+    // The family pages ask for a press on a screen under the page: the page's dimming must let it through.
+    [Fact]
+    public void TheFamilyPagesLetTheirButtonsBeClickedWhileThePageIsUp()
+    {
+        var tutorial = FirstStartToTheFamilySteps();
         var family = GameObject.FindObjectOfType<Fernhollow.Family.FamilyInfoController>()!;
-        Assert.Same(family.openButton, tutorial.familyButton);
-        Assert.Same(family.closeButton, tutorial.familyCloseButton);
-        ClosePage(tutorial);
-        Assert.True(Click(family.openButton!));
+        Assert.Equal(8, tutorial.stepNum);
+        Assert.True(tutorial.message!.messageObject!.ActiveSelf);
+        Assert.True(Click(family.openButton!), "the family button is reachable under the page");
         host.Step();
         Assert.Equal(9, tutorial.stepNum);
         Assert.True(family.familyGameobject!.ActiveInHierarchy);
-        ClosePage(tutorial);
-        input.Scripted.Tap(Fernhollow.Family.FamilyInfoController.FAMILY_BUTTON);
+        host.StepSeconds(0.6f);                          // the screen has grown to its full size
+        Assert.True(tutorial.message.messageObject.ActiveSelf);
+        Assert.True(Click(family.closeButton!), "the family screen's Close is reachable under the page");
         host.Step(2);
         Assert.False(family.familyGameobject.ActiveInHierarchy);
         host.StepSeconds(0.4f);
         Assert.Equal(10, tutorial.stepNum);
+        // the following pages block the game beneath again
+        Assert.True(tutorial.message.messageObject.ActiveSelf);
+        Assert.False(Click(family.openButton!));
+    }
 
-        for (var step = 10; step <= 13; step++)
-        {
-            Assert.True(Click(tutorial.nextStepButton!));
-            host.StepSeconds(0.4f);
-        }
-        Assert.False(tutorial.IsRunning);
-        Assert.False(GameData.Instance!.customiztionData.showTutorial);
-        Assert.Equal(1f, host.TimeScale);
+    // The name field opens on the default name; a player who clicks it and types gets only what was typed.
+    [Fact]
+    public void TheFirstStartsNameIsReplacedByWhatThePlayerTypes()
+    {
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        host.Step(3);
+        var screen = GameObject.FindObjectOfType<CustomizationSexAndName>()!;
+        Assert.True(screen.IsShown);
+        Assert.Equal("Player", screen.input!.Text);
+        Assert.True(Click(screen.input));
+        InputState.For(host.Runtime).Scripted.Type("Rex");
+        host.Step();
+        Assert.Equal("Rex", screen.input.Text);
+        Assert.Equal("Rex", GameData.Instance!.skillData.GetPlayerStats()!.Name);
     }
 
     void ClosePage(Tutorial tutorial)

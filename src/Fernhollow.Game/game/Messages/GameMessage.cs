@@ -18,6 +18,9 @@ public class GameMessage : Behaviour
     public Button? closeButton;
     public Button? closeButton2;
 
+    /// <summary>The layer behind the window that dims the game and keeps clicks off the screens beneath.</summary>
+    public Image? dimming;
+
     /// <summary>Pauses and resumes the game; without one the window sets the time scale itself.</summary>
     public IGameTimeController? timeController;
 
@@ -73,6 +76,16 @@ public class GameMessage : Behaviour
     {
         if (IsActiveAndEnabled)
             StartCoroutine(Close());
+    }
+
+    /// <summary>
+    /// Lets clicks through the dimming to the screens beneath while the page asks for a press on one of them
+    /// (the window's own buttons still take theirs).
+    /// </summary>
+    public void PassClicksThrough(bool pass)
+    {
+        if (dimming is not null)
+            dimming.RaycastTarget = !pass;
     }
 
     /// <summary>Presses the close button by code (the tutorial closes its steps this way).</summary>

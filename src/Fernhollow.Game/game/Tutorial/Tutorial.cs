@@ -161,8 +161,11 @@ public class Tutorial : Behaviour
         }
         clicked = false;
         button.OnClick.AddListener(setClicked!);
+        // the button asked for sits on a screen under the page: the page must not swallow its click
+        message?.PassClicksThrough(true);
         while (!clicked && familyScreen?.ActiveInHierarchy != screenShown)
             yield return null;
+        message?.PassClicksThrough(false);
         button.OnClick.RemoveListener(setClicked!);
     }
 
