@@ -20,6 +20,13 @@ static class ScreenRects
         return iMin.X >= oMin.X && iMin.Y >= oMin.Y && iMax.X <= oMax.X && iMax.Y <= oMax.Y;
     }
 
+    /// <summary>True when <paramref name="rect"/> lies inside the screen of <paramref name="screen"/> pixels (half a pixel spare).</summary>
+    public static bool OnScreen(RectTransform rect, Vector2 screen)
+    {
+        var (min, max) = Bounds(rect);
+        return min.X >= -0.5f && min.Y >= -0.5f && max.X <= screen.X + 0.5f && max.Y <= screen.Y + 0.5f;
+    }
+
     static (Vector2 Min, Vector2 Max) Bounds(RectTransform rect)
     {
         Span<Vector2> corners = stackalloc Vector2[4];

@@ -38,6 +38,8 @@ public sealed class AdsFile : IContentFile
         {
             check.UsesText("title", tip.Title);
             check.UsesText("text", tip.Text);
+            if (tip.Icon is not null)
+                check.OneOf("icon", tip.Icon, Economy.UpgradeIcons.Names);
         });
         if (Tips.Count == 0 && !BreedCards && !CoatCards && !HomeCards)
             throw check.Fail("tips", "no cards at all: give at least one tip or turn breed, coat or home cards on");
@@ -82,6 +84,9 @@ public sealed class AdTip
 {
     public required string Title { get; init; }
     public required string Text { get; init; }
+
+    /// <summary>The picture of the tip's card: one of the upgrade icons; none leaves a plain coloured area.</summary>
+    public string? Icon { get; init; }
 }
 
 public sealed class FreePrizeSettings

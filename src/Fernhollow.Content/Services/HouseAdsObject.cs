@@ -62,7 +62,9 @@ public static class HouseAdsObject
             foreach (var improvement in content.Require<HomeFile>().Improvements)
                 cards.Add(new HouseAdvert { titleKey = improvement.Name, textKey = file.HomeCardText, picture = UpgradeIcons.Get(runtime, improvement.Icon) });
         foreach (var tip in file.Tips)
-            cards.Add(new HouseAdvert { titleKey = tip.Title, textKey = tip.Text, tint = new Color(0.98f, 0.86f, 0.55f, 1f) });
+            cards.Add(tip.Icon is { } icon
+                ? new HouseAdvert { titleKey = tip.Title, textKey = tip.Text, picture = UpgradeIcons.Get(runtime, icon) }
+                : new HouseAdvert { titleKey = tip.Title, textKey = tip.Text, tint = new Color(0.98f, 0.86f, 0.55f, 1f) });
         return [.. cards];
     }
 

@@ -20,14 +20,15 @@ internal sealed class NavMeshPathFinder
     /// </summary>
     const float HeuristicWeight = 1.2f;
 
-    // open list: a binary heap of (cost, region), with stale entries skipped when popped
-    float[] heapCost = new float[256];
-    int[] heapNode = new int[256];
+    // open list: a binary heap of (cost, region), with stale entries skipped when popped; sized to the mesh
+    // up front so that searches in play do not grow it (stale entries may still, rarely)
+    float[] heapCost;
+    int[] heapNode;
     int heapCount;
 
-    // string pulling scratch
-    int[] chain = new int[64];
-    float[] portals = new float[64 * 4];
+    // string pulling scratch: a path passes each region at most once, so the mesh's size is always enough
+    int[] chain;
+    float[] portals;
 
     public NavMeshPathFinder(NavMesh mesh)
     {
@@ -40,6 +41,10 @@ internal sealed class NavMeshPathFinder
         parentLink = new int[n];
         seen = new int[n];
         closed = new int[n];
+        heapCost = new float[Math.Max(256, n)];
+        heapNode = new int[heapCost.Length];
+        chain = new int[Math.Max(64, n)];
+        portals = new float[(chain.Length + 2) * 4];
     }
 
     /// <summary>Expanded rectangles in the last search (for tests and benchmarks).</summary>

@@ -35,6 +35,15 @@ public abstract class Collider : Behaviour
     internal Vector3 builtPosition;
     internal Quaternion builtRotation = Quaternion.Identity;
 
+    // What a disabled collider keeps for its next enable (a pooled object comes back often): its shapes while
+    // nothing that shapes them changed, and its static body, left in the simulation without shapes.
+    internal RigidBodyShape? keptCore;
+    internal TransformedShape? keptMoved;
+    internal Vector3 keptScale;
+    internal JRigidBody? keptBody;
+    internal PhysicsWorld? keptBodyWorld;
+    internal StaticTriggerProxy? keptProxy;
+
     private protected Collider() { }
 
     /// <summary>A trigger reports contacts but does not push or get pushed.</summary>
@@ -63,6 +72,15 @@ public abstract class Collider : Behaviour
 
     protected override void OnDisable() => world?.RemoveCollider(this);
 
+    internal override void HandleDestroy()
+    {
+        base.HandleDestroy();
+        keptBodyWorld?.ReleaseKeptBody(this);
+        keptCore = null;
+        keptMoved = null;
+        keptProxy = null;
+    }
+
     /// <summary>Terrain and triangle meshes are always static, even under a body.</summary>
     internal virtual bool StaticOnly => false;
 
@@ -76,7 +94,12 @@ public abstract class Collider : Behaviour
     internal virtual Vector3 CoreCenter => Vector3.Zero;
 
     /// <summary>A property that shapes the collider changed: rebuild it in the world.</summary>
-    internal void ShapeChanged() => world?.RebuildCollider(this);
+    internal void ShapeChanged()
+    {
+        keptCore = null;
+        keptMoved = null;
+        world?.RebuildCollider(this);
+    }
 
     internal string ObjectName => IsAttached ? GameObject.Name : "(detached)";
 

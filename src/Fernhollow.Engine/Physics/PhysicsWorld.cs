@@ -461,11 +461,45 @@ public sealed partial class PhysicsWorld : IDisposable
     // which regroups the sleeping islands)
     void RemoveAndWakeNeighbours(JRigidBody jb)
     {
+        CollectNeighbours(jb);
+        world.Remove(jb);
+        WakeNeighbours();
+    }
+
+    /// <summary>
+    /// A static collider leaving the world keeps its body for its next enable: the body stays in the
+    /// simulation without its shape, so nothing meets it, and what rested on it is woken as on a removal.
+    /// </summary>
+    void KeepEmptied(Collider c, JRigidBody sb)
+    {
+        CollectNeighbours(sb);
+        for (var i = sb.Shapes.Count - 1; i >= 0; i--)
+            sb.RemoveShape(sb.Shapes[i], MassInertiaUpdateMode.Preserve);
+        sb.Tag = null;
+        c.keptBody = sb;
+        c.keptBodyWorld = this;
+        WakeNeighbours();
+    }
+
+    /// <summary>A destroyed collider gives its kept body back to the simulation.</summary>
+    internal void ReleaseKeptBody(Collider c)
+    {
+        if (c.keptBody is { } sb && !disposed && sb.IsValid)
+            world.Remove(sb);
+        c.keptBody = null;
+        c.keptBodyWorld = null;
+    }
+
+    void CollectNeighbours(JRigidBody jb)
+    {
         neighbours.Clear();
         foreach (var other in jb.Connections)
             if (other.MotionType != MotionType.Static)
                 neighbours.Add(other);
-        world.Remove(jb);
+    }
+
+    void WakeNeighbours()
+    {
         for (var i = 0; i < neighbours.Count; i++)
             WakeSoon(neighbours[i]);
         neighbours.Clear();
@@ -658,12 +692,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.builtPosition = relPos;
         c.builtRotation = relRot;
         var scale = c.builtScale;
-        var core = c.BuildCore(scale);
-        var offset = relPos + Vector3.Transform(c.CoreCenter * scale, relRot);
-        var rotation = relRot * c.CoreRotation;
-        RigidBodyShape shape = offset.LengthSquared() < 1e-14f && MathF.Abs(rotation.W) > 0.9999999f
-            ? core
-            : new TransformedShape(core, offset.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+        var shape = KeptOrNewShape(c, scale, relPos + Vector3.Transform(c.CoreCenter * scale, relRot), relRot * c.CoreRotation);
         c.shape = shape;
         owners[shape] = c;
         target.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -674,10 +703,40 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// The collider's shape at its place in the body: the shapes it had before when its scale and sizes are
+    /// the same (placed anew), else built now. Shapes are kept, not shared: a collider holds one of each.
+    /// </summary>
+    static RigidBodyShape KeptOrNewShape(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (c.keptCore is null || c.keptScale != scale)
+        {
+            c.keptCore = c.BuildCore(scale);
+            c.keptScale = scale;
+            c.keptMoved = null;
+        }
+        var core = c.keptCore;
+        if (offset.LengthSquared() < 1e-14f && MathF.Abs(rotation.W) > 0.9999999f)
+            return core;
+        var translation = offset.ToJ();
+        var orientation = JMatrix.CreateFromQuaternion(rotation.ToJ());
+        if (c.keptMoved is not { } moved)
+            return c.keptMoved = new TransformedShape(core, translation, orientation);
+        moved.Translation = translation;
+        moved.Transformation = orientation;
+        return moved;
+    }
+
     JRigidBody CreateStaticBody(Collider c, Transform t)
     {
-        var sb = world.CreateRigidBody();
-        sb.MotionType = MotionType.Static;
+        var sb = c.keptBody;
+        if (sb is null || c.keptBodyWorld != this || !sb.IsValid)
+        {
+            sb = world.CreateRigidBody();
+            sb.MotionType = MotionType.Static;
+        }
+        c.keptBody = null;
+        c.keptBodyWorld = null;
         sb.Tag = c;
         sb.Position = t.Position.ToJ();
         sb.Orientation = t.Rotation.ToJ();
@@ -747,7 +806,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (c.staticBody is { } sb)
         {
-            RemoveAndWakeNeighbours(sb);
+            if (c is MeshCollider)
+                RemoveAndWakeNeighbours(sb);
+            else
+                KeepEmptied(c, sb);
             c.staticBody = null;
         }
         if (c.attachedBody is { } rb)

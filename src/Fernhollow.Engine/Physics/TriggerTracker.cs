@@ -98,6 +98,8 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             {
                 staticTriggers.RemoveProxy(proxy);
                 c.triggerProxy = null;
+                // kept for the collider's next enable (pooled objects come and go)
+                c.keptProxy = proxy;
             }
             return;
         }
@@ -105,7 +107,10 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         var jbox = new Jitter2.LinearMath.JBoundingBox(box.Min.ToJ(), box.Max.ToJ());
         if (proxy is null)
         {
-            c.triggerProxy = proxy = new StaticTriggerProxy(c) { WorldBoundingBox = jbox };
+            proxy = c.keptProxy ?? new StaticTriggerProxy(c);
+            c.keptProxy = null;
+            proxy.WorldBoundingBox = jbox;
+            c.triggerProxy = proxy;
             staticTriggers.AddProxy(proxy, false);
         }
         else

@@ -57,6 +57,9 @@ public sealed class FocusNavigator
     /// <summary>Whether the focus ring is drawn (the keyboard or a gamepad was used last).</summary>
     public bool ShowsFocus { get; private set; } = true;
 
+    /// <summary>The button the ring is drawn around: the focused one, while the keys were used last and nothing covers it.</summary>
+    public Button? Ringed => ring.Target;
+
     /// <summary>The scope being walked.</summary>
     public FocusScope? Scope => scope;
 
@@ -106,7 +109,8 @@ public sealed class FocusNavigator
             if (frameOpened != runtime.Time.FrameCount)
                 Act(input, top);
         }
-        ring.Show(ShowsFocus && scope is not null ? Focused : null);
+        // a window without a scope of its own (one that steers itself) may lie over the focus: no ring then
+        ring.Show(ShowsFocus && Focused is { } f && IsReachable(f) ? f : null);
     }
 
     void Steer(InputState input)

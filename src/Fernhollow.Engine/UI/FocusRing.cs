@@ -19,8 +19,12 @@ sealed class FocusRing(Runtime runtime)
     readonly Vector2[] corners = new Vector2[4];
     GameObject? root;
 
+    /// <summary>The button the ring is drawn around, or null.</summary>
+    public Button? Target { get; private set; }
+
     public void Show(Button? target)
     {
+        Target = target?.GetComponent<RectTransform>() is null ? null : target;
         if (target?.GetComponent<RectTransform>() is not { } rt)
         {
             if (root is { IsDestroyed: false, ActiveSelf: true })

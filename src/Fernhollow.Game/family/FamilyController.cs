@@ -43,15 +43,8 @@ public class FamilyController : Behaviour
 
     public bool MakeFamilyShown => makeFamily is not null && makeFamily.GameObject.ActiveSelf;
 
-    // E on the keyboard, Y (the upper face button) on a gamepad: the dog's own buttons keep their meaning
-    protected override void Awake()
-    {
-        var buttons = InputState.For(Runtime).Virtual;
-        if (!buttons.HasButton(MAKE_FAMILY_BUTTON))
-            buttons.AddButton(MAKE_FAMILY_BUTTON)
-                .Add(new KeyButtonSource(KeyCode.E))
-                .Add(new GamepadButtonSource(GamepadButton.North));
-    }
+    // R on the keyboard, the d-pad's up on a gamepad: the dog's own buttons and eating keep theirs
+    protected override void Awake() => Menu.Settings.ScreenButtons.Ensure(InputState.For(Runtime).Virtual, MAKE_FAMILY_BUTTON);
 
     protected override void Start()
     {

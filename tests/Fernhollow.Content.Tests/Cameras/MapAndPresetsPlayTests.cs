@@ -47,6 +47,30 @@ public sealed class MapAndPresetsPlayTests : IDisposable
     }
 
     [Fact]
+    public void AStoredBindingOfTheMapOpensItWithTheNewKeyAndNotTheOldOne()
+    {
+        host.Runtime.Settings.SetString("controls.Map.keys", "Key:N");
+        Fernhollow.Menu.Settings.ControlBindings.For(host.Runtime);
+        Load(GameContent.GameScene);
+        var map = Find<MapController>();
+        Press(KeyCode.M);
+        Assert.False(map.IsOpen);
+        Press(KeyCode.N);
+        Assert.True(map.IsOpen);
+        Press(KeyCode.N);
+        Assert.False(map.IsOpen);
+    }
+
+    void Press(KeyCode key)
+    {
+        var keys = InputState.For(host.Runtime).Scripted;
+        keys.PressKey(key);
+        host.Step();
+        keys.ReleaseKey(key);
+        host.Step(2);
+    }
+
+    [Fact]
     public void TheRadarMarksTheGiversAndHomeAndTheMapOpensByButtonAndKey()
     {
         Load(GameContent.GameScene);

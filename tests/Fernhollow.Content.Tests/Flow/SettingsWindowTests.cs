@@ -179,7 +179,7 @@ public sealed class SettingsWindowTests : IDisposable
         inner.Min.X >= outer.Min.X - 0.5f && inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
 
     [Theory]
-    [InlineData(1280, 720, 100, 13)]
+    [InlineData(1280, 720, 100, 14)]
     [InlineData(1280, 720, 200, 6)]
     [InlineData(3840, 2160, 200, 6)]
     [InlineData(1600, 900, 175, 7)]

@@ -41,6 +41,7 @@ public sealed class ContentLoadingTests
         { "economy.json", "$.upgrades", j => j["upgrades"]!.AsArray().RemoveAt(4), "no upgrade named 'economyUpgrName'" },
         { "economy.json", "$.upgrades[1].startPrice", j => j["upgrades"]![1]!["startPrice"] = 0, "out of range" },
         { "economy.json", "$.upgrades[2].icon", j => j["upgrades"]![2]!["icon"] = "star", "not one of" },
+        { "ads.json", "$.tips[1].icon", j => j["tips"]![1]!["icon"] = "star", "not one of" },
         { "economy.json", "$.food.bowls", j => j["food"]!["bowls"] = -1, "out of range" },
         { "family.json", "$.candidate.spawnMaxRadius", j => j["candidate"]!["spawnMaxRadius"] = 12, "larger than spawnMinRadius" },
         { "family.json", "$.pool.babies", j => j["pool"]!["babies"] = 2, "between 4 and 16" },

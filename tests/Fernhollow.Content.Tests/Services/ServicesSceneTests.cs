@@ -125,7 +125,7 @@ public sealed class ServicesSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheHouseCardsShowEveryHomeImprovementWithItsPicture()
+    public void TheHouseCardsShowEveryHomeImprovementAndEveryTipWithAPicture()
     {
         Load(GameContent.MenuScene);
         var cards = HouseAdNetwork.Instance!.adverts;
@@ -133,7 +133,9 @@ public sealed class ServicesSceneTests : IDisposable
         foreach (var improvement in home)
             Assert.Contains(cards, c => c.titleKey == improvement.Name && c.textKey == "adHomeText" && c.picture is not null);
         Assert.Contains(cards, c => c.titleKey.StartsWith("coat_", StringComparison.Ordinal));
+        // a tip's card shows its icon, not an empty coloured square
         Assert.Contains(cards, c => c.textKey == "adTipFood");
+        Assert.All(cards, c => Assert.NotNull(c.picture));
     }
 
     [Fact]

@@ -201,6 +201,55 @@ public class WorldTests
         Assert.True(cache.HasTileAt(-300f, 200f));
     }
 
+    [Fact]
+    public void StaticCollidersDisabledAndEnabledAgainMeetAsBeforeWhereTheyNowAreAndDestroyedLeaveNothing()
+    {
+        using var host = new TestHost();
+        var physics = PhysicsWorld.Of(host.Runtime);
+        var floor = PhysicsScene.StaticBox(host, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), name: "floor");
+        var water = PhysicsScene.StaticBox(host, new Vector3(0f, 0.5f, 0f), new Vector3(4f, 2f, 4f), trigger: true, name: "water");
+        var ball = PhysicsScene.Ball(host, new Vector3(0f, 0.5f, 0f));
+        var log = ball.GameObject.AddComponent<TriggerLog>();
+        PhysicsScene.Steps(host, 100);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 0.05f);
+        Assert.Equal(["enter water @1"], log.Lines);
+
+        // the trigger goes and comes back: the ball leaves it and meets it again
+        water.GameObject.SetActive(false);
+        PhysicsScene.Steps(host, 2);
+        water.GameObject.SetActive(true);
+        PhysicsScene.Steps(host, 2);
+        Assert.Equal(["enter water @1", "exit water @101", "enter water @103"], log.Lines);
+
+        // the floor goes while the ball sleeps on it and comes back lower: the ball falls and rests on it there
+        floor.GameObject.SetActive(false);
+        floor.Transform.Position = new Vector3(0f, -3.5f, 0f);
+        PhysicsScene.Steps(host, 10);
+        Assert.True(ball.Transform.Position.Y < 0.3f, $"the ball stayed at {ball.Transform.Position.Y}");
+        floor.GameObject.SetActive(true);
+        PhysicsScene.Steps(host, 150);
+        Assert.Equal(-2.5f, ball.Transform.Position.Y, 0.05f);
+
+        // coming and going again builds nothing: each keeps its shape, body and trigger box
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++)
+        {
+            floor.GameObject.SetActive(false);
+            water.GameObject.SetActive(false);
+            floor.GameObject.SetActive(true);
+            water.GameObject.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // destroyed, disabled or not, they give their bodies back to the simulation
+        var bodies = physics.Jitter.RigidBodies.Count;
+        water.GameObject.SetActive(false);
+        GameObject.Destroy(water.GameObject);
+        GameObject.Destroy(floor.GameObject);
+        host.Step();
+        Assert.Equal(bodies - 2, physics.Jitter.RigidBodies.Count);
+    }
+
     public static TheoryData<Action<TestHost>, string> BadInputs => new()
     {
         { h => h.Create<BoxCollider>("crate").Size = new Vector3(1f, 0f, 1f), "crate" },

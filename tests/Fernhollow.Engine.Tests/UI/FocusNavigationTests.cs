@@ -117,6 +117,19 @@ public class FocusNavigationTests
         Assert.Same(w.Top, w.Focus.Focused);
         w.TapKey(KeyCode.Return);
         Assert.Equal(["Top"], w.Clicks);
+
+        // a window that steers itself, opened over the focused button, hides the ring and keeps Enter from it
+        var over = w.Ui.Host.Create<Canvas>("Over");
+        over.SortingOrder = 5;
+        UiScene.Box(over, "Shade", 0, 0, 1280, 720).GameObject.AddComponent<Image>();
+        w.Ui.Host.Step();
+        Assert.Same(w.Top, w.Focus.Focused);
+        Assert.Null(w.Focus.Ringed);
+        w.TapKey(KeyCode.Return);
+        Assert.Equal(["Top"], w.Clicks);
+        over.GameObject.SetActive(false);
+        w.Ui.Host.Step(2);
+        Assert.Same(w.Top, w.Focus.Ringed);
     }
 
     [Fact]

@@ -93,6 +93,22 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void AReservedNodeServesALargerPopulationFromParkedInstancesEvenWhenPoolingIsEnforced()
+    {
+        using var host = new TestHost();
+        var pool = MakePool(host, count: 1, enforce: true);
+        host.Step();
+        var node = pool.library!.GetNode("Wolf")!;
+        node.Reserve(3);
+        node.Reserve(2);
+        Assert.Equal((3, 3), (node.HeldCount, node.FreeCount));
+        var wolves = new[] { pool.Acquire("Wolf"), pool.Acquire("Wolf"), pool.Acquire("Wolf") };
+        Assert.All(wolves, w => Assert.True(w is { Name: "Wolf", ActiveSelf: true }));
+        Assert.Equal(3, wolves.Distinct().Count());
+        Assert.Null(pool.Acquire("Wolf"));
+    }
+
+    [Fact]
     public void EnforcedPoolingAnswersNothingWhenEmptyAndRaisesOnRefusedRelease()
     {
         using var host = new TestHost();

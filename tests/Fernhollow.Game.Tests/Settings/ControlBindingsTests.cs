@@ -88,10 +88,13 @@ public sealed class ControlBindingsTests : IDisposable
         Assert.True(bindings.HasConflict(Action("Fire3")));
         Assert.False(bindings.HasConflict(Action("Pause")));
 
-        Input.Virtual.AddButton("Achievements").Add(new KeyButtonSource(KeyCode.K));
         bindings.Bind(Action("Fire1"), "Key:K");
-        Assert.Equal("Achievements", bindings.OtherButtonUses(Action("Fire1"), ControlBindings.KeysSlot));
+        Assert.Equal([Action("Achievements")], bindings.Conflicts(Action("Fire1"), ControlBindings.KeysSlot));
+        Input.Virtual.AddButton("DeveloperCamera").Add(new KeyButtonSource(KeyCode.F8));
+        bindings.Bind(Action("Jump"), "Key:F8");
+        Assert.Equal("DeveloperCamera", bindings.OtherButtonUses(Action("Jump"), ControlBindings.KeysSlot));
         Assert.True(bindings.HasConflict(Action("Fire1")));
+        Assert.True(bindings.HasConflict(Action("Jump")));
 
         bindings.ResetAll();
         Assert.False(bindings.HasConflict(Action("Jump")));
@@ -185,6 +188,36 @@ public sealed class ControlBindingsTests : IDisposable
         Assert.Contains(Input.Virtual.FindButton("Fire1")!.Sources, s => s is MouseButtonSource { Button: MouseButton.Left });
         Assert.Equal(0f, AxisWith(KeyCode.Q, "Right Horizontal"));
         Assert.False(host.Runtime.Settings.HasKey("controls.CameraLeft.keys"));
+    }
+
+    [Fact]
+    public void AtTheDefaultsNoTwoActionsShareAKeyOrButton()
+    {
+        var bindings = new ControlBindings(host.Runtime);
+        foreach (var a in ControlBindings.Actions)
+            Assert.False(bindings.HasConflict(a), $"{a.Id}: {bindings.Describe(a)}");
+        Assert.Equal("E / Y", bindings.Describe(Action("Eat")));
+        Assert.Equal("Key:R", bindings.Current(Action("MakeFamily"), ControlBindings.KeysSlot));
+        Assert.Equal("Pad:DPadUp", bindings.Current(Action("MakeFamily"), ControlBindings.PadSlot));
+        Assert.Equal("Pad:DPadLeft", bindings.Current(Action("Achievements"), ControlBindings.PadSlot));
+    }
+
+    [Fact]
+    public void AStoredScreenButtonBindingIsOnBeforeItsScreenAsksForTheButton()
+    {
+        host.Runtime.Settings.SetString("controls.Map.keys", "Key:N");
+        host.Runtime.Settings.SetString("controls.Map.pad", "Pad:DPadDown");
+        var bindings = new ControlBindings(host.Runtime);
+        // the play scene's map asks for its button only once the scene loads
+        var button = ScreenButtons.Ensure(Input.Virtual, MapController.MAP_BUTTON);
+        Assert.Equal(["Key:N", "Pad:DPadDown"], button.Sources.Select(ControlBindings.Token));
+        Assert.True(HeldWith(KeyCode.N, MapController.MAP_BUTTON));
+
+        bindings.ResetAll();
+        Assert.Equal(["Key:M", "Pad:LeftShoulder"], button.Sources.Select(ControlBindings.Token));
+        Assert.True(bindings.Bind(Action("Eat"), "Key:G"));
+        Assert.Equal("Key:G", host.Runtime.Settings.GetString("controls.Eat.keys"));
+        Assert.False(HeldWith(KeyCode.E, FoodController.EAT_BUTTON));
     }
 
     [Theory]

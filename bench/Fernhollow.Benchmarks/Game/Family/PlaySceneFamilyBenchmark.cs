@@ -38,6 +38,7 @@ public class PlaySceneFamilyBenchmark : PlaySceneBenchmark
         // a little above 60 in all: a few animals are always on their way back to the pool
         village.maxObjectCount = 33;
         forest.maxObjectCount = 33;
+        ReservePools(village, forest);
         var family = GameObject.FindObjectOfType<FamilyController>()!;
         var record = family.AddConsort()!;
         GameObject.FindObjectOfType<FamilySpawner>()!.SpawnConsort([record], GameObject.Find("Family")!.GetComponent<LevelDependentSpawner>()!);
@@ -65,6 +66,27 @@ public class PlaySceneFamilyBenchmark : PlaySceneBenchmark
             throw new InvalidOperationException("The play scene is paused.");
         if (live < 60 || members != FamilyRules.MAX_BABIES + 1)
             throw new InvalidOperationException($"The scene holds {live} animals and {members} following members.");
+    }
+
+    /// <summary>
+    /// The content's pool counts fit the game's own 8 and 9 animals; this population is much larger, and the
+    /// pool would keep building animals as its peaks creep up. So every kind's node is sized up front to its
+    /// share of the population (animals on their way back included) with a wide margin, and the frames measure
+    /// steady play rather than pool growth.
+    /// </summary>
+    static void ReservePools(params Spawner[] spawners)
+    {
+        const int OnTheirWayBack = 4;
+        var expected = new Dictionary<string, float>();
+        foreach (var spawner in spawners)
+        {
+            var names = spawner.BotNames;
+            foreach (var name in names)
+                expected[name] = expected.GetValueOrDefault(name) + (spawner.maxObjectCount + OnTheirWayBack) / (float)names.Count;
+        }
+        var pool = GameObject.FindObjectOfType<ObjectPool>()!;
+        foreach (var (key, share) in expected)
+            pool.library!.GetNode(key)!.Reserve((int)MathF.Ceiling(share + 4f * MathF.Sqrt(share) + 2f));
     }
 
     /// <summary>The dog walks a circle of 12 m at about walking pace, so the family keeps moving.</summary>

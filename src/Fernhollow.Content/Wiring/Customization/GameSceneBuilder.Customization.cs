@@ -3,6 +3,7 @@ using Fernhollow.Content.Wiring;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Input;
 using Fernhollow.Menu.Customization;
+using Fernhollow.Menu.Settings;
 
 namespace Fernhollow.Content.Scenes;
 
@@ -13,10 +14,7 @@ public static partial class GameSceneBuilder
     {
         if (FindHub(scene) is not { player: { } stats } || stats.GetComponent<PlayerCustomization>() is not { } look)
             return;
-        var input = InputState.For(Runtime.Current).Virtual;
-        var button = input.AddButton(CustomizationSkinController.CUSTOMIZATION_BUTTON);
-        if (button.Sources.Count == 0)
-            button.Add(new KeyButtonSource(KeyCode.L)).Add(new GamepadButtonSource(GamepadButton.LeftStick));
+        ScreenButtons.Ensure(InputState.For(Runtime.Current).Virtual, CustomizationSkinController.CUSTOMIZATION_BUTTON);
         CustomizationScreen.Build(stats, look, firstStart: !world.StartsElsewhere);
     }
 }

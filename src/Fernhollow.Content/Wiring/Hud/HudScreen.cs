@@ -19,6 +19,9 @@ public static class HudScreen
         var canvasObject = new GameObject("HudCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 4;
+        // the HUD takes the whole text size, as the pause button beside it does; the countdown moves under the
+        // bars where the two would meet
+        canvas.KeepsMinimumRoom = false;
         var runtime = canvasObject.Runtime;
 
         var block = TopLeft(RectTransform.Create("Bars", canvas), new Vector2(look.Left, -look.Top), new Vector2(look.BarWidth, 0f));
@@ -74,6 +77,9 @@ public static class HudScreen
         // dog in sight, and short of the minimap in the top right corner
         timer.AnchoredPosition = new Vector2(238f, -16f);
         var timerText = Text(timer, "Time", look.TimerFontSize, Vector2.Zero, timer.SizeDelta, look.TimerColor, TextAnchor.MiddleCenter);
+
+        var layout = canvasObject.AddComponent<HudLayout>();
+        (layout.canvas, layout.block, layout.timer) = (canvas, block, timer);
 
         var hud = canvasObject.AddComponent<HUDController>();
         hud.player = player;

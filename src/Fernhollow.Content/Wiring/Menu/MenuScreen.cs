@@ -19,6 +19,8 @@ public static class MenuScreen
         var canvasObject = new GameObject("MenuCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
+        // the column closes up and the settings panel moves to the middle in a small room: both take the whole text size
+        canvas.KeepsMinimumRoom = false;
 
         var column = RectTransform.Create("Column", canvas);
         column.AnchorMin = new Vector2(0f, 0f);
@@ -34,10 +36,15 @@ public static class MenuScreen
         shade.Color = Panel.WithAlpha(0.6f);
         shade.RaycastTarget = false;
 
-        Label(column, "Title", "menuTitle", 64, new Vector2(0f, 200f), new Vector2(380f, 90f), Cream);
+        var title = Label(column, "Title", "menuTitle", 64, new Vector2(0f, 200f), new Vector2(380f, 90f), Cream);
         var play = Button(column, "Play", "play", new Vector2(0f, 60f), new Vector2(320f, 76f), 36);
         var settings = Button(column, "Settings", "settings", new Vector2(0f, -40f), new Vector2(320f, 64f), 30);
         var exit = Button(column, "Exit", "exit", new Vector2(0f, -124f), new Vector2(320f, 64f), 30);
+        var fit = column.GameObject.AddComponent<FitColumn>();
+        fit.canvas = canvas;
+        fit.parts = [title.RectTransform, Rect(play), Rect(settings), Rect(exit)];
+        fit.backing = backing;
+        fit.firstMayGo = true;
 
         // settings panel: two choosers with arrows, and a close button
         var panel = RectTransform.Create("SettingsPanel", canvas);
@@ -45,6 +52,8 @@ public static class MenuScreen
         panel.AnchoredPosition = new Vector2(170f, 0f);
         panel.SizeDelta = new Vector2(520f, 360f);
         panel.GameObject.AddComponent<Image>().Color = Panel;
+        var inRoom = panel.GameObject.AddComponent<StayInRoom>();
+        inRoom.canvas = canvas;
         Label(panel, "SettingsTitle", "settings", 40, new Vector2(0f, 130f), new Vector2(480f, 60f), Cream);
         var sound = panel.GameObject.AddComponent<Fernhollow.Menu.SoundSettings>();
         (sound.moveLeftButton, sound.textCurrentState, sound.moveRightButton) = Chooser(panel, "Sound", "sound", 45f);
@@ -85,6 +94,8 @@ public static class MenuScreen
         panel.GameObject.AddComponent<FocusScope>();
         return menu;
     }
+
+    static RectTransform Rect(Button button) => button.GetComponent<RectTransform>()!;
 
     static (Button Left, Text Value, Button Right) Chooser(RectTransform panel, string name, string key, float y)
     {

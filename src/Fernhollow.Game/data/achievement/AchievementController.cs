@@ -77,11 +77,9 @@ public class AchievementController : Behaviour
         closeButton?.OnClick.AddListener(Close);
         if (window is not null)
             window.ElementClosed += windowClosed;
-        // the screen's own key, unless the content bound it already: K, or the gamepad's d-pad left (Back
-        // opens the upgrades)
-        var key = InputState.For(Runtime).Virtual.AddButton(OPEN_BUTTON);
-        if (key.Sources.Count == 0)
-            key.Add(new KeyButtonSource(KeyCode.K)).Add(new GamepadButtonSource(GamepadButton.DPadLeft));
+        // the screen's own key, unless the player or the content bound it already: K, or the gamepad's d-pad
+        // left (Back opens the upgrades)
+        Menu.Settings.ScreenButtons.Ensure(InputState.For(Runtime).Virtual, OPEN_BUTTON);
     }
 
     /// <summary>A d-pad press that moves the focus of an open window (the menu, a dialog) opens nothing.</summary>
@@ -111,8 +109,7 @@ public class AchievementController : Behaviour
         {
             if (IsOpen)
                 Close();
-            // another screen's pause (the pause screen, a level-up) keeps this one shut underneath it
-            else if (!PauseCounter.For(Runtime).IsPaused)
+            else
                 Open();
             return;
         }

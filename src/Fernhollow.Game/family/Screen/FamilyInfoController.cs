@@ -75,12 +75,7 @@ public class FamilyInfoController : Behaviour
         }
     }
 
-    protected override void Awake()
-    {
-        var buttons = InputState.For(Runtime).Virtual;
-        if (!buttons.HasButton(FAMILY_BUTTON))
-            buttons.AddButton(FAMILY_BUTTON).Add(new KeyButtonSource(KeyCode.F)).Add(new GamepadButtonSource(GamepadButton.DPadRight));
-    }
+    protected override void Awake() => Menu.Settings.ScreenButtons.Ensure(InputState.For(Runtime).Virtual, FAMILY_BUTTON);
 
     protected override void Start()
     {

@@ -37,13 +37,7 @@ public sealed class CameraGUI : Behaviour
         }
     }
 
-    protected override void Awake()
-    {
-        var buttons = InputState.For(Runtime).Virtual;
-        var button = buttons.AddButton(CAMERA_BUTTON);
-        if (button.Sources.Count == 0)
-            button.Add(new KeyButtonSource(KeyCode.C)).Add(new GamepadButtonSource(GamepadButton.RightStick));
-    }
+    protected override void Awake() => Menu.Settings.ScreenButtons.Ensure(InputState.For(Runtime).Virtual, CAMERA_BUTTON);
 
     protected override void Start()
     {

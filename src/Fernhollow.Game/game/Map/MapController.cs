@@ -34,12 +34,7 @@ public sealed class MapController : Behaviour
 
     public bool IsOpen { get; private set; }
 
-    protected override void Awake()
-    {
-        var button = InputState.For(Runtime).Virtual.AddButton(MAP_BUTTON);
-        if (button.Sources.Count == 0)
-            button.Add(new KeyButtonSource(KeyCode.M)).Add(new GamepadButtonSource(GamepadButton.LeftShoulder));
-    }
+    protected override void Awake() => Menu.Settings.ScreenButtons.Ensure(InputState.For(Runtime).Virtual, MAP_BUTTON);
 
     protected override void Start()
     {

@@ -53,13 +53,29 @@ public sealed class PoolNode
         if (!prefabs.Contains(Template))
             throw new InvalidOperationException($"Pool node '{Key}': no prefab named '{Template}' is registered.");
         for (var i = 0; i < Count; i++)
-        {
-            var instance = prefabs.Instantiate(Template, parkingSpot.Position, parkingSpot.Rotation, parkingSpot);
-            instance.Name = Key;
-            instance.SetActive(false);
-            owned.Add(instance);
-            free.Add(instance);
-        }
+            BuildParked(prefabs);
+    }
+
+    /// <summary>
+    /// Builds parked instances until the node holds <paramref name="held"/> (a population known to be larger
+    /// than the node's count is then served without building copies in play). Only on an initialized node.
+    /// </summary>
+    internal void Reserve(int held)
+    {
+        if (storage is null)
+            throw new InvalidOperationException($"Pool node '{Key}' is not initialized yet.");
+        var prefabs = storage.GameObject.Runtime.Prefabs;
+        while (owned.Count < held)
+            BuildParked(prefabs);
+    }
+
+    void BuildParked(PrefabLibrary prefabs)
+    {
+        var instance = prefabs.Instantiate(Template, storage!.Position, storage.Rotation, storage);
+        instance.Name = Key;
+        instance.SetActive(false);
+        owned.Add(instance);
+        free.Add(instance);
     }
 
     /// <summary>A free instance placed at the pose and activated (its enable step runs), or none.</summary>

@@ -28,6 +28,15 @@ public sealed class ControlBindings
         new("Pause", "bindPause", "Pause"),
         new("CameraLeft", "bindCameraLeft", "Right Horizontal", -1),
         new("CameraRight", "bindCameraRight", "Right Horizontal", +1),
+        new("Map", "bindMap", "Map"),
+        new("Camera", "bindCamera", "Camera"),
+        new("Customization", "bindCustomization", "Customization"),
+        new("Achievements", "bindAchievements", "Achievements"),
+        new("Family", "bindFamily", "Family"),
+        new("MakeFamily", "bindMakeFamily", "MakeFamily"),
+        new("Upgrades", "bindUpgrades", "Upgrades"),
+        new("Eat", "bindEat", "Eat"),
+        new("PickUp", "bindPickUp", "PickUp"),
     ];
 
     readonly Runtime runtime;
@@ -41,11 +50,15 @@ public sealed class ControlBindings
     /// </summary>
     public static ControlBindings For(Runtime runtime) => runtime.Services.GetOrAdd(runtime, static r => new ControlBindings(r));
 
-    /// <summary>Takes the current bindings as the defaults, then applies the stored ones.</summary>
+    /// <summary>
+    /// Takes the current bindings as the defaults, then applies the stored ones. The play scene's buttons are
+    /// made here with their defaults, before any scene runs, so that a stored binding has a button to go on.
+    /// </summary>
     public ControlBindings(Runtime runtime)
     {
         this.runtime = runtime;
         input = InputState.For(runtime).Virtual;
+        ScreenButtons.EnsureAll(input);
         foreach (var a in Actions)
         {
             defaults[(a.Id, KeysSlot)] = Current(a, KeysSlot);
@@ -139,8 +152,9 @@ public sealed class ControlBindings
     }
 
     /// <summary>
-    /// True when another action, or another of the game's buttons (the upgrades' U, the achievements' K …), uses
-    /// one of this action's bindings. The menu's "Submit" and "Cancel" do not count: they act only in menus.
+    /// True when another action, or another of the game's buttons (the developer cameras' F8 …), uses one of
+    /// this action's bindings. The menu's "Submit" and "Cancel" do not count: they act only in menus; nor does
+    /// "Fire2", the quest's place button, which answers only while one is shown at a quest's spot.
     /// </summary>
     public bool HasConflict(ControlAction a) =>
         Conflicts(a, KeysSlot).Count > 0 || Conflicts(a, PadSlot).Count > 0 || OtherButtonUses(a, KeysSlot) is not null || OtherButtonUses(a, PadSlot) is not null;
@@ -152,7 +166,7 @@ public sealed class ControlBindings
             return null;
         foreach (var b in input.Buttons)
         {
-            if (b.Name is "Submit" or "Cancel" || IsAction(b.Name))
+            if (b.Name is "Submit" or "Cancel" or "Fire2" || IsAction(b.Name))
                 continue;
             foreach (var s in b.Sources)
                 if (Token(s) == mine)
