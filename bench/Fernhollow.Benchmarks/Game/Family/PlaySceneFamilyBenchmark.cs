@@ -48,6 +48,7 @@ public class PlaySceneFamilyBenchmark : PlaySceneBenchmark
         var stats = dog.GetComponent<CharacterStats>()!;
         stats.MaxHealth = 1e9f;
         stats.Health = 1e9f;
+        PlayEveryAnimalOnce(village, forest);
         StepFrames(600);
         for (var i = 0; i < 60 * 240 && village.GetSpawnedObjects().Count + forest.GetSpawnedObjects().Count < 60; i++)
             Advance();
@@ -87,6 +88,31 @@ public class PlaySceneFamilyBenchmark : PlaySceneBenchmark
         var pool = GameObject.FindObjectOfType<ObjectPool>()!;
         foreach (var (key, share) in expected)
             pool.library!.GetNode(key)!.Reserve((int)MathF.Ceiling(share + 4f * MathF.Sqrt(share) + 2f));
+    }
+
+    /// <summary>
+    /// Every pooled animal plays two frames once, on a ring well away from the dog, so that the first activation
+    /// of each instance (animator binding, health bar, agent set-up) happens in the set-up and not in the
+    /// measured frames, where the pool would hand the last of them out only at the population's rare peaks.
+    /// </summary>
+    void PlayEveryAnimalOnce(params Spawner[] spawners)
+    {
+        var pool = GameObject.FindObjectOfType<ObjectPool>()!;
+        var playing = new List<GameObject>();
+        foreach (var spawner in spawners)
+            foreach (var key in spawner.BotNames)
+            {
+                var node = pool.library!.GetNode(key)!;
+                while (node.FreeCount > 0)
+                {
+                    var turn = playing.Count * 2.4f;
+                    var at = centre + new Vector3(MathF.Cos(turn), 0f, MathF.Sin(turn)) * (45f + playing.Count % 15);
+                    playing.Add(pool.Acquire(key, at, Quaternion.Identity)!);
+                }
+            }
+        StepFrames(2);
+        foreach (var animal in playing)
+            pool.Release(animal);
     }
 
     /// <summary>The dog walks a circle of 12 m at about walking pace, so the family keeps moving.</summary>
