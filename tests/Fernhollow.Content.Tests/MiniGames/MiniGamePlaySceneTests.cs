@@ -55,7 +55,7 @@ public sealed class MiniGamePlaySceneTests : IDisposable
     }
 
     // the world's screens whose buttons or keys would otherwise show or open over a mini game
-    static readonly string[] WorldScreens = ["MinimapCanvas", "MapCanvas", "CustomizationCanvas", "FamilyScreenCanvas", "UpgradeCanvas"];
+    static readonly string[] WorldScreens = ["MinimapCanvas", "MapCanvas", "CustomizationCanvas", "FamilyScreenCanvas", "UpgradeCanvas", "PauseButtonCanvas"];
 
     static bool WorldScreensShown(bool shown) =>
         WorldScreens.All(name => GameObject.FindObjectsOfType<Canvas>(includeInactive: true).Single(c => c.GameObject.Name == name).GameObject.ActiveSelf == shown);

@@ -33,6 +33,10 @@ public class AnimalBotCoward : AnimalBotBase
     bool currentCowardice;
     State currentState;
     readonly WaitForSeconds flightWait = new(FLIGHT_TIME);
+    // made once: every return from the pool starts it again without allocating
+    readonly DelayedCall enableAgent;
+
+    public AnimalBotCoward() => enableAgent = new DelayedCall(null, EnableAgent);
 
     public State CurrentState => currentState;
 
@@ -42,16 +46,15 @@ public class AnimalBotCoward : AnimalBotBase
     {
         base.EnableBot();
         currentCowardice = false;
-        StartCoroutine(EnableAgent());
+        StartCoroutine(enableAgent.Next());
     }
 
     /// <summary>One frame after activation the agent moves the animal again, and one placed just off the mesh is put onto it.</summary>
-    IEnumerator EnableAgent()
+    void EnableAgent()
     {
-        yield return null;
         var navAgent = agent ?? GetComponent<NavMeshAgent>();
         if (navAgent is null)
-            yield break;
+            return;
         navAgent.UpdatePosition = true;
         if (!navAgent.IsOnNavMesh && NavMesh.SamplePosition(Transform.Position, out var hit, MESH_SNAP_RANGE, NavMesh.AllAreas)
             && float.IsFinite(hit.Distance))
