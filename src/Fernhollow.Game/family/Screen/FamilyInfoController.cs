@@ -17,7 +17,7 @@ namespace Fernhollow.Family;
 /// The family screen: one row per roster record (the dog first), opened over a paused game. Rows are rebuilt
 /// after every action; the old ones go at the end of the frame so a row's own click never destroys it mid-call.
 /// </summary>
-public class FamilyInfoController : Behaviour
+public class FamilyInfoController : Behaviour, IClosesOnEscape
 {
     /// <summary>The virtual button that opens and closes the screen from the keyboard or a gamepad.</summary>
     public const string FAMILY_BUTTON = "Family";
@@ -96,8 +96,9 @@ public class FamilyInfoController : Behaviour
     protected override void Update()
     {
         var input = InputState.For(Runtime);
-        // a window over this one (level-up, pause) takes the keys first
-        var onTop = IsOnTop;
+        // a window over this one (level-up, pause) takes the keys first; this frame's keys belong to the screen
+        // that was on top as the frame began, so the Escape that closes the pause screen does not close this too
+        var onTop = time is null || ReferenceEquals(PauseCounter.For(Runtime).TopAtFrameStart, this);
         if (input.GetButtonDown(FAMILY_BUTTON))
         {
             if (open && onTop)

@@ -13,6 +13,8 @@ public sealed class PauseCounter
     readonly Runtime runtime;
     // in the order the pauses were taken: the last one is the screen on top, which gets the keys
     readonly List<object> holders = new();
+    long changedInFrame = -1;
+    object? topAtFrameStart;
 
     PauseCounter(Runtime runtime) => this.runtime = runtime;
 
@@ -29,11 +31,22 @@ public sealed class PauseCounter
     /// <summary>True when <paramref name="holder"/> took the latest pause still held: its screen is the one on top.</summary>
     public bool IsTop(object holder) => holders.Count > 0 && ReferenceEquals(holders[^1], holder);
 
+    /// <summary>
+    /// The holder that was on top when this frame began. A key pressed this frame belongs to that screen even
+    /// after a handler earlier in the frame opened or closed another, so one press never acts on two screens.
+    /// </summary>
+    public object? TopAtFrameStart => changedInFrame == runtime.Time.FrameCount ? topAtFrameStart : Top;
+
+    object? Top => holders.Count > 0 ? holders[^1] : null;
+
     /// <summary><paramref name="holder"/> takes its pause (once; pausing again keeps its place) and game time stops.</summary>
     public void Hold(object holder)
     {
         if (IndexOf(holder) < 0)
+        {
+            BeforeChange();
             holders.Add(holder);
+        }
         runtime.Time.TimeScale = 0f;
     }
 
@@ -42,7 +55,10 @@ public sealed class PauseCounter
     {
         var i = IndexOf(holder);
         if (i >= 0)
+        {
+            BeforeChange();
             holders.RemoveAt(i);
+        }
         // giving back with nothing held still means "run": a play scene starts running this way
         if (holders.Count == 0)
             runtime.Time.TimeScale = 1f;
@@ -51,8 +67,18 @@ public sealed class PauseCounter
     /// <summary>Drops every pause and lets time run (a scene change or a restart leaves no screen open).</summary>
     public void Clear()
     {
+        BeforeChange();
         holders.Clear();
         runtime.Time.TimeScale = 1f;
+    }
+
+    void BeforeChange()
+    {
+        var frame = runtime.Time.FrameCount;
+        if (changedInFrame == frame)
+            return;
+        changedInFrame = frame;
+        topAtFrameStart = Top;
     }
 
     int IndexOf(object holder)

@@ -71,7 +71,9 @@ public class PauseState : Behaviour
             return;
         if (active)
             ContinueButton();
-        else
+        // Escape (pause and cancel at once) over a screen it closes (the look, the family screen) only closes
+        // that screen, and the next Escape pauses; the gamepad's Start pauses over it
+        else if (!input.GetButtonDown(CANCEL_BUTTON) || PauseCounter.For(Runtime).TopAtFrameStart is not IClosesOnEscape)
             Open();
     }
 

@@ -17,7 +17,7 @@ namespace Fernhollow.Menu.Customization;
 /// on its stand while breeds and coats are browsed and bought; an owned coat of an owned breed becomes the
 /// player's look. Closing shows the chosen look again and saves.
 /// </summary>
-public class CustomizationSkinController : Behaviour
+public class CustomizationSkinController : Behaviour, IClosesOnEscape
 {
     /// <summary>Key L / pressing the gamepad's left stick toggle the screen.</summary>
     public const string CUSTOMIZATION_BUTTON = "Customization";
@@ -119,8 +119,9 @@ public class CustomizationSkinController : Behaviour
     protected override void Update()
     {
         var input = InputState.For(Runtime);
-        // the screen opened last (the pause screen, or this one over another window) takes the keys
-        var onTop = gameTime is null || PauseCounter.For(Runtime).IsTop(this);
+        // the screen opened last (the pause screen, or this one over another window) takes the keys: the one on
+        // top as this frame began, so the Escape that closes the pause screen does not close this too
+        var onTop = gameTime is null || ReferenceEquals(PauseCounter.For(Runtime).TopAtFrameStart, this);
         if (input.GetButtonDown(CUSTOMIZATION_BUTTON))
         {
             if (open && onTop)
