@@ -20,6 +20,8 @@ public class SoakTests
         { "scenes apart", [At(40, 1000, 100), At(50, 200, 100, 0, "menu"), At(60, 1000, 100), At(70, 1000, 101), At(80, 1010, 100)], null },
         // a quest's props or a family first seen late: more objects for a while, the floor stays
         { "late state", [At(40, 1000, 100), At(50, 1000, 100), At(60, 1000, 100), At(70, 1080, 100), At(80, 1000, 100), At(90, 1080, 101), At(100, 1000, 100), At(110, 1080, 101)], null },
+        // animals out for the whole second half: the floor rises, the peak was seen before
+        { "busy second half", [At(40, 1080, 100), At(50, 1000, 100), At(60, 1080, 100), At(70, 1080, 100), At(80, 1080, 100), At(90, 1080, 101)], null },
         // an old scene kept alive for a while is a memory fault even when it is let go again
         { "memory held", [At(40, 1000, 100), At(50, 1000, 100), At(60, 1000, 100), At(70, 1000, 170), At(80, 1000, 100), At(90, 1000, 100)], "managed memory grew" },
         // growth during warm-up is the game filling its pools

@@ -4,9 +4,10 @@ namespace Fernhollow.Desktop.Soak;
 /// The rules a soak run must keep: after warm-up, live objects, pooled objects and managed memory stay within
 /// 5 % of where they started, and no frame of play takes longer than 50 ms to simulate.
 /// The scene's object count swings with what goes on (animals out in play bring more objects than they leave
-/// in the pool, a quest brings its props) and a state can last a quarter of an hour, so for it the floor is
-/// compared, the lowest of the second half of the samples against the lowest of the first: leaked objects stay
-/// in every state and lift it. What the pools own and the memory swing little, and a scene kept alive for a
+/// in the pool, a quest brings its props) and a state can last a quarter of an hour, so for it both the floor
+/// and the peak are compared, each of the second half of the samples against the first: leaked objects stay in
+/// every state and lift both, while a state first seen late lifts only the peak and a busy state lasting the
+/// whole second half only the floor. What the pools own and the memory swing little, and a scene kept alive for a
 /// while is a fault too, so for them the peak is compared, the highest of the second half against the first.
 /// Samples are compared within the scene most of them were taken in: the menu and the village differ in size.
 /// </summary>
@@ -30,7 +31,12 @@ public static class SoakVerdict
                 kept.Add(s);
         if (kept.Count < 4)
             return faults;
-        CheckFloor(faults, "live objects", kept, s => s.Objects);
+        var floors = new List<string>();
+        CheckFloor(floors, "live objects", kept, s => s.Objects);
+        var peaks = new List<string>();
+        CheckPeak(peaks, "live objects", kept, s => s.Objects);
+        if (floors.Count > 0 && peaks.Count > 0)
+            faults.AddRange(floors);
         CheckPeak(faults, "pooled objects", kept, s => s.Pooled);
         CheckPeak(faults, "managed memory", kept, s => s.ManagedBytes);
         return faults;
