@@ -35,14 +35,8 @@ public static class CustomizationScreen
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
-        var open = Button(root, "CustomizationButton", null, Vector2.Zero, new Vector2(56f, 56f), 28);
+        var open = SideButton(root, "CustomizationButton", 218f, UpgradeIcons.Get(Runtime.Current, "paw"), 40f, "L");
         var openRect = open.GetComponent<RectTransform>()!;
-        openRect.AnchorMin = openRect.AnchorMax = openRect.Pivot = new Vector2(0f, 1f);
-        openRect.AnchoredPosition = new Vector2(20f, -218f);
-        var paw = Centred(RectTransform.Create("Icon", openRect), Vector2.Zero, new Vector2(40f, 40f)).GameObject.AddComponent<Image>();
-        paw.Sprite = UpgradeIcons.Get(Runtime.Current, "paw");
-        paw.RaycastTarget = false;
-        Label(openRect, "Key", null, 14, new Vector2(20f, -20f), new Vector2(18f, 18f), Ink).Value = "L";
 
         var (screen, panel) = Window(canvas, "CustomizationScreen", new Vector2(1040f, 640f));
         Label(panel, "Title", "customizationTitle", 38, new Vector2(0f, 280f), new Vector2(600f, 56f), Cream);

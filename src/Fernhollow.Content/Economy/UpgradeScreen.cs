@@ -37,14 +37,7 @@ public static class UpgradeScreen
         root.Stretch();
 
         // under the pause and achievements buttons in the top left corner, with its key on it
-        var open = Button(root, "UpgradesButton", null, Vector2.Zero, new Vector2(56f, 56f), 28);
-        var openRect = open.GetComponent<RectTransform>()!;
-        openRect.AnchorMin = openRect.AnchorMax = openRect.Pivot = new Vector2(0f, 1f);
-        openRect.AnchoredPosition = new Vector2(20f, -152f);
-        var arrow = Centred(RectTransform.Create("Icon", openRect), Vector2.Zero, new Vector2(44f, 44f)).GameObject.AddComponent<Image>();
-        arrow.Sprite = UpgradeIcons.Get(Runtime.Current, "arrow");
-        arrow.RaycastTarget = false;
-        Label(openRect, "Key", null, 14, new Vector2(20f, -20f), new Vector2(18f, 18f), Ink).Value = "U";
+        var open = SideButton(root, "UpgradesButton", 152f, UpgradeIcons.Get(Runtime.Current, "arrow"), 44f, "U");
 
         var screen = RectTransform.Create("UpgradeScreen", root);
         screen.Stretch();

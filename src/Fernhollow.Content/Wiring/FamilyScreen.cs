@@ -28,14 +28,7 @@ public static class FamilyScreen
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
-        var open = Button(root, "FamilyButton", null, Vector2.Zero, new Vector2(56f, 56f), 28);
-        var openRect = open.GetComponent<RectTransform>()!;
-        openRect.AnchorMin = openRect.AnchorMax = openRect.Pivot = new Vector2(0f, 1f);
-        openRect.AnchoredPosition = new Vector2(20f, -286f);
-        var icon = Centred(RectTransform.Create("Icon", openRect), Vector2.Zero, new Vector2(40f, 40f)).GameObject.AddComponent<Image>();
-        icon.Sprite = UpgradeIcons.Get(Runtime.Current, "heart");
-        icon.RaycastTarget = false;
-        Label(openRect, "Key", null, 14, new Vector2(20f, -20f), new Vector2(18f, 18f), Ink).Value = "F";
+        var open = SideButton(root, "FamilyButton", 286f, UpgradeIcons.Get(Runtime.Current, "heart"), 40f, "F");
 
         var (screen, panel) = Window(canvas, "FamilyScreen", new Vector2(1160f, 640f));
         Label(panel, "Title", "familyTitle", 36, new Vector2(0f, 280f), new Vector2(600f, 50f), Cream);

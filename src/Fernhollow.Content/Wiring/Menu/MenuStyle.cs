@@ -50,6 +50,23 @@ internal static class MenuStyle
     }
 
     /// <summary>The loading overlay over a whole canvas: a dimmed screen, the loading text and the progress bar, hidden.</summary>
+    /// <summary>
+    /// One of the play scene's square buttons down the left edge: <paramref name="top"/> units below the top,
+    /// its icon in the middle and its key in the bottom-right corner.
+    /// </summary>
+    public static Button SideButton(RectTransform parent, string name, float top, Sprite icon, float iconSize, string key)
+    {
+        var button = Button(parent, name, null, Vector2.Zero, new Vector2(56f, 56f), 28);
+        var rect = button.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2(20f, -top);
+        var image = Centred(RectTransform.Create("Icon", rect), Vector2.Zero, new Vector2(iconSize, iconSize)).GameObject.AddComponent<Image>();
+        image.Sprite = icon;
+        image.RaycastTarget = false;
+        Label(rect, "Key", null, 14, new Vector2(20f, -20f), new Vector2(18f, 18f), Ink).Value = key;
+        return button;
+    }
+
     public static (GameObject Overlay, Image Bar) LoadingOverlay(Canvas canvas)
     {
         var overlay = RectTransform.Create("Loading", canvas);
