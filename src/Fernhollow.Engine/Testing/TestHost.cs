@@ -21,7 +21,9 @@ public sealed class TestHost : IDisposable
             LogToConsole = false,
             KeepLogInMemory = true,
             RethrowCallbackExceptions = rethrow,
-            Application = new Application { UrlOpener = uri => OpenedUrls.Add(uri) },
+            // the shipped game's rules whatever configuration the tests are built in; a test of a development
+            // build's rule makes its own runtime
+            Application = new Application { UrlOpener = uri => OpenedUrls.Add(uri), IsDevelopmentBuild = false },
         });
         Runtime.Scenes.AsyncStepBudget = TimeSpan.Zero;
     }
