@@ -37,7 +37,7 @@ public static class UpgradeScreen
         root.Stretch();
 
         // under the pause and achievements buttons in the top left corner, with its key on it
-        var open = SideButton(root, "UpgradesButton", 152f, UpgradeIcons.Get(Runtime.Current, "arrow"), 44f, "U");
+        var open = SideButton(root, "UpgradesButton", 152f, UpgradeIcons.Get(Runtime.Current, "arrow"), 44f, UpgradeController.UPGRADES_BUTTON);
 
         var screen = RectTransform.Create("UpgradeScreen", root);
         screen.Stretch();
