@@ -76,9 +76,11 @@ public static class MiniGameRigs
         var card = Centred(RectTransform.Create("Rules", screen), new Vector2(0f, -BarHeight / 2f), new Vector2(640f, 360f));
         card.GameObject.AddComponent<Image>().Color = Panel;
         var start = card.GameObject.AddComponent<Button>();
-        var cardTitle = Label(card, "Title", titleKey, 38, new Vector2(0f, 130f), new Vector2(600f, 56f), Cream);
-        var rules = Label(card, "Text", rulesKey, 24, new Vector2(0f, 25f), new Vector2(560f, 150f), Cream);
+        var cardTitle = Label(card, "Title", titleKey, 38, new Vector2(0f, 132f), new Vector2(600f, 56f), Cream);
+        var rules = Label(card, "Text", rulesKey, 24, new Vector2(0f, 20f), new Vector2(560f, 160f), Cream);
         rules.Alignment = TextAnchor.MiddleCenter;
+        // a language with longer rules shrinks them a little rather than running into the button
+        (rules.BestFit, rules.MinSize, rules.MaxSize) = (true, 20, 24);
         var caption = Centred(RectTransform.Create("Start", card), new Vector2(0f, -105f), new Vector2(260f, 62f));
         var captionImage = caption.GameObject.AddComponent<Image>();
         captionImage.Color = ButtonColor;
@@ -90,6 +92,7 @@ public static class MiniGameRigs
         (fit.canvas, fit.backing, fit.firstMayGo) = (canvas, card, true);
         fit.parts = [cardTitle.RectTransform, rules.RectTransform, caption, keys.RectTransform];
         fit.margin += BarHeight / 2f;
+        fit.padding = 8f;
         layout.card = card;
         dim.GameObject.SetActive(false); // only a spacer for the card's layout; the game's own backdrop shows behind it
         controller.tutorialGameobjectButton = start;
