@@ -160,4 +160,37 @@ public sealed class LargeTextScreensTests : IDisposable
         Assert.Equal(upgrades.Rows.Count - 1, upgrades.SelectedRow);
         Assert.False(ScreenRects.Contains(view, upgrades.Rows[0].GetComponent<RectTransform>()!), "the first row scrolled out");
     }
+
+    [Fact]
+    public void TheAchievementScreenHoldsEverySizeAndItsRowsScrollIntoView()
+    {
+        LoadPlay();
+        var achievements = GameObject.Find("AchievementCanvas")!.GetComponent<Fernhollow.Data.Achievements.AchievementController>()!;
+        achievements.Open();
+        host.StepSeconds(0.6f);
+        HoldsEverySize("AchievementScreenCanvas", "AchievementScreenCanvas/Root/AchievementScreen/Panel");
+
+        Resize(1280, 720, 200);
+        var view = Rect("AchievementScreenCanvas/Root/AchievementScreen/Panel/Viewport");
+        var scripted = InputState.For(host.Runtime).Scripted;
+        for (var i = 0; i < achievements.Rows.Count - 1; i++)
+        {
+            scripted.PressKey(KeyCode.DownArrow);
+            host.Step();
+            scripted.ReleaseKey(KeyCode.DownArrow);
+            host.Step(2);
+        }
+        var last = achievements.Rows[^1].GetComponent<RectTransform>()!;
+        Assert.True(ScreenRects.Contains(view, last), "the last row scrolled into view");
+
+        // the wheel over the list scrolls it back up
+        var events = EventSystem.For(host.Runtime);
+        for (var i = 0; i < 200 && !ScreenRects.Contains(view, achievements.Rows[0].GetComponent<RectTransform>()!); i++)
+        {
+            events.Scroll(view.ScreenCenter, 1f);
+            host.Step();
+        }
+        Assert.True(ScreenRects.Contains(view, achievements.Rows[0].GetComponent<RectTransform>()!), "the wheel brought the first row back");
+        Assert.False(ScreenRects.Overlap(view, last), "and the last one out");
+    }
 }
