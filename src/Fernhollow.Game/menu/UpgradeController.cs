@@ -14,7 +14,7 @@ namespace Fernhollow.Menu;
 /// open button (or the "Upgrades" key) shows it over a paused game; rows are bought with the mouse, or picked
 /// with the vertical axis and bought with "Submit". Also holds the game-wide signal <see cref="Upgraded"/>.
 /// </summary>
-public class UpgradeController : Behaviour
+public class UpgradeController : Behaviour, IClosesOnEscape
 {
     /// <summary>The key (U) and gamepad button (Back) that open and close the screen.</summary>
     public const string UPGRADES_BUTTON = "Upgrades";
@@ -120,10 +120,12 @@ public class UpgradeController : Behaviour
                 Open();
             return;
         }
-        if (!open || (time is not null && !PauseCounter.For(Runtime).IsTop(this)))
+        // the screen on top as this frame began takes its keys, so the Escape that closes the pause screen over
+        // this one does not close this too
+        if (!open || (time is not null && !ReferenceEquals(PauseCounter.For(Runtime).TopAtFrameStart, this)))
             return;
-        // the gamepad's B backs out as on the other screens; Escape is the pause key and leaves this screen to it
-        if (input.GetButtonDown(CANCEL_BUTTON) && !input.GetButtonDown(PAUSE_BUTTON))
+        // Escape and the gamepad's B back out, as on the other screens; the next Escape pauses
+        if (input.GetButtonDown(CANCEL_BUTTON))
         {
             Close();
             return;

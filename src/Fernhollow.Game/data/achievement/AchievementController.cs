@@ -13,7 +13,7 @@ namespace Fernhollow.Data.Achievements;
 /// "Achievements" key), with game time paused while it is shown. It also announces every newly reached
 /// goal: a mark on the open button, a line of text and a pulse of the button.
 /// </summary>
-public class AchievementController : Behaviour
+public class AchievementController : Behaviour, IClosesOnEscape
 {
     public const string OPEN_BUTTON = "Achievements";
     public const string SUBMIT_BUTTON = "Submit";
@@ -115,13 +115,14 @@ public class AchievementController : Behaviour
                 Open();
             return;
         }
-        // a screen opened over this one (the pause screen) takes the keys
-        if (!IsOpen || time is not null && !PauseCounter.For(Runtime).IsTop(this))
+        // a screen opened over this one (the pause screen) takes the keys: the one on top as this frame began,
+        // so the Escape that closes the pause screen does not close this too
+        if (!IsOpen || time is not null && !ReferenceEquals(PauseCounter.For(Runtime).TopAtFrameStart, this))
             return;
         if (scrollPending)
             ScrollToSelected(); // the rows have been laid out by now
-        // Escape pauses as everywhere else; the gamepad's B closes the screen
-        if (input.GetButtonDown(CANCEL_BUTTON) && !input.GetButtonDown(PAUSE_BUTTON))
+        // Escape and the gamepad's B close the screen, as on the other screens; the next Escape pauses
+        if (input.GetButtonDown(CANCEL_BUTTON))
         {
             Close();
             return;
