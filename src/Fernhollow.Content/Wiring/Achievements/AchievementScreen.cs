@@ -59,17 +59,26 @@ public static class AchievementScreen
         dot.Color = new Color(1f, 0.25f, 0.2f, 1f);
         dot.RaycastTarget = false;
 
-        var line = Centred(RectTransform.Create("AchievementMessage", root), Vector2.Zero, new Vector2(700f, 50f));
-        line.AnchorMin = line.AnchorMax = line.Pivot = new Vector2(0.5f, 1f);
-        line.AnchoredPosition = new Vector2(0f, -24f);
-        var lineText = line.GameObject.AddComponent<Text>();
-        lineText.FontSize = 30;
-        lineText.Alignment = TextAnchor.MiddleCenter;
-        lineText.Color = Cream;
-        lineText.RaycastTarget = false;
+        // low in the middle, under the dog: the top of the view holds the quest's line and the floating numbers,
+        // which rise there and stay until they fade
+        var line = Centred(RectTransform.Create("AchievementMessage", root), Vector2.Zero, new Vector2(560f, 52f));
+        line.AnchorMin = line.AnchorMax = line.Pivot = new Vector2(0.5f, 0f);
+        line.AnchoredPosition = new Vector2(0f, 136f);
+        var backing = line.GameObject.AddComponent<Image>();
+        backing.Color = Panel.WithAlpha(0.75f);
+        backing.RaycastTarget = false;
+        var lineText = RectTransform.Create("Text", line);
+        lineText.Stretch();
+        var text = lineText.GameObject.AddComponent<Text>();
+        text.FontSize = 30;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Cream;
+        text.RaycastTarget = false;
         var message = line.GameObject.AddComponent<GUITextFadeOut>();
-        message.textUI = lineText;
+        message.textUI = text;
+        message.backing = backing;
         message.objectToFade = line.GameObject;
+        line.GameObject.SetActive(false);
 
         // the panel fits any room (the rows scroll), so its canvas takes the player's whole text size; the trophy
         // button stays with the play buttons down the left edge and the announcement with its line

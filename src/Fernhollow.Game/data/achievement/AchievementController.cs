@@ -49,6 +49,7 @@ public class AchievementController : Behaviour, IClosesOnEscape
     int selected;
     bool scrollPending;
     bool paused;
+    bool announcementWaiting;
     Tween pulse;
 
     public AchievementController()
@@ -103,6 +104,7 @@ public class AchievementController : Behaviour, IClosesOnEscape
 
     protected override void Update()
     {
+        KeepAnnouncementOffWindows();
         var input = InputState.For(Runtime);
         // another screen's pause (the first start, the pause screen) keeps this one shut underneath it
         if (input.GetButtonDown(OPEN_BUTTON) && (IsOpen || !WalksAWindow(input) && time is not { IsPaused: true }))
@@ -151,6 +153,9 @@ public class AchievementController : Behaviour, IClosesOnEscape
             Tween.Scale(rectAchievement.Transform, 1f, 0.5f).SetRealTime();
         }
         newAchievementAlarm?.SetActive(false);
+        // the screen itself shows what was reached: nothing is left to announce
+        announcementWaiting = false;
+        message?.Reset();
         Select(FirstCollectable());
     }
 
@@ -200,13 +205,42 @@ public class AchievementController : Behaviour, IClosesOnEscape
     public void OpenButtonTwining(Achievement obj)
     {
         newAchievementAlarm?.SetActive(true);
-        message?.WriteRealtime(LocalizationService.Current.Get(NEW_ACHIEVEMENT_KEY));
+        if (CanAnnounce)
+            Announce();
+        else
+            announcementWaiting = true;
         if (openButton is null)
             return;
         var t = openButton.Transform;
         pulse.Kill();
         t.LocalScale = Vector3.One;
         pulse = Tween.ScaleXY(t, 1.1f, 1f).SetEase(Ease.OutElastic).SetLoops(5).SetRealTime().OnComplete(() => t.LocalScale = Vector3.One);
+    }
+
+    // A goal is often reached at the moment a window opens (a kill that also levels up): the line waits for play
+    // to come back rather than lie over the window, and a line already out goes away under one and comes back after.
+    bool CanAnnounce => time is not { IsPaused: true } && IsActiveAndEnabled;
+
+    void Announce()
+    {
+        announcementWaiting = false;
+        message?.WriteRealtime(LocalizationService.Current.Get(NEW_ACHIEVEMENT_KEY));
+    }
+
+    void KeepAnnouncementOffWindows()
+    {
+        if (message is null)
+            return;
+        if (CanAnnounce)
+        {
+            if (announcementWaiting)
+                Announce();
+        }
+        else if (message.objectToFade is { ActiveSelf: true })
+        {
+            message.Reset();
+            announcementWaiting = true;
+        }
     }
 
     void Select(int index)
