@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fernhollow.Content.Scenes;
 using Fernhollow.Data;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Input;
@@ -192,5 +193,41 @@ public sealed class LargeTextScreensTests : IDisposable
         }
         Assert.True(ScreenRects.Contains(view, achievements.Rows[0].GetComponent<RectTransform>()!), "the wheel brought the first row back");
         Assert.False(ScreenRects.Overlap(view, last), "and the last one out");
+    }
+
+    [Fact]
+    public void TheHomeShopHoldsEverySizeWithItsMessageOnABacking()
+    {
+        LoadPlay();
+        var dog = GameObject.FindWithTag("Player")!;
+        var entrance = GameObject.FindObjectOfType<WhenPlayerEnterAsyncLevelLoad>()!;
+        dog.Transform.Position = entrance.Transform.Position - new Vector3(0f, 0.7f, 0f);
+        Assert.True(host.StepUntil(() => GameObject.FindObjectOfType<OnLevelLoadTeleport>()?.Player is not null, 600) < 600);
+        var shop = GameObject.FindObjectOfType<ImprovementController>()!;
+        host.StepUntil(() => shop.homeTutorMessage!.ActiveSelf, 120);
+
+        // an offer the wallet does not cover: the message says so
+        var home = Runtime.Current.Services.Get<HomeLayout>()!;
+        GameData.Instance!.moneyData.Money = 0;
+        dog.Transform.Position = home.Spots["Life"].Transform.Position + new Vector3(0f, 0.05f, 0f);
+        host.Step(2);
+        shop.buyButton!.OnClick.Invoke();
+        host.Step(2);
+        var message = Rect("HomeCanvas/Root/HomeMessage");
+        Assert.True(message.GameObject.ActiveSelf);
+        Assert.True(message.GameObject.GetComponent<Image>()!.Color.A > 0.5f, "the message has a backing");
+
+        var parts = new[] { Rect("HomeCanvas/Root/BuyImprovement"), message, Rect("HomeCanvas/Root/HomeTutor") };
+        foreach (var (width, height, scale) in Sizes)
+        {
+            Resize(width, height, scale);
+            var where = $"{width}x{height} at {scale} %";
+            var whole = scale / 100f * width / 1280f;
+            Assert.True(MathF.Abs(whole - GameObject.Find("HomeCanvas")!.GetComponent<Canvas>()!.ScaleFactor) < 1e-3f, $"the home's canvas at the whole scale, {where}");
+            foreach (var part in parts)
+                ScreenHolds(part, new Vector2(width, height), whole, where);
+            Assert.True(ScreenRects.Contains(message, Rect("HomeCanvas/Root/HomeMessage/Text")), $"the words on their backing, {where}");
+            Assert.False(ScreenRects.Overlap(message, parts[0]), $"the message clear of the offer, {where}");
+        }
     }
 }
