@@ -41,6 +41,9 @@ public class UpgradeController : Behaviour, IClosesOnEscape
     /// <summary>Prefab of one row (an object carrying <see cref="UpgradeElement"/>).</summary>
     public string rowTemplate = string.Empty;
     public RectTransform? container;
+
+    /// <summary>The rows' scroll view where they do not all fit; the picked row is kept in view.</summary>
+    public ScrollRect? scroll;
     public Button? openButton;
     public Button? closeButton;
     public Text? moneyText;
@@ -58,6 +61,7 @@ public class UpgradeController : Behaviour, IClosesOnEscape
     Action? onMoneyChanged;
     Action? onUpgraded;
     int selected;
+    bool scrollPending;
     int lastStep;
     bool open;
     Action? rewardPaid;
@@ -124,6 +128,8 @@ public class UpgradeController : Behaviour, IClosesOnEscape
         // this one does not close this too
         if (!open || (time is not null && !ReferenceEquals(PauseCounter.For(Runtime).TopAtFrameStart, this)))
             return;
+        if (scrollPending)
+            ScrollToSelected(); // the rows have been laid out by now
         // Escape and the gamepad's B back out, as on the other screens; the next Escape pauses
         if (input.GetButtonDown(CANCEL_BUTTON))
         {
@@ -284,5 +290,14 @@ public class UpgradeController : Behaviour, IClosesOnEscape
         selected = rows.Count == 0 ? 0 : Math.Clamp(index, 0, rows.Count - 1);
         for (var i = 0; i < rows.Count; i++)
             rows[i].highlight?.SetActive(i == selected);
+        scrollPending = true;
+    }
+
+    // with every row the same height, scrolling in proportion keeps the picked one whole in any view that holds a row
+    void ScrollToSelected()
+    {
+        scrollPending = false;
+        if (scroll is not null && rows.Count > 1)
+            scroll.NormalizedPosition = new Vector2(0f, 1f - (float)selected / (rows.Count - 1));
     }
 }
