@@ -213,14 +213,8 @@ public static class PropPrefabs
     static GameObject BuildNight(QuestPropsDefinition quests)
     {
         var go = new GameObject(Night);
-        var moon = new GameObject("Moon");
-        moon.Transform.SetParent(go.Transform, worldPositionStays: false);
-        moon.Transform.LocalRotation = QuaternionX.Euler(quests.NightMoonElevation, quests.NightMoonAzimuth, 0f);
-        var light = moon.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = quests.NightMoonColour;
-        light.Intensity = quests.NightMoonIntensity;
-        light.CastShadows = true;
+        Scenes.SceneEnvironment.ShadowCastingLight(go, "Moon", quests.NightMoonElevation, quests.NightMoonAzimuth,
+            quests.NightMoonColour, quests.NightMoonIntensity);
         var night = go.AddComponent<QuestNoSunlight>();
         night.noLightAmbientColor = quests.NightAmbient;
         night.noLightAtmosphereThickness = quests.NightAtmosphereThickness;
