@@ -13,7 +13,7 @@ namespace Fernhollow.Content.Scenes;
 /// camera: "stage-prey" (a deer it has just bitten flees), "stage-peaceful" (a cow it has bitten turns on
 /// it), "stage-smash" (a crate a few steps ahead, for the dog to run into), "stage-bar-side" (a wounded
 /// sheep standing across the view, its health bar turned to the camera), "stage-fight" (a wolf face to face
-/// with the dog), "stage-wall" (the dog with its back to a house wall, the chase camera pulled in front of
+/// with the dog), "stage-fox" (a fox face to face with it), "stage-wall" (the dog with its back to a house wall, the chase camera pulled in front of
 /// it), "stage-villager-behind" (a villager standing right in front of the close camera), the quest props "stage-balloon", "stage-bucket", "stage-cart" and "stage-night", and
 /// "stage-plant" (the pumpkin-planting quest running, the dog at its field with the action button shown), and
 /// "stage-night-hunt" (the night fox hunt running, the dog a few steps from the first fox).
@@ -29,6 +29,7 @@ public static class StagedScenes
     public const string Night = "stage-night";
     public const string BarSide = "stage-bar-side";
     public const string Fight = "stage-fight";
+    public const string Fox = "stage-fox";
     public const string Wall = "stage-wall";
     public const string VillagerBehind = "stage-villager-behind";
     public const string Plant = "stage-plant";
@@ -45,6 +46,7 @@ public static class StagedScenes
         });
         Stage(runtime, content, BarSide, (world, dog) => Wounded(world, dog, "Sheep", 3.2f));
         Stage(runtime, content, Fight, (world, dog) => FaceToFace(world, dog, "Wolf", 1.25f));
+        Stage(runtime, content, Fox, (world, dog) => FaceToFace(world, dog, "Fox", 1.25f));
         Stage(runtime, content, Wall, (world, dog) => BackToAWall(world, dog));
         Stage(runtime, content, VillagerBehind, (world, dog) => BackToAVillager(world, dog));
         Stage(runtime, content, Balloon, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Balloon));
