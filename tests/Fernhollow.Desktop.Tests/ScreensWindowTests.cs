@@ -18,8 +18,8 @@ public class ScreensWindowTests
         File.WriteAllText(script, """
             [
               { "at": 4.0, "real": true, "click": "CustomizationCanvas/Root/CustomizationButton" },
-              { "at": 5.0, "real": true, "click": "CustomizationCanvas/CustomizationScreen/Panel/BreedRight" },
-              { "at": 6.0, "real": true, "click": "CustomizationCanvas/CustomizationScreen/Panel/BuyBreed" }
+              { "at": 5.0, "real": true, "click": "CustomizationScreenCanvas/CustomizationScreen/Panel/BreedRight" },
+              { "at": 6.0, "real": true, "click": "CustomizationScreenCanvas/CustomizationScreen/Panel/BuyBreed" }
             ]
             """);
         var (report, shot) = Play(dir, "game", script, 560, "customization-bought.png");

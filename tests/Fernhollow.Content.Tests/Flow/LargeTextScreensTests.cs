@@ -230,4 +230,42 @@ public sealed class LargeTextScreensTests : IDisposable
             Assert.False(ScreenRects.Overlap(message, parts[0]), $"the message clear of the offer, {where}");
         }
     }
+
+    [Fact]
+    public void TheLookScreenHoldsEverySize()
+    {
+        LoadPlay();
+        var look = GameObject.Find("CustomizationCanvas")!.GetComponent<Fernhollow.Menu.Customization.CustomizationSkinController>()!;
+        look.Open();
+        host.StepSeconds(0.6f);
+        HoldsEverySize("CustomizationScreenCanvas", "CustomizationScreenCanvas/CustomizationScreen/Panel");
+
+        // in the smallest room what gives way is the title and the hint; the choices keep their words
+        Resize(1280, 720, 200);
+        Assert.True(GameObject.Find("CustomizationScreenCanvas/CustomizationScreen/Panel/BreedName") is { ActiveInHierarchy: true });
+        Assert.True(Rect("CustomizationScreenCanvas/CustomizationScreen/Panel/StandFrame").SizeDelta.X >= 120f, "the dog stays in sight");
+    }
+
+    [Fact]
+    public void TheFirstStartScreenHoldsEverySizeWithWhatIsMissingInsideIt()
+    {
+        LoadPlay(firstStart: true);
+        host.Step(30);
+        const string panel = "CustomizationScreenCanvas/SexAndNameScreen/Panel";
+        Assert.True(GameObject.Find(panel) is { ActiveInHierarchy: true });
+        // start before a sex is picked: the line under the start button says what is missing
+        Assert.True(EventSystem.For(host.Runtime).Click(GameObject.Find(panel + "/StartGame")!));
+        host.Step(2);
+        var line = Rect("CustomizationScreenCanvas/SexAndNameMessages/SexAndNameMessage");
+        Assert.True(line.GameObject.ActiveInHierarchy && line.GameObject.GetComponent<Text>()!.Value.Length > 0, "something is said to be missing");
+        foreach (var (width, height, scale) in Sizes)
+        {
+            Resize(width, height, scale);
+            var where = $"{width}x{height} at {scale} %";
+            ScreenHolds(Rect(panel), new Vector2(width, height), scale / 100f * width / 1280f, where);
+            Assert.True(ScreenRects.Contains(Rect(panel), line), $"the missing-things line inside the window, {where}");
+            Assert.False(ScreenRects.Overlap(line, Rect(panel + "/StartGame")), $"the line clear of the start button, {where}");
+            TextsFit(line, null, where);
+        }
+    }
 }
