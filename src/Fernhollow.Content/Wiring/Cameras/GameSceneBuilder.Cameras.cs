@@ -39,6 +39,8 @@ public static partial class GameSceneBuilder
         camera.CullingMask = camera.CullingMask.Without(ContentLayers.MapIcons);
         camera.GameObject.AddComponent<CameraCullDistances>().distances = camera.LayerCullDistances;
         camera.GameObject.AddComponent<PlatformDependentCameraDistances>().mobileDistance = camera.FarClipPlane;
+        // after the rig has placed the camera: animals, family and villagers right at the lens are hidden
+        camera.GameObject.AddComponent<CameraCharacterHiding>();
 
         var changer = follow.GameObject.AddComponent<CameraChanger>();
         changer.pivot = camera.Transform;
