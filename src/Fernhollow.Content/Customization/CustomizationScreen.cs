@@ -36,7 +36,7 @@ public static class CustomizationScreen
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
-        var open = SideButton(root, "CustomizationButton", 218f, UpgradeIcons.Get(Runtime.Current, "paw"), 40f, "L");
+        var open = SideButton(root, "CustomizationButton", 218f, UpgradeIcons.Get(Runtime.Current, "paw"), 40f, CustomizationSkinController.CUSTOMIZATION_BUTTON);
         var openRect = open.GetComponent<RectTransform>()!;
 
         // the windows lay themselves out for any room, so their canvas takes the player's whole text size; the

@@ -47,7 +47,7 @@ public static class UpgradeScreen
         root.Stretch();
 
         // under the pause and achievements buttons in the top left corner, with its key on it
-        var open = SideButton(root, "UpgradesButton", 152f, UpgradeIcons.Get(Runtime.Current, "arrow"), 44f, "U");
+        var open = SideButton(root, "UpgradesButton", 152f, UpgradeIcons.Get(Runtime.Current, "arrow"), 44f, UpgradeController.UPGRADES_BUTTON);
 
         // the panel fits any room (the rows scroll), so its canvas takes the player's whole text size; the play
         // button stays with the others down the left edge
