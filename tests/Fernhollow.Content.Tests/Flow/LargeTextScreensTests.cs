@@ -9,6 +9,7 @@ using Fernhollow.Engine.UI;
 using Fernhollow.Game;
 using Fernhollow.Game.Pool;
 using Fernhollow.Menu;
+using Fernhollow.Skills;
 
 namespace Fernhollow.Content.Tests.Flow;
 
@@ -267,5 +268,49 @@ public sealed class LargeTextScreensTests : IDisposable
             Assert.False(ScreenRects.Overlap(line, Rect(panel + "/StartGame")), $"the line clear of the start button, {where}");
             TextsFit(line, null, where);
         }
+    }
+
+    [Fact]
+    public void TheFamilyScreenAndItsCoatMenuHoldEverySizeAndScrollToTheCursor()
+    {
+        LoadPlay();
+        GameObject.FindObjectOfType<Fernhollow.Family.FamilyController>()!.AddConsort();
+        var roster = GameData.Instance!.skillData;
+        for (var i = 0; i < 4; i++)
+            roster.characters.Add(new SkillData.CharacterSkills(0, 0, "Pup" + i, SkillData.CharType.Baby, SkillData.Gender.Female));
+        var family = GameObject.FindObjectOfType<Fernhollow.Family.FamilyInfoController>()!;
+        var cursor = GameObject.FindObjectOfType<Fernhollow.Family.FamilyScreenCursor>()!;
+        family.Open();
+        host.StepSeconds(0.6f);
+        Assert.Equal(6, family.Rows.Count);
+        HoldsEverySize("FamilyWindowsCanvas", "FamilyWindowsCanvas/FamilyScreen/Panel");
+
+        Resize(1280, 720, 200);
+        var scripted = InputState.For(host.Runtime).Scripted;
+        void Down()
+        {
+            scripted.PressKey(KeyCode.DownArrow);
+            host.Step(2);
+            scripted.ReleaseKey(KeyCode.DownArrow);
+            host.Step(2);
+        }
+        var rows = Rect("FamilyWindowsCanvas/FamilyScreen/Panel/Viewport");
+        for (var i = 0; i < family.Rows.Count; i++)
+        {
+            Down();
+            Assert.True(cursor.Selected is { } picked && ScreenRects.Contains(rows, picked), $"the cursor's control in view after {i + 1} steps down");
+        }
+        Assert.False(ScreenRects.Overlap(rows, family.Rows[0].GetComponent<RectTransform>()!), "the first member scrolled out");
+
+        family.skinMenu!.Show(roster.GetPlayerStats()!);
+        host.Step(2);
+        HoldsEverySize("FamilyWindowsCanvas", "FamilyWindowsCanvas/FamilySkinScreen/Panel");
+        Resize(1280, 720, 200);
+        var coats = Rect("FamilyWindowsCanvas/FamilySkinScreen/Panel/Viewport");
+        for (var i = 0; i < family.skinMenu.Entries.Count; i++)
+            Down();
+        var last = family.skinMenu.Entries[^1].GetComponent<RectTransform>()!;
+        Assert.True(ScreenRects.Contains(coats, cursor.Selected!), "the cursor's coat in view at the grid's end");
+        Assert.True(ScreenRects.Overlap(coats, last) || cursor.Selected!.Transform.IsChildOf(family.skinMenu.Entries[^2].Transform), "walked to the last line of coats");
     }
 }
