@@ -186,6 +186,7 @@ public static class WorldBuilder
             var rotation = QuaternionX.Euler(0f, spot.RotationY, 0f);
             var person = runtime.Prefabs.Instantiate(PeopleFile.PrefabName(spot.Person), position, rotation, parent.Transform);
             person.Name = "QuestGiver_" + spot.Id;
+            person.AddComponent<Game.LensHiddenCharacter>();
             givers.Add(new QuestGiverPlacement(spot.Id, position, rotation, person));
         }
         return givers;
