@@ -59,7 +59,7 @@ public static class PrizeWindowScreen
         window.closeAfterSeconds = StaySeconds;
         var compact = panel.GameObject.AddComponent<CompactLayout>();
         (compact.canvas, compact.window) = (holder.GameObject.GetComponentInParent<Canvas>(), panel);
-        compact.builtNeeds = new Vector2(panel.SizeDelta.X, 2f * (120f + panel.SizeDelta.Y / 2f)) + new Vector2(2f * CompactLayout.Margin);
+        compact.builtNeeds = new Vector2(panel.SizeDelta.X, 2f * (120f + panel.SizeDelta.Y / 2f)) + new Vector2(2f * RoomLayout.Margin);
         compact.Move(panel, CompactLayout.PlayWindowAt);
         return window;
     }

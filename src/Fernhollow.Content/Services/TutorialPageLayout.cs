@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernhollow.Engine;
+using Fernhollow.Content.Wiring;
 using Fernhollow.Engine.UI;
 
 namespace Fernhollow.Content.Services;
@@ -12,7 +13,7 @@ namespace Fernhollow.Content.Services;
 /// </summary>
 public sealed class TutorialPageLayout : Behaviour
 {
-    const float Margin = 8f;
+    const float Margin = RoomLayout.Margin;
     const float Gap = 6f;
     const float Pad = 16f;
     // beside the words the button is narrower and the page's top and bottom edges closer, so a long page fits under the HUD's bars

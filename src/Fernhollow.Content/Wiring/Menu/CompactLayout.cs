@@ -9,27 +9,18 @@ namespace Fernhollow.Content.Wiring;
 /// small window): the parts move and change size, their text keeps its size, so the window takes the player's
 /// whole text size instead of being held at a smaller one. The compact places are made for the smallest room a
 /// screen of 1280 × 720 leaves at 200 % (640 × 360 units); only in a room smaller still does the window shrink.
-/// Sits on the canvas, which stays active, so a hidden window is ready when it opens; placed again whenever
-/// the room changes.
+/// Sits on the canvas, which stays active, so a hidden window is ready when it opens.
 /// </summary>
-public sealed class CompactLayout : Behaviour
+public sealed class CompactLayout : RoomLayout
 {
-    /// <summary>Units kept free between a window and the screen's edge.</summary>
-    public const float Margin = 8f;
-
     /// <summary>
-    /// Units at the left edge of the play scene that its buttons take (pause, upgrades, look, family …); their
-    /// canvases draw over the windows, so a compact play window stays clear of them.
+    /// The compact place of a play window at most <see cref="PlayWindowWidth"/> wide: off the middle, clear of the
+    /// play buttons down the left edge, whose canvases draw over the windows.
     /// </summary>
-    public const float LeftButtons = 84f;
-
-    /// <summary>The compact place of a play window at most <see cref="PlayWindowWidth"/> wide: off the middle, clear of the left buttons.</summary>
-    public static readonly Vector2 PlayWindowAt = new((LeftButtons - Margin) / 2f, 0f);
+    public static readonly Vector2 PlayWindowAt = new((LeftColumn - Margin) / 2f, 0f);
 
     /// <summary>The widest a compact play window is in the smallest room (640 units).</summary>
-    public const float PlayWindowWidth = 640f - LeftButtons - Margin;
-
-    public Canvas? canvas;
+    public const float PlayWindowWidth = 640f - LeftColumn - Margin;
 
     /// <summary>The window whose built size decides which placement is used, and which shrinks as the last resort.</summary>
     public RectTransform? window;
@@ -41,13 +32,9 @@ public sealed class CompactLayout : Behaviour
     public Vector2 builtNeeds;
 
     readonly List<(RectTransform Part, Placement Built, Placement Compact)> parts = [];
-    Vector2 placedFor = new(-1f, -1f);
 
     /// <summary>True while the compact places are in use.</summary>
-    public bool IsCompact { get; private set; }
-
-    /// <summary>Fired after every placement, so a part laid out by its content (a page grown to its text) can follow.</summary>
-    public event Action<bool>? Placed;
+    public bool InCompactPlaces { get; private set; }
 
     /// <summary>The part's compact place: centred on its parent's centre, offset by <paramref name="at"/>.</summary>
     public CompactLayout Add(RectTransform part, Vector2 at, Vector2 size) =>
@@ -58,36 +45,30 @@ public sealed class CompactLayout : Behaviour
     {
         ArgumentNullException.ThrowIfNull(part);
         parts.Add((part, Placement.Of(part), new Placement(anchor, anchor, pivot, at, size)));
-        placedFor = new Vector2(-1f, -1f);
+        // a button's caption covers the button at its compact size too
+        if (part.GameObject.GetComponent<Button>() is not null && part.Transform.Find("Label")?.GetComponent<RectTransform>() is { } caption)
+            parts.Add((caption, Placement.Of(caption), Placement.Of(caption) with { Size = size }));
         return this;
     }
 
     /// <summary>The part keeps its built size and moves to <paramref name="at"/>.</summary>
     public CompactLayout Move(RectTransform part, Vector2 at) => Add(part, at, part.SizeDelta);
 
-    protected override void LateUpdate()
+    /// <summary>Places the parts for a canvas of <paramref name="room"/> units.</summary>
+    protected override void Place(Vector2 room)
     {
-        if (canvas is not null)
-            Place(canvas.RectTransform.SizeDelta);
-    }
-
-    /// <summary>Places the parts for a canvas of <paramref name="room"/> units (nothing to do when it has not changed).</summary>
-    public void Place(Vector2 room)
-    {
-        if (room == placedFor || room.X <= 0f || room.Y <= 0f || window is null)
+        if (window is null)
             return;
-        placedFor = room;
         var needs = builtNeeds != Vector2.Zero ? builtNeeds : BuiltSize(window) + new Vector2(2f * Margin);
-        IsCompact = room.X < needs.X || room.Y < needs.Y;
+        InCompactPlaces = room.X < needs.X || room.Y < needs.Y;
         foreach (var (part, built, compact) in parts)
-            (IsCompact ? compact : built).ApplyTo(part);
+            (InCompactPlaces ? compact : built).ApplyTo(part);
         // the last resort, for rooms below 640 × 360 units: the window shrinks to fit
         var size = window.SizeDelta;
-        var fit = IsCompact && size.X > 0f && size.Y > 0f
+        var fit = InCompactPlaces && size.X > 0f && size.Y > 0f
             ? MathF.Min(1f, MathF.Min((room.X - 2f * Margin) / size.X, (room.Y - 2f * Margin) / size.Y))
             : 1f;
         window.Transform.LocalScale = new Vector3(fit, fit, 1f);
-        Placed?.Invoke(IsCompact);
     }
 
     Vector2 BuiltSize(RectTransform rect)

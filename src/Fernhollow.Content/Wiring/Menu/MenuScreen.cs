@@ -72,7 +72,7 @@ public static class MenuScreen
         // rows close up and the panel moves to the middle, at the whole text size
         var compact = canvasObject.AddComponent<CompactLayout>();
         (compact.canvas, compact.window) = (canvas, panel);
-        compact.builtNeeds = new Vector2(2f * (170f + 260f + CompactLayout.Margin), 440f + 2f * CompactLayout.Margin);
+        compact.builtNeeds = new Vector2(2f * (170f + 260f + RoomLayout.Margin), 440f + 2f * RoomLayout.Margin);
         compact.Add(panel, Vector2.Zero, new Vector2(520f, 344f))
             .Add(settingsTitle.RectTransform, new Vector2(0f, 140f), new Vector2(480f, 48f));
         soundRow.MoveTo(compact, 84f);

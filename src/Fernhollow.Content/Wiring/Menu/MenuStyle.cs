@@ -45,8 +45,6 @@ internal static class MenuStyle
         rect.GameObject.AddComponent<Image>().Color = ButtonColor;
         var button = rect.GameObject.AddComponent<Button>();
         var caption = Label(rect, "Label", key, size, Vector2.Zero, extent, Ink);
-        // the caption covers the button at whatever size a layout gives it
-        caption.RectTransform.Stretch();
         if (key is null)
             caption.Value = label;
         return button;
