@@ -24,12 +24,14 @@ public sealed class SceneBenchmark
         ("overlays", RenderStages.All & ~RenderStages.Overlays),
         ("shadow cache", RenderStages.All & ~RenderStages.ShadowCache),
         ("far detail", RenderStages.All & ~RenderStages.FarDetail),
+        ("far cards", RenderStages.All & ~RenderStages.FarCards),
     ];
 
     /// <summary>Modes from here on leave out a saving rather than a pass: their line shows what it saves.</summary>
     const int FirstSaving = 7;
 
     readonly FrameTimes[] times = modes.Select(_ => new FrameTimes()).ToArray();
+    readonly FrameTimes[] phases = FramePhases.Names.Select(_ => new FrameTimes()).ToArray();
     int frames;
     int mode;
     long allocatedBytes;
@@ -63,6 +65,17 @@ public sealed class SceneBenchmark
     /// </summary>
     public double BytesPerFrame => allocationFrames == 0 ? 0 : (double)allocatedBytes / allocationFrames;
 
+    /// <summary>Where a full frame's time went; call before <see cref="Add"/> for the same frame.</summary>
+    public void AddPhases(in FramePhases frame)
+    {
+        if (!FullFrame)
+            return;
+        phases[0].Add(frame.StepSeconds * 1000.0);
+        phases[1].Add(frame.SceneSeconds * 1000.0);
+        phases[2].Add(frame.InterfaceSeconds * 1000.0);
+        phases[3].Add(frame.PresentSeconds * 1000.0);
+    }
+
     /// <summary>Records the measured frame with the bytes it allocated, and picks what the next frame draws.</summary>
     public void Add(double milliseconds, long allocated)
     {
@@ -85,6 +98,11 @@ public sealed class SceneBenchmark
         output.WriteLine($"scene '{scene}' at {width}x{height}, quality {quality}: median frame {median:0.00} ms ({1000 / median:0.0} fps), 95th percentile {p95:0.00} ms over {Ours.Count} frames; first frame {firstFrameMs:0} ms after start");
         output.WriteLine($"floor (raw raylib: clear, terrain, swap) {floor:0.00} ms over {times[1].Count} frames; ours / floor {ratio:0.00}");
         output.WriteLine($"allocated per frame (game and host): {BytesPerFrame:0} bytes over {allocationFrames} frames");
+        var phaseMedians = new Dictionary<string, double>();
+        for (var i = 0; i < phases.Length; i++)
+            if (phases[i].Count > 0)
+                phaseMedians[FramePhases.Names[i]] = Math.Round(phases[i].Median, 3);
+        output.WriteLine("  our frame by phase (medians): " + string.Join(", ", phaseMedians.Select(p => $"{p.Key} {p.Value:0.00} ms")));
         var stages = new Dictionary<string, double>();
         for (var i = 2; i < modes.Length; i++)
         {
@@ -117,6 +135,7 @@ public sealed class SceneBenchmark
                 floorFrames = times[1].Count,
                 ratio = Figure(ratio, 3),
                 passCostMs = stages,
+                phaseMs = phaseMedians,
                 bytesPerFrame = Math.Round(BytesPerFrame, 1),
                 firstFrameMs = Math.Round(firstFrameMs),
             }, new JsonSerializerOptions { WriteIndented = true }));
@@ -124,4 +143,13 @@ public sealed class SceneBenchmark
 
     // a figure with no frames behind it is written as null: JSON has no NaN
     static double? Figure(double value, int digits) => double.IsFinite(value) ? Math.Round(value, digits) : null;
+}
+
+/// <summary>
+/// One full frame's calling-thread time by phase: the game's step, submitting the scene, submitting the UI,
+/// and the swap (where the software rasteriser's threads are waited for).
+/// </summary>
+public readonly record struct FramePhases(double StepSeconds, double SceneSeconds, double InterfaceSeconds, double PresentSeconds)
+{
+    public static readonly string[] Names = ["step", "scene", "interface", "present"];
 }

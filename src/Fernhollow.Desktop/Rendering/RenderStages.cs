@@ -22,5 +22,7 @@ public enum RenderStages
     ShadowCache = 32,
     /// <summary>Drawing the distant instances of a set with its lighter mesh.</summary>
     FarDetail = 64,
-    All = Shadows | Instanced | Sky | Blended | Overlays | ShadowCache | FarDetail,
+    /// <summary>Drawing the farthest trees of a set as pictured cards.</summary>
+    FarCards = 128,
+    All = Shadows | Instanced | Sky | Blended | Overlays | ShadowCache | FarDetail | FarCards,
 }

@@ -33,6 +33,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly ShaderProgram depthFoliage;
     readonly ShaderProgram depthFoliageInstanced;
     readonly ShaderProgram[] sceneShaders;
+    readonly TreeCards cards = new();
     readonly ImmediateDrawer immediate;
     readonly ShadowMap shadows = new();
     readonly ShadowMap nearShadows = new();
@@ -101,6 +102,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         textures.CollectReleased();
         statics.Update(world);
         Stats.StaticBatches = statics.Batches.Count;
+        PictureWaitingCards();
         world.GetCamerasInDrawOrder(cameras);
         var lod = world.Quality.LodBias;
         PrepareShadows(screenWidth, screenHeight, lod);
@@ -132,6 +134,15 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             stillCasters.Prune();
         }
     }
+
+    /// <summary>Pictures the tree meshes the last frame asked cards for, before any view of this frame begins.</summary>
+    void PictureWaitingCards()
+    {
+        if (cards.Waiting > 0)
+            cards.PictureWaiting(pictureCard ??= card => TreeCards.Picture(card, meshes, lit, textures.White));
+    }
+
+    Action<TreeCards.Card>? pictureCard;
 
     readonly List<InstancedMeshRenderer> gone = new();
 
@@ -282,7 +293,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                         AddMesh(sk, parts[p].Mesh, parts[p].WorldMatrix, distance);
                     break;
                 case InstancedMeshRenderer ir when ir.Mesh is not null && ir.Count > 0 && (Stages & RenderStages.Instanced) != 0:
-                    AddInstances(ir, distance, vegetation, frustum, CellLimitsFor(view, layer), view.LodBias);
+                    AddInstances(ir, distance, vegetation, frustum, CellLimitsFor(view, layer), view);
                     break;
                 case LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem:
                     overlays.Add(r);
@@ -340,19 +351,40 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         return new CellLimits(view.Position, view.DrawDistance, layerLimit * Math.Max(view.LodBias, 0.01f));
     }
 
-    void AddInstances(InstancedMeshRenderer ir, float distance, float vegetation, in Frustum frustum, in CellLimits limits, float lodBias)
+    void AddInstances(InstancedMeshRenderer ir, float distance, float vegetation, in Frustum frustum, in CellLimits limits, in ViewSetup view)
     {
         var set = SetFor(ir, vegetation);
         var lowDetail = (Stages & RenderStages.FarDetail) != 0 ? ir.LowDetailMesh : null;
-        var detailDistance = lowDetail is null || ir.LowDetailDistance <= 0f ? float.PositiveInfinity : ir.LowDetailDistance * lodBias;
-        if (set.Count == 0 || set.Cull(frustum, limits, detailDistance) == 0)
+        var detailDistance = lowDetail is null || ir.LowDetailDistance <= 0f ? float.PositiveInfinity : ir.LowDetailDistance * view.LodBias;
+        var card = CardFor(ir, view);
+        var cardDistance = card is null ? float.PositiveInfinity : CardDistance(ir, view.LodBias);
+        if (set.Count == 0 || set.Cull(frustum, limits, detailDistance, cardDistance) == 0)
             return;
         var material = ir.MaterialList.Count > 0 ? ir.MaterialList[0] : null;
         var into = material is { IsTransparent: true } ? transparent : opaque;
-        if (set.Visible > set.FarVisible)
+        if (set.NearVisible > 0)
             into.Add(new DrawItem(ir, ir.Mesh!, Matrix4x4.Identity, material, set, distance));
         if (set.FarVisible > 0)
             into.Add(new DrawItem(ir, lowDetail!, Matrix4x4.Identity, material, set, distance, Far: true));
+        if (set.CardVisible > 0)
+            into.Add(new DrawItem(ir, card!.Quads, Matrix4x4.Identity, material, set, distance, Card: card));
+    }
+
+    /// <summary>Metres from the eye beyond which a set's cells are drawn as cards at this level-of-detail bias (infinite: never).</summary>
+    internal static float CardDistance(InstancedMeshRenderer ir, float lodBias) =>
+        ir.CardDistance > 0f ? ir.CardDistance * Math.Max(lodBias, 0.01f) : float.PositiveInfinity;
+
+    /// <summary>
+    /// The cards a set's far trees may be drawn as in this view, or null: not wanted, an orthographic view (a map
+    /// looks straight down on them), or not pictured yet (asked for, and drawn as meshes this frame).
+    /// </summary>
+    TreeCards.Card? CardFor(InstancedMeshRenderer ir, in ViewSetup view)
+    {
+        // pictured from the mesh drawn just inside the card distance, so the switch keeps the outline
+        var source = ir.LowDetailMesh ?? ir.Mesh;
+        if ((Stages & RenderStages.FarCards) == 0 || ir.CardDistance <= 0f || view.Orthographic || source is null || source.VertexCount == 0)
+            return null;
+        return cards.For(source);
     }
 
     InstanceSet SetFor(InstancedMeshRenderer ir, float vegetation)
@@ -373,6 +405,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var gpu = meshes.Get(item.Mesh);
         if (gpu is null)
             return;
+        if (item.Card is { } card)
+        {
+            DrawCards(item.Instances!, card, gpu);
+            return;
+        }
         var m = item.Material;
         var kind = m?.Shader ?? ShaderKind.Lit;
         var leafy = kind == ShaderKind.Vegetation && NeedsCutout(m, gpu);
@@ -404,7 +441,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 for (var i = 0; i < runs.Count; i++)
                     InstancedDraw.Draw(chunk, program, buffer, runs[i].Start, runs[i].Count);
             Stats.DrawCalls += gpu.Chunks.Length * runs.Count;
-            Stats.Triangles += (long)gpu.Triangles * (item.Far ? set.FarVisible : set.Visible - set.FarVisible);
+            Stats.Triangles += (long)gpu.Triangles * (item.Far ? set.FarVisible : set.NearVisible);
             return;
         }
         var transform = Matrix4x4.Transpose(item.World);
@@ -412,6 +449,29 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Raylib.DrawMesh(chunk, program.Material, transform);
         Stats.DrawCalls += gpu.Chunks.Length;
         Stats.Triangles += gpu.Triangles;
+    }
+
+    /// <summary>A set's card runs: lit as foliage, cut out along the pictured outline, swaying as the trees do.</summary>
+    void DrawCards(InstanceSet set, TreeCards.Card card, GpuMesh gpu)
+    {
+        var program = foliageInstanced;
+        SetCulling(true);
+        program.SetDiffuse(card.Texture, Raylib_cs.Color.White);
+        program.Set(program.AlphaCutoff, TreeCards.Cutoff);
+        program.Set(program.Sway, 1f);
+        var buffer = set.Buffer();
+        var runs = set.CardRuns;
+        // the outline's edge texels are part transparent: blended, they would show the clear colour the sky
+        // later leaves in place (their depth is written), so cards are drawn as cut, not blended
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (var chunk in gpu.Chunks)
+            for (var i = 0; i < runs.Count; i++)
+                InstancedDraw.Draw(chunk, program, buffer, runs[i].Start, runs[i].Count);
+        Rlgl.EnableColorBlend();
+        Stats.DrawCalls += gpu.Chunks.Length * runs.Count;
+        Stats.Triangles += (long)gpu.Triangles * set.CardVisible;
+        Stats.Cards += set.CardVisible;
     }
 
     void DrawSky(in ViewSetup view, in SkyLook look, in SunSetup sun)
@@ -858,6 +918,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         immediate.Dispose();
         foreach (var set in instanceSets.Values)
             set.Dispose();
+        cards.Dispose();
         instanceSets.Clear();
         repeated.Dispose();
         repeatedShadows.Dispose();
@@ -867,8 +928,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         textures.Dispose();
     }
 
-    /// <summary>One draw: a mesh at a place, or a set's instances (its far runs, with the lighter mesh, when <see cref="Far"/>).</summary>
-    internal readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance, bool Far = false);
+    /// <summary>
+    /// One draw: a mesh at a place, or a set's instances (its far runs, with the lighter mesh, when <see cref="Far"/>;
+    /// its card runs, with the card's quads, when <see cref="Card"/> is set).
+    /// </summary>
+    internal readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance, bool Far = false, TreeCards.Card? Card = null);
 
     readonly record struct SunSetup
     {

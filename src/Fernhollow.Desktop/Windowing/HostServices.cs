@@ -57,12 +57,13 @@ public sealed class HostServices : IDisposable
         audio?.Pump();
     }
 
-    public void DrawFrame(bool showOverlay)
+    /// <summary>The world's cameras into the window (and their render textures).</summary>
+    public void DrawScene() => renderer.RenderFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>The UI over the drawn scene, and the debug overlay when it is on.</summary>
+    public void DrawInterface(bool showOverlay)
     {
-        var w = Raylib.GetRenderWidth();
-        var h = Raylib.GetRenderHeight();
-        renderer.RenderFrame(w, h);
-        ui.Draw(w, h);
+        ui.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (showOverlay)
             overlay.Draw(ui.Drawn);
     }
