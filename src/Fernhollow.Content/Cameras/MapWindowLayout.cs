@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fernhollow.Engine;
+using Fernhollow.Content.Wiring;
 using Fernhollow.Engine.UI;
 
 namespace Fernhollow.Content.Cameras;
@@ -7,31 +7,24 @@ namespace Fernhollow.Content.Cameras;
 /// <summary>
 /// Fits the map window to the room its canvas has: the panel takes its built size where that fits and otherwise
 /// the room less a margin; the title and the close button keep to its top edge, the hint to its bottom edge, and
-/// the map view fills what is between. Text keeps its size; only the map view gives up room. Placed again
-/// whenever the room changes.
+/// the map view fills what is between. Text keeps its size; only the map view gives up room.
 /// </summary>
-public sealed class MapWindowLayout : Behaviour
+public sealed class MapWindowLayout : RoomLayout
 {
-    const float Margin = 8f;
     const float Inset = 20f;
 
-    public Canvas? canvas;
     public RectTransform? panel, title, close, hint, view;
 
-    Vector2 placedFor = new(-1f, -1f);
+    bool remembered;
     Vector2 builtPanel, builtTitle, builtHint;
     float topBand, bottomBand;
 
-    protected override void LateUpdate()
+    protected override void Place(Vector2 room)
     {
-        if (canvas is null || panel is null || title is null || close is null || hint is null || view is null)
+        if (panel is null || title is null || close is null || hint is null || view is null)
             return;
-        var room = canvas.RectTransform.SizeDelta;
-        if (room == placedFor || room.X <= 0f)
-            return;
-        if (placedFor.X < 0f)
+        if (!remembered)
             Remember();
-        placedFor = room;
 
         var size = new Vector2(MathF.Min(builtPanel.X, room.X - 2f * Margin), MathF.Min(builtPanel.Y, room.Y - 2f * Margin));
         panel.SizeDelta = size;
@@ -48,6 +41,7 @@ public sealed class MapWindowLayout : Behaviour
 
     void Remember()
     {
+        remembered = true;
         (builtPanel, builtTitle, builtHint) = (panel!.SizeDelta, title!.SizeDelta, hint!.SizeDelta);
         var half = builtPanel.Y / 2f;
         topBand = half - (view!.AnchoredPosition.Y + view.SizeDelta.Y / 2f);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fernhollow.Engine;
+using Fernhollow.Content.Wiring;
 using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.UI;
 
@@ -9,18 +9,16 @@ namespace Fernhollow.Content.MiniGames;
 /// Keeps a mini-game's screen whole in whatever room its canvas has. The counters along the top bar sit side by
 /// side (caption, value) where the bar is wide enough for them and the title; in a narrow room each counter puts
 /// its caption over its value and the title takes what is left, shrinking a little or, with no room at all,
-/// giving way. The rules card and the big countdown keep inside the room. Placed again whenever the room changes.
+/// giving way. The rules card and the big countdown keep inside the room.
 /// </summary>
-public sealed class MiniGameLayout : Behaviour
+public sealed class MiniGameLayout : RoomLayout
 {
-    const float Margin = 8f;
     const float Gap = 10f;
     const float TitleLeft = 96f;           // clear of the pause button in the corner
     const float StackedWidth = 110f;
     const float StackedRight = 20f;
     const float MinTitle = 60f;
 
-    public Canvas? canvas;
     public RectTransform? bar;
     public Text? title;
     public Text[] captions = [];
@@ -28,21 +26,17 @@ public sealed class MiniGameLayout : Behaviour
     public RectTransform? card;
     public RectTransform? countdown;
 
-    Vector2 placedFor = new(-1f, -1f);
+    bool remembered;
     Vector2[] captionsAt = [], valuesAt = [];
     Vector2 captionSize, valueSize, cardSize, countdownSize, titleSize;
     int titleFont;
 
-    protected override void LateUpdate()
+    protected override void Place(Vector2 room)
     {
-        if (canvas is null || bar is null || title is null || captions.Length == 0 || captions.Length != values.Length)
+        if (bar is null || title is null || captions.Length == 0 || captions.Length != values.Length)
             return;
-        var room = canvas.RectTransform.SizeDelta;
-        if (room == placedFor || room.X <= 0f)
-            return;
-        if (placedFor.X < 0f)
+        if (!remembered)
             Remember();
-        placedFor = room;
         PlaceBar(room.X);
         if (card is not null)
             card.SizeDelta = new Vector2(MathF.Min(cardSize.X, room.X - 2f * Margin), card.SizeDelta.Y);
@@ -52,6 +46,7 @@ public sealed class MiniGameLayout : Behaviour
 
     void Remember()
     {
+        remembered = true;
         captionsAt = Array.ConvertAll(captions, c => c.RectTransform.AnchoredPosition);
         valuesAt = Array.ConvertAll(values, v => v.RectTransform.AnchoredPosition);
         (captionSize, valueSize) = (captions[0].RectTransform.SizeDelta, values[0].RectTransform.SizeDelta);

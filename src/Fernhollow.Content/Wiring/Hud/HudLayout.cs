@@ -11,15 +11,12 @@ namespace Fernhollow.Content.Wiring;
 /// buttons, the combo under those, and the eat and carry-home buttons stacked in the bottom corner. In a short
 /// room the food buttons line up side by side along the bottom, the radar picture shrinks (never its buttons or
 /// their text) so the column clears them, and the combo goes under the bar block beside the countdown's place.
-/// Placed again whenever the room changes.
 /// </summary>
-public sealed class HudLayout : Behaviour
+public sealed class HudLayout : RoomLayout
 {
     const float Gap = 10f;
     const float Edge = 16f;
     const float MinRadar = 100f;
-
-    public Canvas? canvas;
 
     /// <summary>The bars and counters, anchored to the top left corner.</summary>
     public RectTransform? block;
@@ -42,20 +39,15 @@ public sealed class HudLayout : Behaviour
     /// <summary>The eat and carry-home buttons, anchored to the bottom right corner.</summary>
     public RectTransform? eat, carry;
 
-    Vector2 placedFor = new(-1f, -1f);
     Built? built;
 
     sealed record Built(Vector2 Timer, Vector2 Score, Vector2 ScoreSize, Vector2 Radar, float RadarSide, float RadarBorder,
         Vector2 Combo, Vector2 Eat, Vector2 Carry);
 
-    protected override void LateUpdate()
+    protected override void Place(Vector2 room)
     {
-        if (canvas is null || block is null || timer is null)
+        if (block is null || timer is null)
             return;
-        var room = canvas.RectTransform.SizeDelta;
-        if (room == placedFor || room.X <= 0f)
-            return;
-        placedFor = room;
         built ??= Remember();
         var timerRight = PlaceTimer(room);
         PlaceCorners(room, timerRight);
