@@ -75,7 +75,8 @@ public static class QuestSceneChangeObjects
         canvas.KeepsMinimumRoom = false;
         var screen = RectTransform.Create("Root", canvas);
         screen.Stretch();
-        var button = MenuStyle.Button(screen, "Action", def.Caption, Vector2.Zero, new Vector2(300f, 80f), 32);
+        // the caption names the key bound to the button: "Plant (G)"
+        var button = MenuStyle.BoundButton(screen, "Action", def.Caption!, QuestCanvasInstantiate.PLACE_BUTTON, Vector2.Zero, new Vector2(300f, 80f), 32);
         var rect = button.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
         rect.AnchoredPosition = new Vector2(0f, 40f);
@@ -85,7 +86,6 @@ public static class QuestSceneChangeObjects
 
         var action = canvasObject.AddComponent<QuestCanvasInstantiate>();
         action.button = button;
-        action.buttonText = button.GetComponentInChildren<Text>();
         action.localizationText = def.Caption!;
         action.itemName = def.Item!;
         action.soundOnInstantiate = def.Sound ?? "";

@@ -121,6 +121,8 @@ public sealed class QuestPlaySceneTests : IDisposable
         var action = GameObject.FindObjectOfType<QuestCanvasInstantiate>(includeInactive: true)!;
         host.StepUntil(() => action.GameObject.ActiveInHierarchy, maxFrames: 120);
         Assert.True(action.GameObject.ActiveInHierarchy, "the button shows at the spot");
+        var caption = action.button!.GetComponentInChildren<Text>()!;
+        Assert.Equal("Plant (G)", caption.Value);
         var items = 0;
         GameState.instance!.ItemCollected += _ => items++;
         var devices = InputState.For(host.Runtime).Scripted.Devices;
@@ -149,6 +151,7 @@ public sealed class QuestPlaySceneTests : IDisposable
         Assert.Equal(2, items);
         Press(held => devices.SetKey(KeyCode.H, held));
         Assert.Equal(3, items);
+        Assert.Equal("Plant (H)", caption.Value);
     }
 
     [Theory]
