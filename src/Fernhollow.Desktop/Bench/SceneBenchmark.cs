@@ -24,12 +24,16 @@ public sealed class SceneBenchmark
         ("overlays", RenderStages.All & ~RenderStages.Overlays),
         ("shadow cache", RenderStages.All & ~RenderStages.ShadowCache),
         ("far detail", RenderStages.All & ~RenderStages.FarDetail),
+        ("shade reach", RenderStages.All & ~RenderStages.ShadeReach),
     ];
 
     /// <summary>Modes from here on leave out a saving rather than a pass: their line shows what it saves.</summary>
     const int FirstSaving = 7;
 
     readonly FrameTimes[] times = modes.Select(_ => new FrameTimes()).ToArray();
+    // where our full frames' time goes: the game step, the scene and the UI handed to the driver, the rest
+    // (the driver finishing the picture on its threads, and the swap)
+    readonly FrameTimes stepTimes = new(), sceneTimes = new(), uiTimes = new(), presentTimes = new();
     int frames;
     int mode;
     long allocatedBytes;
@@ -64,12 +68,19 @@ public sealed class SceneBenchmark
     public double BytesPerFrame => allocationFrames == 0 ? 0 : (double)allocatedBytes / allocationFrames;
 
     /// <summary>Records the measured frame with the bytes it allocated, and picks what the next frame draws.</summary>
-    public void Add(double milliseconds, long allocated)
+    public void Add(double milliseconds, long allocated, FrameSplit split = default)
     {
         if (FullFrame && Ours.Count > 0)
         {
             allocatedBytes += allocated;
             allocationFrames++;
+        }
+        if (FullFrame)
+        {
+            stepTimes.Add(split.StepMs);
+            sceneTimes.Add(split.SceneMs);
+            uiTimes.Add(split.UiMs);
+            presentTimes.Add(Math.Max(0, milliseconds - split.StepMs - split.SceneMs - split.UiMs));
         }
         times[mode].Add(milliseconds);
         if (++frames % BlockFrames == 0)
@@ -85,6 +96,7 @@ public sealed class SceneBenchmark
         output.WriteLine($"scene '{scene}' at {width}x{height}, quality {quality}: median frame {median:0.00} ms ({1000 / median:0.0} fps), 95th percentile {p95:0.00} ms over {Ours.Count} frames; first frame {firstFrameMs:0} ms after start");
         output.WriteLine($"floor (raw raylib: clear, terrain, swap) {floor:0.00} ms over {times[1].Count} frames; ours / floor {ratio:0.00}");
         output.WriteLine($"allocated per frame (game and host): {BytesPerFrame:0} bytes over {allocationFrames} frames");
+        output.WriteLine($"our frame, medians: game step {stepTimes.Median:0.00} ms, scene handed to the driver {sceneTimes.Median:0.00} ms, UI {uiTimes.Median:0.00} ms, driver finishing and swap {presentTimes.Median:0.00} ms");
         var stages = new Dictionary<string, double>();
         for (var i = 2; i < modes.Length; i++)
         {
@@ -117,6 +129,7 @@ public sealed class SceneBenchmark
                 floorFrames = times[1].Count,
                 ratio = Figure(ratio, 3),
                 passCostMs = stages,
+                splitMs = new { step = Figure(stepTimes.Median, 3), scene = Figure(sceneTimes.Median, 3), ui = Figure(uiTimes.Median, 3), present = Figure(presentTimes.Median, 3) },
                 bytesPerFrame = Math.Round(BytesPerFrame, 1),
                 firstFrameMs = Math.Round(firstFrameMs),
             }, new JsonSerializerOptions { WriteIndented = true }));
@@ -125,3 +138,6 @@ public sealed class SceneBenchmark
     // a figure with no frames behind it is written as null: JSON has no NaN
     static double? Figure(double value, int digits) => double.IsFinite(value) ? Math.Round(value, digits) : null;
 }
+
+/// <summary>Milliseconds of one frame spent in the game step and in handing the scene and the UI to the driver.</summary>
+public readonly record struct FrameSplit(double StepMs, double SceneMs, double UiMs);

@@ -22,5 +22,7 @@ public enum RenderStages
     ShadowCache = 32,
     /// <summary>Drawing the distant instances of a set with its lighter mesh.</summary>
     FarDetail = 64,
-    All = Shadows | Instanced | Sky | Blended | Overlays | ShadowCache | FarDetail,
+    /// <summary>Shading each draw with only the shadow maps that reach it (none past the shadow distance, the fine one near the camera).</summary>
+    ShadeReach = 128,
+    All = Shadows | Instanced | Sky | Blended | Overlays | ShadowCache | FarDetail | ShadeReach,
 }

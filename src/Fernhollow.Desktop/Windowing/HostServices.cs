@@ -57,14 +57,20 @@ public sealed class HostServices : IDisposable
         audio?.Pump();
     }
 
+    /// <summary>Milliseconds the last <see cref="DrawFrame"/> spent handing the scene, then the UI, to the driver.</summary>
+    public (double Scene, double Ui) LastDrawMs { get; private set; }
+
     public void DrawFrame(bool showOverlay)
     {
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         renderer.RenderFrame(w, h);
+        var scene = System.Diagnostics.Stopwatch.GetTimestamp();
         ui.Draw(w, h);
         if (showOverlay)
             overlay.Draw(ui.Drawn);
+        LastDrawMs = (System.Diagnostics.Stopwatch.GetElapsedTime(start, scene).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(scene).TotalMilliseconds);
     }
 
     public void Dispose()

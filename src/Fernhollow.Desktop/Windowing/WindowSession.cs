@@ -123,6 +123,7 @@ public sealed class WindowSession : IDisposable
                 runtime.Step(delta);
                 startup.Mark("first update");
             }
+            var stepMs = (clock.Elapsed.TotalSeconds - now) * 1000.0;
             var final = limits.Reached(runtime.Time) || runtime.Application.QuitRequested;
 
             Raylib.BeginDrawing();
@@ -156,7 +157,8 @@ public sealed class WindowSession : IDisposable
             {
                 // what this frame allocated, from the end of the measured frame before it to its own end
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
-                measuring.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, allocated - allocatedBefore);
+                var (sceneMs, uiMs) = floorFrame ? (0, 0) : services.LastDrawMs;
+                measuring.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, allocated - allocatedBefore, new Bench.FrameSplit(stepMs, sceneMs, uiMs));
                 allocatedBefore = allocated;
             }
             TrackWindowSize(now);
