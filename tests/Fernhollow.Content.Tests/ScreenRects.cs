@@ -20,6 +20,14 @@ static class ScreenRects
         return iMin.X >= oMin.X && iMin.Y >= oMin.Y && iMax.X <= oMax.X && iMax.Y <= oMax.Y;
     }
 
+    /// <summary>True when <paramref name="inner"/> lies within <paramref name="outer"/>'s left and right edges (a scrolling view's rows).</summary>
+    public static bool ContainsHorizontally(RectTransform outer, RectTransform inner)
+    {
+        var (oMin, oMax) = Bounds(outer);
+        var (iMin, iMax) = Bounds(inner);
+        return iMin.X >= oMin.X - 0.5f && iMax.X <= oMax.X + 0.5f;
+    }
+
     /// <summary>True when <paramref name="rect"/> lies inside the screen of <paramref name="screen"/> pixels (half a pixel spare).</summary>
     public static bool OnScreen(RectTransform rect, Vector2 screen)
     {

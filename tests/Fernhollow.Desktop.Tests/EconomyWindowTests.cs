@@ -28,7 +28,7 @@ public class EconomyWindowTests
         File.WriteAllText(script, """
             [
               { "at": 6.0, "real": true, "click": "UpgradeCanvas/Root/UpgradesButton" },
-              { "at": 8.0, "real": true, "click": "UpgradeCanvas/Root/UpgradeScreen/Panel/Rows/UpgradeRow/Buy" }
+              { "at": 8.0, "real": true, "click": "UpgradeScreenCanvas/Root/UpgradeScreen/Panel/Viewport/Rows/UpgradeRow/Buy" }
             ]
             """);
         var report = dir.File("report.json");

@@ -27,18 +27,4 @@ public class SceneBenchmarkTests
         Assert.Equal(120.0, json.RootElement.GetProperty("bytesPerFrame").GetDouble());
         Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
     }
-
-    [Fact]
-    public void OurFramesAreSplitIntoTheGameStepTheDrawingAndWhatTheDriverTakesAfter()
-    {
-        var bench = new SceneBenchmark();
-        for (var i = 0; i < 12; i++)
-            bench.Add(10, 0, new FrameSplit(1.5, 3, 0.5));
-        // the floor's frames have no split of their own and stay out of it
-        for (var i = 0; i < 12; i++)
-            bench.Add(2, 0);
-        var output = new StringWriter();
-        bench.Report(500, 1280, 720, "game", "Medium", new HostOptions(), output);
-        Assert.Contains("game step 1.50 ms, scene handed to the driver 3.00 ms, UI 0.50 ms, driver finishing and swap 5.00 ms", output.ToString());
-    }
 }

@@ -21,6 +21,7 @@ public class ShadeReachTests
         Fine = fine,
         FineViewProjection = ShadowMap.LightViewProjection(Sun, FineCentre, ShadowMap.NearHalfSize, ShadowMap.NearDepth),
         FineHalfSize = ShadowMap.NearHalfSize,
+        FineCenter = new Vector2(FineCentre.X, FineCentre.Z),
     };
 
     const ShaderFeatures Wide = ShaderFeatures.Shadows;
@@ -45,6 +46,19 @@ public class ShadeReachTests
         // without the fine map this frame, no draw samples it; without shadows, none samples anything
         Assert.Equal(expected & ~ShaderFeatures.FineShadows, Frame(fine: false).For(new Bounds(centre, extents)));
         Assert.Equal(ShaderFeatures.None, ShadeReach.None.For(new Bounds(centre, extents)));
+    }
+
+    // the eye stands at the origin looking along +z; a set's far runs all lie at least so many metres from it
+    [Theory]
+    [InlineData(float.PositiveInfinity, Both)]
+    [InlineData(12f, Both)]
+    [InlineData(50f, Wide)]
+    [InlineData(100f, ShaderFeatures.None)]
+    public void RunsThatAllLieFarFromTheEyeDropTheMapsThatCannotReachThem(float nearest, ShaderFeatures expected)
+    {
+        Assert.Equal(expected, Frame().Beyond(Both, Vector3.Zero, nearest));
+        // never more than the draw had
+        Assert.Equal(expected & Wide, Frame().Beyond(Wide, Vector3.Zero, nearest));
     }
 
     [Fact]
@@ -83,7 +97,7 @@ public class ShadeReachTests
         {
             var go = new GameObject(runtime, "stone");
             var r = go.AddComponent<MeshRenderer>();
-            items.Add(new SceneRenderer.DrawItem(r, mesh, Matrix4x4.CreateTranslation(i, 0, 0), material, null, i, shades[i]));
+            items.Add(new SceneRenderer.DrawItem(r, mesh, Matrix4x4.CreateTranslation(i, 0, 0), material, null, i, Shade: shades[i]));
         }
         using var grouper = new RepeatedDrawGrouper();
         grouper.Apply(items, new List<SceneRenderer.DrawItem>());

@@ -21,6 +21,7 @@ public static class MapScreens
     {
         var canvas = new GameObject("MinimapCanvas") { Layer = Layers.UI }.AddComponent<Canvas>();
         canvas.SortingOrder = 6;
+        canvas.KeepsMinimumRoom = false;     // the HUD's layout shrinks the radar picture in a short room
         var corner = RectTransform.Create("Minimap", canvas);
         corner.AnchorMin = corner.AnchorMax = corner.Pivot = new Vector2(1f, 1f);
         corner.AnchoredPosition = new Vector2(-16f, -64f);
@@ -48,8 +49,8 @@ public static class MapScreens
         minimap.playerArrow = null;
 
         var half = (RADAR_SIZE + 8f) * 0.5f;
-        var map = MenuStyle.Button(corner, "MapButton", "mapButton", new Vector2(-half * 0.5f - 2f, -half - BUTTON_HEIGHT * 0.5f - 6f), new Vector2(half - 4f, BUTTON_HEIGHT), 20);
-        var camera = MenuStyle.Button(corner, "CameraButton", "cameraButton", new Vector2(half * 0.5f + 2f, -half - BUTTON_HEIGHT * 0.5f - 6f), new Vector2(half - 4f, BUTTON_HEIGHT), 20);
+        var map = MenuStyle.BoundButton(corner, "MapButton", "mapButton", MapController.MAP_BUTTON, new Vector2(-half * 0.5f - 2f, -half - BUTTON_HEIGHT * 0.5f - 6f), new Vector2(half - 4f, BUTTON_HEIGHT), 20);
+        var camera = MenuStyle.BoundButton(corner, "CameraButton", "cameraButton", CameraGUI.CAMERA_BUTTON, new Vector2(half * 0.5f + 2f, -half - BUTTON_HEIGHT * 0.5f - 6f), new Vector2(half - 4f, BUTTON_HEIGHT), 20);
         return (map, camera, image);
     }
 
@@ -57,10 +58,15 @@ public static class MapScreens
     public static (MapController Controller, RawImage Image) Window(Camera mapCamera, Vector2 pictureSize, Transform dog, Button open)
     {
         var canvas = new GameObject("MapCanvas") { Layer = Layers.UI }.AddComponent<Canvas>();
-        canvas.SortingOrder = 14;     // over the HUD, under the win, level-up and pause screens
+        // over the HUD and the play buttons down the left edge (the pause button's canvas is built before this one
+        // at the same order), under the pause screen; the open map pauses play, so no win or level-up comes over it
+        canvas.SortingOrder = 19;
+        canvas.KeepsMinimumRoom = false;     // the window fits itself to the room; only the map view gives up space
         var (screen, panel) = MenuStyle.Window(canvas, "MapScreen", new Vector2(1180f, 660f), dim: 0.55f);
-        MenuStyle.Label(panel, "Title", "mapTitle", 30, new Vector2(0f, 300f), new Vector2(600f, 44f), MenuStyle.Cream);
-        MenuStyle.Label(panel, "Hint", "mapHint", 18, new Vector2(0f, -308f), new Vector2(900f, 28f), MenuStyle.Cream);
+        var title = MenuStyle.Label(panel, "Title", "mapTitle", 30, new Vector2(0f, 300f), new Vector2(600f, 44f), MenuStyle.Cream);
+        var hint = MenuStyle.Label(panel, "Hint", "mapHint", 18, new Vector2(0f, -308f), new Vector2(900f, 28f), MenuStyle.Cream);
+        // a long hint in a narrow window shrinks a little rather than running past the panel
+        (hint.Wrap, hint.BestFit, hint.MinSize, hint.MaxSize) = (false, true, 12, 18);
 
         var view = MenuStyle.Centred(RectTransform.Create("ScrollView", panel), new Vector2(0f, -4f), new Vector2(1140f, 560f));
         view.GameObject.AddComponent<Image>().Color = new Color(0.1f, 0.16f, 0.1f, 1f);
@@ -75,6 +81,9 @@ public static class MapScreens
         (icons.renderCamera, icons.content) = (mapCamera, content);
 
         var close = MenuStyle.Button(panel, "Close", "mapClose", new Vector2(520f, 300f), new Vector2(120f, 44f), 22);
+        var layout = canvas.GameObject.AddComponent<MapWindowLayout>();
+        (layout.canvas, layout.panel, layout.title, layout.hint, layout.view) = (canvas, panel, title.RectTransform, hint.RectTransform, view);
+        layout.close = close.GetComponent<RectTransform>();
 
         var map = canvas.GameObject.AddComponent<MapController>();
         (map.renderCamera, map.mapGameobject, map.mapRect, map.openButton, map.closeButton) = (mapCamera, screen.GameObject, panel, open, close);

@@ -35,7 +35,7 @@ public static class CustomizationScreen
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
-        var open = SideButton(root, "CustomizationButton", 218f, UpgradeIcons.Get(Runtime.Current, "paw"), 40f, "L");
+        var open = SideButton(root, "CustomizationButton", 218f, UpgradeIcons.Get(Runtime.Current, "paw"), 40f, CustomizationSkinController.CUSTOMIZATION_BUTTON);
         var openRect = open.GetComponent<RectTransform>()!;
 
         var (screen, panel) = Window(canvas, "CustomizationScreen", new Vector2(1040f, 640f));

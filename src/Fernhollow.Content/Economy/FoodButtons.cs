@@ -14,10 +14,11 @@ public static class FoodButtons
         var canvasObject = new GameObject("FoodCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
+        canvas.KeepsMinimumRoom = false;     // the HUD's layout lines the buttons up along the bottom in a short room
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
-        var eat = Corner(Button(root, "EatFood", "eatFood", Vector2.Zero, new Vector2(230f, 64f), 26), new Vector2(-24f, 110f));
-        var pick = Corner(Button(root, "PickUpFood", "pickUpFood", Vector2.Zero, new Vector2(230f, 64f), 26), new Vector2(-24f, 30f));
+        var eat = Corner(BoundButton(root, "EatFood", "eatFood", FoodController.EAT_BUTTON, Vector2.Zero, new Vector2(230f, 64f), 26), new Vector2(-24f, 110f));
+        var pick = Corner(BoundButton(root, "PickUpFood", "pickUpFood", FoodController.PICK_UP_BUTTON, Vector2.Zero, new Vector2(230f, 64f), 26), new Vector2(-24f, 30f));
 
         canvasObject.SetActive(false);
         var food = canvasObject.AddComponent<FoodController>();

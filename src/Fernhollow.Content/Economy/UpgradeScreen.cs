@@ -4,7 +4,9 @@ using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
 using Fernhollow.Menu;
+using Fernhollow.Content.Wiring;
 using static Fernhollow.Content.Wiring.MenuStyle;
+using static Fernhollow.Content.Wiring.RoomLayout;
 
 namespace Fernhollow.Content.Economy;
 
@@ -18,8 +20,16 @@ public static class UpgradeScreen
     public const string RowPrefab = "UpgradeRow";
     public const string MarkPrefab = "UpgradeLevelMark";
 
-    const float RowWidth = 880f;
-    const float RowHeight = 84f;
+    /// <summary>The panel where the room holds it; in a smaller room it takes the room and the rows scroll.</summary>
+    public static readonly Vector2 BuiltPanel = new(940f, 680f);
+
+    /// <summary>A row side by side as built: icon, name over description, level marks, price and buy.</summary>
+    public const float RowWidth = 880f;
+    public const float RowHeight = 92f;
+
+    /// <summary>A narrower row stacks name, marks and description beside the icon, with price over buy on the right.</summary>
+    public const float NarrowRowHeight = 128f;
+    public const float RowSpacing = 6f;
     static readonly Color RowColour = new(0.27f, 0.19f, 0.12f, 0.95f);
     static readonly Color HighlightColour = new(1f, 0.78f, 0.36f, 1f);
     static readonly Color MarkOff = new(0.12f, 0.08f, 0.05f, 1f);
@@ -37,40 +47,55 @@ public static class UpgradeScreen
         root.Stretch();
 
         // under the pause and achievements buttons in the top left corner, with its key on it
-        var open = SideButton(root, "UpgradesButton", 152f, UpgradeIcons.Get(Runtime.Current, "arrow"), 44f, "U");
+        var open = SideButton(root, "UpgradesButton", 152f, UpgradeIcons.Get(Runtime.Current, "arrow"), 44f, UpgradeController.UPGRADES_BUTTON);
 
-        var screen = RectTransform.Create("UpgradeScreen", root);
+        // the panel fits any room (the rows scroll), so its canvas takes the player's whole text size; the play
+        // button stays with the others down the left edge
+        var (screenCanvas, screenRoot) = ScreenCanvas("UpgradeScreenCanvas", canvas.SortingOrder);
+        var screen = RectTransform.Create("UpgradeScreen", screenRoot);
         screen.Stretch();
         screen.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
 
-        var panel = Centred(RectTransform.Create("Panel", screen), Vector2.Zero, new Vector2(940f, 660f));
+        var panel = Centred(RectTransform.Create("Panel", screen), Vector2.Zero, BuiltPanel);
         panel.GameObject.AddComponent<Image>().Color = Panel;
-        Label(panel, "Title", "upgrades", 40, new Vector2(0f, 290f), new Vector2(500f, 56f), Cream);
+        var title = Label(panel, "Title", "upgrades", 40, Vector2.Zero, new Vector2(500f, 56f), Cream);
 
-        // in the strip above the rows (whose top edge, with a row's highlight, is 237 above the middle)
-        var frame = Centred(RectTransform.Create("PortraitFrame", panel), new Vector2(-400f, 285f), new Vector2(80f, 80f));
+        var frame = RectTransform.Create("PortraitFrame", panel);
         frame.GameObject.AddComponent<Image>().Color = HighlightColour;
-        portrait = Centred(RectTransform.Create("Portrait", frame), Vector2.Zero, new Vector2(72f, 72f)).GameObject.AddComponent<RawImage>();
+        var picture = RectTransform.Create("Portrait", frame);
+        picture.Stretch(4f, 4f, 4f, 4f);
+        portrait = picture.GameObject.AddComponent<RawImage>();
         portrait.RaycastTarget = false;
 
-        var coin = Centred(RectTransform.Create("CoinIcon", panel), new Vector2(300f, 290f), new Vector2(40f, 40f)).GameObject.AddComponent<Image>();
+        var coin = RectTransform.Create("CoinIcon", panel).GameObject.AddComponent<Image>();
         coin.Sprite = UpgradeIcons.Get(Runtime.Current, "coin");
         coin.RaycastTarget = false;
-        var money = Label(panel, "Money", null, 34, new Vector2(390f, 290f), new Vector2(140f, 50f), Cream);
+        var money = Label(panel, "Money", null, 34, Vector2.Zero, new Vector2(140f, 50f), Cream);
         money.Alignment = TextAnchor.MiddleLeft;
 
-        var rows = Centred(RectTransform.Create("Rows", panel), new Vector2(0f, 8f), new Vector2(RowWidth, 5 * RowHeight + 4 * 8f));
-        var layout = rows.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 8f;
+        var (viewport, rows, scroll) = ScrollList.Build(panel, "Rows", RowSpacing, new RectOffset(0f, 0f, 4f, 4f));
+        var rewardSlot = Button(panel, "RewardVideo", "rewardVideo", Vector2.Zero, new Vector2(360f, 56f), 22);
+        var close = Button(panel, "Close", "upgradesClose", Vector2.Zero, new Vector2(200f, 56f), 26);
+        var hint = Label(panel, "Hint", "upgradesHint", 16, Vector2.Zero, new Vector2(880f, 24f), Cream);
 
-        var rewardSlot = Button(panel, "RewardVideo", "rewardVideo", new Vector2(-250f, -282f), new Vector2(360f, 56f), 22);
-        var close = Button(panel, "Close", "upgradesClose", new Vector2(330f, -282f), new Vector2(200f, 56f), 26);
-        Label(panel, "Hint", "upgradesHint", 16, new Vector2(0f, -240f), new Vector2(880f, 24f), Cream);
+        var layout = canvasObject.AddComponent<UpgradeScreenLayout>();
+        layout.canvas = screenCanvas;
+        layout.panel = panel;
+        layout.title = title.RectTransform;
+        layout.portrait = frame;
+        layout.coin = coin.RectTransform;
+        layout.money = money.RectTransform;
+        layout.viewport = viewport;
+        layout.rows = rows;
+        layout.hint = hint;
+        layout.reward = rewardSlot.GetComponent<RectTransform>();
+        layout.close = close.GetComponent<RectTransform>();
 
         var controller = canvasObject.AddComponent<UpgradeController>();
         controller.upgradeGameobject = screen.GameObject;
         controller.upgradeRect = panel;
         controller.container = rows;
+        controller.scroll = scroll;
         controller.rowTemplate = RowPrefab;
         controller.openButton = open;
         controller.closeButton = close;
@@ -103,29 +128,63 @@ public static class UpgradeScreen
 
         var row = go.AddComponent<UpgradeElement>();
         row.highlight = highlight.GameObject;
-        row.avatar = Left(RectTransform.Create("Icon", rect), 10f, 0f, new Vector2(70f, 70f)).GameObject.AddComponent<Image>();
+        row.avatar = RectTransform.Create("Icon", rect).GameObject.AddComponent<Image>();
         row.avatar.RaycastTarget = false;
-        row.nameText = LeftLabel(rect, "Name", 26, 94f, 20f, new Vector2(300f, 34f));
-        row.descriptionText = LeftLabel(rect, "Description", 16, 94f, -18f, new Vector2(470f, 40f));
+        row.nameText = LeftLabel(rect, "Name", 26);
+        row.descriptionText = LeftLabel(rect, "Description", 16);
         row.descriptionText.Wrap = true;
 
-        var marks = Left(RectTransform.Create("Marks", rect), 400f, 20f, new Vector2(190f, 18f));
+        var marks = RectTransform.Create("Marks", rect);
         var markLayout = marks.GameObject.AddComponent<HorizontalLayoutGroup>();
         markLayout.Spacing = 5f;
         markLayout.ChildAlignment = TextAnchor.MiddleLeft;
         row.indicatorContainer = markLayout;
         row.levelMarkTemplate = MarkPrefab;
 
-        var coin = Left(RectTransform.Create("Coin", rect), 600f, 0f, new Vector2(30f, 30f)).GameObject.AddComponent<Image>();
+        var coin = RectTransform.Create("Coin", rect).GameObject.AddComponent<Image>();
         coin.Sprite = UpgradeIcons.Get(Runtime.Current, "coin");
         coin.RaycastTarget = false;
-        row.priceText = LeftLabel(rect, "Price", 26, 636f, 0f, new Vector2(100f, 40f));
+        row.priceText = LeftLabel(rect, "Price", 26);
         row.priceText.Color = Coin;
 
-        var buy = Button(rect, "Buy", "Buy", Vector2.Zero, new Vector2(120f, 54f), 24);
-        Left(buy.GetComponent<RectTransform>()!, 748f, 0f, new Vector2(120f, 54f));
-        row.buyButton = buy;
+        row.buyButton = Button(rect, "Buy", "Buy", Vector2.Zero, new Vector2(120f, 54f), 24);
+        PlaceRow(rect, RowWidth);
         return go;
+    }
+
+    /// <summary>
+    /// Lays a row out for <paramref name="width"/> units: side by side at the built width, stacked in a narrower
+    /// list. Every text keeps a few units clear of the row's edges, so a two-line description never touches them.
+    /// </summary>
+    public static void PlaceRow(RectTransform row, float width)
+    {
+        var wide = width >= RowWidth;
+        var height = wide ? RowHeight : NarrowRowHeight;
+        row.SizeDelta = new Vector2(width, height);
+        var left = -width / 2f;
+        var top = height / 2f;
+        RectTransform Part(string name) => row.Transform.Find(name)!.GetComponent<RectTransform>()!;
+        if (wide)
+        {
+            PlaceBox(Part("Icon"), left + 10f, 35f, new Vector2(70f, 70f));
+            PlaceBox(Part("Name"), left + 94f, top - 6f, new Vector2(300f, 34f));
+            PlaceBox(Part("Marks"), left + 400f, top - 14f, new Vector2(190f, 18f));
+            PlaceBox(Part("Description"), left + 94f, top - 42f, new Vector2(490f, 42f));
+            PlaceBox(Part("Coin"), left + 600f, 15f, new Vector2(30f, 30f));
+            PlaceBox(Part("Price"), left + 636f, 20f, new Vector2(100f, 40f));
+            PlaceButton(Part("Buy"), left + 748f, 27f, new Vector2(120f, 54f));
+            return;
+        }
+        var side = 122f;
+        var textWidth = width - 72f - side - 16f;
+        PlaceBox(Part("Icon"), left + 8f, 28f, new Vector2(56f, 56f));
+        PlaceBox(Part("Name"), left + 72f, top - 6f, new Vector2(textWidth, 32f));
+        PlaceBox(Part("Marks"), left + 72f, top - 40f, new Vector2(textWidth, 18f));
+        PlaceBox(Part("Description"), left + 72f, top - 62f, new Vector2(textWidth, 58f));
+        var right = width / 2f - 8f - side;
+        PlaceBox(Part("Coin"), right, 40f, new Vector2(26f, 26f));
+        PlaceBox(Part("Price"), right + 32f, 44f, new Vector2(side - 32f, 34f));
+        PlaceButton(Part("Buy"), right, 0f, new Vector2(side, 48f));
     }
 
     static GameObject BuildMark()
@@ -140,20 +199,9 @@ public static class UpgradeScreen
         return go;
     }
 
-    /// <summary>A rectangle on its parent's left edge, <paramref name="x"/> in from it and <paramref name="y"/> above the middle.</summary>
-    static RectTransform Left(RectTransform rect, float x, float y, Vector2 size)
+    static Text LeftLabel(RectTransform parent, string name, int size)
     {
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
-        rect.Pivot = new Vector2(0f, 0.5f);
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = size;
-        return rect;
-    }
-
-    static Text LeftLabel(RectTransform parent, string name, int size, float x, float y, Vector2 extent)
-    {
-        var text = Label(parent, name, null, size, Vector2.Zero, extent, Cream);
-        Left(text.GetComponent<RectTransform>()!, x, y, extent);
+        var text = Label(parent, name, null, size, Vector2.Zero, new Vector2(100f, 30f), Cream);
         text.Alignment = TextAnchor.MiddleLeft;
         return text;
     }

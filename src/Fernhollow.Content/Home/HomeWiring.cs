@@ -53,44 +53,61 @@ public static class HomeWiring
         var canvasObject = new GameObject("HomeCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 9;
+        // the shop lays itself out for any room, so it takes the player's whole text size
+        canvas.KeepsMinimumRoom = false;
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
-        var buy = Button(root, "BuyImprovement", null, Vector2.Zero, new Vector2(560f, 120f), 22);
+        var buy = Button(root, "BuyImprovement", null, Vector2.Zero, HomeScreenLayout.BuyPanel, 22);
         var rect = buy.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
         // low enough to leave the dog at the fence in sight
-        rect.AnchoredPosition = new Vector2(0f, 40f);
+        rect.AnchoredPosition = new Vector2(0f, HomeScreenLayout.BuyPanelBottom);
         rect.GameObject.GetComponent<Image>()!.Color = Panel;
         rect.Transform.Find("Label")?.GameObject.SetActive(false);
-        picture = Centred(RectTransform.Create("Picture", rect), new Vector2(-225f, 0f), new Vector2(84f, 84f)).GameObject.AddComponent<Image>();
+        picture = RectTransform.Create("Picture", rect).GameObject.AddComponent<Image>();
         picture.RaycastTarget = false;
-        var name = Label(rect, "Name", null, 30, new Vector2(40f, 30f), new Vector2(440f, 40f), Cream);
-        var stats = Label(rect, "Stats", null, 24, new Vector2(-20f, -22f), new Vector2(320f, 34f), Cream);
-        var coin = Centred(RectTransform.Create("Coin", rect), new Vector2(170f, -22f), new Vector2(30f, 30f)).GameObject.AddComponent<Image>();
+        var name = Label(rect, "Name", null, 28, Vector2.Zero, new Vector2(440f, 40f), Cream);
+        var stats = Label(rect, "Stats", null, 24, Vector2.Zero, new Vector2(320f, 34f), Cream);
+        var coin = RectTransform.Create("Coin", rect).GameObject.AddComponent<Image>();
         coin.Sprite = UpgradeIcons.Get(Runtime.Current, "coin");
         coin.RaycastTarget = false;
-        var price = Label(rect, "Price", null, 28, new Vector2(230f, -22f), new Vector2(90f, 34f), new Color(1f, 0.82f, 0.3f, 1f));
-        Label(rect, "Key", null, 14, new Vector2(0f, -52f), new Vector2(400f, 16f), Cream).Value = "Enter / A";
+        var price = Label(rect, "Price", null, 28, Vector2.Zero, new Vector2(90f, 34f), new Color(1f, 0.82f, 0.3f, 1f));
+        Label(rect, "Key", null, 14, Vector2.Zero, new Vector2(400f, 16f), Cream).Value = "Enter / A";
 
+        // on a backing of its own, which fades with it: over the bright yard a bare line was hard to read
         var line = RectTransform.Create("HomeMessage", root);
         line.AnchorMin = line.AnchorMax = line.Pivot = new Vector2(0.5f, 1f);
-        line.AnchoredPosition = new Vector2(0f, -110f);
-        line.SizeDelta = new Vector2(1000f, 56f);
-        var text = line.GameObject.AddComponent<Text>();
+        var backing = line.GameObject.AddComponent<Image>();
+        backing.Color = Panel.WithAlpha(0.8f);
+        backing.RaycastTarget = false;
+        var words = RectTransform.Create("Text", line);
+        words.Stretch(16f, 16f, 6f, 6f);
+        var text = words.GameObject.AddComponent<Text>();
         text.FontSize = 32;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Cream;
         text.RaycastTarget = false;
         var fade = line.GameObject.AddComponent<GUITextFadeOut>();
         fade.textUI = text;
+        fade.backing = backing;
+        fade.objectToFade = line.GameObject;
+        line.GameObject.SetActive(false);
 
-        // in the band between the HUD's bars (top left) and the minimap (top right)
-        var hint = Centred(RectTransform.Create("HomeTutor", root), new Vector2(90f, 150f), new Vector2(600f, 230f));
+        var hint = RectTransform.Create("HomeTutor", root);
         hint.GameObject.AddComponent<Image>().Color = Panel;
-        var hintText = Label(hint, "Text", null, 26, new Vector2(0f, 34f), new Vector2(560f, 140f), Cream);
+        var hintText = Label(hint, "Text", null, 26, Vector2.Zero, new Vector2(560f, 140f), Cream);
         hintText.Wrap = true;
-        var close = Button(hint, "Close", "homeOk", new Vector2(0f, -70f), new Vector2(200f, 52f), 24);
+        var close = Button(hint, "Close", "homeOk", Vector2.Zero, new Vector2(200f, 52f), 24);
+
+        var layout = canvasObject.AddComponent<HomeScreenLayout>();
+        layout.canvas = canvas;
+        layout.buy = rect;
+        layout.message = line;
+        layout.messageText = text;
+        layout.hint = hint;
+        layout.hintText = hintText;
+        layout.hintClose = close.GetComponent<RectTransform>();
 
         // on the yard's root: each spot finds it on its parent
         var controller = home.AddComponent<ImprovementController>();

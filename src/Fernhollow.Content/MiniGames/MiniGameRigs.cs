@@ -27,6 +27,7 @@ public static class MiniGameRigs
     /// <summary>Over every play window, under the pause screen, so Escape still shows its pause over the game.</summary>
     public const int SortingOrder = 19;
     const int BurstImages = 5;
+    const float BarHeight = 70f;
 
     /// <summary>Where the catch-items stage stands: far above the world, out of every world camera's sight.</summary>
     public static readonly Vector3 StageAt = new(0f, 900f, 0f);
@@ -57,8 +58,11 @@ public static class MiniGameRigs
         canvasObject.Transform.SetParent(root.Transform, false);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
+        canvas.KeepsMinimumRoom = false;     // the layout below keeps the bar, the card and the countdown in any room
         var screen = RectTransform.Create("Screen", canvas);
         screen.Stretch();
+        var layout = canvasObject.AddComponent<MiniGameLayout>();
+        layout.canvas = canvas;
 
         var controller = root.AddComponent<MiniGameController>();
         controller.mainCanvasNames = [.. file.HideCanvases];
@@ -68,24 +72,35 @@ public static class MiniGameRigs
         // the rules card is itself the start button: a click anywhere on it (or Enter, or A) starts
         var dim = RectTransform.Create("RulesScreen", screen);
         dim.Stretch();
-        var card = Centred(RectTransform.Create("Rules", screen), new Vector2(0f, -10f), new Vector2(640f, 360f));
+        // centred in the room under the counters' bar
+        var card = Centred(RectTransform.Create("Rules", screen), new Vector2(0f, -BarHeight / 2f), new Vector2(640f, 360f));
         card.GameObject.AddComponent<Image>().Color = Panel;
         var start = card.GameObject.AddComponent<Button>();
-        Label(card, "Title", titleKey, 38, new Vector2(0f, 130f), new Vector2(600f, 56f), Cream);
-        var rules = Label(card, "Text", rulesKey, 24, new Vector2(0f, 25f), new Vector2(560f, 150f), Cream);
+        var cardTitle = Label(card, "Title", titleKey, 38, new Vector2(0f, 132f), new Vector2(600f, 56f), Cream);
+        var rules = Label(card, "Text", rulesKey, 24, new Vector2(0f, 20f), new Vector2(560f, 160f), Cream);
         rules.Alignment = TextAnchor.MiddleCenter;
+        // a language with longer rules shrinks them a little rather than running into the button
+        (rules.BestFit, rules.MinSize, rules.MaxSize) = (true, 20, 24);
         var caption = Centred(RectTransform.Create("Start", card), new Vector2(0f, -105f), new Vector2(260f, 62f));
         var captionImage = caption.GameObject.AddComponent<Image>();
         captionImage.Color = ButtonColor;
         captionImage.RaycastTarget = false;
         Label(caption, "Label", "miniGame.start", 28, Vector2.Zero, new Vector2(260f, 62f), Ink);
-        Label(card, "Keys", "miniGame.startKeys", 16, new Vector2(0f, -156f), new Vector2(600f, 24f), new Color(1f, 0.92f, 0.74f, 0.7f));
+        var keys = Label(card, "Keys", "miniGame.startKeys", 16, new Vector2(0f, -156f), new Vector2(600f, 24f), new Color(1f, 0.92f, 0.74f, 0.7f));
+        // in a short room the card closes up (its title, shown on the bar too, gives way first) and stays under the bar
+        var fit = card.GameObject.AddComponent<FitColumn>();
+        (fit.canvas, fit.backing, fit.firstMayGo) = (canvas, card, true);
+        fit.parts = [cardTitle.RectTransform, rules.RectTransform, caption, keys.RectTransform];
+        fit.margin += BarHeight / 2f;
+        fit.padding = 8f;
+        layout.card = card;
         dim.GameObject.SetActive(false); // only a spacer for the card's layout; the game's own backdrop shows behind it
         controller.tutorialGameobjectButton = start;
 
         var countdown = Label(screen, "Countdown", null, 150, Vector2.Zero, new Vector2(700f, 220f), Cream);
         countdown.GameObject.SetActive(false);
         controller.countdownText = countdown;
+        layout.countdown = countdown.RectTransform;
         return (root, screen, controller);
     }
 
@@ -96,7 +111,7 @@ public static class MiniGameRigs
         bar.AnchorMin = new Vector2(0f, 1f);
         bar.AnchorMax = Vector2.One;
         bar.Pivot = new Vector2(0.5f, 1f);
-        bar.SizeDelta = new Vector2(0f, 70f);
+        bar.SizeDelta = new Vector2(0f, BarHeight);
         bar.AnchoredPosition = Vector2.Zero;
         var barImage = bar.GameObject.AddComponent<Image>();
         barImage.Color = new Color(0.13f, 0.1f, 0.06f, 1f); // opaque: the quest's goal line sits under it
@@ -108,16 +123,19 @@ public static class MiniGameRigs
         titleRect.AnchoredPosition = new Vector2(96f, 0f); // clear of the pause button in the corner
         title.Alignment = TextAnchor.MiddleLeft;
         var values = new Text[captions.Length];
+        var captionTexts = new Text[captions.Length];
         for (var i = 0; i < captions.Length; i++)
         {
             var x = -130f - (captions.Length - 1 - i) * 230f;
-            var label = Label(bar, captions[i] + "Caption", captions[i], 20, Vector2.Zero, new Vector2(110f, 40f), new Color(1f, 0.92f, 0.74f, 0.75f));
+            var label = captionTexts[i] = Label(bar, captions[i] + "Caption", captions[i], 20, Vector2.Zero, new Vector2(110f, 40f), new Color(1f, 0.92f, 0.74f, 0.75f));
             Right(label, x - 10f, 1f);
             label.Alignment = TextAnchor.MiddleRight;
             values[i] = Label(bar, captions[i] + "Value", null, 30, Vector2.Zero, new Vector2(100f, 50f), Cream);
             Right(values[i], x, 0f);
             values[i].Alignment = TextAnchor.MiddleLeft;
         }
+        if (screen.Transform.Parent?.GameObject.GetComponent<MiniGameLayout>() is { } layout)
+            (layout.bar, layout.title, layout.captions, layout.values) = (bar, title, captionTexts, values);
         return values;
     }
 

@@ -14,7 +14,7 @@ namespace Fernhollow.Content.Scenes;
 /// it), "stage-smash" (a crate a few steps ahead, for the dog to run into), "stage-bar-side" (a wounded
 /// sheep standing across the view, its health bar turned to the camera), "stage-fight" (a wolf face to face
 /// with the dog), "stage-wall" (the dog with its back to a house wall, the chase camera pulled in front of
-/// it), the quest props "stage-balloon", "stage-bucket", "stage-cart" and "stage-night", and
+/// it), "stage-villager-behind" (a villager standing right in front of the close camera), the quest props "stage-balloon", "stage-bucket", "stage-cart" and "stage-night", and
 /// "stage-plant" (the pumpkin-planting quest running, the dog at its field with the action button shown).
 /// </summary>
 public static class StagedScenes
@@ -29,6 +29,7 @@ public static class StagedScenes
     public const string BarSide = "stage-bar-side";
     public const string Fight = "stage-fight";
     public const string Wall = "stage-wall";
+    public const string VillagerBehind = "stage-villager-behind";
     public const string Plant = "stage-plant";
 
     public static void Register(Runtime runtime, GameContentSet content)
@@ -43,6 +44,7 @@ public static class StagedScenes
         Stage(runtime, content, BarSide, (world, dog) => Wounded(world, dog, "Sheep", 3.2f));
         Stage(runtime, content, Fight, (world, dog) => FaceToFace(world, dog, "Wolf", 1.25f));
         Stage(runtime, content, Wall, (world, dog) => BackToAWall(world, dog));
+        Stage(runtime, content, VillagerBehind, (world, dog) => BackToAVillager(world, dog));
         Stage(runtime, content, Balloon, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Balloon));
         Stage(runtime, content, Bucket, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Bucket));
         Stage(runtime, content, Cart, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Cart));
@@ -135,6 +137,35 @@ public static class StagedScenes
         var at = h.Centre + outward * (h.HalfExtents.Y + 1.2f);
         dog.Transform.SetPositionAndRotation(world.OnGround(at.X, at.Z) + new Vector3(0f, 0.2f, 0f), turn);
         GameObject.FindObjectOfType<Wiring.PlayerFollowCamera>()?.SnapToTarget();
+    }
+
+    /// <summary>
+    /// The dog a few steps from the nearest villager, facing away from it on open ground: the close camera looks
+    /// at it over the villager's shoulders.
+    /// </summary>
+    static void BackToAVillager(WorldLayout world, Character dog)
+    {
+        QuietPopulations();
+        var from = dog.Transform.Position;
+        QuestGiver? nearest = null;
+        foreach (var giver in GameObject.FindObjectsOfType<QuestGiver>())
+            if (nearest is null || Vector3.DistanceSquared(giver.Transform.Position, from) < Vector3.DistanceSquared(nearest.Transform.Position, from))
+                nearest = giver;
+        if (nearest is null)
+            return;
+        var person = nearest.Transform.Position;
+        var walls = LayerMask.FromLayer(world.ObstaclesLayer).Value;
+        // the first way round the villager with nothing solid within reach
+        for (var angle = 0f; angle < 360f; angle += 30f)
+        {
+            var away = Vector3.Transform(nearest.Transform.Forward, QuaternionX.Euler(0f, angle, 0f));
+            if (Engine.Physics.Physics.Raycast(person + Vector3.UnitY, away, out _, 8f, walls, Engine.Physics.QueryTriggerInteraction.Ignore))
+                continue;
+            var at = person + away * 2.6f;
+            dog.Transform.SetPositionAndRotation(world.OnGround(at.X, at.Z) + new Vector3(0f, 0.2f, 0f), QuaternionX.LookRotation(away, Vector3.UnitY));
+            GameObject.FindObjectOfType<Wiring.PlayerFollowCamera>()?.SnapToTarget();
+            return;
+        }
     }
 
     // the staged animal is the only one about, so nothing else walks into the picture

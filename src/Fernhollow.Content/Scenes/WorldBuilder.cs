@@ -113,7 +113,7 @@ public static class WorldBuilder
     {
         var wild = Child(root, "Wild", ContentLayers.Vegetation);
         Instanced(wild, "Trees", plan.Trees, p => $"tree_{p.Kind}_{p.Variant % 2}", p => Vegetation.Tree(p.Kind, p.Variant % 2), art, ContentLayers.Vegetation,
-            new FarDetail(p => Vegetation.Tree(p.Kind, p.Variant % 2, far: true), TreeDetailDistance));
+            new FarDetail(p => Vegetation.Tree(p.Kind, p.Variant % 2, far: true), TreeDetailDistance, TreeCardDistance));
         Instanced(wild, "Bushes", plan.Bushes, p => $"bush_{p.Variant}", p => Vegetation.Bush(p.Variant), art, ContentLayers.Vegetation,
             new FarDetail(p => Vegetation.Bush(p.Variant, far: true), BushDetailDistance));
         Instanced(wild, "Rocks", plan.Rocks, p => $"rock_{p.Variant}", p => Vegetation.Rock(p.Variant), art, ContentLayers.Obstacles);
@@ -125,8 +125,11 @@ public static class WorldBuilder
     const float TreeDetailDistance = 50f;
     const float BushDetailDistance = 30f;
 
-    /// <summary>The lighter mesh of a placement drawn beyond a distance.</summary>
-    readonly record struct FarDetail(Func<Placement, MeshData> Build, float Distance);
+    /// <summary>Metres (at Medium) beyond which trees may be drawn as pictured cards; bushes are too small to gain.</summary>
+    const float TreeCardDistance = 100f;
+
+    /// <summary>The lighter mesh of a placement drawn beyond a distance, and where cards may take over (0: never).</summary>
+    readonly record struct FarDetail(Func<Placement, MeshData> Build, float Distance, float CardDistance = 0f);
 
     /// <summary>Draws every placement by instancing, one renderer per mesh and chunk.</summary>
     static void Instanced(GameObject parent, string name, List<Placement> placements, Func<Placement, string> meshName,
@@ -149,6 +152,7 @@ public static class WorldBuilder
                 {
                     r.LowDetailMesh = art.Mesh(mesh.Name + "_far", () => f.Build(p));
                     r.LowDetailDistance = f.Distance;
+                    r.CardDistance = f.CardDistance;
                 }
                 renderers[key] = r;
             }
@@ -186,6 +190,7 @@ public static class WorldBuilder
             var rotation = QuaternionX.Euler(0f, spot.RotationY, 0f);
             var person = runtime.Prefabs.Instantiate(PeopleFile.PrefabName(spot.Person), position, rotation, parent.Transform);
             person.Name = "QuestGiver_" + spot.Id;
+            person.AddComponent<Game.LensHiddenCharacter>();
             givers.Add(new QuestGiverPlacement(spot.Id, position, rotation, person));
         }
         return givers;

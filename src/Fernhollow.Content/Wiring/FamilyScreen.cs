@@ -28,7 +28,7 @@ public static class FamilyScreen
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
-        var open = SideButton(root, "FamilyButton", 286f, UpgradeIcons.Get(Runtime.Current, "heart"), 40f, "F");
+        var open = SideButton(root, "FamilyButton", 286f, UpgradeIcons.Get(Runtime.Current, "heart"), 40f, FamilyInfoController.FAMILY_BUTTON);
 
         var (screen, panel) = Window(canvas, "FamilyScreen", new Vector2(1160f, 640f));
         Label(panel, "Title", "familyTitle", 36, new Vector2(0f, 280f), new Vector2(600f, 50f), Cream);

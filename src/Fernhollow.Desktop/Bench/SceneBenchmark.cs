@@ -24,6 +24,7 @@ public sealed class SceneBenchmark
         ("overlays", RenderStages.All & ~RenderStages.Overlays),
         ("shadow cache", RenderStages.All & ~RenderStages.ShadowCache),
         ("far detail", RenderStages.All & ~RenderStages.FarDetail),
+        ("far cards", RenderStages.All & ~RenderStages.FarCards),
         ("shade reach", RenderStages.All & ~RenderStages.ShadeReach),
     ];
 
@@ -31,9 +32,7 @@ public sealed class SceneBenchmark
     const int FirstSaving = 7;
 
     readonly FrameTimes[] times = modes.Select(_ => new FrameTimes()).ToArray();
-    // where our full frames' time goes: the game step, the scene and the UI handed to the driver, the rest
-    // (the driver finishing the picture on its threads, and the swap)
-    readonly FrameTimes stepTimes = new(), sceneTimes = new(), uiTimes = new(), presentTimes = new();
+    readonly FrameTimes[] phases = FramePhases.Names.Select(_ => new FrameTimes()).ToArray();
     int frames;
     int mode;
     long allocatedBytes;
@@ -67,20 +66,24 @@ public sealed class SceneBenchmark
     /// </summary>
     public double BytesPerFrame => allocationFrames == 0 ? 0 : (double)allocatedBytes / allocationFrames;
 
+    /// <summary>Where a full frame's time went; call before <see cref="Add"/> for the same frame.</summary>
+    public void AddPhases(in FramePhases frame)
+    {
+        if (!FullFrame)
+            return;
+        phases[0].Add(frame.StepSeconds * 1000.0);
+        phases[1].Add(frame.SceneSeconds * 1000.0);
+        phases[2].Add(frame.InterfaceSeconds * 1000.0);
+        phases[3].Add(frame.PresentSeconds * 1000.0);
+    }
+
     /// <summary>Records the measured frame with the bytes it allocated, and picks what the next frame draws.</summary>
-    public void Add(double milliseconds, long allocated, FrameSplit split = default)
+    public void Add(double milliseconds, long allocated)
     {
         if (FullFrame && Ours.Count > 0)
         {
             allocatedBytes += allocated;
             allocationFrames++;
-        }
-        if (FullFrame)
-        {
-            stepTimes.Add(split.StepMs);
-            sceneTimes.Add(split.SceneMs);
-            uiTimes.Add(split.UiMs);
-            presentTimes.Add(Math.Max(0, milliseconds - split.StepMs - split.SceneMs - split.UiMs));
         }
         times[mode].Add(milliseconds);
         if (++frames % BlockFrames == 0)
@@ -96,7 +99,11 @@ public sealed class SceneBenchmark
         output.WriteLine($"scene '{scene}' at {width}x{height}, quality {quality}: median frame {median:0.00} ms ({1000 / median:0.0} fps), 95th percentile {p95:0.00} ms over {Ours.Count} frames; first frame {firstFrameMs:0} ms after start");
         output.WriteLine($"floor (raw raylib: clear, terrain, swap) {floor:0.00} ms over {times[1].Count} frames; ours / floor {ratio:0.00}");
         output.WriteLine($"allocated per frame (game and host): {BytesPerFrame:0} bytes over {allocationFrames} frames");
-        output.WriteLine($"our frame, medians: game step {stepTimes.Median:0.00} ms, scene handed to the driver {sceneTimes.Median:0.00} ms, UI {uiTimes.Median:0.00} ms, driver finishing and swap {presentTimes.Median:0.00} ms");
+        var phaseMedians = new Dictionary<string, double>();
+        for (var i = 0; i < phases.Length; i++)
+            if (phases[i].Count > 0)
+                phaseMedians[FramePhases.Names[i]] = Math.Round(phases[i].Median, 3);
+        output.WriteLine("  our frame by phase (medians): " + string.Join(", ", phaseMedians.Select(p => $"{p.Key} {p.Value:0.00} ms")));
         var stages = new Dictionary<string, double>();
         for (var i = 2; i < modes.Length; i++)
         {
@@ -129,7 +136,7 @@ public sealed class SceneBenchmark
                 floorFrames = times[1].Count,
                 ratio = Figure(ratio, 3),
                 passCostMs = stages,
-                splitMs = new { step = Figure(stepTimes.Median, 3), scene = Figure(sceneTimes.Median, 3), ui = Figure(uiTimes.Median, 3), present = Figure(presentTimes.Median, 3) },
+                phaseMs = phaseMedians,
                 bytesPerFrame = Math.Round(BytesPerFrame, 1),
                 firstFrameMs = Math.Round(firstFrameMs),
             }, new JsonSerializerOptions { WriteIndented = true }));
@@ -139,5 +146,11 @@ public sealed class SceneBenchmark
     static double? Figure(double value, int digits) => double.IsFinite(value) ? Math.Round(value, digits) : null;
 }
 
-/// <summary>Milliseconds of one frame spent in the game step and in handing the scene and the UI to the driver.</summary>
-public readonly record struct FrameSplit(double StepMs, double SceneMs, double UiMs);
+/// <summary>
+/// One full frame's calling-thread time by phase: the game's step, submitting the scene, submitting the UI,
+/// and the swap (where the software rasteriser's threads are waited for).
+/// </summary>
+public readonly record struct FramePhases(double StepSeconds, double SceneSeconds, double InterfaceSeconds, double PresentSeconds)
+{
+    public static readonly string[] Names = ["step", "scene", "interface", "present"];
+}

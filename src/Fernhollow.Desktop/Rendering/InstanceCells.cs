@@ -73,12 +73,23 @@ public sealed class InstanceCells
     /// point lies beyond <paramref name="detailDistance"/> of the eye put in <paramref name="farRuns"/> instead
     /// (drawn with a lighter mesh). Returns the instances kept in both.
     /// </summary>
-    public int Cull(in Frustum frustum, in CellLimits limits, float detailDistance, List<InstanceRun> nearRuns, List<InstanceRun> farRuns)
+    public int Cull(in Frustum frustum, in CellLimits limits, float detailDistance, List<InstanceRun> nearRuns, List<InstanceRun> farRuns) =>
+        Cull(frustum, limits, detailDistance, float.PositiveInfinity, nearRuns, farRuns, farRuns);
+
+    /// <summary>
+    /// As above, with the kept cells whose nearest point lies beyond <paramref name="cardDistance"/> put in
+    /// <paramref name="cardRuns"/> (drawn as pictured cards) unless the eye looks down on them steeply: a card
+    /// seen from above shows its edge, so such cells keep the lighter mesh. Returns the instances kept in all three.
+    /// </summary>
+    public int Cull(in Frustum frustum, in CellLimits limits, float detailDistance, float cardDistance,
+        List<InstanceRun> nearRuns, List<InstanceRun> farRuns, List<InstanceRun> cardRuns)
     {
         nearRuns.Clear();
         farRuns.Clear();
+        cardRuns.Clear();
         var kept = 0;
         var far2 = detailDistance * detailDistance;
+        var card2 = cardDistance * cardDistance;
         for (var c = 0; c < CellCount; c++)
         {
             ref readonly var b = ref bounds[c];
@@ -86,10 +97,26 @@ public sealed class InstanceCells
                 continue;
             kept += counts[c];
             var nearest = Vector3.Clamp(limits.Eye, b.Min, b.Max) - limits.Eye;
-            Append(nearest.LengthSquared() > far2 ? farRuns : nearRuns, starts[c], counts[c]);
+            var d2 = nearest.LengthSquared();
+            var into = nearRuns;
+            if (d2 > card2 && !SeenFromAbove(limits.Eye, b))
+                into = cardRuns;
+            else if (d2 > far2)
+                into = farRuns;
+            Append(into, starts[c], counts[c]);
         }
         return kept;
     }
+
+    /// <summary>Whether the eye looks down on the cell's top more steeply than about 1 in 3 (18°).</summary>
+    static bool SeenFromAbove(Vector3 eye, in Bounds b)
+    {
+        var flat = new Vector2(MathF.Max(MathF.Max(b.Min.X - eye.X, eye.X - b.Max.X), 0f), MathF.Max(MathF.Max(b.Min.Z - eye.Z, eye.Z - b.Max.Z), 0f));
+        return eye.Y - b.Max.Y > flat.Length() * MaxCardSlope;
+    }
+
+    /// <summary>How steeply (rise over run) a card may be looked down on before it shows its edge.</summary>
+    public const float MaxCardSlope = 0.33f;
 
     static void Append(List<InstanceRun> runs, int start, int count)
     {

@@ -23,6 +23,7 @@ public sealed unsafe class InstanceSet : IDisposable
     readonly InstanceCells cells = new();
     readonly List<InstanceRun> runs = new();
     readonly List<InstanceRun> farRuns = new();
+    readonly List<InstanceRun> cardRuns = new();
     bool culledByCells;
 
     public Matrix4x4[] Matrices => matrices;
@@ -38,11 +39,20 @@ public sealed unsafe class InstanceSet : IDisposable
     /// <summary>What the last <see cref="Cull"/> kept beyond its detail distance: drawn with the lighter mesh.</summary>
     public IReadOnlyList<InstanceRun> FarRuns => farRuns;
 
-    /// <summary>Instances the last <see cref="Cull"/> kept, near and far.</summary>
+    /// <summary>What the last <see cref="Cull"/> kept beyond its card distance: drawn as pictured cards.</summary>
+    public IReadOnlyList<InstanceRun> CardRuns => cardRuns;
+
+    /// <summary>Instances the last <see cref="Cull"/> kept, near, far and as cards.</summary>
     public int Visible { get; private set; }
 
     /// <summary>Of <see cref="Visible"/>, those in <see cref="FarRuns"/>.</summary>
     public int FarVisible { get; private set; }
+
+    /// <summary>Of <see cref="Visible"/>, those in <see cref="CardRuns"/>.</summary>
+    public int CardVisible { get; private set; }
+
+    /// <summary>Of <see cref="Visible"/>, those in <see cref="Runs"/>, drawn with the full mesh.</summary>
+    public int NearVisible => Visible - FarVisible - CardVisible;
 
     /// <summary>
     /// Picks the runs a pass draws: the cells in the frustum and within the limits; a set of one frame's
@@ -54,18 +64,29 @@ public sealed unsafe class InstanceSet : IDisposable
     /// The same, with the cells wholly beyond <paramref name="detailDistance"/> of the view's eye kept apart in
     /// <see cref="FarRuns"/>.
     /// </summary>
-    public int Cull(in Frustum frustum, in CellLimits limits, float detailDistance)
+    public int Cull(in Frustum frustum, in CellLimits limits, float detailDistance) =>
+        Cull(frustum, limits, detailDistance, float.PositiveInfinity);
+
+    /// <summary>
+    /// The same, with the cells beyond <paramref name="cardDistance"/> (and not looked down on) kept apart in
+    /// <see cref="CardRuns"/>.
+    /// </summary>
+    public int Cull(in Frustum frustum, in CellLimits limits, float detailDistance, float cardDistance)
     {
         FarVisible = 0;
+        CardVisible = 0;
         if (culledByCells)
         {
-            Visible = cells.Cull(frustum, limits, detailDistance, runs, farRuns);
+            Visible = cells.Cull(frustum, limits, detailDistance, cardDistance, runs, farRuns, cardRuns);
             foreach (var run in farRuns)
                 FarVisible += run.Count;
+            foreach (var run in cardRuns)
+                CardVisible += run.Count;
             return Visible;
         }
         runs.Clear();
         farRuns.Clear();
+        cardRuns.Clear();
         if (Count > 0)
             runs.Add(new InstanceRun(0, Count));
         return Visible = Count;

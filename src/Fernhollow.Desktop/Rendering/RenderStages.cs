@@ -22,7 +22,9 @@ public enum RenderStages
     ShadowCache = 32,
     /// <summary>Drawing the distant instances of a set with its lighter mesh.</summary>
     FarDetail = 64,
+    /// <summary>Drawing the farthest trees of a set as pictured cards.</summary>
+    FarCards = 128,
     /// <summary>Shading each draw with only the shadow maps that reach it (none past the shadow distance, the fine one near the camera).</summary>
-    ShadeReach = 128,
-    All = Shadows | Instanced | Sky | Blended | Overlays | ShadowCache | FarDetail | ShadeReach,
+    ShadeReach = 256,
+    All = Shadows | Instanced | Sky | Blended | Overlays | ShadowCache | FarDetail | FarCards | ShadeReach,
 }

@@ -20,6 +20,9 @@ public sealed class RenderStats
     /// <summary>Times the static casters' shadow map was drawn this frame (0 while the kept one holds).</summary>
     public int ShadowRedraws { get; set; }
 
+    /// <summary>Far trees drawn as pictured cards instead of meshes.</summary>
+    public int Cards { get; set; }
+
     public void Reset()
     {
         DrawCalls = 0;
@@ -28,5 +31,6 @@ public sealed class RenderStats
         Culled = 0;
         Cameras = 0;
         ShadowRedraws = 0;
+        Cards = 0;
     }
 }

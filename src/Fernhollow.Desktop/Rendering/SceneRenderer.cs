@@ -23,6 +23,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly GpuTextureCache textures = new();
     readonly ShaderVariants programs = new();
     readonly ShaderProgram sky;
+    readonly TreeCards cards = new();
     readonly ImmediateDrawer immediate;
     readonly ShadowMap shadows = new();
     readonly ShadowMap nearShadows = new();
@@ -84,6 +85,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         textures.CollectReleased();
         statics.Update(world);
         Stats.StaticBatches = statics.Batches.Count;
+        PictureWaitingCards();
         world.GetCamerasInDrawOrder(cameras);
         var lod = world.Quality.LodBias;
         PreparePrograms();
@@ -137,6 +139,16 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (programs.Compiled > before)
             runtime.Log.WriteDetail($"Shader programs for quality '{world.Quality.Current.Name}' ({(wanted.Item1 ? "with shadows" : "no shadows")}): {programs.Compiled - before} compiled in {clock.Elapsed.TotalMilliseconds:0} ms, {programs.Compiled} in all.");
     }
+
+
+    /// <summary>Pictures the tree meshes the last frame asked cards for, before any view of this frame begins.</summary>
+    void PictureWaitingCards()
+    {
+        if (cards.Waiting > 0)
+            cards.PictureWaiting(pictureCard ??= card => TreeCards.Picture(card, meshes, programs.Get(ShaderSurface.Lit, ShaderFeatures.None), textures.White));
+    }
+
+    Action<TreeCards.Card>? pictureCard;
 
     readonly List<InstancedMeshRenderer> gone = new();
 
@@ -289,7 +301,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                         AddMesh(sk, parts[p].Mesh, parts[p].WorldMatrix, distance, shade);
                     break;
                 case InstancedMeshRenderer ir when ir.Mesh is not null && ir.Count > 0 && (Stages & RenderStages.Instanced) != 0:
-                    AddInstances(ir, distance, ShadeFor(bounds), vegetation, frustum, CellLimitsFor(view, layer), view.LodBias);
+                    AddInstances(ir, distance, ShadeFor(bounds), vegetation, frustum, CellLimitsFor(view, layer), view);
                     break;
                 case LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem:
                     overlays.Add(r);
@@ -310,7 +322,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 continue;
             }
             Stats.Objects += b.Members.Count;
-            opaque.Add(new DrawItem(b.FirstMember, b.Mesh, Matrix4x4.Identity, b.Material, null, distance, ShadeFor(bounds)));
+            opaque.Add(new DrawItem(b.FirstMember, b.Mesh, Matrix4x4.Identity, b.Material, null, distance, Shade: ShadeFor(bounds)));
         }
     }
 
@@ -341,13 +353,14 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Fine = nearShadowReady,
         FineViewProjection = nearViewProjection,
         FineHalfSize = ShadowMap.NearHalfSize,
+        FineCenter = nearCenter,
     };
 
     void AddMesh(Renderer r, Engine.Rendering.Mesh mesh, in Matrix4x4 world, float distance, ShaderFeatures shade)
     {
         var materials = r.MaterialList;
         var material = materials.Count > 0 ? materials[0] : null;
-        var item = new DrawItem(r, mesh, world, material, null, distance, shade);
+        var item = new DrawItem(r, mesh, world, material, null, distance, Shade: shade);
         if (material is { IsTransparent: true } || material?.Shader is ShaderKind.Water or ShaderKind.Transparent or ShaderKind.Particle or ShaderKind.Text)
             transparent.Add(item);
         else
@@ -362,24 +375,45 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         return new CellLimits(view.Position, view.DrawDistance, layerLimit * Math.Max(view.LodBias, 0.01f));
     }
 
-    void AddInstances(InstancedMeshRenderer ir, float distance, ShaderFeatures shade, float vegetation, in Frustum frustum, in CellLimits limits, float lodBias)
+    void AddInstances(InstancedMeshRenderer ir, float distance, ShaderFeatures shade, float vegetation, in Frustum frustum, in CellLimits limits, in ViewSetup view)
     {
         var set = SetFor(ir, vegetation);
         var lowDetail = (Stages & RenderStages.FarDetail) != 0 ? ir.LowDetailMesh : null;
-        var detailDistance = lowDetail is null || ir.LowDetailDistance <= 0f ? float.PositiveInfinity : ir.LowDetailDistance * lodBias;
-        if (set.Count == 0 || set.Cull(frustum, limits, detailDistance) == 0)
+        var detailDistance = lowDetail is null || ir.LowDetailDistance <= 0f ? float.PositiveInfinity : ir.LowDetailDistance * view.LodBias;
+        var card = CardFor(ir, view);
+        var cardDistance = card is null ? float.PositiveInfinity : CardDistance(ir, view.LodBias);
+        if (set.Count == 0 || set.Cull(frustum, limits, detailDistance, cardDistance) == 0)
             return;
         var material = ir.MaterialList.Count > 0 ? ir.MaterialList[0] : null;
         var into = material is { IsTransparent: true } ? transparent : opaque;
-        if (set.Visible > set.FarVisible)
-            into.Add(new DrawItem(ir, ir.Mesh!, Matrix4x4.Identity, material, set, distance, shade));
-        // the far runs start past the detail distance, well beyond the fine map's few metres before the camera
+        if (set.NearVisible > 0)
+            into.Add(new DrawItem(ir, ir.Mesh!, Matrix4x4.Identity, material, set, distance, Shade: shade));
+        // the far and the card runs start past their distances from the eye: often past what the shadow maps reach
         if (set.FarVisible > 0)
-            into.Add(new DrawItem(ir, lowDetail!, Matrix4x4.Identity, material, set, distance, FarShade(shade, detailDistance), Far: true));
+            into.Add(new DrawItem(ir, lowDetail!, Matrix4x4.Identity, material, set, distance, Far: true, Shade: ShadeBeyond(shade, view.Position, detailDistance)));
+        if (set.CardVisible > 0)
+            into.Add(new DrawItem(ir, card!.Quads, Matrix4x4.Identity, material, set, distance, Card: card, Shade: ShadeBeyond(shade, view.Position, cardDistance)));
     }
 
-    ShaderFeatures FarShade(ShaderFeatures shade, float detailDistance) =>
-        (Stages & RenderStages.ShadeReach) != 0 && detailDistance > ShadowMap.NearHalfSize * 3f ? shade & ~ShaderFeatures.FineShadows : shade;
+    /// <summary>Metres from the eye beyond which a set's cells are drawn as cards at this level-of-detail bias (infinite: never).</summary>
+    internal static float CardDistance(InstancedMeshRenderer ir, float lodBias) =>
+        ir.CardDistance > 0f ? ir.CardDistance * Math.Max(lodBias, 0.01f) : float.PositiveInfinity;
+
+    /// <summary>
+    /// The cards a set's far trees may be drawn as in this view, or null: not wanted, an orthographic view (a map
+    /// looks straight down on them), or not pictured yet (asked for, and drawn as meshes this frame).
+    /// </summary>
+    TreeCards.Card? CardFor(InstancedMeshRenderer ir, in ViewSetup view)
+    {
+        // pictured from the mesh drawn just inside the card distance, so the switch keeps the outline
+        var source = ir.LowDetailMesh ?? ir.Mesh;
+        if ((Stages & RenderStages.FarCards) == 0 || ir.CardDistance <= 0f || view.Orthographic || source is null || source.VertexCount == 0)
+            return null;
+        return cards.For(source);
+    }
+
+    ShaderFeatures ShadeBeyond(ShaderFeatures shade, Vector3 eye, float nearest) =>
+        (Stages & RenderStages.ShadeReach) != 0 ? reach.Beyond(shade, eye, nearest) : shade;
 
     InstanceSet SetFor(InstancedMeshRenderer ir, float vegetation)
     {
@@ -399,6 +433,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var gpu = meshes.Get(item.Mesh);
         if (gpu is null)
             return;
+        if (item.Card is { } card)
+        {
+            DrawCards(item.Instances!, card, gpu, item.Shade);
+            return;
+        }
         var m = item.Material;
         var kind = m?.Shader ?? ShaderKind.Lit;
         var leafy = kind == ShaderKind.Vegetation && NeedsCutout(m, gpu);
@@ -437,7 +476,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 for (var i = 0; i < runs.Count; i++)
                     InstancedDraw.Draw(chunk, program, buffer, runs[i].Start, runs[i].Count);
             Stats.DrawCalls += gpu.Chunks.Length * runs.Count;
-            Stats.Triangles += (long)gpu.Triangles * (item.Far ? set.FarVisible : set.Visible - set.FarVisible);
+            Stats.Triangles += (long)gpu.Triangles * (item.Far ? set.FarVisible : set.NearVisible);
             return;
         }
         var transform = Matrix4x4.Transpose(item.World);
@@ -445,6 +484,29 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Raylib.DrawMesh(chunk, program.Material, transform);
         Stats.DrawCalls += gpu.Chunks.Length;
         Stats.Triangles += gpu.Triangles;
+    }
+
+    /// <summary>A set's card runs: lit as foliage, cut out along the pictured outline, swaying as the trees do.</summary>
+    void DrawCards(InstanceSet set, TreeCards.Card card, GpuMesh gpu, ShaderFeatures shade)
+    {
+        var program = programs.Get(ShaderSurface.Lit, ShaderFeatures.Instanced | ShaderFeatures.Sway | ShaderFeatures.Cutout | ShaderFeatures.Textured | viewUniforms.Fog | shade);
+        ApplyViewUniforms(program);
+        SetCulling(true);
+        program.SetDiffuse(card.Texture, Raylib_cs.Color.White);
+        program.Set(program.AlphaCutoff, TreeCards.Cutoff);
+        var buffer = set.Buffer();
+        var runs = set.CardRuns;
+        // the outline's edge texels are part transparent: blended, they would show the clear colour the sky
+        // later leaves in place (their depth is written), so cards are drawn as cut, not blended
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (var chunk in gpu.Chunks)
+            for (var i = 0; i < runs.Count; i++)
+                InstancedDraw.Draw(chunk, program, buffer, runs[i].Start, runs[i].Count);
+        Rlgl.EnableColorBlend();
+        Stats.DrawCalls += gpu.Chunks.Length * runs.Count;
+        Stats.Triangles += (long)gpu.Triangles * set.CardVisible;
+        Stats.Cards += set.CardVisible;
     }
 
     void DrawSky(in ViewSetup view, in SkyLook look, in SunSetup sun)
@@ -612,6 +674,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     bool nearShadowReady;
     bool nearShadowWanted;
     Matrix4x4 nearViewProjection;
+    Vector2 nearCenter;
     float shadowDistance;
     Vector3 shadowCenter;
     Matrix4x4 shadowViewProjection;
@@ -645,7 +708,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var window = ShadowWindow.Around(view.Position + view.Forward * (distance * 0.45f), dir, distance, ShadowMap.SizeFor(distance));
         nearShadowWanted = distance > ShadowMap.NearHalfSize * 2f;
         if (nearShadowWanted)
+        {
             nearViewProjection = NearViewProjection(view, dir);
+            var c = NearCenter(view);
+            nearCenter = new Vector2(c.X, c.Z);
+        }
         GatherShadowCasters(window);
         if (casters.Count == 0 && staticCasters.Count == 0 && shadowBatches.Count == 0)
             return;
@@ -780,12 +847,15 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>The sun's box over the fine map's square, just ahead of the camera.</summary>
-    static Matrix4x4 NearViewProjection(in ViewSetup view, Vector3 sunDirection)
+    static Matrix4x4 NearViewProjection(in ViewSetup view, Vector3 sunDirection) =>
+        ShadowMap.LightViewProjection(sunDirection, NearCenter(view), ShadowMap.NearHalfSize, ShadowMap.NearDepth);
+
+    /// <summary>The middle of the fine map's square, on the ground just ahead of the camera.</summary>
+    static Vector3 NearCenter(in ViewSetup view)
     {
         var ahead = new Vector3(view.Forward.X, 0f, view.Forward.Z);
         ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
-        var center = view.Position + ahead * (ShadowMap.NearHalfSize * 0.75f);
-        return ShadowMap.LightViewProjection(sunDirection, center, ShadowMap.NearHalfSize, ShadowMap.NearDepth);
+        return view.Position + ahead * (ShadowMap.NearHalfSize * 0.75f);
     }
 
     /// <summary>
@@ -956,6 +1026,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         immediate.Dispose();
         foreach (var set in instanceSets.Values)
             set.Dispose();
+        cards.Dispose();
         instanceSets.Clear();
         repeated.Dispose();
         repeatedShadows.Dispose();
@@ -965,8 +1036,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         textures.Dispose();
     }
 
-    /// <summary>One draw: a mesh at a place, or a set's instances (its far runs, with the lighter mesh, when <see cref="Far"/>), shaded by the shadow maps in <see cref="Shade"/>.</summary>
-    internal readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance, ShaderFeatures Shade = ShaderFeatures.None, bool Far = false);
+    /// <summary>
+    /// One draw: a mesh at a place, or a set's instances (its far runs, with the lighter mesh, when <see cref="Far"/>;
+    /// its card runs, with the card's quads, when <see cref="Card"/> is set), shaded by the shadow maps in <see cref="Shade"/>.
+    /// </summary>
+    internal readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance, bool Far = false, TreeCards.Card? Card = null, ShaderFeatures Shade = ShaderFeatures.None);
 
     readonly record struct SunSetup
     {

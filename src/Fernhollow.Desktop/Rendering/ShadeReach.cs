@@ -30,6 +30,12 @@ public readonly record struct ShadeReach
     /// <summary>Half the side in metres of the fine map's square.</summary>
     public float FineHalfSize { get; init; }
 
+    /// <summary>Centre (x, z) of the fine map's square.</summary>
+    public Vector2 FineCenter { get; init; }
+
+    /// <summary>Metres of height the world's draws may lie above or below the eye (its hills and tree tops).</summary>
+    const float HeightSpan = 30f;
+
     /// <summary>The maps of this frame, whatever a draw's bounds (what every draw samples without the selection).</summary>
     public ShaderFeatures All => !Wide ? ShaderFeatures.None : Fine ? ShaderFeatures.Shadows | ShaderFeatures.FineShadows : ShaderFeatures.Shadows;
 
@@ -42,6 +48,25 @@ public readonly record struct ShadeReach
         if (Vector2.DistanceSquared(nearest, Center) > Distance * Distance)
             return ShaderFeatures.None;
         return Fine && TouchesFineMap(bounds) ? ShaderFeatures.Shadows | ShaderFeatures.FineShadows : ShaderFeatures.Shadows;
+    }
+
+    /// <summary>
+    /// What of <paramref name="shade"/> can still fall on draws that all lie at least <paramref name="nearest"/>
+    /// metres from <paramref name="eye"/> (the far runs of a set): nothing when that is past the shadow distance,
+    /// the wide map alone once it is past the fine square.
+    /// </summary>
+    public ShaderFeatures Beyond(ShaderFeatures shade, Vector3 eye, float nearest)
+    {
+        if (float.IsPositiveInfinity(nearest))
+            return shade;
+        // on the ground at least this far away, whatever their height
+        var flat = MathF.Sqrt(MathF.Max(nearest * nearest - HeightSpan * HeightSpan, 0f));
+        var from = new Vector2(eye.X, eye.Z);
+        if (flat - Vector2.Distance(from, Center) > Distance)
+            return ShaderFeatures.None;
+        if (flat - Vector2.Distance(from, FineCenter) > FineHalfSize * 1.5f)
+            shade &= ~ShaderFeatures.FineShadows;
+        return shade;
     }
 
     /// <summary>Whether a sphere round the bounds reaches into the fine map's square as the sun sees it.</summary>

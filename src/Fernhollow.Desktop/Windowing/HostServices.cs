@@ -57,20 +57,15 @@ public sealed class HostServices : IDisposable
         audio?.Pump();
     }
 
-    /// <summary>Milliseconds the last <see cref="DrawFrame"/> spent handing the scene, then the UI, to the driver.</summary>
-    public (double Scene, double Ui) LastDrawMs { get; private set; }
+    /// <summary>The world's cameras into the window (and their render textures).</summary>
+    public void DrawScene() => renderer.RenderFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    public void DrawFrame(bool showOverlay)
+    /// <summary>The UI over the drawn scene, and the debug overlay when it is on.</summary>
+    public void DrawInterface(bool showOverlay)
     {
-        var w = Raylib.GetRenderWidth();
-        var h = Raylib.GetRenderHeight();
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        renderer.RenderFrame(w, h);
-        var scene = System.Diagnostics.Stopwatch.GetTimestamp();
-        ui.Draw(w, h);
+        ui.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (showOverlay)
             overlay.Draw(ui.Drawn);
-        LastDrawMs = (System.Diagnostics.Stopwatch.GetElapsedTime(start, scene).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(scene).TotalMilliseconds);
     }
 
     public void Dispose()

@@ -123,10 +123,11 @@ public sealed class WindowSession : IDisposable
                 runtime.Step(delta);
                 startup.Mark("first update");
             }
-            var stepMs = (clock.Elapsed.TotalSeconds - now) * 1000.0;
+            var stepped = clock.Elapsed.TotalSeconds;
             var final = limits.Reached(runtime.Time) || runtime.Application.QuitRequested;
 
             Raylib.BeginDrawing();
+            var drawn = stepped;
             if (floorFrame)
             {
                 floor!.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -134,9 +135,12 @@ public sealed class WindowSession : IDisposable
             else
             {
                 services.Renderer.Stages = measuring?.Stages ?? Rendering.RenderStages.All;
-                services.DrawFrame(display.Overlay);
+                services.DrawScene();
+                drawn = clock.Elapsed.TotalSeconds;
+                services.DrawInterface(display.Overlay);
                 startup.Mark("first draw");
             }
+            var submitted = clock.Elapsed.TotalSeconds;
             if (final && options.Screenshot is { } shot)
                 WriteScreenshot(shot, required: true);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -157,8 +161,9 @@ public sealed class WindowSession : IDisposable
             {
                 // what this frame allocated, from the end of the measured frame before it to its own end
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
-                var (sceneMs, uiMs) = floorFrame ? (0, 0) : services.LastDrawMs;
-                measuring.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, allocated - allocatedBefore, new Bench.FrameSplit(stepMs, sceneMs, uiMs));
+                var end = clock.Elapsed.TotalSeconds;
+                measuring.AddPhases(new Bench.FramePhases(stepped - now, drawn - stepped, submitted - drawn, end - submitted));
+                measuring.Add((end - now) * 1000.0, allocated - allocatedBefore);
                 allocatedBefore = allocated;
             }
             TrackWindowSize(now);
@@ -170,7 +175,7 @@ public sealed class WindowSession : IDisposable
         if (measuring is not null)
         {
             var st = services.Renderer.Stats;
-            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {st.StaticBatches} static batches, {runtime.Time.FixedStepsThisFrame} fixed steps");
+            output.WriteLine($"last frame: {st.Objects} objects drawn, {st.Culled} culled, {st.DrawCalls} draw calls, {st.Triangles:N0} triangles, {st.Cards} tree cards, {st.StaticBatches} static batches, {runtime.Time.FixedStepsThisFrame} fixed steps");
         }
         if (measuring is not null)
             measuring.Report(firstFrameMs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Scenes.ActiveScene.Name, Engine.Rendering.RenderWorld.For(runtime).Quality.Current.Name, options, output);

@@ -18,6 +18,9 @@ public sealed class VirtualButton
 
     public IReadOnlyList<ButtonSource> Sources => sources;
 
+    /// <summary>Counts changes to <see cref="Sources"/>, so whatever shows a binding can tell when to look again.</summary>
+    public int Version { get; private set; }
+
     public bool IsHeld => held;
 
     public bool WentDownIn(long frame) => downFrame == frame;
@@ -28,16 +31,24 @@ public sealed class VirtualButton
     {
         ArgumentNullException.ThrowIfNull(source);
         sources.Add(source);
+        Version++;
         return this;
     }
 
-    public bool Remove(ButtonSource source) => sources.Remove(source);
+    public bool Remove(ButtonSource source)
+    {
+        if (!sources.Remove(source))
+            return false;
+        Version++;
+        return true;
+    }
 
     /// <summary>A new source its owner presses and releases (an on-screen button, a script).</summary>
     public ButtonFeed AddFeed()
     {
         var feed = new ButtonFeed();
         sources.Add(feed);
+        Version++;
         return feed;
     }
 

@@ -25,6 +25,43 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
 
     public Bounds Encapsulate(Bounds b) => FromMinMax(Vector3.Min(Min, b.Min), Vector3.Max(Max, b.Max));
 
+    /// <summary>Squared distance from <paramref name="p"/> to the box; zero inside it.</summary>
+    public float SqrDistance(Vector3 p) => Vector3.DistanceSquared(p, Vector3.Clamp(p, Min, Max));
+
+    /// <summary>
+    /// Clips the ray o + t·d, t in [<paramref name="tMin"/>, <paramref name="tMax"/>], to the box (slab test);
+    /// false when no part of it lies inside. <paramref name="d"/> need not be of unit length.
+    /// </summary>
+    public bool ClipRay(Vector3 o, Vector3 d, float tMin, float tMax, out float t0, out float t1) =>
+        ClipRay(Min, Max, o, d, tMin, tMax, out t0, out t1);
+
+    /// <summary>The same slab test for the box from <paramref name="lo"/> to <paramref name="hi"/>.</summary>
+    internal static bool ClipRay(Vector3 lo, Vector3 hi, Vector3 o, Vector3 d, float tMin, float tMax, out float t0, out float t1)
+    {
+        t0 = tMin;
+        t1 = tMax;
+        for (var k = 0; k < 3; k++)
+        {
+            var ok = o[k];
+            var dk = d[k];
+            if (MathF.Abs(dk) < 1e-12f)
+            {
+                if (ok < lo[k] || ok > hi[k])
+                    return false;
+                continue;
+            }
+            var ta = (lo[k] - ok) / dk;
+            var tb = (hi[k] - ok) / dk;
+            if (ta > tb)
+                (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1)
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>The world-space box that holds this local box after the given transform matrix.</summary>
     public Bounds Transformed(in Matrix4x4 m)
     {

@@ -188,33 +188,8 @@ public sealed class TerrainCollider : Collider
         return false;
     }
 
-    internal static bool ClipToBox(Vector3 o, Vector3 d, Vector3 lo, Vector3 hi, float tMin, float tMax, out float t0, out float t1)
-    {
-        t0 = tMin;
-        t1 = tMax;
-        for (var k = 0; k < 3; k++)
-        {
-            var ok = k == 0 ? o.X : k == 1 ? o.Y : o.Z;
-            var dk = k == 0 ? d.X : k == 1 ? d.Y : d.Z;
-            var lk = k == 0 ? lo.X : k == 1 ? lo.Y : lo.Z;
-            var hk = k == 0 ? hi.X : k == 1 ? hi.Y : hi.Z;
-            if (MathF.Abs(dk) < 1e-12f)
-            {
-                if (ok < lk || ok > hk)
-                    return false;
-                continue;
-            }
-            var ta = (lk - ok) / dk;
-            var tb = (hk - ok) / dk;
-            if (ta > tb)
-                (ta, tb) = (tb, ta);
-            t0 = MathF.Max(t0, ta);
-            t1 = MathF.Min(t1, tb);
-            if (t0 > t1)
-                return false;
-        }
-        return true;
-    }
+    internal static bool ClipToBox(Vector3 o, Vector3 d, Vector3 lo, Vector3 hi, float tMin, float tMax, out float t0, out float t1) =>
+        Bounds.ClipRay(lo, hi, o, d, tMin, tMax, out t0, out t1);
 
     // two-sided Möller–Trumbore
     static bool RayTriangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t)

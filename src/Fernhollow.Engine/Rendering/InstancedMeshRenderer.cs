@@ -35,6 +35,12 @@ public sealed class InstancedMeshRenderer : Renderer
     /// <summary>Metres from the camera where <see cref="LowDetailMesh"/> takes over, at a level-of-detail bias of 1 (the quality scales it).</summary>
     public float LowDetailDistance { get; set; }
 
+    /// <summary>
+    /// Metres from the camera (at a level-of-detail bias of 1) beyond which the host may draw the instances as
+    /// flat cards pictured from <see cref="Mesh"/>: far enough that the eye cannot tell. 0 never does.
+    /// </summary>
+    public float CardDistance { get; set; }
+
     /// <summary>Increments when the instances or the mesh change.</summary>
     public int Version { get; private set; }
 

@@ -14,7 +14,7 @@ namespace Fernhollow.Menu;
 /// open button (or the "Upgrades" key) shows it over a paused game; rows are bought with the mouse, or picked
 /// with the vertical axis and bought with "Submit". Also holds the game-wide signal <see cref="Upgraded"/>.
 /// </summary>
-public class UpgradeController : Behaviour
+public class UpgradeController : Behaviour, IClosesOnEscape
 {
     /// <summary>The key (U) and gamepad button (Back) that open and close the screen.</summary>
     public const string UPGRADES_BUTTON = "Upgrades";
@@ -41,6 +41,9 @@ public class UpgradeController : Behaviour
     /// <summary>Prefab of one row (an object carrying <see cref="UpgradeElement"/>).</summary>
     public string rowTemplate = string.Empty;
     public RectTransform? container;
+
+    /// <summary>The rows' scroll view where they do not all fit; the picked row is kept in view.</summary>
+    public ScrollRect? scroll;
     public Button? openButton;
     public Button? closeButton;
     public Text? moneyText;
@@ -58,6 +61,7 @@ public class UpgradeController : Behaviour
     Action? onMoneyChanged;
     Action? onUpgraded;
     int selected;
+    bool scrollPending;
     int lastStep;
     bool open;
     Action? rewardPaid;
@@ -120,10 +124,14 @@ public class UpgradeController : Behaviour
                 Open();
             return;
         }
-        if (!open || (time is not null && !PauseCounter.For(Runtime).IsTop(this)))
+        // the screen on top as this frame began takes its keys, so the Escape that closes the pause screen over
+        // this one does not close this too
+        if (!open || (time is not null && !ReferenceEquals(PauseCounter.For(Runtime).TopAtFrameStart, this)))
             return;
-        // the gamepad's B backs out as on the other screens; Escape is the pause key and leaves this screen to it
-        if (input.GetButtonDown(CANCEL_BUTTON) && !input.GetButtonDown(PAUSE_BUTTON))
+        if (scrollPending)
+            ScrollToSelected(); // the rows have been laid out by now
+        // Escape and the gamepad's B back out, as on the other screens; the next Escape pauses
+        if (input.GetButtonDown(CANCEL_BUTTON))
         {
             Close();
             return;
@@ -282,5 +290,14 @@ public class UpgradeController : Behaviour
         selected = rows.Count == 0 ? 0 : Math.Clamp(index, 0, rows.Count - 1);
         for (var i = 0; i < rows.Count; i++)
             rows[i].highlight?.SetActive(i == selected);
+        scrollPending = true;
+    }
+
+    // with every row the same height, scrolling in proportion keeps the picked one whole in any view that holds a row
+    void ScrollToSelected()
+    {
+        scrollPending = false;
+        if (scroll is not null && rows.Count > 1)
+            scroll.NormalizedPosition = new Vector2(0f, 1f - (float)selected / (rows.Count - 1));
     }
 }

@@ -129,6 +129,42 @@ public sealed class MapAndPresetsPlayTests : IDisposable
         }
         Assert.Equal(0, GameData.Instance!.customiztionData!.cameraIndex);
     }
+    /// <summary>With a villager where the camera goes, no preset shows the inside of a body: whoever the lens is in
+    /// (or right against) is hidden in that frame, and shown again once the camera has moved off.</summary>
+    [Fact]
+    public void NoPresetLooksOutFromInsideAVillagerOrAnAnimal()
+    {
+        Load(StagedScenes.VillagerBehind);
+        var gui = Find<CameraGUI>();
+        var lens = Find<PlayerFollowCamera>().view!;
+        var hiddenAtSomePreset = false;
+        for (var i = 0; i < gui.cameraChanger!.CameraCount; i++)
+        {
+            for (var frame = 0; frame < 40; frame++)
+            {
+                host.Step();
+                foreach (var c in CameraCharacterHiding.Characters(host.Runtime))
+                {
+                    if (!c.TryGetBounds(out var body))
+                        continue;
+                    var inside = Vector3.DistanceSquared(lens.Position, Vector3.Clamp(lens.Position, body.Min, body.Max)) < 0.01f;
+                    Assert.False(inside && !c.IsHidden, $"preset {i}: the lens at {lens.Position} is inside {c.Name}, shown");
+                    hiddenAtSomePreset |= c.IsHidden;
+                }
+            }
+            gui.Next();
+        }
+        Assert.True(hiddenAtSomePreset, "the staged villager never came near the lens");
+
+        // the dog walks on: the villager is out of the lens's way and shows again
+        var follow = Find<PlayerFollowCamera>();
+        var dog = follow.target!;
+        dog.Position += dog.Forward * 6f;
+        follow.SnapToTarget();
+        host.Step(2);
+        Assert.All(CameraCharacterHiding.Characters(host.Runtime), c => Assert.False(c.IsHidden, c.Name));
+    }
+
     [Fact]
     public void OnTheSteepestHillsideEveryPresetStaysAboveTheGroundBehindTheDog()
     {

@@ -82,7 +82,7 @@ public sealed class EconomySceneTests : IDisposable
         host.Step(40); // the panel's opening, in real time
 
         // the dog's portrait sits above the rows, clear of the first row's highlight
-        var portrait = GameObject.Find("UpgradeCanvas")!.Transform.Find("Root/UpgradeScreen/Panel/PortraitFrame")!.GetComponent<RectTransform>()!;
+        var portrait = GameObject.Find("UpgradeScreenCanvas")!.Transform.Find("Root/UpgradeScreen/Panel/PortraitFrame")!.GetComponent<RectTransform>()!;
         foreach (var row in screen.Rows)
             Assert.False(ScreenRects.Overlap(portrait, row.highlight!.GetComponent<RectTransform>()!), "the portrait covers a row");
 

@@ -1,4 +1,5 @@
 using Fernhollow.Data;
+using Fernhollow.Data.Achievements;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Audio;
 using Fernhollow.Engine.Input;
@@ -6,12 +7,13 @@ using Fernhollow.Engine.Testing;
 using Fernhollow.Family;
 using Fernhollow.Game;
 using Fernhollow.Game.Pool;
+using Fernhollow.Menu;
 using Fernhollow.Menu.Customization;
 
 namespace Fernhollow.Content.Tests.Flow;
 
 /// <summary>
-/// Escape in play, where it is both the pause key and the way back: over the look and the family screen one
+/// Escape in play, where it is both the pause key and the way back: over the look, family, upgrade and achievement screens one
 /// press closes only the screen on top and the next one pauses; the gamepad's Start still pauses over them.
 /// </summary>
 public sealed class EscapeOverScreensTests : IDisposable
@@ -60,6 +62,16 @@ public sealed class EscapeOverScreensTests : IDisposable
             var look = GameObject.Find("CustomizationCanvas")!.GetComponent<CustomizationSkinController>()!;
             return (look.Open, () => look.IsOpen);
         }
+        if (name == "upgrades")
+        {
+            var upgrades = GameObject.Find("UpgradeCanvas")!.GetComponent<UpgradeController>()!;
+            return (upgrades.Open, () => upgrades.IsOpen);
+        }
+        if (name == "achievements")
+        {
+            var achievements = GameObject.Find("AchievementCanvas")!.GetComponent<AchievementController>()!;
+            return (achievements.Open, () => achievements.IsOpen);
+        }
         var family = GameObject.FindObjectOfType<FamilyInfoController>()!;
         return (family.Open, () => family.IsOpen);
     }
@@ -67,6 +79,8 @@ public sealed class EscapeOverScreensTests : IDisposable
     [Theory]
     [InlineData("look")]
     [InlineData("family")]
+    [InlineData("upgrades")]
+    [InlineData("achievements")]
     public void OneEscapeClosesTheScreenAndTheNextPauses(string name)
     {
         var (open, isOpen) = Screen(name);
@@ -95,6 +109,15 @@ public sealed class EscapeOverScreensTests : IDisposable
         Assert.False(Pause.active);
         Assert.True(isOpen(), "the Escape that closed the pause screen left the screen under it open");
         Escape();
+        Assert.False(isOpen());
+        Assert.False(Pause.active);
+        Assert.Equal(1f, host.TimeScale);
+
+        // the gamepad's B closes it as well
+        open();
+        host.StepSeconds(0.6f);
+        Scripted.Tap(PauseState.CANCEL_BUTTON);
+        host.Step(2);
         Assert.False(isOpen());
         Assert.False(Pause.active);
         Assert.Equal(1f, host.TimeScale);

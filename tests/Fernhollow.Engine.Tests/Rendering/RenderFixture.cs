@@ -7,17 +7,7 @@ namespace Fernhollow.Engine.Tests.Rendering;
 internal static class RenderFixture
 {
     /// <summary>A unit cube centred on its origin.</summary>
-    public static Mesh Cube()
-    {
-        var m = new Mesh("cube");
-        m.Vertices =
-        [
-            new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f),
-            new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f),
-        ];
-        m.Indices = [0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7, 0, 4, 7, 0, 7, 3, 1, 2, 6, 1, 6, 5, 3, 7, 6, 3, 6, 2, 0, 1, 5, 0, 5, 4];
-        return m;
-    }
+    public static Mesh Cube() => TestMeshes.Cube();
 
     public static Camera Camera(TestHost host, Vector3 position, string tag = "Untagged")
     {

@@ -266,4 +266,43 @@ public class AchievementScreenTests
         s.Scene.Host.StepSeconds(5.2f);
         Assert.Equal(Vector3.One, button.LocalScale);
     }
+
+    /// <summary>A goal reached as a window opens (a kill that also levels the dog up) must not lie over that window.</summary>
+    [Fact]
+    public void TheAnnouncementWaitsForPlayUnderAWindowAndTheScreenItselfEndsIt()
+    {
+        var babies = new AchievementBabyMake { needAchievementVal = 1 };
+        var grown = new AchievementBabyGrowsUp { needAchievementVal = 1 };
+        using var s = new Screen(babies, grown);
+        var line = s.Controller.message!.objectToFade!;
+        var window = new object();
+
+        s.Clock.Pause(window);
+        s.Hub.BabyMade();
+        s.Scene.Host.Step(3);
+        Assert.True(s.Controller.newAchievementAlarm!.ActiveSelf);
+        Assert.False(line.ActiveSelf);
+        s.Clock.Resume(window);
+        s.Scene.Host.Step();
+        Assert.True(line.ActiveSelf);
+        Assert.Equal("NewAchievementOpened", s.Controller.message.textUI!.Value);
+
+        // a window opening over the line sends it away until the window closes
+        s.Clock.Pause(window);
+        s.Scene.Host.Step();
+        Assert.False(line.ActiveSelf);
+        s.Clock.Resume(window);
+        s.Scene.Host.Step();
+        Assert.True(line.ActiveSelf);
+
+        // opening the achievements shows what was reached: nothing is announced after it closes
+        s.Clock.Pause(window);
+        s.Hub.BabyGrowsUp();
+        s.Clock.Resume(window);
+        s.Controller.Open();
+        s.Scene.Host.Step();
+        s.Controller.Close();
+        s.Scene.Host.Step(2);
+        Assert.False(line.ActiveSelf);
+    }
 }

@@ -86,6 +86,44 @@ public class AnimalBotTests
         Assert.True(MathF.Abs(bite.G - hurt.G) + MathF.Abs(bite.B - hurt.B) > 1f, $"bite {bite} against hurt {hurt}");
     }
 
+    /// <summary>A family biting together would stack its numbers on one spot: hits within half a second of a
+    /// number add to it, while the dog's own bite keeps a number of its own.</summary>
+    [Fact]
+    public void TheFamilysBitesInQuickSuccessionShowAsOneNumberBesideTheDogsOwn()
+    {
+        using var scene = new AnimalScene(wolves: 1);
+        var wolf = scene.Wolf(Player + new Vector3(30, 0, 0));
+        scene.Step();
+        var consort = new Biter(scene.Host.CreateObject("Consort").Transform);
+        var baby = new Biter(scene.Host.CreateObject("Baby").Transform);
+        var dog = new Biter(scene.Player.Transform);
+        string[] Shown() => [.. scene.Popups.popups.Select(p => p.GetComponent<Engine.Rendering.TextMesh>()!.Text)];
+
+        wolf.GetHit(consort, 0.5f);
+        scene.StepSeconds(0.2f);
+        wolf.GetHit(baby, 0.5f);
+        wolf.GetHit(dog, 3f);
+        scene.StepSeconds(0.2f);
+        wolf.GetHit(consort, 0.5f);
+        Assert.Equal(["1.5", "3"], Shown());
+        Assert.Equal(20f - 4.5f, wolf.CurrHealth);
+
+        // past the merge time the next bite starts a number of its own
+        scene.StepSeconds(0.2f);
+        wolf.GetHit(baby, 0.5f);
+        Assert.Equal(["1.5", "3", "0.5"], Shown());
+
+        // a number gone back to the pool, or a wolf back from it, is never written to again
+        scene.StepSeconds(2.1f);
+        Assert.Empty(scene.Popups.popups);
+        wolf.GetHit(consort, 0.5f);
+        scene.Spawner.ReturnInPull(wolf);
+        var again = scene.Wolf(Player + new Vector3(30, 0, 0));
+        scene.Step();
+        again.GetHit(baby, 0.5f);
+        Assert.Equal(["0.5", "0.5"], Shown());
+    }
+
     [Fact]
     public void AnEnemyLeavingRangeMidBiteSendsTheBotWanderingAtOnce()
     {

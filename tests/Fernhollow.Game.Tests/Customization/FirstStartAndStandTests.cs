@@ -42,45 +42,31 @@ public sealed class FirstStartAndStandTests : IDisposable
             [CustomizationSexAndName.ALSO_SEX] = "And a sex.",
             [CustomizationSexAndName.CHOOSE_SEX] = "Pick a sex.",
         }));
-        var go = f.host.CreateObject("SexAndName");
-        go.SetActive(false);
-        var screen = go.AddComponent<CustomizationSexAndName>();
-        screen.time = go.AddComponent<GameTimeController>();
-        screen.customizationMenu = f.host.CreateObject("Menu");
-        screen.input = f.host.Create<InputField>("Name");
-        screen.male = f.host.Create<Button>("Male");
-        screen.male.GameObject.AddComponent<Image>();
-        screen.female = f.host.Create<Button>("Female");
-        screen.female.GameObject.AddComponent<Image>();
-        screen.startGame = f.host.Create<Button>("Start");
-        screen.textMessage = f.host.Create<GUITextFadeOut>("Message");
-        screen.textMessage.textUI = f.host.Create<Text>("MessageText");
-        go.SetActive(true);
-        f.host.Step(3);
+        var ui = OpenFirstStartScreen();
 
-        Assert.True(screen.IsShown);
+        Assert.True(ui.Screen.IsShown);
         Assert.Equal(0f, f.host.TimeScale);
-        Assert.Equal(CustomizationSexAndName.MAX_NAME_LENGTH, screen.input.CharacterLimit);
+        Assert.Equal(CustomizationSexAndName.MAX_NAME_LENGTH, ui.Name.CharacterLimit);
         var player = f.Roster.GetPlayerStats()!;
 
-        screen.input.Text = "R";
+        ui.Name.Text = "R";
         Assert.Equal("R", player.Name);
-        screen.startGame.OnClick.Invoke();
-        Assert.Equal("Too short. And a sex.", screen.textMessage.textUI.Value);
-        Assert.True(screen.customizationMenu.ActiveSelf);
+        ui.Start.OnClick.Invoke();
+        Assert.Equal("Too short. And a sex.", ui.Message.Value);
+        Assert.True(ui.Menu.ActiveSelf);
 
-        screen.input.Text = "Rex";
-        screen.startGame.OnClick.Invoke();
-        Assert.Equal("Pick a sex.", screen.textMessage.textUI.Value);
+        ui.Name.Text = "Rex";
+        ui.Start.OnClick.Invoke();
+        Assert.Equal("Pick a sex.", ui.Message.Value);
 
-        screen.female.OnClick.Invoke();
-        screen.male.OnClick.Invoke();
-        Assert.Equal((1f, 0.5f), (screen.male.GetComponent<Image>()!.Color.A, screen.female.GetComponent<Image>()!.Color.A));
+        ui.Female.OnClick.Invoke();
+        ui.Male.OnClick.Invoke();
+        Assert.Equal((1f, 0.5f), (ui.Male.GetComponent<Image>()!.Color.A, ui.Female.GetComponent<Image>()!.Color.A));
         Assert.Equal(SkillData.Gender.Male, player.gender);
         Assert.Equal(0, saves);
 
-        screen.startGame.OnClick.Invoke();
-        Assert.False(screen.customizationMenu.ActiveSelf);
+        ui.Start.OnClick.Invoke();
+        Assert.False(ui.Menu.ActiveSelf);
         Assert.False(f.data.customiztionData.firstLaunch);
         Assert.Equal((1f, 1), (f.host.TimeScale, saves));
         Assert.Equal("Rex", player.Name);
@@ -91,18 +77,8 @@ public sealed class FirstStartAndStandTests : IDisposable
     [Fact]
     public void WhileTheNameIsTypedThePadPicksTheSexAndOneEnterStarts()
     {
-        var go = f.host.CreateObject("SexAndName");
-        go.SetActive(false);
-        var screen = go.AddComponent<CustomizationSexAndName>();
-        screen.time = go.AddComponent<GameTimeController>();
-        screen.customizationMenu = f.host.CreateObject("Menu");
-        screen.input = f.host.Create<InputField>("Name");
-        screen.male = f.host.Create<Button>("Male");
-        screen.female = f.host.Create<Button>("Female");
-        screen.startGame = f.host.Create<Button>("Start");
-        go.SetActive(true);
-        f.host.Step(3);
-        screen.input.OnSelect();
+        var ui = OpenFirstStartScreen();
+        ui.Name.OnSelect();
         var devices = Engine.Input.InputState.For(f.host.Runtime).Scripted.Devices;
         var player = f.Roster.GetPlayerStats()!;
 
@@ -112,7 +88,7 @@ public sealed class FirstStartAndStandTests : IDisposable
         devices.SetKey(Engine.Input.KeyCode.D, false);
         f.host.Step();
         Assert.Equal(SkillData.Gender.Male, player.gender);
-        Assert.True(screen.customizationMenu.ActiveSelf);
+        Assert.True(ui.Menu.ActiveSelf);
 
         devices.SetGamepadButton(Engine.Input.GamepadButton.DPadRight, true);
         f.host.Step();
@@ -123,7 +99,7 @@ public sealed class FirstStartAndStandTests : IDisposable
         f.host.Step();
         devices.SetKey(Engine.Input.KeyCode.Return, false);
         f.host.Step();
-        Assert.False(screen.customizationMenu.ActiveSelf);
+        Assert.False(ui.Menu.ActiveSelf);
         Assert.False(f.data.customiztionData.firstLaunch);
     }
 
@@ -165,6 +141,28 @@ public sealed class FirstStartAndStandTests : IDisposable
         rotation.rightButton.SetHeld(false);
         f.host.StepSeconds(0.5f, frameTime);
         Assert.Equal(45f, Yaw(rotation.rotationObj), 1f);
+    }
+
+    sealed record FirstStartScreen(CustomizationSexAndName Screen, GameObject Menu, InputField Name, Button Male, Button Female,
+        Button Start, Text Message);
+
+    /// <summary>The first-start screen with every part it shows, opened and given its first frames.</summary>
+    FirstStartScreen OpenFirstStartScreen()
+    {
+        var go = f.host.CreateObject("SexAndName");
+        go.SetActive(false);
+        var screen = go.AddComponent<CustomizationSexAndName>();
+        screen.time = go.AddComponent<GameTimeController>();
+        var ui = new FirstStartScreen(screen, f.host.CreateObject("Menu"), f.host.Create<InputField>("Name"),
+            f.host.Create<Button>("Male"), f.host.Create<Button>("Female"), f.host.Create<Button>("Start"), f.host.Create<Text>("MessageText"));
+        (screen.customizationMenu, screen.input, screen.male, screen.female, screen.startGame) = (ui.Menu, ui.Name, ui.Male, ui.Female, ui.Start);
+        ui.Male.GameObject.AddComponent<Image>();
+        ui.Female.GameObject.AddComponent<Image>();
+        screen.textMessage = f.host.Create<GUITextFadeOut>("Message");
+        screen.textMessage.textUI = ui.Message;
+        go.SetActive(true);
+        f.host.Step(3);
+        return ui;
     }
 
     static float Yaw(Transform t)

@@ -105,7 +105,7 @@ public sealed class HealthBarTests : IDisposable
             var fill = host.CreateObject("fill");
             fill.Transform.SetParent(pivot.Transform);
             fill.Transform.LocalScale = new Vector3(0.8f, 0.08f, 0.02f);
-            fill.AddComponent<MeshFilter>().Mesh = Cube();
+            fill.AddComponent<MeshFilter>().Mesh = TestMeshes.Cube();
             fill.AddComponent<MeshRenderer>();
             // a pooled animal's fill is seen in the frame it is taken out, before the bar's first frame
             hb.Enabled = !seenBeforeItsFirstFrame;
@@ -116,17 +116,5 @@ public sealed class HealthBarTests : IDisposable
         host.Step(2);
         Assert.True(bar.LookOnCamera);
         Assert.True(Vector3.Distance(bar.Transform.Forward, Vector3.UnitX) < 1e-3f, $"bar faces {bar.Transform.Forward}");
-    }
-
-    static Mesh Cube()
-    {
-        var m = new Mesh("cube");
-        m.Vertices =
-        [
-            new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f),
-            new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f),
-        ];
-        m.Indices = [0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7, 0, 4, 7, 0, 7, 3, 1, 2, 6, 1, 6, 5, 3, 7, 6, 3, 6, 2, 0, 1, 5, 0, 5, 4];
-        return m;
     }
 }

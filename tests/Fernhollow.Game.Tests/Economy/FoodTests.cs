@@ -162,6 +162,32 @@ public sealed class FoodTests : IDisposable
     }
 
     [Fact]
+    public void TheButtonsHideWhileAWindowPausesPlayAndComeBackAfter()
+    {
+        var bone = scene.Host.CreateObject("Bone");
+        bone.Transform.Position = At;
+        var reach = bone.AddComponent<SphereCollider>();
+        reach.Radius = 1f;
+        reach.IsTrigger = true;
+        bone.AddComponent<Eatable>();
+        scene.StepSeconds(0.1f);
+        Assert.True(food.eatFoodBtn!.GameObject.ActiveSelf);
+
+        // the quest-lost window (like the map or the pause screen) stops play under it
+        var time = scene.Host.Runtime.Time;
+        time.TimeScale = 0f;
+        scene.Step();
+        Assert.False(food.eatFoodBtn.GameObject.ActiveSelf);
+        Assert.False(food.pickUpFoodBtn!.GameObject.ActiveSelf);
+        Assert.Single(food.Eatables);
+
+        time.TimeScale = 1f;
+        scene.Step();
+        Assert.True(food.eatFoodBtn.GameObject.ActiveSelf);
+        Assert.True(food.pickUpFoodBtn.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ACarcassLeavingAfterTheHubIsGoneIsIgnored()
     {
         var wolf = WolfAtThePlayer();

@@ -199,8 +199,10 @@ public sealed class UpgradeScreenTests : IDisposable
         Assert.Equal(1f, f.host.TimeScale);
     }
 
-    [Fact]
-    public void TheGamepadsBClosesTheScreenWhileEscapeLeavesItToThePauseScreen()
+    [Theory]
+    [InlineData(true)]    // Escape presses both the pause and the cancel button
+    [InlineData(false)]   // the gamepad's B presses cancel alone
+    public void EscapeAndTheGamepadsBCloseTheScreen(bool withPause)
     {
         var input = InputState.For(f.host.Runtime);
         input.Virtual.AddButton(UpgradeController.UPGRADES_BUTTON);
@@ -208,12 +210,8 @@ public sealed class UpgradeScreenTests : IDisposable
         f.host.Step(2);
         Assert.True(screen.IsOpen);
 
-        // Escape presses both the pause and the cancel button
-        input.Scripted.Tap(UpgradeController.PAUSE_BUTTON);
-        input.Scripted.Tap(UpgradeController.CANCEL_BUTTON);
-        f.host.Step(2);
-        Assert.True(screen.IsOpen);
-
+        if (withPause)
+            input.Scripted.Tap(UpgradeController.PAUSE_BUTTON);
         input.Scripted.Tap(UpgradeController.CANCEL_BUTTON);
         f.host.Step(2);
         Assert.False(screen.IsOpen);

@@ -5,6 +5,7 @@ using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
 using static Fernhollow.Content.Wiring.MenuStyle;
+using static Fernhollow.Content.Wiring.RoomLayout;
 
 namespace Fernhollow.Content.Wiring;
 
@@ -15,8 +16,15 @@ namespace Fernhollow.Content.Wiring;
 public static class AchievementScreen
 {
     public const string RowPrefab = "AchievementRow";
-    const float RowWidth = 820f;
+    /// <summary>The panel where the room holds it; in a smaller room it takes the room and the rows stack their parts.</summary>
+    public static readonly Vector2 BuiltPanel = new(900f, 640f);
+
+    /// <summary>A row side by side as built: icon, name over description, the reward on the right.</summary>
+    public const float RowWidth = 820f;
     const float RowHeight = 86f;
+
+    /// <summary>A narrower row keeps the name across the top and the description beside the reward under it.</summary>
+    const float NarrowRowHeight = 124f;
 
     static readonly Color RowColor = new(0.28f, 0.2f, 0.13f, 0.95f);
     static readonly Color BadgeIdle = new(0.4f, 0.3f, 0.2f, 1f);
@@ -51,43 +59,46 @@ public static class AchievementScreen
         dot.Color = new Color(1f, 0.25f, 0.2f, 1f);
         dot.RaycastTarget = false;
 
-        var line = Centred(RectTransform.Create("AchievementMessage", root), Vector2.Zero, new Vector2(700f, 50f));
-        line.AnchorMin = line.AnchorMax = line.Pivot = new Vector2(0.5f, 1f);
-        line.AnchoredPosition = new Vector2(0f, -24f);
-        var lineText = line.GameObject.AddComponent<Text>();
-        lineText.FontSize = 30;
-        lineText.Alignment = TextAnchor.MiddleCenter;
-        lineText.Color = Cream;
-        lineText.RaycastTarget = false;
+        // low in the middle, under the dog: the top of the view holds the quest's line and the floating numbers,
+        // which rise there and stay until they fade
+        var line = Centred(RectTransform.Create("AchievementMessage", root), Vector2.Zero, new Vector2(560f, 52f));
+        line.AnchorMin = line.AnchorMax = line.Pivot = new Vector2(0.5f, 0f);
+        line.AnchoredPosition = new Vector2(0f, 136f);
+        var backing = line.GameObject.AddComponent<Image>();
+        backing.Color = Panel.WithAlpha(0.75f);
+        backing.RaycastTarget = false;
+        var lineText = RectTransform.Create("Text", line);
+        lineText.Stretch();
+        var text = lineText.GameObject.AddComponent<Text>();
+        text.FontSize = 30;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Cream;
+        text.RaycastTarget = false;
         var message = line.GameObject.AddComponent<GUITextFadeOut>();
-        message.textUI = lineText;
+        message.textUI = text;
+        message.backing = backing;
         message.objectToFade = line.GameObject;
+        line.GameObject.SetActive(false);
 
-        var screen = RectTransform.Create("AchievementScreen", root);
+        // the panel fits any room (the rows scroll), so its canvas takes the player's whole text size; the trophy
+        // button stays with the play buttons down the left edge and the announcement with its line
+        var (screenCanvas, screenRoot) = ScreenCanvas("AchievementScreenCanvas", canvas.SortingOrder);
+        var screen = RectTransform.Create("AchievementScreen", screenRoot);
         screen.Stretch();
         screen.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
-        var panel = Centred(RectTransform.Create("Panel", screen), Vector2.Zero, new Vector2(900f, 640f));
+        var panel = Centred(RectTransform.Create("Panel", screen), Vector2.Zero, BuiltPanel);
         panel.GameObject.AddComponent<Image>().Color = Panel;
-        Label(panel, "Title", "achievements", 40, new Vector2(0f, 280f), new Vector2(600f, 56f), Cream);
-        var close = Button(panel, "Close", "close", new Vector2(0f, -280f), new Vector2(220f, 54f), 26);
+        var title = Label(panel, "Title", "achievements", 40, Vector2.Zero, new Vector2(600f, 56f), Cream);
+        var close = Button(panel, "Close", "close", Vector2.Zero, new Vector2(220f, 54f), 26);
+        var (viewport, content, scroll) = ScrollList.Build(panel, "Rows", 8f, new RectOffset(10f, 10f, 8f, 8f));
 
-        var viewport = Centred(RectTransform.Create("Viewport", panel), new Vector2(0f, 0f), new Vector2(RowWidth + 20f, 480f));
-        viewport.GameObject.AddComponent<RectMask>();
-        viewport.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.15f);
-        var content = RectTransform.Create("Rows", viewport);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0f, 480f);
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 8f;
-        layout.Padding = new RectOffset(10f, 10f, 8f, 8f);
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.FitContentSize = true;
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.ScrollSensitivity = 60f;
+        var layout = screenCanvas.GameObject.AddComponent<AchievementScreenLayout>();
+        layout.canvas = screenCanvas;
+        layout.panel = panel;
+        layout.title = title.RectTransform;
+        layout.close = close.GetComponent<RectTransform>();
+        layout.viewport = viewport;
+        layout.rows = content;
 
         screen.GameObject.SetActive(false);
         var controller = canvasObject.AddComponent<AchievementController>();
@@ -112,35 +123,35 @@ public static class AchievementScreen
     {
         var go = new GameObject(RowPrefab) { Layer = Layers.UI };
         var rect = go.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(RowWidth, RowHeight);
-        var selection = Centred(RectTransform.Create("Selection", rect), Vector2.Zero, new Vector2(RowWidth + 8f, RowHeight + 8f));
+        var selection = RectTransform.Create("Selection", rect);
         var mark = selection.GameObject.AddComponent<Image>();
         mark.Color = ButtonColor;
         mark.RaycastTarget = false;
-        var back = Centred(RectTransform.Create("Back", rect), Vector2.Zero, new Vector2(RowWidth, RowHeight));
+        var back = RectTransform.Create("Back", rect);
         back.GameObject.AddComponent<Image>().Color = RowColor;
 
-        var icon = Centred(RectTransform.Create("Icon", rect), new Vector2(-RowWidth / 2f + 48f, 0f), new Vector2(68f, 68f)).GameObject.AddComponent<Image>();
+        var icon = RectTransform.Create("Icon", rect).GameObject.AddComponent<Image>();
         icon.RaycastTarget = false;
-        var title = Label(rect, "Name", null, 26, new Vector2(-40f, 16f), new Vector2(520f, 36f), Cream);
+        var title = Label(rect, "Name", null, 26, Vector2.Zero, new Vector2(520f, 36f), Cream);
         title.Alignment = TextAnchor.MiddleLeft;
-        var description = Label(rect, "Description", null, 19, new Vector2(-40f, -18f), new Vector2(520f, 32f), Cream.WithAlpha(0.8f));
+        var description = Label(rect, "Description", null, 19, Vector2.Zero, new Vector2(520f, 32f), Cream.WithAlpha(0.8f));
         description.Alignment = TextAnchor.MiddleLeft;
 
-        var button = Button(rect, "Reward", null, new Vector2(RowWidth / 2f - 95f, 0f), new Vector2(170f, 62f), 24);
+        var button = Button(rect, "Reward", null, Vector2.Zero, new Vector2(170f, 62f), 24);
         var buttonRect = button.GetComponent<RectTransform>()!;
         var buttonImage = button.GetComponent<Image>()!;
         buttonImage.Color = BadgeIdle;
-        var progress = Label(buttonRect, "Progress", null, 26, Vector2.Zero, new Vector2(160f, 56f), Cream);
+        var progress = Label(buttonRect, "Progress", null, 26, Vector2.Zero, new Vector2(160f, 52f), Cream);
         // the tick sits on the icon's corner, so it never hides the reward beside it
-        var check = Centred(RectTransform.Create("Check", rect), new Vector2(-RowWidth / 2f + 76f, -24f), new Vector2(40f, 40f)).GameObject.AddComponent<Image>();
+        var check = RectTransform.Create("Check", rect).GameObject.AddComponent<Image>();
         check.Sprite = AchievementIcons.Get(AchievementIcons.Check);
         check.RaycastTarget = false;
-        var reward = Centred(RectTransform.Create("RewardBadge", buttonRect), Vector2.Zero, new Vector2(160f, 56f));
+        var reward = Centred(RectTransform.Create("RewardBadge", buttonRect), Vector2.Zero, new Vector2(160f, 52f));
         var coin = Centred(RectTransform.Create("Coin", reward), new Vector2(-52f, 0f), new Vector2(36f, 36f)).GameObject.AddComponent<Image>();
         coin.Sprite = AchievementIcons.Get("coin");
         coin.RaycastTarget = false;
         var rewardText = Label(reward, "Amount", null, 26, new Vector2(18f, 0f), new Vector2(110f, 50f), Ink);
+        PlaceRow(rect, RowWidth);
 
         var info = go.AddComponent<AchievementInfo>();
         info.avatar = icon;
@@ -155,5 +166,35 @@ public static class AchievementScreen
         info.selectionMark = selection.GameObject;
         selection.GameObject.SetActive(false);
         return go;
+    }
+
+    /// <summary>Lays a row out for <paramref name="width"/> units: side by side at the built width, the name across the top when narrower.</summary>
+    public static void PlaceRow(RectTransform row, float width)
+    {
+        var wide = width >= RowWidth;
+        var height = wide ? RowHeight : NarrowRowHeight;
+        row.SizeDelta = new Vector2(width, height);
+        RectTransform Part(string name) => row.Transform.Find(name)!.GetComponent<RectTransform>()!;
+        Centred(Part("Selection"), Vector2.Zero, new Vector2(width + 8f, height + 8f));
+        Centred(Part("Back"), Vector2.Zero, new Vector2(width, height));
+        var left = -width / 2f;
+        // stacked, a short description sits right under the name rather than in the middle of its room
+        if (row.Transform.Find("Description")?.GetComponent<Text>() is { } description)
+            description.Alignment = wide ? TextAnchor.MiddleLeft : TextAnchor.UpperLeft;
+        if (wide)
+        {
+            Centred(Part("Icon"), new Vector2(left + 48f, 0f), new Vector2(68f, 68f));
+            Centred(Part("Check"), new Vector2(left + 76f, -24f), new Vector2(40f, 40f));
+            PlaceBox(Part("Name"), left + 110f, 34f, new Vector2(width - 300f, 36f));
+            PlaceBox(Part("Description"), left + 110f, -2f, new Vector2(width - 300f, 32f));
+            PlaceButton(Part("Reward"), width / 2f - 180f, 31f, new Vector2(170f, 62f));
+            return;
+        }
+        var top = height / 2f;
+        Centred(Part("Icon"), new Vector2(left + 42f, 8f), new Vector2(60f, 60f));
+        Centred(Part("Check"), new Vector2(left + 66f, -16f), new Vector2(36f, 36f));
+        PlaceBox(Part("Name"), left + 84f, top - 4f, new Vector2(width - 94f, 34f));
+        PlaceBox(Part("Description"), left + 84f, top - 42f, new Vector2(width - 94f - 168f, 70f));
+        PlaceButton(Part("Reward"), width / 2f - 170f, top - 42f, new Vector2(160f, 52f));
     }
 }

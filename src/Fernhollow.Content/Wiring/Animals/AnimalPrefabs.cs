@@ -39,6 +39,7 @@ public static class AnimalPrefabs
     {
         var species = content.SpeciesById(a.Species);
         var root = new GameObject(a.Key) { Layer = ContentLayers.Animals };
+        root.AddComponent<LensHiddenCharacter>();
         var model = AnimalModels.Build(species.Id);
         model.Transform.SetParent(root.Transform, worldPositionStays: false);
         var measures = model.GetComponent<ModelSize>();

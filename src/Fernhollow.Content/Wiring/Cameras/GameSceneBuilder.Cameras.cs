@@ -4,6 +4,7 @@ using Fernhollow.Content.Wiring;
 using Fernhollow.Data.Levels;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Rendering;
+using Fernhollow.Engine.UI;
 using Fernhollow.Game;
 
 namespace Fernhollow.Content.Scenes;
@@ -39,6 +40,8 @@ public static partial class GameSceneBuilder
         camera.CullingMask = camera.CullingMask.Without(ContentLayers.MapIcons);
         camera.GameObject.AddComponent<CameraCullDistances>().distances = camera.LayerCullDistances;
         camera.GameObject.AddComponent<PlatformDependentCameraDistances>().mobileDistance = camera.FarClipPlane;
+        // after the rig has placed the camera: animals, family and villagers right at the lens are hidden
+        camera.GameObject.AddComponent<CameraCharacterHiding>();
 
         var changer = follow.GameObject.AddComponent<CameraChanger>();
         changer.pivot = camera.Transform;
@@ -50,12 +53,16 @@ public static partial class GameSceneBuilder
         var (mapButton, cameraButton, radarImage) = MapScreens.Radar(mapCamera, size, dog, arrow);
         var (map, mapImage) = MapScreens.Window(mapCamera, size, dog, mapButton);
 
+        PlaceBesideHud(scene, mapButton, cameraButton);
+
         var gui = cameraButton.GameObject.AddComponent<CameraGUI>();
         (gui.buttonCameraChanger, gui.cameraChanger) = (cameraButton, changer);
 
         var picture = mapCamera.GameObject.AddComponent<HiResScreenShot>();
         (picture.targetCamera, picture.resWidth, picture.resHeight) = (mapCamera, MAP_PICTURE, MAP_PICTURE);
         picture.mapImages = [radarImage, mapImage];
+        // the picture is taken in daylight; at night the radar and the map go dark with the world
+        mapCamera.GameObject.AddComponent<MapNightShade>().pictures = [radarImage, mapImage];
         picture.renderScreenshotMask = LayerMask.FromLayer(world.GroundLayer).With(ContentLayers.Water).With(ContentLayers.Obstacles)
             .With(ContentLayers.Vegetation).With(ContentLayers.Props).With(0);
 
@@ -69,6 +76,20 @@ public static partial class GameSceneBuilder
         Mark(world.Kennel.Transform, "HomeMark", MapIconArt.Home()).GetComponent<MapObject>()!.iconSize = 34f;
 
         WireDeveloperCameras(camera, dog, follow.obstacleMask, world);
+    }
+
+    /// <summary>The HUD's layout keeps the radar, the score and combo and the food buttons clear of the bars and of each other.</summary>
+    static void PlaceBesideHud(Scene scene, Button mapButton, Button cameraButton)
+    {
+        if (FindRoot<HudLayout>(scene) is not { } layout)
+            return;
+        static RectTransform? Rect(Component? c) => c?.GetComponent<RectTransform>();
+        var mapRect = Rect(mapButton)!;
+        (layout.radar, layout.mapButton, layout.viewButton) = (mapRect.ParentRect, mapRect, Rect(cameraButton));
+        var combo = FindRoot<GUIComboCounter>(scene);
+        (layout.score, layout.combo) = (Rect(combo?.totalScores), combo?.comboHitGameobject?.GetComponent<RectTransform>());
+        var food = FindHub(scene)?.foodController;
+        (layout.eat, layout.carry) = (Rect(food?.eatFoodBtn), Rect(food?.pickUpFoodBtn));
     }
 
     /// <summary>

@@ -54,6 +54,7 @@ public static class FamilyPrefabs
         var m = family.Members;
         // the whole member sits on the family's layer: the dog's bite and the ground probes never find it
         var root = new GameObject(name) { Layer = ContentLayers.Ally, Tag = MateInput.ALLY_LAYER };
+        root.AddComponent<LensHiddenCharacter>();
 
         // a body that only carries the water probe and the touch volume into trigger contacts; the agent moves it
         var body = root.AddComponent<Rigidbody>();

@@ -34,6 +34,8 @@ public static partial class GameSceneBuilder
         var canvasObject = new GameObject("HomeLoadingCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 40;
+        // the loading words and bar fit even the smallest room, so they take the player's whole text size
+        canvas.KeepsMinimumRoom = false;
         var (overlay, bar) = MenuStyle.LoadingOverlay(canvas);
 
         var load = entrance.AddComponent<WhenPlayerEnterAsyncLevelLoad>();

@@ -6,7 +6,7 @@ using Fernhollow.Game;
 
 namespace Fernhollow.Content.Wiring;
 
-/// <summary>The play score and the kill combo in the top right corner of the screen.</summary>
+/// <summary>The play score in the top right corner of the screen and the kill combo under the radar.</summary>
 public static class ComboHud
 {
     public static GUIComboCounter Build(float comboCooldown)
@@ -14,11 +14,13 @@ public static class ComboHud
         var canvasObject = new GameObject("ScoreCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 5;
+        canvas.KeepsMinimumRoom = false;     // the HUD's layout places the score and the combo in any room
 
-        var score = Label(RectTransform.Create("Score", canvas), new Vector2(-28f, -18f), new Vector2(300f, 52f), 36);
+        var score = Label(RectTransform.Create("Score", canvas), new Vector2(-28f, -16f), new Vector2(300f, 44f), 36);
 
         var combo = RectTransform.Create("Combo", canvas);
-        Corner(combo, new Vector2(-28f, -76f), new Vector2(150f, 50f));
+        // its place (under the radar, or under the bars in a short room) is the HUD layout's
+        Corner(combo, new Vector2(-16f, -318f), new Vector2(150f, 50f));
         var backing = combo.GameObject.AddComponent<Image>();
         backing.Color = new Color(0.12f, 0.08f, 0.04f, 0.55f);
         backing.RaycastTarget = false;

@@ -3,6 +3,7 @@ using Fernhollow.Engine;
 using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.UI;
+using Fernhollow.Menu.Settings;
 
 namespace Fernhollow.Content.Wiring;
 
@@ -49,12 +50,27 @@ internal static class MenuStyle
         return button;
     }
 
-    /// <summary>The loading overlay over a whole canvas: a dimmed screen, the loading text and the progress bar, hidden.</summary>
+    /// <summary>
+    /// An amber button whose caption names the binding of the virtual button <paramref name="bound"/> after the
+    /// key's words ("Map (M)"), following a rebinding.
+    /// </summary>
+    public static Button BoundButton(RectTransform parent, string name, string key, string bound, Vector2 at, Vector2 extent, int size)
+    {
+        var button = Button(parent, name, null, at, extent, size);
+        var caption = button.Transform.Find("Label")!.GameObject;
+        var named = caption.AddComponent<BoundCaption>();
+        (named.button, named.labelKey) = (bound, key);
+        // a long key name shrinks the caption rather than running over the button's edge
+        var text = caption.GetComponent<Text>()!;
+        (text.Wrap, text.BestFit, text.MinSize, text.MaxSize) = (false, true, Math.Min(12, size), size);
+        return button;
+    }
+
     /// <summary>
     /// One of the play scene's square buttons down the left edge: <paramref name="top"/> units below the top,
-    /// its icon in the middle and its key in the bottom-right corner.
+    /// its icon in the middle and, in the bottom-right corner, the key (or pad button) bound to <paramref name="bound"/>.
     /// </summary>
-    public static Button SideButton(RectTransform parent, string name, float top, Sprite icon, float iconSize, string key)
+    public static Button SideButton(RectTransform parent, string name, float top, Sprite icon, float iconSize, string bound)
     {
         var button = Button(parent, name, null, Vector2.Zero, new Vector2(56f, 56f), 28);
         var rect = button.GetComponent<RectTransform>()!;
@@ -63,9 +79,16 @@ internal static class MenuStyle
         var image = Centred(RectTransform.Create("Icon", rect), Vector2.Zero, new Vector2(iconSize, iconSize)).GameObject.AddComponent<Image>();
         image.Sprite = icon;
         image.RaycastTarget = false;
-        Label(rect, "Key", null, 14, new Vector2(20f, -20f), new Vector2(18f, 18f), Ink).Value = key;
+        var key = Label(rect, "Key", null, 14, Vector2.Zero, new Vector2(52f, 18f), Ink);
+        var keyRect = key.RectTransform;
+        keyRect.AnchorMin = keyRect.AnchorMax = keyRect.Pivot = new Vector2(1f, 0f);
+        keyRect.AnchoredPosition = new Vector2(-2f, 1f);
+        (key.Alignment, key.Wrap, key.BestFit, key.MinSize, key.MaxSize) = (TextAnchor.MiddleRight, false, true, 8, 14);
+        key.GameObject.AddComponent<BoundCaption>().button = bound;
         return button;
     }
+
+    /// <summary>The loading overlay over a whole canvas: a dimmed screen, the loading text and the progress bar, hidden.</summary>
 
     public static (GameObject Overlay, Image Bar) LoadingOverlay(Canvas canvas)
     {

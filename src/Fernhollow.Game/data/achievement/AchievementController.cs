@@ -13,7 +13,7 @@ namespace Fernhollow.Data.Achievements;
 /// "Achievements" key), with game time paused while it is shown. It also announces every newly reached
 /// goal: a mark on the open button, a line of text and a pulse of the button.
 /// </summary>
-public class AchievementController : Behaviour
+public class AchievementController : Behaviour, IClosesOnEscape
 {
     public const string OPEN_BUTTON = "Achievements";
     public const string SUBMIT_BUTTON = "Submit";
@@ -49,6 +49,7 @@ public class AchievementController : Behaviour
     int selected;
     bool scrollPending;
     bool paused;
+    bool announcementWaiting;
     Tween pulse;
 
     public AchievementController()
@@ -103,6 +104,7 @@ public class AchievementController : Behaviour
 
     protected override void Update()
     {
+        KeepAnnouncementOffWindows();
         var input = InputState.For(Runtime);
         // another screen's pause (the first start, the pause screen) keeps this one shut underneath it
         if (input.GetButtonDown(OPEN_BUTTON) && (IsOpen || !WalksAWindow(input) && time is not { IsPaused: true }))
@@ -113,13 +115,14 @@ public class AchievementController : Behaviour
                 Open();
             return;
         }
-        // a screen opened over this one (the pause screen) takes the keys
-        if (!IsOpen || time is not null && !PauseCounter.For(Runtime).IsTop(this))
+        // a screen opened over this one (the pause screen) takes the keys: the one on top as this frame began,
+        // so the Escape that closes the pause screen does not close this too
+        if (!IsOpen || time is not null && !ReferenceEquals(PauseCounter.For(Runtime).TopAtFrameStart, this))
             return;
         if (scrollPending)
             ScrollToSelected(); // the rows have been laid out by now
-        // Escape pauses as everywhere else; the gamepad's B closes the screen
-        if (input.GetButtonDown(CANCEL_BUTTON) && !input.GetButtonDown(PAUSE_BUTTON))
+        // Escape and the gamepad's B close the screen, as on the other screens; the next Escape pauses
+        if (input.GetButtonDown(CANCEL_BUTTON))
         {
             Close();
             return;
@@ -150,6 +153,9 @@ public class AchievementController : Behaviour
             Tween.Scale(rectAchievement.Transform, 1f, 0.5f).SetRealTime();
         }
         newAchievementAlarm?.SetActive(false);
+        // the screen itself shows what was reached: nothing is left to announce
+        announcementWaiting = false;
+        message?.Reset();
         Select(FirstCollectable());
     }
 
@@ -199,13 +205,42 @@ public class AchievementController : Behaviour
     public void OpenButtonTwining(Achievement obj)
     {
         newAchievementAlarm?.SetActive(true);
-        message?.WriteRealtime(LocalizationService.Current.Get(NEW_ACHIEVEMENT_KEY));
+        if (CanAnnounce)
+            Announce();
+        else
+            announcementWaiting = true;
         if (openButton is null)
             return;
         var t = openButton.Transform;
         pulse.Kill();
         t.LocalScale = Vector3.One;
         pulse = Tween.ScaleXY(t, 1.1f, 1f).SetEase(Ease.OutElastic).SetLoops(5).SetRealTime().OnComplete(() => t.LocalScale = Vector3.One);
+    }
+
+    // A goal is often reached at the moment a window opens (a kill that also levels up): the line waits for play
+    // to come back rather than lie over the window, and a line already out goes away under one and comes back after.
+    bool CanAnnounce => time is not { IsPaused: true } && IsActiveAndEnabled;
+
+    void Announce()
+    {
+        announcementWaiting = false;
+        message?.WriteRealtime(LocalizationService.Current.Get(NEW_ACHIEVEMENT_KEY));
+    }
+
+    void KeepAnnouncementOffWindows()
+    {
+        if (message is null)
+            return;
+        if (CanAnnounce)
+        {
+            if (announcementWaiting)
+                Announce();
+        }
+        else if (message.objectToFade is { ActiveSelf: true })
+        {
+            message.Reset();
+            announcementWaiting = true;
+        }
     }
 
     void Select(int index)

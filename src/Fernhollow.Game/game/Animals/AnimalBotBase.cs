@@ -53,6 +53,8 @@ public abstract class AnimalBotBase : Bot, IDamagable
     protected EatableBot? eatableBot;
     protected IDamagable? enemy;
     int groundAndWaterMask;
+    // the helpers' bites (the dog's family) share one number; the dog's own bite always shows its own
+    readonly MergedDamageNumber helperHits = new();
 
     // made once per bot, so the frame loop allocates nothing for them
     readonly WaitForSeconds carcassWait = new(CARCASS_TIME);
@@ -133,6 +135,7 @@ public abstract class AnimalBotBase : Bot, IDamagable
     {
         CurrHealth = health;
         enemy = null;
+        helperHits.Clear();
     }
 
     /// <summary>Back to the pool: every pending wait ends here.</summary>
@@ -145,7 +148,10 @@ public abstract class AnimalBotBase : Bot, IDamagable
             return;
         enemy ??= damager;
         CurrHealth -= damage;
-        ShowDamage(Transform.Position, damage, biteColor);
+        if (IsPlayer(damager))
+            ShowDamage(Transform.Position, damage, biteColor);
+        else
+            helperHits.Add(spawner?.popup, Transform.Position + Vector3.UnitY, damage, biteColor, 2f);
         HitTaken();
         if (CurrHealth > 0f)
         {
@@ -224,7 +230,10 @@ public abstract class AnimalBotBase : Bot, IDamagable
         SoundController.Instance?.Play(name, volume, pitch);
     }
 
-    /// <summary>A red damage number one unit over <paramref name="at"/>.</summary>
+    static bool IsPlayer(IDamagable damager) =>
+        damager.Position is { IsDestroyed: false } at && at.GameObject.Tag.Contains(PLAYER_TAG, StringComparison.Ordinal);
+
+    /// <summary>A damage number one unit over <paramref name="at"/>.</summary>
     protected void ShowDamage(Vector3 at, float amount, Color color) =>
         spawner?.popup?.Show(at + Vector3.UnitY, DamageText(amount), color, 2f, 0f);
 

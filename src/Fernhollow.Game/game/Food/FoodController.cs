@@ -57,6 +57,7 @@ public class FoodController : Behaviour
 
     protected override void Update()
     {
+        RefreshButtons();
         // a paused game (the pause screen, a menu) takes no food
         if (eatables.Count == 0 || Runtime.Time.TimeScale <= 0f)
             return;
@@ -125,9 +126,13 @@ public class FoodController : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// The buttons show while food is in reach and play runs: a window that pauses play (the quest-lost window,
+    /// the map) would otherwise keep them on the screen under it, offering what the keys refuse.
+    /// </summary>
     void RefreshButtons()
     {
-        var show = eatables.Count > 0;
+        var show = eatables.Count > 0 && Runtime.Time.TimeScale > 0f;
         if (pickUpFoodBtn is not null && pickUpFoodBtn.GameObject.ActiveSelf != show)
             pickUpFoodBtn.GameObject.SetActive(show);
         if (eatFoodBtn is not null && eatFoodBtn.GameObject.ActiveSelf != show)

@@ -19,7 +19,11 @@ public class GUITextFadeOut : Behaviour
     public Text? textUI;
     public GameObject? objectToFade;
 
+    /// <summary>A panel behind the text, if any: it fades with the text from its own opacity.</summary>
+    public Graphic? backing;
+
     Coroutine? fade;
+    float backingAlpha = -1f;
     readonly WaitForSeconds gameStep = new(GAME_STEP_TIME);
     readonly WaitForSecondsRealtime realHold = new(REALTIME_HOLD);
     readonly WaitForSecondsRealtime realStep = new(REALTIME_STEP_TIME);
@@ -79,7 +83,14 @@ public class GUITextFadeOut : Behaviour
 
     void SetAlpha(float alpha)
     {
+        alpha = Math.Clamp(alpha, 0f, 1f);
         if (textUI is not null)
-            textUI.Color = textUI.Color.WithAlpha(Math.Clamp(alpha, 0f, 1f));
+            textUI.Color = textUI.Color.WithAlpha(alpha);
+        if (backing is not null)
+        {
+            if (backingAlpha < 0f)
+                backingAlpha = backing.Color.A;
+            backing.Color = backing.Color.WithAlpha(alpha * backingAlpha);
+        }
     }
 }

@@ -21,6 +21,9 @@ public class Popup : Behaviour
 
     public float Elapsed { get; private set; }
 
+    /// <summary>Whether the popup is out now, between its <see cref="Show"/> and its return to the pool.</summary>
+    public bool IsShowing => fading && GameObject.ActiveInHierarchy;
+
     // the fade runs in Update rather than as a routine started per popup, so showing one allocates nothing
     bool fading;
     Color fadeColor;
@@ -62,6 +65,13 @@ public class Popup : Behaviour
         // the first step comes at once, the next ones one a frame from the next frame on
         shownFrame = Time.FrameCount;
         StepFade();
+    }
+
+    /// <summary>Changes what the popup says, keeping its place, colour and fade.</summary>
+    public void SetText(string text)
+    {
+        if (textMesh is not null)
+            textMesh.Text = text;
     }
 
     protected override void Update()

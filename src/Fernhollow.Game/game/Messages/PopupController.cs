@@ -24,14 +24,16 @@ public class PopupController : Behaviour
         gameCamera ??= Camera.Main; // a scene without its own choice turns the texts to the main camera
     }
 
-    public void Show(Vector3 position, string text, Color color, float time, float freezeTime)
+    /// <summary>Shows a floating text; the popup shown, or null when the pool had none to give.</summary>
+    public Popup? Show(Vector3 position, string text, Color color, float time, float freezeTime)
     {
         var obj = ObjectPool.Instance.Acquire(POPUP_KEY);
         if (obj?.GetComponent<Popup>() is not { } popup)
-            return;
+            return null;
         popup.Show(this, position, text, color, time, freezeTime);
         Place(popup, position);
         (popups ??= new List<GameObject>()).Add(obj);
+        return popup;
     }
 
     public void ShowXp(Vector3 position, string text, float time, float freezeTime)

@@ -1,11 +1,14 @@
 using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
 using Fernhollow.Engine.Localization;
 
 namespace Fernhollow.Menu.Settings;
 
 /// <summary>
-/// How a binding reads on the controls tab: keys by their names, the gamepad by the common names printed on an
-/// Xbox-style pad (A, B, X, Y, LB, RT …), mouse buttons, the d-pad and stick directions in the player's language.
+/// How a binding reads wherever the game names one (the controls tab, the play buttons' captions): keys by the
+/// names printed on them in the player's language ("Left Ctrl", "Strg links"), the gamepad by the common names
+/// printed on an Xbox-style pad (A, B, X, Y, LB, RT …), mouse buttons, the d-pad and stick directions in the
+/// player's language.
 /// </summary>
 public static class BindingNames
 {
@@ -23,7 +26,51 @@ public static class BindingNames
             "PadAxis" when name is "LeftTrigger+" => "LT",
             "PadAxis" when name is "RightTrigger+" => "RT",
             "Pad" or "PadAxis" or "Mouse" => Localized(runtime, $"bindName.{kind}.{name}", name),
+            "Key" => KeyName(name, runtime),
             _ => name,
+        };
+    }
+
+    /// <summary>
+    /// The name of what a player presses for <paramref name="button"/>: its keyboard or mouse binding, else its
+    /// gamepad binding, else null (a button only on-screen controls or scripts feed).
+    /// </summary>
+    public static string? ForButton(VirtualButton button, Runtime runtime)
+    {
+        string? pad = null;
+        foreach (var s in button.Sources)
+        {
+            if (ControlBindings.Token(s) is not { } token)
+                continue;
+            if (!token.StartsWith("Pad", StringComparison.Ordinal))
+                return Show(token, runtime);
+            pad ??= token;
+        }
+        return pad is null ? null : Show(pad, runtime);
+    }
+
+    // letters and F-keys read as their codes; digits and signs as the sign on the key (US layout, as the codes
+    // are named); the rest by their localized names
+    static string KeyName(string code, Runtime runtime)
+    {
+        if (code.Length == 6 && code.StartsWith("Alpha", StringComparison.Ordinal))
+            return code[5..];
+        if (code.Length == 7 && code.StartsWith("Keypad", StringComparison.Ordinal) && char.IsDigit(code[6]))
+            return "Num " + code[6];
+        return code switch
+        {
+            "Comma" => ",",
+            "Period" => ".",
+            "Minus" => "-",
+            "Equals" => "=",
+            "Slash" => "/",
+            "Backslash" => "\\",
+            "Semicolon" => ";",
+            "Quote" => "'",
+            "LeftBracket" => "[",
+            "RightBracket" => "]",
+            "BackQuote" => "`",
+            _ => Localized(runtime, "bindName.Key." + code, code),
         };
     }
 

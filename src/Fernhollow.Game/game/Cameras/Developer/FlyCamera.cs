@@ -19,24 +19,16 @@ public sealed class FlyCamera : Behaviour
     public float minPitch = -89f;
     public float maxPitch = 89f;
 
-    float yaw;
-    float pitch;
+    MouseLook look;
 
     // each time it gets the view it turns on from where it was put
-    protected override void OnEnable()
-    {
-        var e = Transform.EulerAngles;
-        yaw = e.Y;
-        pitch = e.X > 180f ? e.X - 360f : e.X;
-    }
+    protected override void OnEnable() => look = MouseLook.From(Transform);
 
     protected override void Update()
     {
         var input = InputState.For(Runtime);
         var dt = Time.DeltaTime;
-        yaw += input.GetAxis("Mouse X") * cameraSensitivity * dt;
-        pitch = Math.Clamp(pitch - input.GetAxis("Mouse Y") * cameraSensitivity * dt, minPitch, maxPitch);
-        Transform.Rotation = QuaternionX.Euler(pitch, yaw, 0f);
+        Transform.Rotation = look.Turn(input, cameraSensitivity, dt, minPitch, maxPitch);
 
         var speed = normalMoveSpeed;
         if (input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift))

@@ -17,16 +17,10 @@ public sealed class MTPCamera : Behaviour
     public float minPitch = -89f;
     public float maxPitch = 89f;
 
-    float yaw;
-    float pitch;
+    MouseLook look;
 
     // each time it gets the view it turns on from where it was put
-    protected override void OnEnable()
-    {
-        var e = Transform.EulerAngles;
-        yaw = e.Y;
-        pitch = e.X > 180f ? e.X - 360f : e.X;
-    }
+    protected override void OnEnable() => look = MouseLook.From(Transform);
 
     protected override void Update()
     {
@@ -38,11 +32,6 @@ public sealed class MTPCamera : Behaviour
                 Transform.Position = hit.Collider!.Transform.Position + offset;
         }
         if (input.GetMouseButton(MouseButton.Right))
-        {
-            var dt = Time.DeltaTime;
-            yaw += input.GetAxis("Mouse X") * sensitivity * dt;
-            pitch = Math.Clamp(pitch - input.GetAxis("Mouse Y") * sensitivity * dt, minPitch, maxPitch);
-            Transform.Rotation = QuaternionX.Euler(pitch, yaw, 0f);
-        }
+            Transform.Rotation = look.Turn(input, sensitivity, Time.DeltaTime, minPitch, maxPitch);
     }
 }

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Fernhollow.Content.Scenes;
+using Fernhollow.Data;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Input;
+using Fernhollow.Engine.Rendering;
+using Fernhollow.Engine.Testing;
+using Fernhollow.Engine.UI;
+using Fernhollow.Game;
+using Fernhollow.Game.Pool;
+using Fernhollow.Menu;
+
+namespace Fernhollow.Content.Tests.Flow;
+
+/// <summary>
+/// The play scene's full screens at the player's whole text size in a small and a large window: each panel
+/// stays on the screen at full size, its parts apart and inside it, every text inside its box, and rows that do
+/// not fit scroll into view. One scene per screen, resized through every case, so a live resize is covered too.
+/// </summary>
+public sealed class LargeTextScreensTests : IDisposable
+{
+    readonly TestHost host = new();
+
+    static readonly (int Width, int Height, int Scale)[] Sizes =
+    [
+        (1280, 720, 75), (1280, 720, 100), (1280, 720, 200), (3840, 2160, 75), (3840, 2160, 100), (3840, 2160, 200),
+    ];
+
+    static readonly string[] PlayButtons = ["PauseButton", "AchievementsButton", "UpgradesButton", "CustomizationButton", "FamilyButton"];
+
+    public LargeTextScreensTests()
+    {
+        Reset();
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Reset();
+    }
+
+    static void Reset()
+    {
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        GameState.ResetInstance();
+        NavigationController.ResetShared();
+        UpgradeController.ResetShared();
+    }
+
+    void Resize(int width, int height, int scale)
+    {
+        RenderWorld.For(host.Runtime).SetScreenSize(width, height);
+        UIWorld.For(host.Runtime).UserScale = scale / 100f;
+        host.Step(2);
+    }
+
+    void LoadPlay(bool firstStart = false)
+    {
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        if (!firstStart)
+            FirstStart.Skip();
+        host.Step(3);
+    }
+
+    static RectTransform Rect(string path) => GameObject.Find(path)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"no {path}");
+
+    /// <summary>The panel on <paramref name="canvasName"/> holds the whole scale in every size of the table.</summary>
+    void HoldsEverySize(string canvasName, string panelPath)
+    {
+        foreach (var (width, height, scale) in Sizes)
+        {
+            Resize(width, height, scale);
+            var whole = scale / 100f * width / 1280f;
+            var where = $"{width}x{height} at {scale} %";
+            Assert.True(MathF.Abs(whole - GameObject.Find(canvasName)!.GetComponent<Canvas>()!.ScaleFactor) < 1e-3f, $"{canvasName} at the whole scale, {where}");
+            ScreenHolds(Rect(panelPath), new Vector2(width, height), whole, where);
+        }
+    }
+
+    /// <summary>
+    /// The panel is at full size and on the screen; its direct parts lie inside it and apart; what lies in a
+    /// scrolling view stays inside the view's width; every shown text fits its box.
+    /// </summary>
+    static void ScreenHolds(RectTransform panel, Vector2 screen, float whole, string where)
+    {
+        Assert.True(MathF.Abs(panel.Transform.LossyScale.X - whole) < 1e-3f, $"{panel.GameObject.Name} not shrunk, {where}");
+        Assert.True(ScreenRects.OnScreen(panel, screen), $"{panel.GameObject.Name} on the screen, {where}");
+        foreach (var name in PlayButtons)
+            if (GameObject.Find(name) is { ActiveInHierarchy: true } button)
+                Assert.False(ScreenRects.Overlap(panel, button.GetComponent<RectTransform>()!), $"{panel.GameObject.Name} clear of {name}, {where}");
+        var parts = new List<RectTransform>();
+        for (var i = 0; i < panel.Transform.ChildCount; i++)
+            if (panel.Transform.GetChild(i).GameObject is { ActiveSelf: true } child && child.GetComponent<RectTransform>() is { } part)
+                parts.Add(part);
+        foreach (var part in parts)
+            Assert.True(ScreenRects.Contains(panel, part), $"{part.GameObject.Name} inside the panel, {where}");
+        for (var i = 0; i < parts.Count; i++)
+            for (var j = i + 1; j < parts.Count; j++)
+                Assert.False(ScreenRects.Overlap(parts[i], parts[j]), $"{parts[i].GameObject.Name} clear of {parts[j].GameObject.Name}, {where}");
+        TextsFit(panel, null, where);
+    }
+
+    static void TextsFit(RectTransform rect, RectTransform? view, string where)
+    {
+        if (!rect.GameObject.ActiveInHierarchy)
+            return;
+        if (view is not null && !ScreenRects.ContainsHorizontally(view, rect))
+            Assert.Fail($"{rect.GameObject.Name} inside the scrolling view's width, {where}");
+        if (rect.GameObject.GetComponent<Text>() is { } text && text.Value.Length > 0)
+        {
+            var box = rect.Rect;
+            Assert.True(text.PreferredWidth <= box.Width + 0.5f && text.PreferredHeight <= box.Height + 0.5f,
+                $"'{text.Value}' ({rect.GameObject.Name}) fits its box {box.Width}x{box.Height}: {text.PreferredWidth}x{text.PreferredHeight}, {where}");
+        }
+        var inner = rect.GameObject.GetComponent<RectMask>() is not null ? rect : view;
+        for (var i = 0; i < rect.Transform.ChildCount; i++)
+            if (rect.Transform.GetChild(i).GameObject.GetComponent<RectTransform>() is { } child)
+                TextsFit(child, inner, where);
+    }
+
+    [Fact]
+    public void TheUpgradeScreenHoldsEverySizeAndItsRowsScrollIntoView()
+    {
+        LoadPlay();
+        var upgrades = GameObject.Find("UpgradeCanvas")!.GetComponent<UpgradeController>()!;
+        upgrades.Open();
+        host.StepSeconds(0.6f);
+        HoldsEverySize("UpgradeScreenCanvas", "UpgradeScreenCanvas/Root/UpgradeScreen/Panel");
+
+        // a description of two lines keeps clear of its row's bottom edge, side by side and stacked
+        foreach (var scale in new[] { 100, 200 })
+        {
+            Resize(1280, 720, scale);
+            foreach (var row in upgrades.Rows)
+            {
+                var description = row.descriptionText!;
+                Assert.True(description.Lines.Count >= 2, $"'{description.Value}' takes two lines at {scale} %");
+                // in the row's own units, up from its middle (the description is centred on it)
+                var box = description.RectTransform;
+                var clear = box.AnchoredPosition.Y - box.SizeDelta.Y / 2f + row.GetComponent<RectTransform>()!.SizeDelta.Y / 2f;
+                Assert.True(description.PreferredHeight <= box.SizeDelta.Y, $"'{description.Value}' inside its box at {scale} %");
+                Assert.True(clear >= 6f, $"the description keeps {clear} units clear of the row's bottom edge at {scale} %");
+            }
+        }
+
+        // at 200 % in the small window the rows scroll: walking down keeps the picked row in view
+        Resize(1280, 720, 200);
+        var view = Rect("UpgradeScreenCanvas/Root/UpgradeScreen/Panel/Viewport");
+        var scripted = InputState.For(host.Runtime).Scripted;
+        for (var i = 0; i < upgrades.Rows.Count; i++)
+        {
+            var row = upgrades.Rows[upgrades.SelectedRow].GetComponent<RectTransform>()!;
+            Assert.True(ScreenRects.Contains(view, row), $"row {upgrades.SelectedRow} in view");
+            scripted.PressKey(KeyCode.DownArrow);
+            host.Step(2);
+            scripted.ReleaseKey(KeyCode.DownArrow);
+            host.Step(2);
+        }
+        Assert.Equal(upgrades.Rows.Count - 1, upgrades.SelectedRow);
+        Assert.False(ScreenRects.Contains(view, upgrades.Rows[0].GetComponent<RectTransform>()!), "the first row scrolled out");
+    }
+
+    [Fact]
+    public void TheAchievementScreenHoldsEverySizeAndItsRowsScrollIntoView()
+    {
+        LoadPlay();
+        var achievements = GameObject.Find("AchievementCanvas")!.GetComponent<Fernhollow.Data.Achievements.AchievementController>()!;
+        achievements.Open();
+        host.StepSeconds(0.6f);
+        HoldsEverySize("AchievementScreenCanvas", "AchievementScreenCanvas/Root/AchievementScreen/Panel");
+
+        Resize(1280, 720, 200);
+        var view = Rect("AchievementScreenCanvas/Root/AchievementScreen/Panel/Viewport");
+        var scripted = InputState.For(host.Runtime).Scripted;
+        for (var i = 0; i < achievements.Rows.Count - 1; i++)
+        {
+            scripted.PressKey(KeyCode.DownArrow);
+            host.Step();
+            scripted.ReleaseKey(KeyCode.DownArrow);
+            host.Step(2);
+        }
+        var last = achievements.Rows[^1].GetComponent<RectTransform>()!;
+        Assert.True(ScreenRects.Contains(view, last), "the last row scrolled into view");
+
+        // the wheel over the list scrolls it back up
+        var events = EventSystem.For(host.Runtime);
+        for (var i = 0; i < 200 && !ScreenRects.Contains(view, achievements.Rows[0].GetComponent<RectTransform>()!); i++)
+        {
+            events.Scroll(view.ScreenCenter, 1f);
+            host.Step();
+        }
+        Assert.True(ScreenRects.Contains(view, achievements.Rows[0].GetComponent<RectTransform>()!), "the wheel brought the first row back");
+        Assert.False(ScreenRects.Overlap(view, last), "and the last one out");
+    }
+
+    [Fact]
+    public void TheHomeShopHoldsEverySizeWithItsMessageOnABacking()
+    {
+        LoadPlay();
+        var dog = GameObject.FindWithTag("Player")!;
+        var entrance = GameObject.FindObjectOfType<WhenPlayerEnterAsyncLevelLoad>()!;
+        dog.Transform.Position = entrance.Transform.Position - new Vector3(0f, 0.7f, 0f);
+        Assert.True(host.StepUntil(() => GameObject.FindObjectOfType<OnLevelLoadTeleport>()?.Player is not null, 600) < 600);
+        var shop = GameObject.FindObjectOfType<ImprovementController>()!;
+        host.StepUntil(() => shop.homeTutorMessage!.ActiveSelf, 120);
+
+        // an offer the wallet does not cover: the message says so
+        var home = Runtime.Current.Services.Get<HomeLayout>()!;
+        GameData.Instance!.moneyData.Money = 0;
+        dog.Transform.Position = home.Spots["Life"].Transform.Position + new Vector3(0f, 0.05f, 0f);
+        host.Step(2);
+        shop.buyButton!.OnClick.Invoke();
+        host.Step(2);
+        var message = Rect("HomeCanvas/Root/HomeMessage");
+        Assert.True(message.GameObject.ActiveSelf);
+        Assert.True(message.GameObject.GetComponent<Image>()!.Color.A > 0.5f, "the message has a backing");
+
+        var parts = new[] { Rect("HomeCanvas/Root/BuyImprovement"), message, Rect("HomeCanvas/Root/HomeTutor") };
+        foreach (var (width, height, scale) in Sizes)
+        {
+            Resize(width, height, scale);
+            var where = $"{width}x{height} at {scale} %";
+            var whole = scale / 100f * width / 1280f;
+            Assert.True(MathF.Abs(whole - GameObject.Find("HomeCanvas")!.GetComponent<Canvas>()!.ScaleFactor) < 1e-3f, $"the home's canvas at the whole scale, {where}");
+            foreach (var part in parts)
+                ScreenHolds(part, new Vector2(width, height), whole, where);
+            Assert.True(ScreenRects.Contains(message, Rect("HomeCanvas/Root/HomeMessage/Text")), $"the words on their backing, {where}");
+            Assert.False(ScreenRects.Overlap(message, parts[0]), $"the message clear of the offer, {where}");
+        }
+    }
+}

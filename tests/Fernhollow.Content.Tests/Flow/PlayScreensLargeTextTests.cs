@@ -1,0 +1,171 @@
+using System.Numerics;
+using Fernhollow.Content.Scenes;
+using Fernhollow.Data;
+using Fernhollow.Data.Levels;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Rendering;
+using Fernhollow.Engine.Testing;
+using Fernhollow.Engine.UI;
+using Fernhollow.Game;
+using Fernhollow.Game.Pool;
+using Fernhollow.Menu;
+
+namespace Fernhollow.Content.Tests.Flow;
+
+/// <summary>
+/// The play scene's corners (radar, score and combo, food buttons), the map window and the mini-games at the
+/// player's whole text size, in a small and a large window: on the screen, clear of each other, text at its size.
+/// </summary>
+public sealed class PlayScreensLargeTextTests : IDisposable
+{
+    readonly TestHost host = new(seed: 7);
+
+    public PlayScreensLargeTextTests()
+    {
+        Reset();
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Reset();
+    }
+
+    static void Reset()
+    {
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        GameState.ResetInstance();
+        NavigationController.ResetShared();
+        SoundController.ResetInstance();
+        EnterWaterIInput.ResetWaterLevel();
+    }
+
+    public static TheoryData<int, int, int> Sizes => new()
+    {
+        { 1280, 720, 75 }, { 1280, 720, 100 }, { 1280, 720, 200 },
+        { 3840, 2160, 75 }, { 3840, 2160, 100 }, { 3840, 2160, 200 },
+    };
+
+    Vector2 Play(int width, int height, int scale)
+    {
+        RenderWorld.For(host.Runtime).SetScreenSize(width, height);
+        UIWorld.For(host.Runtime).UserScale = scale / 100f;
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
+        host.Step(3, 0.02f);
+        return new Vector2(width, height);
+    }
+
+    static RectTransform Rect(string path) => GameObject.Find(path)!.GetComponent<RectTransform>()!;
+
+    static RectTransform Rect(Component c) => c.GetComponent<RectTransform>()!;
+
+    static float Whole(int width, int scale) => scale / 100f * width / 1280f;
+
+    static Canvas Canvas(string name) => GameObject.FindObjectsOfType<Canvas>(includeInactive: true).Single(c => c.GameObject.Name == name);
+
+    /// <summary>Every rectangle on the screen and none over another.</summary>
+    static void OnScreenAndApart(Vector2 screen, params RectTransform[] rects)
+    {
+        foreach (var r in rects)
+            Assert.True(ScreenRects.OnScreen(r, screen), $"{r.GameObject.Name} on the screen");
+        for (var i = 0; i < rects.Length; i++)
+            for (var j = i + 1; j < rects.Length; j++)
+                Assert.False(ScreenRects.Overlap(rects[i], rects[j]), $"{rects[i].GameObject.Name} clear of {rects[j].GameObject.Name}");
+    }
+
+    static void AtItsSize(Text text) => Assert.True(text.ShownFontSize == text.FontSize, $"'{text.Value}' shown at {text.ShownFontSize}, not shrunk from {text.FontSize}");
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheRadarScoreComboAndFoodButtonsHoldTheWholeTextSize(int width, int height, int scale)
+    {
+        var screen = Play(width, height, scale);
+        foreach (var name in (string[])["HudCanvas", "MinimapCanvas", "ScoreCanvas", "FoodCanvas", "MapCanvas"])
+            Assert.Equal(Whole(width, scale), Canvas(name).ScaleFactor, 3);
+
+        // everything a busy moment shows at once: a quest's countdown, a combo and food in reach
+        GameObject.FindObjectOfType<HUDController>()!.levelTimerObject!.SetActive(true);
+        var combo = GameObject.FindObjectOfType<GUIComboCounter>()!;
+        combo.comboHitGameobject!.SetActive(true);
+        var food = GameState.instance!.foodController!;
+        host.Step();
+        // food in reach shows the buttons until the next frame's check; laid out as they are shown
+        food.eatFoodBtn!.GameObject.SetActive(true);
+        food.pickUpFoodBtn!.GameObject.SetActive(true);
+        UIWorld.For(host.Runtime).Layout();
+        OnScreenAndApart(screen,
+            Rect("HudCanvas/Bars"), Rect("HudCanvas/Countdown"), Rect(combo.totalScores!), combo.comboHitGameobject.GetComponent<RectTransform>()!,
+            Rect("MinimapCanvas/Minimap"), Rect("MinimapCanvas/Minimap/MapButton"), Rect("MinimapCanvas/Minimap/CameraButton"),
+            Rect(food.eatFoodBtn!), Rect(food.pickUpFoodBtn!), Rect("PauseButtonCanvas/Corner/PauseButton"));
+
+        // the buttons' captions keep their size: the radar picture gives up room instead
+        foreach (var b in (Button[])[GameObject.Find("MinimapCanvas/Minimap/MapButton")!.GetComponent<Button>()!, food.eatFoodBtn, food.pickUpFoodBtn])
+            AtItsSize(b.Transform.Find("Label")!.GameObject.GetComponent<Text>()!);
+        Assert.True(Rect("MinimapCanvas/Minimap").SizeDelta.X >= 100f, "the radar stays a useful size");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheMapWindowFitsTheRoomWithItsTextAtItsSize(int width, int height, int scale)
+    {
+        var screen = Play(width, height, scale);
+        GameObject.FindObjectOfType<MapController>()!.Open();
+        host.StepSeconds(0.7f, 0.02f);
+        const string panel = "MapCanvas/MapScreen/Panel";
+        Assert.Equal(Vector3.One, Rect(panel).Transform.LocalScale);
+        Assert.True(ScreenRects.OnScreen(Rect(panel), screen));
+        OnScreenAndApart(screen, Rect(panel + "/Title"), Rect(panel + "/Close"), Rect(panel + "/ScrollView"), Rect(panel + "/Hint"));
+        foreach (var part in (string[])["Title", "ScrollView", "Hint", "Close"])
+            Assert.True(ScreenRects.Contains(Rect(panel), Rect(panel + "/" + part)), $"{part} inside the window");
+        AtItsSize(GameObject.Find(panel + "/Title")!.GetComponent<Text>()!);
+        AtItsSize(GameObject.Find(panel + "/Hint")!.GetComponent<Text>()!);
+        Assert.True(Rect(panel + "/ScrollView").SizeDelta.Y >= 200f, "the map keeps most of the window");
+    }
+
+    public static TheoryData<string, int, int, int, int> MiniGameSizes()
+    {
+        var data = new TheoryData<string, int, int, int, int>();
+        foreach (var (quest, counters) in ((string, int)[])[("tapIcons", 3), ("catchItems", 2)])
+            foreach (var row in Sizes)
+                data.Add(quest, counters, (int)row[0], (int)row[1], (int)row[2]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MiniGameSizes))]
+    public void TheMiniGamesHoldTheWholeTextSize(string quest, int counters, int width, int height, int scale)
+    {
+        var screen = Play(width, height, scale);
+        var controller = GameObject.FindObjectOfType<QuestController>()!;
+        controller.StartQuest(GameData.Instance!.levelData.levels.First(l => l.name == quest));
+        host.Step(2, 0.02f);
+        var canvas = GameObject.FindObjectsOfType<Canvas>().Single(c => c.GameObject.Name == "MiniGameCanvas");
+        Assert.Equal(Whole(width, scale), canvas.ScaleFactor, 3);
+
+        var bar = canvas.GameObject.Transform.Find("Screen/TopBar")!;
+        var texts = bar.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(counters * 2, texts.Count(t => t.GameObject.Name != "Title"));
+        OnScreenAndApart(screen, texts.Select(t => t.RectTransform).ToArray());
+        foreach (var t in texts.Where(t => t.GameObject.Name != "Title"))
+            AtItsSize(t);
+
+        var card = canvas.GameObject.Transform.Find("Screen/Rules")!.GameObject.GetComponent<RectTransform>()!;
+        Assert.True(ScreenRects.OnScreen(card, screen), $"the rules card of {quest} on the screen");
+        Assert.False(ScreenRects.Overlap(card, bar.GameObject.GetComponent<RectTransform>()!), "the card clear of the counters' bar");
+        var parts = ((string[])["Title", "Text", "Start", "Keys"]).Select(p => card.Transform.Find(p)!.GameObject)
+            .Where(p => p.ActiveSelf).Select(p => p.GetComponent<RectTransform>()!).ToArray();
+        Assert.True(parts.Length >= 3, "only the title may give way");
+        OnScreenAndApart(screen, parts);
+        Assert.Equal(Vector3.One, card.Transform.LocalScale);
+        var rules = card.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        Assert.True(rules.PreferredHeight <= rules.RectTransform.SizeDelta.Y, "the rules are not cut off");
+        // the big count before the game starts, laid out as it is shown
+        var countdown = canvas.GameObject.Transform.Find("Screen/Countdown")!.GameObject;
+        countdown.SetActive(true);
+        UIWorld.For(host.Runtime).Layout();
+        Assert.True(ScreenRects.OnScreen(countdown.GetComponent<RectTransform>()!, screen), "the countdown on the screen");
+    }
+}
