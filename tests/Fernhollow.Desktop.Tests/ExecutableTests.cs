@@ -176,8 +176,8 @@ public class ExecutableTests
         using var dir = new TempFolder();
         var script = dir.File("resume.json");
         // a new game first asks for the dog's sex and name: the game clock stands until Start, half a second in
-        File.WriteAllText(script, "[ { \"at\": 0.25, \"real\": true, \"click\": \"CustomizationCanvas/SexAndNameScreen/Panel/Male\" },"
-            + " { \"at\": 0.5, \"real\": true, \"click\": \"CustomizationCanvas/SexAndNameScreen/Panel/StartGame\" },"
+        File.WriteAllText(script, "[ { \"at\": 0.25, \"real\": true, \"click\": \"CustomizationScreenCanvas/SexAndNameScreen/Panel/Male\" },"
+            + " { \"at\": 0.5, \"real\": true, \"click\": \"CustomizationScreenCanvas/SexAndNameScreen/Panel/StartGame\" },"
             + " { \"at\": 1, \"tap\": [\"Pause\"] }, { \"at\": 2.5, \"real\": true, \"click\": \"PauseCanvas/Root/PauseScreen/Panel/Resume\" } ]");
         var report = dir.File("report.json");
         var run = HostProcess.Run(["--headless", "--scene", "game", "--seconds", "3", "--script", script, "--data-dir", dir.Path, "--report", report]);

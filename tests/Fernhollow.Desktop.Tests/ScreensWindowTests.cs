@@ -18,8 +18,8 @@ public class ScreensWindowTests
         File.WriteAllText(script, """
             [
               { "at": 4.0, "real": true, "click": "CustomizationCanvas/Root/CustomizationButton" },
-              { "at": 5.0, "real": true, "click": "CustomizationCanvas/CustomizationScreen/Panel/BreedRight" },
-              { "at": 6.0, "real": true, "click": "CustomizationCanvas/CustomizationScreen/Panel/BuyBreed" }
+              { "at": 5.0, "real": true, "click": "CustomizationScreenCanvas/CustomizationScreen/Panel/BreedRight" },
+              { "at": 6.0, "real": true, "click": "CustomizationScreenCanvas/CustomizationScreen/Panel/BuyBreed" }
             ]
             """);
         var (report, shot) = Play(dir, "game", script, 560, "customization-bought.png");
@@ -73,7 +73,7 @@ public class ScreensWindowTests
         File.WriteAllText(script, """
             [
               { "at": 4.0, "real": true, "click": "FamilyScreenCanvas/Root/FamilyButton" },
-              { "at": 5.0, "real": true, "click": "FamilyScreenCanvas/FamilyScreen/Panel/Rows/FamilyRow1/NameInput" },
+              { "at": 5.0, "real": true, "click": "FamilyWindowsCanvas/FamilyScreen/Panel/Viewport/Rows/FamilyRow1/NameInput" },
               { "at": 5.5, "real": true, "type": "\b\b\b\b\bLuna" },
               { "at": 6.0, "real": true, "keyDown": ["Return"] },
               { "at": 6.3, "real": true, "keyUp": ["Return"] }

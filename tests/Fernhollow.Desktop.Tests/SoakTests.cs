@@ -71,7 +71,7 @@ public class SoakTests
         Assert.Contains(runs[0], l => l.Contains("click MenuCanvas/Column/Play", StringComparison.Ordinal));
         var all = runs.SelectMany(r => r).ToArray();
         Assert.Contains(all, l => l.Contains("walk ", StringComparison.Ordinal));
-        Assert.Contains(all, l => l.Contains("type into CustomizationCanvas/SexAndNameScreen/Panel/NameInput", StringComparison.Ordinal));
+        Assert.Contains(all, l => l.Contains("type into CustomizationScreenCanvas/SexAndNameScreen/Panel/NameInput", StringComparison.Ordinal));
         Assert.Contains(all, l => l.Contains(": drag ", StringComparison.Ordinal));
     }
 

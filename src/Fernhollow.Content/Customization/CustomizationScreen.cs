@@ -7,6 +7,7 @@ using Fernhollow.Engine.UI;
 using Fernhollow.Game;
 using Fernhollow.Menu.Customization;
 using static Fernhollow.Content.Wiring.MenuStyle;
+using static Fernhollow.Content.Wiring.RoomLayout;
 
 namespace Fernhollow.Content.Customization;
 
@@ -38,7 +39,10 @@ public static class CustomizationScreen
         var open = SideButton(root, "CustomizationButton", 218f, UpgradeIcons.Get(Runtime.Current, "paw"), 40f, CustomizationSkinController.CUSTOMIZATION_BUTTON);
         var openRect = open.GetComponent<RectTransform>()!;
 
-        var (screen, panel) = Window(canvas, "CustomizationScreen", new Vector2(1040f, 640f));
+        // the windows lay themselves out for any room, so their canvas takes the player's whole text size; the
+        // play button stays with the others down the left edge
+        var (screenCanvas, screenRoot) = ScreenCanvas("CustomizationScreenCanvas", canvas.SortingOrder);
+        var (screen, panel) = Window(screenCanvas, "CustomizationScreen", CustomizationScreenLayout.BuiltPanel);
         Label(panel, "Title", "customizationTitle", 38, new Vector2(0f, 280f), new Vector2(600f, 56f), Cream);
         var standView = StandView(panel, view, new Vector2(-250f, 10f));
         var left = Hold(panel, "TurnLeft", "<", new Vector2(-350f, -250f));
@@ -68,7 +72,11 @@ public static class CustomizationScreen
         var close = Button(panel, "Close", "customizationClose", new Vector2(400f, -250f), new Vector2(180f, 56f), 26);
         Label(panel, "Hint", "customizationHint", 16, new Vector2(250f, -200f), new Vector2(500f, 24f), Cream);
 
-        var message = MessageLine(root, "CustomizationMessage");
+        var message = MessageLine(screenRoot, "CustomizationMessage");
+        var layout = screenCanvas.GameObject.AddComponent<CustomizationScreenLayout>();
+        layout.canvas = screenCanvas;
+        layout.panel = panel;
+        layout.message = message.textUI!.RectTransform;
 
         breeds.characterExchanger = look;
         breeds.charInfo = info;
@@ -95,14 +103,14 @@ public static class CustomizationScreen
 
         // the scenes that start the dog elsewhere are for looking at the world; they skip the first start
         if (firstStart)
-            BuildSexAndName(canvas, info, look, camera, view, pivot);
+            BuildSexAndName(screenCanvas, info, look, camera, view, pivot);
         return skins;
     }
 
     /// <summary>The first-start screen: the dog on its stand, the name field, the two sex buttons and start.</summary>
     static void BuildSexAndName(Canvas canvas, CharacterComponentInfo? info, PlayerCustomization look, Camera camera, RenderTexture view, Transform pivot)
     {
-        var (screen, panel) = Window(canvas, "SexAndNameScreen", new Vector2(980f, 600f), 0.6f);
+        var (screen, panel) = Window(canvas, "SexAndNameScreen", FirstStartLayout.BuiltPanel, 0.6f);
         Label(panel, "Title", "firstStartTitle", 36, new Vector2(0f, 255f), new Vector2(800f, 50f), Cream);
         StandView(panel, view, new Vector2(-240f, -10f)).SizeDelta = new Vector2(400f, 400f);
 
@@ -136,9 +144,13 @@ public static class CustomizationScreen
         // what is still missing is said under the start button, inside the window, not over its top edge
         var line = first.textMessage.textUI!.RectTransform;
         line.AnchorMin = line.AnchorMax = line.Pivot = new Vector2(0.5f, 0.5f);
-        line.AnchoredPosition = new Vector2(230f, -252f);
+        line.AnchoredPosition = FirstStartLayout.BuiltMessageAt;
         line.SizeDelta = new Vector2(500f, 64f);
         first.textMessage.textUI.FontSize = 22;
+        var layout = go.AddComponent<FirstStartLayout>();
+        layout.canvas = canvas;
+        layout.panel = panel;
+        layout.message = line;
         first.charInfo = info;
         first.playerCust = look;
         screen.GameObject.SetActive(false);

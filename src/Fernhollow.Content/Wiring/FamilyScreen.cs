@@ -7,6 +7,7 @@ using Fernhollow.Engine.UI;
 using Fernhollow.Family;
 using Fernhollow.Game;
 using static Fernhollow.Content.Wiring.MenuStyle;
+using static Fernhollow.Content.Wiring.RoomLayout;
 
 namespace Fernhollow.Content.Wiring;
 
@@ -16,8 +17,13 @@ namespace Fernhollow.Content.Wiring;
 /// </summary>
 public static class FamilyScreen
 {
-    const float RowHeight = 78f;
-    const float Top = 170f;
+    /// <summary>The window where the room holds it; in a smaller room it takes the room and the rows scroll.</summary>
+    public static readonly Vector2 BuiltPanel = new(1160f, 640f);
+
+    /// <summary>A member's row with every column side by side.</summary>
+    public const float RowWidth = 1120f;
+    public const float RowHeight = 70f;
+    public const float RowSpacing = 8f;
 
     public static FamilyInfoController Build(FamilyController family)
     {
@@ -30,17 +36,19 @@ public static class FamilyScreen
 
         var open = SideButton(root, "FamilyButton", 286f, UpgradeIcons.Get(Runtime.Current, "heart"), 40f, FamilyInfoController.FAMILY_BUTTON);
 
-        var (screen, panel) = Window(canvas, "FamilyScreen", new Vector2(1160f, 640f));
-        Label(panel, "Title", "familyTitle", 36, new Vector2(0f, 280f), new Vector2(600f, 50f), Cream);
+        // the windows lay themselves out for any room, so their canvas takes the player's whole text size; the
+        // play button stays with the others down the left edge
+        var (windows, windowsRoot) = ScreenCanvas("FamilyWindowsCanvas", canvas.SortingOrder);
+        var (screen, panel) = Window(windows, "FamilyScreen", BuiltPanel);
+        var title = Label(panel, "Title", "familyTitle", 36, Vector2.Zero, new Vector2(600f, 50f), Cream);
         Header(panel);
-        var container = RectTransform.Create("Rows", panel);
-        container.Stretch();
-        var close = Button(panel, "FamilyClose", "familyClose", new Vector2(440f, -270f), new Vector2(200f, 56f), 26);
-        Label(panel, "Hint", "familyHint", 16, new Vector2(-120f, -270f), new Vector2(800f, 24f), Cream);
+        var (viewport, container, scroll) = ScrollList.Build(panel, "Rows", RowSpacing, new RectOffset(0f, 0f, 4f, 4f));
+        var close = Button(panel, "FamilyClose", "familyClose", Vector2.Zero, new Vector2(200f, 56f), 26);
+        var hint = Label(panel, "Hint", "familyHint", 16, Vector2.Zero, new Vector2(800f, 44f), Cream);
 
         var controller = canvasObject.AddComponent<FamilyInfoController>();
         controller.rectFamily = panel;
-        controller.textMessage = CustomizationScreen.MessageLine(root, "FamilyMessage");
+        controller.textMessage = CustomizationScreen.MessageLine(windowsRoot, "FamilyMessage");
         controller.familyController = family;
         controller.familyGameobject = screen.GameObject;
         controller.container = container.Transform;
@@ -54,28 +62,45 @@ public static class FamilyScreen
             var index = controller.Rows.Count;
             return Row(rows, index);
         };
-        var coats = FamilySkinScreen.Build(canvas, controller);
+        var coats = FamilySkinScreen.Build(windows, controller);
         var cursor = canvasObject.AddComponent<FamilyScreenCursor>();
         cursor.info = controller;
         cursor.coats = coats;
         cursor.coatColumns = FamilySkinScreen.Columns;
+        windows.GameObject.GetComponent<FamilySkinScreenLayout>()!.cursor = cursor;
+
+        var layout = windows.GameObject.AddComponent<FamilyScreenLayout>();
+        layout.canvas = windows;
+        layout.panel = panel;
+        layout.title = title.RectTransform;
+        layout.viewport = viewport;
+        layout.rows = container;
+        layout.scroll = scroll;
+        layout.close = close.GetComponent<RectTransform>();
+        layout.hint = hint;
+        layout.message = controller.textMessage.textUI!.RectTransform;
+        layout.info = controller;
+        layout.cursor = cursor;
+        layout.coats = coats;
         return controller;
     }
 
     static void Header(RectTransform panel)
     {
-        var y = Top + 52f;
-        Label(panel, "LevelHeader", "level", 18, new Vector2(-190f, y), new Vector2(120f, 26f), Cream);
-        Label(panel, "XpHeader", "familyXp", 18, new Vector2(-80f, y), new Vector2(120f, 26f), Cream);
-        Label(panel, "PointsHeader", "familyPoints", 18, new Vector2(0f, y), new Vector2(100f, 26f), Cream);
-        Label(panel, "AttackHeader", "familyAttack", 18, new Vector2(100f, y), new Vector2(100f, 26f), Cream);
-        Label(panel, "EnergyHeader", "familyEnergy", 18, new Vector2(190f, y), new Vector2(100f, 26f), Cream);
-        Label(panel, "LifeHeader", "familyLife", 18, new Vector2(280f, y), new Vector2(100f, 26f), Cream);
+        foreach (var (name, key) in Headers)
+            Label(panel, name, key, 18, Vector2.Zero, new Vector2(100f, 26f), Cream);
     }
+
+    /// <summary>The column captions over the rows, by name and words.</summary>
+    internal static readonly (string Name, string Key)[] Headers =
+    [
+        ("LevelHeader", "level"), ("XpHeader", "familyXp"), ("PointsHeader", "familyPoints"),
+        ("AttackHeader", "familyAttack"), ("EnergyHeader", "familyEnergy"), ("LifeHeader", "familyLife"),
+    ];
 
     static FamilyElement Row(RectTransform rows, int index)
     {
-        var row = Centred(RectTransform.Create("FamilyRow" + index, rows), new Vector2(0f, Top - index * RowHeight), new Vector2(1120f, RowHeight - 8f));
+        var row = Centred(RectTransform.Create("FamilyRow" + index, rows), Vector2.Zero, new Vector2(RowWidth, RowHeight));
         row.GameObject.AddComponent<Image>().Color = new Color(1f, 0.92f, 0.74f, 0.08f);
         var element = row.GameObject.AddComponent<FamilyElement>();
 
@@ -107,6 +132,7 @@ public static class FamilyScreen
         element.feedBtn = Button(row, "Feed", "familyFeed", new Vector2(380f, 0f), new Vector2(80f, 50f), 18);
         element.changeSkinBtn = Button(row, "Coat", "familyCoat", new Vector2(460f, 0f), new Vector2(70f, 50f), 18);
         element.makeBabyBtn = Button(row, "MakeBaby", "familyMakeBaby", new Vector2(530f, 0f), new Vector2(60f, 50f), 16);
+        FamilyScreenLayout.PlaceRow(row, RowWidth);
         return element;
     }
 

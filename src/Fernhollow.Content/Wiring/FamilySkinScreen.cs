@@ -9,18 +9,19 @@ namespace Fernhollow.Content.Wiring;
 /// <summary>The family coat menu over the family screen: every coat of every breed in a grid, one row per breed.</summary>
 public static class FamilySkinScreen
 {
+    /// <summary>Coats side by side as built; a narrower window shows fewer and the grid scrolls.</summary>
     public const int Columns = 6;
-    static readonly Vector2 Cell = new(170f, 150f);
+    public static readonly Vector2 Cell = new(170f, 150f);
+    public static readonly Vector2 BuiltPanel = new(1100f, 660f);
 
     public static FamilyChangeSkinMenu Build(Canvas canvas, FamilyInfoController info)
     {
-        var (screen, panel) = Window(canvas, "FamilySkinScreen", new Vector2(1100f, 660f), 0.3f);
+        var (screen, panel) = Window(canvas, "FamilySkinScreen", BuiltPanel, 0.3f);
         // over the family screen: the rows beneath must not show through
         panel.GetComponent<Image>()!.Color = Panel with { A = 1f };
-        Label(panel, "Title", "familyCoatTitle", 32, new Vector2(0f, 290f), new Vector2(600f, 46f), Cream);
-        var grid = RectTransform.Create("Coats", panel);
-        grid.Stretch();
-        var close = Button(panel, "FamilySkinClose", "familyClose", new Vector2(430f, -285f), new Vector2(200f, 56f), 26);
+        var title = Label(panel, "Title", "familyCoatTitle", 32, Vector2.Zero, new Vector2(600f, 46f), Cream);
+        var (viewport, grid, scroll) = ScrollList.Build(panel, "Coats");
+        var close = Button(panel, "FamilySkinClose", "familyClose", Vector2.Zero, new Vector2(200f, 56f), 26);
 
         var menu = canvas.GameObject.AddComponent<FamilyChangeSkinMenu>();
         menu.familyGameobject = screen.GameObject;
@@ -30,14 +31,23 @@ public static class FamilySkinScreen
         close.OnClick.AddListener(menu.Hide);
         info.ChangeSkin = menu.Show;
         info.skinMenu = menu;
+        var layout = canvas.GameObject.AddComponent<FamilySkinScreenLayout>();
+        layout.canvas = canvas;
+        layout.panel = panel;
+        layout.title = title.RectTransform;
+        layout.viewport = viewport;
+        layout.grid = grid;
+        layout.scroll = scroll;
+        layout.close = close.GetComponent<RectTransform>();
+        layout.menu = menu;
         screen.GameObject.SetActive(false);
         return menu;
     }
 
     static FamilySkin Entry(RectTransform grid, int index)
     {
-        var at = new Vector2((index % Columns - (Columns - 1) / 2f) * Cell.X, 185f - index / Columns * Cell.Y);
-        var cell = Centred(RectTransform.Create("Coat" + index, grid), at, Cell - new Vector2(10f, 10f));
+        // its place in the grid comes from the layout, which knows how many fit side by side
+        var cell = Centred(RectTransform.Create("Coat" + index, grid), Vector2.Zero, Cell - new Vector2(10f, 10f));
         cell.GameObject.AddComponent<Image>().Color = new Color(1f, 0.92f, 0.74f, 0.08f);
         var entry = cell.GameObject.AddComponent<FamilySkin>();
         entry.avatar = Centred(RectTransform.Create("Picture", cell), new Vector2(0f, 22f), new Vector2(90f, 90f)).GameObject.AddComponent<Image>();

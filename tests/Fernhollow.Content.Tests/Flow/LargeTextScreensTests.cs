@@ -9,6 +9,7 @@ using Fernhollow.Engine.UI;
 using Fernhollow.Game;
 using Fernhollow.Game.Pool;
 using Fernhollow.Menu;
+using Fernhollow.Skills;
 
 namespace Fernhollow.Content.Tests.Flow;
 
@@ -229,5 +230,87 @@ public sealed class LargeTextScreensTests : IDisposable
             Assert.True(ScreenRects.Contains(message, Rect("HomeCanvas/Root/HomeMessage/Text")), $"the words on their backing, {where}");
             Assert.False(ScreenRects.Overlap(message, parts[0]), $"the message clear of the offer, {where}");
         }
+    }
+
+    [Fact]
+    public void TheLookScreenHoldsEverySize()
+    {
+        LoadPlay();
+        var look = GameObject.Find("CustomizationCanvas")!.GetComponent<Fernhollow.Menu.Customization.CustomizationSkinController>()!;
+        look.Open();
+        host.StepSeconds(0.6f);
+        HoldsEverySize("CustomizationScreenCanvas", "CustomizationScreenCanvas/CustomizationScreen/Panel");
+
+        // in the smallest room what gives way is the title and the hint; the choices keep their words
+        Resize(1280, 720, 200);
+        Assert.True(GameObject.Find("CustomizationScreenCanvas/CustomizationScreen/Panel/BreedName") is { ActiveInHierarchy: true });
+        Assert.True(Rect("CustomizationScreenCanvas/CustomizationScreen/Panel/StandFrame").SizeDelta.X >= 120f, "the dog stays in sight");
+    }
+
+    [Fact]
+    public void TheFirstStartScreenHoldsEverySizeWithWhatIsMissingInsideIt()
+    {
+        LoadPlay(firstStart: true);
+        host.Step(30);
+        const string panel = "CustomizationScreenCanvas/SexAndNameScreen/Panel";
+        Assert.True(GameObject.Find(panel) is { ActiveInHierarchy: true });
+        // start before a sex is picked: the line under the start button says what is missing
+        Assert.True(EventSystem.For(host.Runtime).Click(GameObject.Find(panel + "/StartGame")!));
+        host.Step(2);
+        var line = Rect("CustomizationScreenCanvas/SexAndNameMessages/SexAndNameMessage");
+        Assert.True(line.GameObject.ActiveInHierarchy && line.GameObject.GetComponent<Text>()!.Value.Length > 0, "something is said to be missing");
+        foreach (var (width, height, scale) in Sizes)
+        {
+            Resize(width, height, scale);
+            var where = $"{width}x{height} at {scale} %";
+            ScreenHolds(Rect(panel), new Vector2(width, height), scale / 100f * width / 1280f, where);
+            Assert.True(ScreenRects.Contains(Rect(panel), line), $"the missing-things line inside the window, {where}");
+            Assert.False(ScreenRects.Overlap(line, Rect(panel + "/StartGame")), $"the line clear of the start button, {where}");
+            TextsFit(line, null, where);
+        }
+    }
+
+    [Fact]
+    public void TheFamilyScreenAndItsCoatMenuHoldEverySizeAndScrollToTheCursor()
+    {
+        LoadPlay();
+        GameObject.FindObjectOfType<Fernhollow.Family.FamilyController>()!.AddConsort();
+        var roster = GameData.Instance!.skillData;
+        for (var i = 0; i < 4; i++)
+            roster.characters.Add(new SkillData.CharacterSkills(0, 0, "Pup" + i, SkillData.CharType.Baby, SkillData.Gender.Female));
+        var family = GameObject.FindObjectOfType<Fernhollow.Family.FamilyInfoController>()!;
+        var cursor = GameObject.FindObjectOfType<Fernhollow.Family.FamilyScreenCursor>()!;
+        family.Open();
+        host.StepSeconds(0.6f);
+        Assert.Equal(6, family.Rows.Count);
+        HoldsEverySize("FamilyWindowsCanvas", "FamilyWindowsCanvas/FamilyScreen/Panel");
+
+        Resize(1280, 720, 200);
+        var scripted = InputState.For(host.Runtime).Scripted;
+        void Down()
+        {
+            scripted.PressKey(KeyCode.DownArrow);
+            host.Step(2);
+            scripted.ReleaseKey(KeyCode.DownArrow);
+            host.Step(2);
+        }
+        var rows = Rect("FamilyWindowsCanvas/FamilyScreen/Panel/Viewport");
+        for (var i = 0; i < family.Rows.Count; i++)
+        {
+            Down();
+            Assert.True(cursor.Selected is { } picked && ScreenRects.Contains(rows, picked), $"the cursor's control in view after {i + 1} steps down");
+        }
+        Assert.False(ScreenRects.Overlap(rows, family.Rows[0].GetComponent<RectTransform>()!), "the first member scrolled out");
+
+        family.skinMenu!.Show(roster.GetPlayerStats()!);
+        host.Step(2);
+        HoldsEverySize("FamilyWindowsCanvas", "FamilyWindowsCanvas/FamilySkinScreen/Panel");
+        Resize(1280, 720, 200);
+        var coats = Rect("FamilyWindowsCanvas/FamilySkinScreen/Panel/Viewport");
+        for (var i = 0; i < family.skinMenu.Entries.Count; i++)
+            Down();
+        var last = family.skinMenu.Entries[^1].GetComponent<RectTransform>()!;
+        Assert.True(ScreenRects.Contains(coats, cursor.Selected!), "the cursor's coat in view at the grid's end");
+        Assert.True(ScreenRects.Overlap(coats, last) || cursor.Selected!.Transform.IsChildOf(family.skinMenu.Entries[^2].Transform), "walked to the last line of coats");
     }
 }

@@ -99,4 +99,24 @@ public abstract class RoomLayout : Behaviour
         root.Stretch();
         return (canvas, root);
     }
+
+    /// <summary>Notes the place and size of everything under <paramref name="rect"/> as built, for a room that grows back.</summary>
+    public static void Remember(RectTransform rect, List<(RectTransform Rect, Vector2 At, Vector2 Size)> built)
+    {
+        ArgumentNullException.ThrowIfNull(built);
+        for (var i = 0; i < rect.Transform.ChildCount; i++)
+            if (rect.Transform.GetChild(i).GameObject.GetComponent<RectTransform>() is { } child)
+            {
+                built.Add((child, child.AnchoredPosition, child.SizeDelta));
+                Remember(child, built);
+            }
+    }
+
+    /// <summary>Puts back what <see cref="Remember"/> noted.</summary>
+    public static void Restore(List<(RectTransform Rect, Vector2 At, Vector2 Size)> built)
+    {
+        ArgumentNullException.ThrowIfNull(built);
+        foreach (var (rect, at, size) in built)
+            (rect.AnchoredPosition, rect.SizeDelta) = (at, size);
+    }
 }
