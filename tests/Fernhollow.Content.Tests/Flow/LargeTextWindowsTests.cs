@@ -25,7 +25,7 @@ public sealed class LargeTextWindowsTests : IDisposable
 
     /// <summary>The screens and text sizes each window is looked at in.</summary>
     static readonly (int Width, int Height, int Scale)[] Setups =
-        [(1280, 720, 75), (1280, 720, 100), (1280, 720, 200), (3840, 2160, 75), (3840, 2160, 100), (3840, 2160, 200)];
+        [(1280, 720, 75), (1280, 720, 100), (1280, 720, 150), (1280, 720, 200), (3840, 2160, 75), (3840, 2160, 100), (3840, 2160, 200)];
 
     public LargeTextWindowsTests() => Reset();
 
