@@ -287,9 +287,17 @@ public sealed class LargeTextWindowsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void TheMenusSettingsPanelHolds(string language)
+    public void TheMenusSettingsPanelAndPrizeTileHold(string language)
     {
         Load(GameContent.MenuScene, language);
+        var tile = GameObject.Find("ServicesCanvas/Root/FreePrize")!.GetComponent<RectTransform>()!;
+        InEverySetup((screen, setup) =>
+        {
+            Holds(tile, screen, setup);
+            foreach (var part in (ReadOnlySpan<string>)["Backing", "Title", "Play", "Settings", "Exit"])
+                if (GameObject.Find("MenuCanvas/Column/" + part) is { ActiveInHierarchy: true } shown)
+                    Assert.False(ScreenRects.Overlap(tile, shown.GetComponent<RectTransform>()!), $"{setup}: the prize tile covers the column's {part}");
+        });
         Assert.True(EventSystem.For(host.Runtime).Click(GameObject.Find("MenuCanvas/Column/Settings")!));
         host.Step(30);
         InEverySetup((screen, setup) => Holds(GameObject.Find("MenuCanvas/SettingsPanel")!.GetComponent<RectTransform>()!, screen, setup));
