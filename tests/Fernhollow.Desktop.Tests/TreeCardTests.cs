@@ -62,22 +62,13 @@ public class TreeCardTests
         List<InstanceRun> near = new(), far = new(), cards = new();
         Assert.Equal(total, cells.Cull(frustum, limits, detail, card, near, far, cards));
 
-        var reach = InstanceCells.CellSize * 1.5f;
-        float Distance(int i) => Vector3.Distance(view.Position, matrices[i].Translation);
         var split = Indices(near).Concat(Indices(far)).Concat(Indices(cards)).ToList();
         Assert.Equal(split.Count, split.Distinct().Count());
-        var seen = Indices(all).ToHashSet();
-        Assert.Equal(seen.Order(), split.Where(seen.Contains).Order());
-        // card runs reach over cells out of view and as far off (never past the draw distance, never near), so
-        // they take a call or two
-        Assert.All(Indices(cards).Where(i => !seen.Contains(i)), i =>
-        {
-            Assert.False(Frustum.From(view.ViewProjection).Intersects(UnitTree with { Center = UnitTree.Center + matrices[i].Translation }));
-            Assert.InRange(Distance(i), card - 1f, view.DrawDistance + reach);
-        });
-        Assert.True(cards.Count < near.Count + far.Count, $"{cards.Count} card runs");
+        Assert.Equal(Indices(all).Order(), split.Order());
         // whole cells switch: each tree lies past its list's distance and within the next one's and a cell
-        Assert.All(Indices(cards).Where(seen.Contains), i => Assert.True(Distance(i) > card - 1f));
+        var reach = InstanceCells.CellSize * 1.5f;
+        float Distance(int i) => Vector3.Distance(view.Position, matrices[i].Translation);
+        Assert.All(Indices(cards), i => Assert.True(Distance(i) > card - 1f));
         Assert.All(Indices(far), i => Assert.InRange(Distance(i), detail - 1f, card + reach));
         Assert.All(Indices(near), i => Assert.True(Distance(i) < detail + reach));
         Assert.NotEmpty(near);
@@ -107,7 +98,7 @@ public class TreeCardTests
         cells.Build(matrices, 500, UnitTree);
         var view = View();
         var kept = cells.Cull(Frustum.From(view.ViewProjection), new CellLimits(view.Position, view.DrawDistance, 0f), 50f, 100f, near, far, cards);
-        Assert.True(kept <= near.Concat(far).Concat(cards).Sum(r => r.Count));
+        Assert.Equal(kept, near.Concat(far).Concat(cards).Sum(r => r.Count));
         Assert.All(near.Concat(far).Concat(cards), r => Assert.True(r.End <= 500));
     }
 

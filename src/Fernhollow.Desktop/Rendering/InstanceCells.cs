@@ -79,8 +79,7 @@ public sealed class InstanceCells
     /// <summary>
     /// As above, with the kept cells whose nearest point lies beyond <paramref name="cardDistance"/> put in
     /// <paramref name="cardRuns"/> (drawn as pictured cards) unless the eye looks down on them steeply: a card
-    /// seen from above shows its edge, so such cells keep the lighter mesh. Card runs may also hold cells the
-    /// frustum left out between them. Returns the instances kept in all three.
+    /// seen from above shows its edge, so such cells keep the lighter mesh. Returns the instances kept in all three.
     /// </summary>
     public int Cull(in Frustum frustum, in CellLimits limits, float detailDistance, float cardDistance,
         List<InstanceRun> nearRuns, List<InstanceRun> farRuns, List<InstanceRun> cardRuns)
@@ -91,39 +90,20 @@ public sealed class InstanceCells
         var kept = 0;
         var far2 = detailDistance * detailDistance;
         var card2 = cardDistance * cardDistance;
-        // A card costs eight triangles, a draw call far more: card runs reach over the cells between them that
-        // only the frustum left out and that would be cards too (so far off that a card of theirs, drawn, falls
-        // outside the view but for a sliver of a pixel or two), and a view draws a set's cards in a call or two.
-        // Any other cell breaks the bridge.
-        var bridge = false;
         for (var c = 0; c < CellCount; c++)
         {
             ref readonly var b = ref bounds[c];
-            if (!limits.Allows(b))
-            {
-                bridge = false;
+            if (!limits.Allows(b) || !frustum.Intersects(b))
                 continue;
-            }
+            kept += counts[c];
             var nearest = Vector3.Clamp(limits.Eye, b.Min, b.Max) - limits.Eye;
             var d2 = nearest.LengthSquared();
-            var card = d2 > card2 && !SeenFromAbove(limits.Eye, b);
-            if (!frustum.Intersects(b))
-            {
-                bridge &= card;
-                continue;
-            }
-            kept += counts[c];
-            if (card)
-            {
-                if (bridge && cardRuns.Count > 0)
-                    cardRuns[^1] = cardRuns[^1] with { Count = starts[c] + counts[c] - cardRuns[^1].Start };
-                else
-                    Append(cardRuns, starts[c], counts[c]);
-                bridge = true;
-                continue;
-            }
-            bridge = false;
-            Append(d2 > far2 ? farRuns : nearRuns, starts[c], counts[c]);
+            var into = nearRuns;
+            if (d2 > card2 && !SeenFromAbove(limits.Eye, b))
+                into = cardRuns;
+            else if (d2 > far2)
+                into = farRuns;
+            Append(into, starts[c], counts[c]);
         }
         return kept;
     }
