@@ -41,6 +41,12 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>
+    /// The scale the canvas would have with the player's whole UI scale, as of the last fit: the same as
+    /// <see cref="ScaleFactor"/> unless <see cref="KeepsMinimumRoom"/> held it back.
+    /// </summary>
+    public float WholeScaleFactor { get; private set; } = 1f;
+
     public int SortingOrder { get; set; }
 
     /// <summary>
@@ -94,8 +100,11 @@ public sealed class Canvas : Behaviour
             var logH = MathF.Log2(screenHeight / rh);
             scaleFactor = MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);
             var user = UIWorld.For(Runtime).UserScale;
-            scaleFactor = KeepsMinimumRoom ? WithUserScale(scaleFactor, user, screenWidth, screenHeight) : scaleFactor * user;
+            WholeScaleFactor = scaleFactor * user;
+            scaleFactor = KeepsMinimumRoom ? WithUserScale(scaleFactor, user, screenWidth, screenHeight) : WholeScaleFactor;
         }
+        else
+            WholeScaleFactor = scaleFactor;
         var rt = RectTransform;
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.Zero;

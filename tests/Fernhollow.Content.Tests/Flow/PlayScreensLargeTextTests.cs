@@ -107,6 +107,35 @@ public sealed class PlayScreensLargeTextTests : IDisposable
         Assert.True(Rect("MinimapCanvas/Minimap").SizeDelta.X >= 100f, "the radar stays a useful size");
     }
 
+    static readonly string[] LeftEdge =
+    [
+        "PauseButtonCanvas/Corner/PauseButton", "AchievementCanvas/Root/AchievementsButton", "UpgradeCanvas/Root/UpgradesButton",
+        "CustomizationCanvas/Root/CustomizationButton", "FamilyScreenCanvas/Root/FamilyButton",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheButtonsDownTheLeftEdgeAreOneColumnAtTheWholeTextSize(int width, int height, int scale)
+    {
+        var screen = Play(width, height, scale);
+        host.Step();
+        var buttons = LeftEdge.Select(Rect).ToArray();
+        OnScreenAndApart(screen, [.. buttons, Rect("HudCanvas/Bars")]);
+        var ui = UIWorld.For(host.Runtime);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (var button in buttons)
+        {
+            button.GetScreenCorners(corners);
+            var size = Vector2.Abs(corners[2] - corners[0]);
+            Assert.Equal(56f * Whole(width, scale), size.X, 1);
+            Assert.Equal(56f * Whole(width, scale), size.Y, 1);
+            Assert.Equal(20f * Whole(width, scale), MathF.Min(corners[0].X, corners[2].X), 1);
+            // a click on it reaches it
+            var hit = ui.HitTest((corners[0] + corners[2]) / 2f)!.GameObject;
+            Assert.True(hit == button.GameObject || hit.Transform.Parent == button.Transform, $"{button.GameObject.Name} takes its clicks, not {hit.Name}");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void TheMapWindowFitsTheRoomWithItsTextAtItsSize(int width, int height, int scale)

@@ -50,6 +50,7 @@ public static class AchievementScreen
         openRect.AnchorMin = openRect.AnchorMax = openRect.Pivot = new Vector2(topRight ? 1f : 0f, 1f);
         // in play it sits under the pause button
         openRect.AnchoredPosition = topRight ? new Vector2(-20f, -20f) : new Vector2(20f, -86f);
+        open.GameObject.AddComponent<WholeTextSize>();
         var trophy = Centred(RectTransform.Create("Icon", openRect), Vector2.Zero, new Vector2(44f, 44f)).GameObject.AddComponent<Image>();
         trophy.Sprite = AchievementIcons.Get("crown");
         trophy.RaycastTarget = false;

@@ -85,6 +85,8 @@ internal static class MenuStyle
         keyRect.AnchoredPosition = new Vector2(-2f, 1f);
         (key.Alignment, key.Wrap, key.BestFit, key.MinSize, key.MaxSize) = (TextAnchor.MiddleRight, false, true, 8, 14);
         key.GameObject.AddComponent<BoundCaption>().button = bound;
+        // its canvas may hold its scale back for the screen on it; the column keeps the whole text size
+        rect.GameObject.AddComponent<WholeTextSize>();
         return button;
     }
 

@@ -22,9 +22,10 @@ public static class PauseScreen
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
-        // the pause button sits at the top of the play buttons down the left edge, so it scales as they do
+        // the pause button sits at the top of the play buttons down the left edge, at the whole text size as they are
         var buttonCanvas = new GameObject("PauseButtonCanvas") { Layer = Layers.UI }.AddComponent<Canvas>();
         buttonCanvas.SortingOrder = 19;   // under the dimmed screen while paused
+        buttonCanvas.KeepsMinimumRoom = false;    // the column down the left edge fits 640 × 360 units
         var corner = RectTransform.Create("Corner", buttonCanvas);
         corner.Stretch();
         var open = Button(corner, "PauseButton", null, Vector2.Zero, new Vector2(56f, 56f), 28, "II");
