@@ -204,10 +204,17 @@ public static class PropPrefabs
         return go;
     }
 
-    /// <summary>The night look: dark ambient light, a thin black sky, black water, and the objects it removes (the sun).</summary>
+    /// <summary>
+    /// The night look: dark ambient light, a thin black sky, black water, and the objects it removes (the sun). A
+    /// pale moon takes the sun's place while the night lasts: without it only the dark ambient colour lit the
+    /// world, the dog and its prey were shapes without shade on a ground of the same dark, and a hunt by night was
+    /// a search in the black.
+    /// </summary>
     static GameObject BuildNight(QuestPropsDefinition quests)
     {
         var go = new GameObject(Night);
+        Scenes.SceneEnvironment.ShadowCastingLight(go, "Moon", quests.NightMoonElevation, quests.NightMoonAzimuth,
+            quests.NightMoonColour, quests.NightMoonIntensity);
         var night = go.AddComponent<QuestNoSunlight>();
         night.noLightAmbientColor = quests.NightAmbient;
         night.noLightAtmosphereThickness = quests.NightAtmosphereThickness;

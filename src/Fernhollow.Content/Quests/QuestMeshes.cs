@@ -155,6 +155,14 @@ public static class QuestMeshes
         return b.Build();
     }
 
+    /// <summary>The mark over a quest's animal: a small golden point turned down at it, plain to see by night too.</summary>
+    public static MeshData PreyMark()
+    {
+        var b = new MeshBuilder(54);
+        b.Frustum(Vector3.Zero, 0f, 0.13f, 0.24f, 4, Gold);
+        return b.Build();
+    }
+
     /// <summary>The marker over a giver who has a quest: a golden exclamation mark.</summary>
     public static MeshData Billboard()
     {

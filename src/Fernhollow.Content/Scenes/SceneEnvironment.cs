@@ -25,17 +25,24 @@ public static class SceneEnvironment
         RenderSettings.FogStartDistance = sky.FogStart;
         RenderSettings.FogEndDistance = sky.FogEnd;
 
-        var sunObject = new GameObject("Sun");
-        sunObject.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        // the light shines along its forward axis: down from the given height, from the given bearing
-        sunObject.Transform.LocalRotation = QuaternionX.Euler(sky.SunElevation, sky.SunAzimuth, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = sky.SunColour;
-        sun.Intensity = sky.SunIntensity;
-        sun.CastShadows = true;
+        var sun = ShadowCastingLight(parent, "Sun", sky.SunElevation, sky.SunAzimuth, sky.SunColour, sky.SunIntensity);
         RenderSettings.Sun = sun;
         return sun;
+    }
+
+    /// <summary>A directional light under <paramref name="parent"/> that throws shade (the sun, a night quest's moon).</summary>
+    public static Light ShadowCastingLight(GameObject parent, string name, float elevation, float azimuth, Color colour, float intensity)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        // the light shines along its forward axis: down from the given height, from the given bearing
+        go.Transform.LocalRotation = QuaternionX.Euler(elevation, azimuth, 0f);
+        var light = go.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = colour;
+        light.Intensity = intensity;
+        light.CastShadows = true;
+        return light;
     }
 
     /// <summary>Far clip and per-layer cull distances that keep the world's cost bounded.</summary>

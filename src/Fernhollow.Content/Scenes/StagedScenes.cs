@@ -13,9 +13,10 @@ namespace Fernhollow.Content.Scenes;
 /// camera: "stage-prey" (a deer it has just bitten flees), "stage-peaceful" (a cow it has bitten turns on
 /// it), "stage-smash" (a crate a few steps ahead, for the dog to run into), "stage-bar-side" (a wounded
 /// sheep standing across the view, its health bar turned to the camera), "stage-fight" (a wolf face to face
-/// with the dog), "stage-wall" (the dog with its back to a house wall, the chase camera pulled in front of
+/// with the dog), "stage-fox" (a fox face to face with it), "stage-wall" (the dog with its back to a house wall, the chase camera pulled in front of
 /// it), "stage-villager-behind" (a villager standing right in front of the close camera), the quest props "stage-balloon", "stage-bucket", "stage-cart" and "stage-night", and
-/// "stage-plant" (the pumpkin-planting quest running, the dog at its field with the action button shown).
+/// "stage-plant" (the pumpkin-planting quest running, the dog at its field with the action button shown), and
+/// "stage-night-hunt" (the night fox hunt running, the dog a few steps from the first fox).
 /// </summary>
 public static class StagedScenes
 {
@@ -28,9 +29,11 @@ public static class StagedScenes
     public const string Night = "stage-night";
     public const string BarSide = "stage-bar-side";
     public const string Fight = "stage-fight";
+    public const string Fox = "stage-fox";
     public const string Wall = "stage-wall";
     public const string VillagerBehind = "stage-villager-behind";
     public const string Plant = "stage-plant";
+    public const string NightHunt = "stage-night-hunt";
 
     public static void Register(Runtime runtime, GameContentSet content)
     {
@@ -43,6 +46,7 @@ public static class StagedScenes
         });
         Stage(runtime, content, BarSide, (world, dog) => Wounded(world, dog, "Sheep", 3.2f));
         Stage(runtime, content, Fight, (world, dog) => FaceToFace(world, dog, "Wolf", 1.25f));
+        Stage(runtime, content, Fox, (world, dog) => FaceToFace(world, dog, "Fox", 1.25f));
         Stage(runtime, content, Wall, (world, dog) => BackToAWall(world, dog));
         Stage(runtime, content, VillagerBehind, (world, dog) => BackToAVillager(world, dog));
         Stage(runtime, content, Balloon, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Balloon));
@@ -50,6 +54,7 @@ public static class StagedScenes
         Stage(runtime, content, Cart, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Cart));
         Stage(runtime, content, Night, (_, _) => Runtime.Current.Prefabs.Instantiate(PropPrefabs.Night));
         Stage(runtime, content, Plant, (_, dog) => StartQuestAtItsSpot(dog, "plantPumpkins"));
+        Stage(runtime, content, NightHunt, (world, dog) => StartHuntNearItsPrey(world, dog, "foxHunt"));
     }
 
     static void Stage(Runtime runtime, GameContentSet content, string name, Action<WorldLayout, Character> cue) =>
@@ -81,6 +86,27 @@ public static class StagedScenes
             return;
         var at = spot.Transform.Position - dog.Transform.Forward * 1.5f;
         dog.Transform.Position = at + new Vector3(0f, 0.3f, 0f);
+    }
+
+    /// <summary>Starts a hunting quest and puts the dog a few steps from the nearest of its animals, facing it.</summary>
+    static void StartHuntNearItsPrey(WorldLayout world, Character dog, string questId)
+    {
+        if (GameObject.FindObjectOfType<QuestController>() is not { } quests
+            || Array.Find(Data.GameData.Instance?.levelData.levels ?? [], l => l.name == questId) is not { } level)
+            return;
+        QuietPopulations();
+        quests.StartQuest(level);
+        Transform? prey = null;
+        foreach (var hunted in GameObject.FindObjectsOfType<Data.Levels.QuestSpawnerSearcher>())
+            if (prey is null || Vector3.DistanceSquared(hunted.Transform.Position, dog.Transform.Position)
+                < Vector3.DistanceSquared(prey.Position, dog.Transform.Position))
+                prey = hunted.Transform;
+        if (prey is null)
+            return;
+        var towards = Vector3.Normalize(new Vector3(dog.Transform.Position.X - prey.Position.X, 0f, dog.Transform.Position.Z - prey.Position.Z));
+        var at = prey.Position + towards * 7f;
+        dog.Transform.SetPositionAndRotation(world.OnGround(at.X, at.Z) + new Vector3(0f, 0.2f, 0f), QuaternionX.LookRotation(-towards, Vector3.UnitY));
+        GameObject.FindObjectOfType<Wiring.PlayerFollowCamera>()?.SnapToTarget();
     }
 
     /// <summary>An animal of the village population a few steps ahead, just bitten by the dog.</summary>

@@ -50,6 +50,13 @@ public class AnimalSceneWiringTests
             var parts = bar.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
             Assert.NotEmpty(parts);
             Assert.All(parts, r => Assert.False(r.CastShadows));
+            // only the quest's own animals carry the golden mark that finds them, by night too
+            Assert.Null(wolf.Transform.Find("QuestMark"));
+            var hunted = host.Runtime.Prefabs.Instantiate(AnimalPrefabs.QuestPrefabName(a.Key));
+            var mark = hunted.Transform.Find("QuestMark")!.GetComponent<MeshRenderer>()!;
+            Assert.Equal((ShaderKind.Unlit, false), (mark.SharedMaterial!.Shader, mark.CastShadows));
+            Assert.True(mark.Transform.Position.Y > hunted.GetComponentInChildren<HealthBar>()!.Transform.Position.Y);
+            GameObject.Destroy(hunted);
             pool.Release(wolf);
         }
         Assert.Equal(animals.Popups.PopupCount, pool.library!.GetNode("Popup")!.Count);

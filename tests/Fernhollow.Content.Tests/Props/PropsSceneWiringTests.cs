@@ -170,12 +170,18 @@ public sealed class PropsSceneWiringTests : IDisposable
 
         var sun = GameObject.Find("Sun")!;
         var ambient = RenderSettings.AmbientSkyColor;
+        var sunLight = sun.GetComponent<Light>()!;
         var night = host.Runtime.Prefabs.Instantiate(PropPrefabs.Night);
         Assert.False(sun.ActiveSelf);
         Assert.NotEqual(ambient, RenderSettings.AmbientSkyColor);
+        // a moon lights the night instead, paler than the sun, and throws shade
+        var moon = Assert.Single(GameObject.FindObjectsOfType<Light>(), l => l.Type == LightType.Directional);
+        Assert.InRange(moon.Intensity, 0.1f, sunLight.Intensity * 0.6f);
+        Assert.True(moon.CastShadows);
         GameObject.Destroy(night);
         host.Step();
         Assert.True(sun.ActiveSelf);
         Assert.Equal(ambient, RenderSettings.AmbientSkyColor);
+        Assert.Same(sunLight, Assert.Single(GameObject.FindObjectsOfType<Light>(), l => l.Type == LightType.Directional));
     }
 }

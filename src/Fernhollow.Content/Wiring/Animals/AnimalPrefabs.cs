@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fernhollow.Content.Characters;
 using Fernhollow.Content.Geometry;
+using Fernhollow.Content.Quests;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Navigation;
 using Fernhollow.Engine.Physics;
@@ -88,7 +89,10 @@ public static class AnimalPrefabs
         reach.IsTrigger = true;
         carcass.AddComponent<EatableBot>().anBot = bot;
 
-        HealthBarOver(root, (measures?.HeadHeight ?? size.Y) + 0.45f);
+        var barHeight = (measures?.HeadHeight ?? size.Y) + 0.45f;
+        HealthBarOver(root, barHeight);
+        if (quest)
+            QuestMarkOver(root, barHeight + 0.25f);
         // a quest's animal borrows a population's popups and way back
         if (quest)
             root.AddComponent<Fernhollow.Data.Levels.QuestSpawnerSearcher>();
@@ -149,6 +153,22 @@ public static class AnimalPrefabs
         fillRenderer.Material = art.Shared("material:HealthBarFill",
             () => new Material(ShaderKind.Unlit, "HealthBarFill") { Color = new Color(0.9f, 0.12f, 0.1f, 1f) });
         bar.AddComponent<HealthBar>().pivotTransform = pivot.Transform;
+    }
+
+    /// <summary>
+    /// The quest's animals are the ones to find: a small unlit golden point over the health bar marks them, by
+    /// day and in a night quest's dark alike. It goes with the animal, which vanishes when it dies.
+    /// </summary>
+    static void QuestMarkOver(GameObject root, float height)
+    {
+        var art = ContentArt.Of(Runtime.Current);
+        var mark = new GameObject("QuestMark") { Layer = ContentLayers.Animals };
+        mark.Transform.SetParent(root.Transform, worldPositionStays: false);
+        mark.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        mark.AddComponent<MeshFilter>().Mesh = art.Mesh("QuestPreyMark", QuestMeshes.PreyMark);
+        var renderer = mark.AddComponent<MeshRenderer>();
+        renderer.CastShadows = false;
+        renderer.Material = art.Shared("material:QuestPreyMark", () => new Material(ShaderKind.Unlit, "QuestPreyMark") { Color = Color.White });
     }
 
     static GameObject BuildPopup(PopupDefinition def, bool xp)

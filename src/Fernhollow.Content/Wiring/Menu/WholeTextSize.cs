@@ -13,12 +13,18 @@ namespace Fernhollow.Content.Wiring;
 public sealed class WholeTextSize : Behaviour
 {
     Canvas? canvas;
+    Transform? canvasFoundFrom;
     Vector2? builtAt;
     float shownFor = -1f;
 
     protected override void LateUpdate()
     {
-        canvas ??= GetComponentInParent<Canvas>(includeInactive: true);
+        // a screen may lift the element onto its own canvas for a while (the tutorial does)
+        if (canvasFoundFrom != Transform.Parent)
+        {
+            (canvas, canvasFoundFrom) = (GetComponentInParent<Canvas>(includeInactive: true), Transform.Parent);
+            shownFor = -1f;
+        }
         if (canvas is null || GetComponent<RectTransform>() is not { } rect || !(canvas.ScaleFactor > 0f))
             return;
         var grow = canvas.WholeScaleFactor / canvas.ScaleFactor;

@@ -55,6 +55,12 @@ public sealed class QuestPropsDefinition
 {
     public required Color NightAmbient { get; init; }
     public required float NightAtmosphereThickness { get; init; }
+
+    /// <summary>The moon a night quest lights the world with, in the sun's stead: colour, strength and where it stands.</summary>
+    public required Color NightMoonColour { get; init; }
+    public required float NightMoonIntensity { get; init; }
+    public required float NightMoonElevation { get; init; }
+    public required float NightMoonAzimuth { get; init; }
     public required Vector3 CartHitch { get; init; }
 
     /// <summary>Share of its own mass the dog keeps while it holds the balloon (lighter: higher jumps).</summary>
@@ -66,6 +72,9 @@ public sealed class QuestPropsDefinition
     public void Validate(ContentCheck check)
     {
         check.Range("nightAtmosphereThickness", NightAtmosphereThickness, 0f, 5f);
+        check.Range("nightMoonIntensity", NightMoonIntensity, 0f, 2f);
+        check.Range("nightMoonElevation", NightMoonElevation, 5f, 90f);
+        check.Range("nightMoonAzimuth", NightMoonAzimuth, -360f, 360f);
         check.Finite("cartHitch", CartHitch);
         check.Range("balloonMassShare", BalloonMassShare, 0.1f, 1f);
         check.Each("nightRemoves", NightRemoves, _ => { });
