@@ -71,16 +71,21 @@ public static class QuestSceneChangeObjects
         canvasObject.Transform.SetParent(spot.Transform, false);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 5;
+        // lower and smaller in a short room, where the quest's goal line comes down under the HUD: the whole text size
+        canvas.KeepsMinimumRoom = false;
         var screen = RectTransform.Create("Root", canvas);
         screen.Stretch();
-        var button = MenuStyle.Button(screen, "Action", def.Caption, Vector2.Zero, new Vector2(300f, 80f), 32);
+        // the caption names the key bound to the button: "Plant (G)"
+        var button = MenuStyle.BoundButton(screen, "Action", def.Caption!, QuestCanvasInstantiate.PLACE_BUTTON, Vector2.Zero, new Vector2(300f, 80f), 32);
         var rect = button.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
         rect.AnchoredPosition = new Vector2(0f, 40f);
+        var compact = canvasObject.AddComponent<CompactLayout>();
+        (compact.canvas, compact.window, compact.builtNeeds) = (canvas, rect, UIWorld.MinimumCanvasUnits);
+        compact.Add(rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(260f, 64f));
 
         var action = canvasObject.AddComponent<QuestCanvasInstantiate>();
         action.button = button;
-        action.buttonText = button.GetComponentInChildren<Text>();
         action.localizationText = def.Caption!;
         action.itemName = def.Item!;
         action.soundOnInstantiate = def.Sound ?? "";

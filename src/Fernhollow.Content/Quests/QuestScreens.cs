@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fernhollow.Content.Wiring;
 using Fernhollow.Data.Levels;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Rendering;
@@ -13,11 +14,14 @@ public static class QuestScreens
 {
     public const int SortingOrder = 15;
 
-    public static (QuestGUIController Gui, QuestLoseGUIController Lose) Build()
+    /// <summary>The quest canvas; <paramref name="hudBlock"/> and <paramref name="hudTimer"/> are the HUD's parts the goal line keeps clear of.</summary>
+    public static (QuestGUIController Gui, QuestLoseGUIController Lose) Build(RectTransform? hudBlock = null, RectTransform? hudTimer = null)
     {
         var canvasObject = new GameObject("QuestCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
+        // the windows lay out compactly and the goal line steps under the HUD in a short room: the whole text size
+        canvas.KeepsMinimumRoom = false;
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
         var time = canvasObject.AddComponent<GameTimeController>();
@@ -31,6 +35,8 @@ public static class QuestScreens
         stripImage.Color = new Color(0.1f, 0.07f, 0.04f, 0.7f);
         stripImage.RaycastTarget = false;
         var mission = Label(strip, "Text", null, 22, Vector2.Zero, new Vector2(450f, 40f), Cream);
+        var goalLayout = canvasObject.AddComponent<GoalLineLayout>();
+        (goalLayout.canvas, goalLayout.strip, goalLayout.block, goalLayout.timer) = (canvas, strip, hudBlock, hudTimer);
 
         // the proposal: portrait on the left, the giver's words on the right, the answers below
         var dim = RectTransform.Create("QuestProposal", root);
@@ -38,7 +44,7 @@ public static class QuestScreens
         dim.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
         var panel = Centred(RectTransform.Create("Panel", dim), Vector2.Zero, new Vector2(760f, 480f));
         panel.GameObject.AddComponent<Image>().Color = Panel;
-        Label(panel, "Title", "questOfferTitle", 34, new Vector2(0f, 190f), new Vector2(700f, 50f), Cream);
+        var title = Label(panel, "Title", "questOfferTitle", 34, new Vector2(0f, 190f), new Vector2(700f, 50f), Cream);
         var frame = Centred(RectTransform.Create("PortraitFrame", panel), new Vector2(-218f, 10f), new Vector2(272f, 272f));
         frame.GameObject.AddComponent<Image>().Color = ButtonColor;
         var avatar = Centred(RectTransform.Create("Portrait", frame), Vector2.Zero, new Vector2(256f, 256f)).GameObject.AddComponent<RawImage>();
@@ -47,7 +53,7 @@ public static class QuestScreens
         var accept = Button(panel, "Accept", "questAccept", new Vector2(-140f, -172f), new Vector2(240f, 60f), 26);
         var decline = Button(panel, "Decline", "questDecline", new Vector2(140f, -172f), new Vector2(240f, 60f), 26);
         // the keys under the answers, clear of them and of the panel's edge
-        Label(panel, "Keys", "questKeysHint", 16, new Vector2(0f, -220f), new Vector2(700f, 24f), new Color(1f, 0.92f, 0.74f, 0.7f));
+        var keys = Label(panel, "Keys", "questKeysHint", 16, new Vector2(0f, -220f), new Vector2(700f, 24f), new Color(1f, 0.92f, 0.74f, 0.7f));
 
         // the lose window
         var loseDim = RectTransform.Create("QuestLose", root);
@@ -55,11 +61,31 @@ public static class QuestScreens
         loseDim.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
         var losePanel = Centred(RectTransform.Create("Panel", loseDim), Vector2.Zero, new Vector2(560f, 360f));
         losePanel.GameObject.AddComponent<Image>().Color = Panel;
-        Label(losePanel, "Title", "questLostTitle", 40, new Vector2(0f, 125f), new Vector2(500f, 56f), Cream);
+        var loseTitle = Label(losePanel, "Title", "questLostTitle", 40, new Vector2(0f, 125f), new Vector2(500f, 56f), Cream);
         var loseText = Label(losePanel, "LoseText", null, 24, new Vector2(0f, 35f), new Vector2(500f, 110f), Cream);
         var cont = Button(losePanel, "Continue", "questContinue", new Vector2(-125f, -105f), new Vector2(220f, 64f), 26);
         var restart = Button(losePanel, "Restart", "questRestart", new Vector2(125f, -105f), new Vector2(220f, 64f), 26);
-        Label(losePanel, "Keys", "questLoseKeysHint", 16, new Vector2(0f, -155f), new Vector2(500f, 24f), new Color(1f, 0.92f, 0.74f, 0.7f));
+        var loseKeys = Label(losePanel, "Keys", "questLoseKeysHint", 16, new Vector2(0f, -155f), new Vector2(500f, 24f), new Color(1f, 0.92f, 0.74f, 0.7f));
+
+        // compact: the portrait and the words a little smaller, the answers and the keys closer up
+        var compact = canvasObject.AddComponent<CompactLayout>();
+        (compact.canvas, compact.window) = (canvas, panel);
+        compact.Add(panel, CompactLayout.PlayWindowAt, new Vector2(CompactLayout.PlayWindowWidth, 344f))
+            .Add(title.RectTransform, new Vector2(0f, 140f), new Vector2(520f, 44f))
+            .Add(frame, new Vector2(-176f, 12f), new Vector2(180f, 180f))
+            .Add(avatar.RectTransform, Vector2.Zero, new Vector2(168f, 168f))
+            .Add(words.RectTransform, new Vector2(92f, 12f), new Vector2(344f, 200f))
+            .Add(Rect(accept), new Vector2(-130f, -118f), new Vector2(220f, 48f))
+            .Add(Rect(decline), new Vector2(130f, -118f), new Vector2(220f, 48f))
+            .Add(keys.RectTransform, new Vector2(0f, -156f), new Vector2(520f, 22f));
+        var loseCompact = canvasObject.AddComponent<CompactLayout>();
+        (loseCompact.canvas, loseCompact.window) = (canvas, losePanel);
+        loseCompact.Add(losePanel, CompactLayout.PlayWindowAt, new Vector2(540f, 340f))
+            .Move(loseTitle.RectTransform, new Vector2(0f, 130f))
+            .Move(loseText.RectTransform, new Vector2(0f, 40f))
+            .Move(Rect(cont), new Vector2(-125f, -85f))
+            .Move(Rect(restart), new Vector2(125f, -85f))
+            .Move(loseKeys.RectTransform, new Vector2(0f, -140f));
 
         var lose = canvasObject.AddComponent<QuestLoseGUIController>();
         lose.gameTime = time;
@@ -81,4 +107,6 @@ public static class QuestScreens
         lose.questGUI = gui;
         return (gui, lose);
     }
+
+    static RectTransform Rect(Button button) => button.GetComponent<RectTransform>()!;
 }

@@ -16,8 +16,11 @@ public static class AdBreakWindow
         var canvasObject = new GameObject("AdBreakCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 90;
+        // small enough for the room a large text size leaves in a small window: it takes the whole text size
+        canvas.KeepsMinimumRoom = false;
         var (screen, panel) = Window(canvas, "AdBreak", new Vector2(620f, 220f), dim: 0.6f);
-        var warning = Label(panel, "Warning", null, 32, new Vector2(0f, 40f), new Vector2(580f, 60f), Cream);
+        // two lines: the warning does not fit on one
+        var warning = Label(panel, "Warning", null, 32, new Vector2(0f, 40f), new Vector2(580f, 80f), Cream);
         var countdown = Label(panel, "Countdown", null, 64, new Vector2(0f, -45f), new Vector2(300f, 80f), Cream);
         var breakScreen = canvasObject.AddComponent<AdBreakScreen>();
         breakScreen.window = screen.GameObject;

@@ -72,23 +72,39 @@ public static class HouseAdsObject
     {
         var canvas = owner.AddComponent<Canvas>();
         canvas.SortingOrder = 100;
+        // in a short room the picture goes beside the words and the card keeps the whole text size
+        canvas.KeepsMinimumRoom = false;
         var card = owner.AddComponent<HouseAdCard>();
-        var (screen, panel) = Window(canvas, "HouseAdCard", new Vector2(780f, 560f), dim: 0.8f);
+        var (screen, panel) = Window(canvas, "HouseAdCard", new Vector2(780f, 600f), dim: 0.8f);
         // opaque: whatever screen was up under the card must not show through its texts
         panel.GameObject.GetComponent<Image>()!.Color = Panel.WithAlpha(1f);
-        Label(panel, "Brand", "adCardTitle", 22, new Vector2(-250f, 245f), new Vector2(240f, 36f), Cream.WithAlpha(0.7f));
-        card.titleText = Label(panel, "Title", null, 44, new Vector2(0f, 195f), new Vector2(700f, 60f), Cream);
-        var pictureFrame = Centred(RectTransform.Create("PictureFrame", panel), new Vector2(0f, 20f), new Vector2(300f, 260f));
+        var brand = Label(panel, "Brand", "adCardTitle", 22, new Vector2(-250f, 270f), new Vector2(240f, 30f), Cream.WithAlpha(0.7f));
+        card.titleText = Label(panel, "Title", null, 44, new Vector2(0f, 225f), new Vector2(560f, 56f), Cream);
+        var pictureFrame = Centred(RectTransform.Create("PictureFrame", panel), new Vector2(0f, 55f), new Vector2(300f, 260f));
         pictureFrame.GameObject.AddComponent<Image>().Color = new Color(0.3f, 0.22f, 0.14f, 1f);
         var picture = Centred(RectTransform.Create("Picture", pictureFrame), Vector2.Zero, new Vector2(280f, 240f));
         card.picture = picture.GameObject.AddComponent<Image>();
         card.picture.RaycastTarget = false;
-        card.bodyText = Label(panel, "Body", null, 28, new Vector2(0f, -150f), new Vector2(720f, 70f), Cream);
-        card.noteText = Label(panel, "Note", null, 20, new Vector2(0f, -200f), new Vector2(720f, 30f), Cream.WithAlpha(0.75f));
-        var badge = Centred(RectTransform.Create("CountdownBadge", panel), new Vector2(330f, 220f), new Vector2(70f, 70f));
+        // three lines of the words and two of the note: the German tips are long
+        card.bodyText = Label(panel, "Body", null, 28, new Vector2(0f, -132f), new Vector2(720f, 104f), Cream);
+        card.noteText = Label(panel, "Note", null, 20, new Vector2(0f, -212f), new Vector2(720f, 50f), Cream.WithAlpha(0.75f));
+        var badge = Centred(RectTransform.Create("CountdownBadge", panel), new Vector2(335f, 250f), new Vector2(70f, 70f));
         badge.GameObject.AddComponent<Image>().Color = ButtonColor;
         card.countdownText = Label(badge, "Countdown", null, 38, Vector2.Zero, new Vector2(70f, 70f), Ink);
-        card.closeButton = Button(panel, "Close", "adClose", new Vector2(0f, -245f), new Vector2(220f, 50f), 24);
+        card.countdownText.RectTransform.Stretch();
+        card.closeButton = Button(panel, "Close", "adClose", new Vector2(0f, -268f), new Vector2(220f, 50f), 24);
+
+        var compact = owner.AddComponent<CompactLayout>();
+        (compact.canvas, compact.window) = (canvas, panel);
+        compact.Add(panel, Vector2.Zero, new Vector2(620f, 340f))
+            .Add(card.titleText.RectTransform, new Vector2(-30f, 135f), new Vector2(540f, 54f))
+            .Add(badge, new Vector2(275f, 135f), new Vector2(56f, 56f))
+            .Add(pictureFrame, new Vector2(-200f, 10f), new Vector2(200f, 180f))
+            .Add(picture, Vector2.Zero, new Vector2(184f, 164f))
+            .Add(card.bodyText.RectTransform, new Vector2(105f, 15f), new Vector2(390f, 170f))
+            .Add(card.noteText.RectTransform, new Vector2(0f, -105f), new Vector2(600f, 48f))
+            .Add(brand.RectTransform, new Vector2(-200f, -150f), new Vector2(200f, 28f))
+            .Add(card.closeButton.GetComponent<RectTransform>()!, new Vector2(180f, -150f), new Vector2(200f, 36f));
         card.root = screen.GameObject;
         // Escape and B close the card through the advert network; Enter and A press the ringed Close
         screen.GameObject.AddComponent<FocusScope>().FirstFocused = card.closeButton;

@@ -28,6 +28,8 @@ public static class PrizeWindowScreen
         var canvasObject = new GameObject("PrizeWindowsCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 19;
+        // each window moves to the middle where its place above it leaves no room: they take the whole text size
+        canvas.KeepsMinimumRoom = false;
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
         var windows = canvasObject.AddComponent<PrizeWindows>();
@@ -55,6 +57,10 @@ public static class PrizeWindowScreen
         (focus.CancelButton, focus.EscapePauses) = (window.closeButton, true);
         window.coinSound = Sound(panel.GameObject);
         window.closeAfterSeconds = StaySeconds;
+        var compact = panel.GameObject.AddComponent<CompactLayout>();
+        (compact.canvas, compact.window) = (holder.GameObject.GetComponentInParent<Canvas>(), panel);
+        compact.builtNeeds = new Vector2(panel.SizeDelta.X, 2f * (120f + panel.SizeDelta.Y / 2f)) + new Vector2(2f * RoomLayout.Margin);
+        compact.Move(panel, CompactLayout.PlayWindowAt);
         return window;
     }
 
@@ -78,7 +84,7 @@ public static class PrizeWindowScreen
         picture.Sprite = icon;
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        var reward = Label(panel, name + "Reward", null, 30, new Vector2(-110f, y), new Vector2(110f, 44f), Cream);
+        var reward = Label(panel, name + "Reward", null, 30, new Vector2(-100f, y), new Vector2(110f, 44f), Cream);
         reward.Alignment = TextAnchor.MiddleLeft;
         Label(panel, name + "Plus", null, 30, new Vector2(-175f, y), new Vector2(30f, 44f), Cream).Value = "+";
         var label = Label(panel, name + "Caption", caption, 22, new Vector2(45f, y), new Vector2(180f, 44f), Cream.WithAlpha(0.85f));

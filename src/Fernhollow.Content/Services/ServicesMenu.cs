@@ -11,8 +11,7 @@ namespace Fernhollow.Content.Services;
 
 /// <summary>
 /// The menu's share of this area: the hourly free prize (bottom right) with its prize panel, the rate, more-games,
-/// website and share buttons (bottom, each shown only where its page exists), and the adverts switch in the
-/// settings panel.
+/// website and share buttons (bottom, each shown only where its page exists).
 /// </summary>
 public static class ServicesMenu
 {
@@ -29,10 +28,10 @@ public static class ServicesMenu
 
         var panelCanvas = new GameObject("PrizeCanvas") { Layer = Layers.UI }.AddComponent<Canvas>();
         panelCanvas.SortingOrder = 13;
+        // the prize panel fits the room a large text size leaves in a small window: it takes the whole text size
+        panelCanvas.KeepsMinimumRoom = false;
         var prize = FreePrize(canvasObject, panelCanvas, root, file.FreePrize);
         Links(canvasObject, root, content, file);
-        if (TutorialScreen.FindNamed(scene, "SettingsPanel")?.GetComponent<RectTransform>() is { } settings)
-            AdvertSwitch(settings);
         if (TutorialScreen.FindNamed(scene, "Play")?.GetComponent<Button>() is { } play)
             canvasObject.AddComponent<FirstLaunchTutorial>().playButton = play;
         // the prize tile and the links are walked with the menu's column
@@ -131,22 +130,5 @@ public static class ServicesMenu
         share.twitterButton = Button(row, "ShareTwitter", null, Vector2.Zero, new Vector2(60f, 46f), 22, "t");
         // the house adverts collect nothing, so the consent settings button stays hidden
         owner.AddComponent<Fernhollow.Ads.OpenGDPRSettings>().openGDPRSettingsButton = Button(row, "Privacy", "privacySettings", Vector2.Zero, new Vector2(150f, 46f), 22);
-    }
-
-    static void AdvertSwitch(RectTransform settings)
-    {
-        // room for one more row under the two choosers
-        settings.SizeDelta += new Vector2(0f, 80f);
-        for (var i = 0; i < settings.Transform.ChildCount; i++)
-            if (settings.Transform.GetChild(i).GameObject.GetComponent<RectTransform>() is { } child)
-                child.AnchoredPosition += new Vector2(0f, child.AnchoredPosition.Y < -100f ? -40f : 40f);
-        const float y = -75f;
-        var label = Label(settings, "AdvertsLabel", "adsBetweenQuests", 28, new Vector2(-120f, y), new Vector2(200f, 50f), Cream);
-        label.Alignment = TextAnchor.MiddleLeft;
-        var left = Button(settings, "AdvertsLeft", null, new Vector2(40f, y), new Vector2(50f, 50f), 28, "<");
-        var value = Label(settings, "AdvertsValue", null, 26, new Vector2(130f, y), new Vector2(130f, 50f), Cream);
-        var right = Button(settings, "AdvertsRight", null, new Vector2(220f, y), new Vector2(50f, 50f), 28, ">");
-        var switcher = settings.GameObject.AddComponent<AdvertSettings>();
-        (switcher.moveLeftButton, switcher.textCurrentState, switcher.moveRightButton) = (left, value, right);
     }
 }

@@ -18,6 +18,8 @@ public static class TutorialScreen
         var canvasObject = new GameObject("TutorialCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 40;
+        // the page lays itself out for its words and the room: it takes the whole text size
+        canvas.KeepsMinimumRoom = false;
         var window = RectTransform.Create("TutorialMessage", canvas);
         window.Stretch();
         var dimming = RectTransform.Create("Dimming", window);
@@ -29,6 +31,9 @@ public static class TutorialScreen
         var text = Label(panel, "Text", null, 28, new Vector2(0f, 35f), new Vector2(700f, 120f), Cream);
         var shortText = Label(window, "ShortText", null, 30, new Vector2(0f, 200f), new Vector2(900f, 50f), Cream);
         var next = Button(panel, "Next", "tutorialNext", new Vector2(0f, -70f), new Vector2(220f, 56f), 26);
+        var layout = canvasObject.AddComponent<TutorialPageLayout>();
+        (layout.canvas, layout.window, layout.dimming, layout.page) = (canvas, window, dimming, panel);
+        (layout.text, layout.next, layout.shortText) = (text, next.GetComponent<RectTransform>(), shortText);
 
         var message = canvasObject.AddComponent<GameMessage>();
         message.messageObject = window.GameObject;

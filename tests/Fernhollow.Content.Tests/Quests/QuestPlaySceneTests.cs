@@ -114,6 +114,46 @@ public sealed class QuestPlaySceneTests : IDisposable
         Assert.False(ScreenRects.Overlap(countdown, GameObject.Find("MinimapCanvas")!.Transform.Find("Minimap")!.GetComponent<RectTransform>()!), "the countdown covers the minimap");
     }
 
+    [Fact]
+    public void TheQuestSpotsButtonAnswersItsOwnBindableButtonAndNotEatsKeys()
+    {
+        Load(StagedScenes.Plant);
+        var action = GameObject.FindObjectOfType<QuestCanvasInstantiate>(includeInactive: true)!;
+        host.StepUntil(() => action.GameObject.ActiveInHierarchy, maxFrames: 120);
+        Assert.True(action.GameObject.ActiveInHierarchy, "the button shows at the spot");
+        var caption = action.button!.GetComponentInChildren<Text>()!;
+        Assert.Equal("Plant (G)", caption.Value);
+        var items = 0;
+        GameState.instance!.ItemCollected += _ => items++;
+        var devices = InputState.For(host.Runtime).Scripted.Devices;
+        void Press(Action<bool> hold)
+        {
+            hold(true);
+            host.Step();
+            hold(false);
+            host.Step();
+        }
+
+        // eating's E and Y (and the engine's Fire2) put nothing down
+        Press(held => devices.SetKey(KeyCode.E, held));
+        Press(held => devices.SetGamepadButton(GamepadButton.North, held));
+        Press(held => devices.SetMouseButton(MouseButton.Right, held));
+        Assert.Equal(0, items);
+        Press(held => devices.SetKey(KeyCode.G, held));
+        Press(held => devices.SetGamepadButton(GamepadButton.DPadDown, held));
+        Assert.Equal(2, items);
+
+        // rebound on the controls tab, the new key places and the old one no longer does
+        var bindings = new Fernhollow.Menu.Settings.ControlBindings(host.Runtime);
+        var place = Array.Find(Fernhollow.Menu.Settings.ControlBindings.Actions, a => a.Id == "Place")!;
+        Assert.True(bindings.Bind(place, "Key:H"));
+        Press(held => devices.SetKey(KeyCode.G, held));
+        Assert.Equal(2, items);
+        Press(held => devices.SetKey(KeyCode.H, held));
+        Assert.Equal(3, items);
+        Assert.Equal("Plant (H)", caption.Value);
+    }
+
     [Theory]
     [InlineData("villageRun")]
     [InlineData("foxHunt")]

@@ -200,6 +200,8 @@ public sealed class ControlBindingsTests : IDisposable
         Assert.Equal("Key:R", bindings.Current(Action("MakeFamily"), ControlBindings.KeysSlot));
         Assert.Equal("Pad:DPadUp", bindings.Current(Action("MakeFamily"), ControlBindings.PadSlot));
         Assert.Equal("Pad:DPadLeft", bindings.Current(Action("Achievements"), ControlBindings.PadSlot));
+        Assert.Equal("Key:G", bindings.Current(Action("Place"), ControlBindings.KeysSlot));
+        Assert.Equal("Pad:DPadDown", bindings.Current(Action("Place"), ControlBindings.PadSlot));
     }
 
     [Fact]

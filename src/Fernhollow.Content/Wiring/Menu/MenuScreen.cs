@@ -46,23 +46,41 @@ public static class MenuScreen
         fit.backing = backing;
         fit.firstMayGo = true;
 
-        // settings panel: two choosers with arrows, and a close button
+        // settings panel: sound, picture quality and adverts choosers with arrows, more settings and close
         var panel = RectTransform.Create("SettingsPanel", canvas);
         panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0.5f, 0.5f);
         panel.AnchoredPosition = new Vector2(170f, 0f);
-        panel.SizeDelta = new Vector2(520f, 360f);
+        panel.SizeDelta = new Vector2(520f, 440f);
         panel.GameObject.AddComponent<Image>().Color = Panel;
-        var inRoom = panel.GameObject.AddComponent<StayInRoom>();
-        inRoom.canvas = canvas;
-        Label(panel, "SettingsTitle", "settings", 40, new Vector2(0f, 130f), new Vector2(480f, 60f), Cream);
+        var settingsTitle = Label(panel, "SettingsTitle", "settings", 40, new Vector2(0f, 170f), new Vector2(480f, 60f), Cream);
         var sound = panel.GameObject.AddComponent<Fernhollow.Menu.SoundSettings>();
-        (sound.moveLeftButton, sound.textCurrentState, sound.moveRightButton) = Chooser(panel, "Sound", "sound", 45f);
+        var soundRow = Chooser(panel, "Sound", "sound", 85f);
+        (sound.moveLeftButton, sound.textCurrentState, sound.moveRightButton) = (soundRow.Left, soundRow.Value, soundRow.Right);
         var quality = panel.GameObject.AddComponent<Fernhollow.Menu.GraphicSettingsController>();
-        (quality.moveLeftButton, quality.textCurrentQuailty, quality.moveRightButton) = Chooser(panel, "Quality", "quality", -35f);
-        // Multisampling is chosen when the window opens; the rest of a level applies at once.
-        Label(panel, "QualityNote", "qualityRestartNote", 18, new Vector2(40f, -78f), new Vector2(440f, 26f), Cream.WithAlpha(0.75f));
-        var close = Button(panel, "Close", "close", new Vector2(125f, -125f), new Vector2(230f, 60f), 28);
-        var more = Button(panel, "MoreSettings", "moreSettings", new Vector2(-125f, -125f), new Vector2(230f, 60f), 26);
+        var qualityRow = Chooser(panel, "Quality", "quality", 5f);
+        (quality.moveLeftButton, quality.textCurrentQuailty, quality.moveRightButton) = (qualityRow.Left, qualityRow.Value, qualityRow.Right);
+        // Multisampling is chosen when the window opens; the rest of a level applies at once. Two lines: the
+        // German note is long.
+        var note = Label(panel, "QualityNote", "qualityRestartNote", 18, new Vector2(20f, -45f), new Vector2(480f, 46f), Cream.WithAlpha(0.75f));
+        var adverts = panel.GameObject.AddComponent<Fernhollow.Menu.AdvertSettings>();
+        var advertsRow = Chooser(panel, "Adverts", "adsBetweenQuests", -100f);
+        (adverts.moveLeftButton, adverts.textCurrentState, adverts.moveRightButton) = (advertsRow.Left, advertsRow.Value, advertsRow.Right);
+        var close = Button(panel, "Close", "close", new Vector2(125f, -165f), new Vector2(230f, 60f), 28);
+        var more = Button(panel, "MoreSettings", "moreSettings", new Vector2(-125f, -165f), new Vector2(230f, 60f), 26);
+
+        // in a room too small for the panel beside the middle (it replaces the column, so the middle is free) the
+        // rows close up and the panel moves to the middle, at the whole text size
+        var compact = canvasObject.AddComponent<CompactLayout>();
+        (compact.canvas, compact.window) = (canvas, panel);
+        compact.builtNeeds = new Vector2(2f * (170f + 260f + RoomLayout.Margin), 440f + 2f * RoomLayout.Margin);
+        compact.Add(panel, Vector2.Zero, new Vector2(520f, 344f))
+            .Add(settingsTitle.RectTransform, new Vector2(0f, 140f), new Vector2(480f, 48f));
+        soundRow.MoveTo(compact, 84f);
+        qualityRow.MoveTo(compact, 28f);
+        compact.Add(note.RectTransform, new Vector2(20f, -20f), new Vector2(480f, 44f));
+        advertsRow.MoveTo(compact, -72f);
+        compact.Add(Rect(close), new Vector2(125f, -135f), new Vector2(230f, 56f))
+            .Add(Rect(more), new Vector2(-125f, -135f), new Vector2(230f, 56f));
         SettingsScreen.Build(more);
 
         var loader = canvasObject.AddComponent<SceneLoader>();
@@ -97,13 +115,24 @@ public static class MenuScreen
 
     static RectTransform Rect(Button button) => button.GetComponent<RectTransform>()!;
 
-    static (Button Left, Text Value, Button Right) Chooser(RectTransform panel, string name, string key, float y)
+    static ChooserRow Chooser(RectTransform panel, string name, string key, float y)
     {
         var label = Label(panel, name + "Label", key, 28, new Vector2(-120f, y), new Vector2(200f, 50f), Cream);
         label.Alignment = TextAnchor.MiddleLeft;
         var left = Button(panel, name + "Left", null, new Vector2(40f, y), new Vector2(50f, 50f), 28, "<");
         var value = Label(panel, name + "Value", null, 26, new Vector2(130f, y), new Vector2(130f, 50f), Cream);
         var right = Button(panel, name + "Right", null, new Vector2(220f, y), new Vector2(50f, 50f), 28, ">");
-        return (left, value, right);
+        return new ChooserRow(label, left, value, right);
+    }
+
+    /// <summary>A label, the left arrow, the value and the right arrow on one line.</summary>
+    readonly record struct ChooserRow(Text Label, Button Left, Text Value, Button Right)
+    {
+        /// <summary>The row's compact place: the same line at height <paramref name="y"/>.</summary>
+        public void MoveTo(CompactLayout layout, float y)
+        {
+            foreach (var part in (ReadOnlySpan<RectTransform>)[Label.RectTransform, Rect(Left), Value.RectTransform, Rect(Right)])
+                layout.Move(part, new Vector2(part.AnchoredPosition.X, y));
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernhollow.Content.Quests;
+using Fernhollow.Content.Services;
 using Fernhollow.Content.Wiring;
 using Fernhollow.Data;
 using Fernhollow.Data.Levels;
@@ -27,7 +28,9 @@ public static partial class GameSceneBuilder
         FillLevels(scene, file);
 
         var controller = new GameObject("QuestController").AddComponent<QuestController>();
-        var (gui, _) = QuestScreens.Build();
+        var (gui, _) = QuestScreens.Build(
+            TutorialScreen.FindNamed(scene, "Bars")?.GetComponent<Fernhollow.Engine.UI.RectTransform>(),
+            TutorialScreen.FindNamed(scene, "Countdown")?.GetComponent<Fernhollow.Engine.UI.RectTransform>());
         controller.questGUI = gui;
         var hub = FindHub(scene);
         if (hub is not null)

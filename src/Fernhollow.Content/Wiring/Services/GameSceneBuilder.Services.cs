@@ -1,12 +1,11 @@
-using System.Numerics;
 using Fernhollow.Ads;
 using Fernhollow.Content.Services;
+using Fernhollow.Content.Wiring;
 using Fernhollow.Engine;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
 using Fernhollow.Menu;
 using Fernhollow.Menu.Customization;
-using static Fernhollow.Content.Wiring.MenuStyle;
 
 namespace Fernhollow.Content.Scenes;
 
@@ -28,18 +27,9 @@ public static partial class GameSceneBuilder
         hub.adController = new CurrentAdController();
         var prizes = PrizeWindowScreen.Build();
 
-        if (FindRoot<GameStateFinish>(scene) is { resumeButtonRectTr: { } resume } win && resume.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } panel)
-        {
-            // the double-reward offer sits between the rewards and the continue button
-            panel.SizeDelta += new Vector2(0f, 70f);
-            resume.AnchoredPosition -= new Vector2(0f, 35f);
-            foreach (var child in ChildrenOf(panel))
-                if (child != resume)
-                    child.AnchoredPosition += new Vector2(0f, 35f);
-            var slot = Button(panel, "DoubleReward", "doubleRewardVideo", new Vector2(0f, resume.AnchoredPosition.Y + 78f), new Vector2(360f, 56f), 24);
-            slot.GameObject.SetActive(false);
+        if (FindRoot<GameStateFinish>(scene) is { winMenu: { } winScreen } win
+            && TutorialScreen.FindIn(winScreen.Transform, WinScreen.DoubleRewardSlot)?.GetComponent<Button>() is { } slot)
             win.doubleRewardButton = AdBreakWindow.RewardButton(slot, prizes);
-        }
 
         if (FindRoot<UpgradeController>(scene) is { reward: { } rewardSlot } && rewardSlot.GetComponent<Button>() is { } rewardButton)
             AdBreakWindow.RewardButton(rewardButton, prizes);
@@ -50,14 +40,5 @@ public static partial class GameSceneBuilder
             skins.reward = AdBreakWindow.RewardButton(lookSlot, prizes);
 
         TutorialScreen.Build(scene, content.Require<TutorialFile>(), Runtime.Current);
-    }
-
-    static List<RectTransform> ChildrenOf(RectTransform panel)
-    {
-        var list = new List<RectTransform>();
-        for (var i = 0; i < panel.Transform.ChildCount; i++)
-            if (panel.Transform.GetChild(i).GameObject.GetComponent<RectTransform>() is { } child)
-                list.Add(child);
-        return list;
     }
 }

@@ -37,6 +37,7 @@ public sealed class ControlBindings
         new("Upgrades", "bindUpgrades", "Upgrades"),
         new("Eat", "bindEat", "Eat"),
         new("PickUp", "bindPickUp", "PickUp"),
+        new("Place", "bindPlace", "Place"),
     ];
 
     readonly Runtime runtime;
@@ -154,7 +155,7 @@ public sealed class ControlBindings
     /// <summary>
     /// True when another action, or another of the game's buttons (the developer cameras' F8 …), uses one of
     /// this action's bindings. The menu's "Submit" and "Cancel" do not count: they act only in menus; nor does
-    /// "Fire2", the quest's place button, which answers only while one is shown at a quest's spot.
+    /// the engine's "Fire2", which the game reads nowhere.
     /// </summary>
     public bool HasConflict(ControlAction a) =>
         Conflicts(a, KeysSlot).Count > 0 || Conflicts(a, PadSlot).Count > 0 || OtherButtonUses(a, KeysSlot) is not null || OtherButtonUses(a, PadSlot) is not null;

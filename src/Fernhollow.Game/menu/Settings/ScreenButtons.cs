@@ -1,4 +1,5 @@
 using Fernhollow.Data.Achievements;
+using Fernhollow.Data.Levels;
 using Fernhollow.Engine.Input;
 using Fernhollow.Family;
 using Fernhollow.Game;
@@ -10,7 +11,7 @@ namespace Fernhollow.Menu.Settings;
 /// The default key and gamepad button of each play-scene button (the map, the screens, eating …), in one place
 /// so that they exist before the player's bindings are applied and no two that can happen at the same moment
 /// share a key: eating keeps E and Y, making a family is R and the d-pad's up, the achievements the d-pad's
-/// left (the upgrades keep Back).
+/// left (the upgrades keep Back), a quest spot's place button G and the d-pad's down.
 /// </summary>
 public static class ScreenButtons
 {
@@ -25,6 +26,8 @@ public static class ScreenButtons
         (UpgradeController.UPGRADES_BUTTON, KeyCode.U, GamepadButton.Back),
         (FoodController.EAT_BUTTON, KeyCode.E, GamepadButton.North),
         (FoodController.PICK_UP_BUTTON, KeyCode.Q, GamepadButton.RightShoulder),
+        // a quest spot's button: the d-pad's down walks lists only in screens that stop play, where it places nothing
+        (QuestCanvasInstantiate.PLACE_BUTTON, KeyCode.G, GamepadButton.DPadDown),
     ];
 
     /// <summary>Makes every play-scene button with its defaults where it has no key or gamepad button yet.</summary>

@@ -5,13 +5,14 @@ using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.Physics;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
+using Fernhollow.Menu.Settings;
 
 namespace Fernhollow.Data.Levels;
 
 /// <summary>
 /// An action button shown at a spot of the world: each press puts an object on the ground beside the dog
-/// and counts it as a quest item. Clicked, or pressed with "Fire2" (right mouse button, Alt, the gamepad's
-/// top face button) or E while it is shown.
+/// and counts it as a quest item. Clicked, or pressed with its own button "Place" (G, the d-pad's down by
+/// default; bindable like the other play buttons) while it is shown.
 /// </summary>
 public class QuestCanvasInstantiate : Behaviour
 {
@@ -21,7 +22,7 @@ public class QuestCanvasInstantiate : Behaviour
     /// <summary>Height above the dog from which the ground test starts.</summary>
     public const float RAY_HEIGHT = 1.8f;
 
-    public const string PLACE_BUTTON = "Fire2";
+    public const string PLACE_BUTTON = "Place";
 
     public string soundOnInstantiate = "";
 
@@ -46,6 +47,8 @@ public class QuestCanvasInstantiate : Behaviour
     Transform? player;
     Action? place;
 
+    protected override void Awake() => ScreenButtons.Ensure(InputState.For(Runtime).Virtual, PLACE_BUTTON);
+
     protected override void Start()
     {
         if (buttonText is not null && !string.IsNullOrEmpty(localizationText))
@@ -63,7 +66,7 @@ public class QuestCanvasInstantiate : Behaviour
     protected override void Update()
     {
         // a paused game places nothing
-        if (Runtime.Time.TimeScale > 0f && (Input.GetButtonDown(PLACE_BUTTON) || Input.GetKeyDown(KeyCode.E)))
+        if (Runtime.Time.TimeScale > 0f && Input.GetButtonDown(PLACE_BUTTON))
             Place();
     }
 
