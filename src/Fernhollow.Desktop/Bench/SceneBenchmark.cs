@@ -25,6 +25,7 @@ public sealed class SceneBenchmark
         ("shadow cache", RenderStages.All & ~RenderStages.ShadowCache),
         ("far detail", RenderStages.All & ~RenderStages.FarDetail),
         ("far cards", RenderStages.All & ~RenderStages.FarCards),
+        ("shade reach", RenderStages.All & ~RenderStages.ShadeReach),
     ];
 
     /// <summary>Modes from here on leave out a saving rather than a pass: their line shows what it saves.</summary>

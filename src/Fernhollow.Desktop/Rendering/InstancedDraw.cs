@@ -9,6 +9,7 @@ namespace Fernhollow.Desktop.Rendering;
 static unsafe class InstancedDraw
 {
     const int GlFloat = 0x1406;
+    const int MaterialMaps = 4;
 
     /// <summary>Draws instances <paramref name="first"/> .. <paramref name="first"/> + <paramref name="count"/> of the buffer.</summary>
     public static void Draw(Raylib_cs.Mesh mesh, ShaderProgram program, uint instances, int first, int count)
@@ -23,7 +24,8 @@ static unsafe class InstancedDraw
             var v = stackalloc float[4] { diffuse.R / 255f, diffuse.G / 255f, diffuse.B / 255f, diffuse.A / 255f };
             Rlgl.SetUniform(colorLoc, v, (int)ShaderUniformDataType.Vec4, 1);
         }
-        for (var i = 0; i < 2; i++)
+        // the material's texture, the wide shadow map and the fine one (maps 0, 1 and 3, each on its own unit as raylib's own draw binds them)
+        for (var i = 0; i < MaterialMaps; i++)
         {
             var tex = material.Maps[i].Texture.Id;
             var loc = shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i];
@@ -54,7 +56,7 @@ static unsafe class InstancedDraw
                 Rlgl.DisableVertexAttribute((uint)at + k);
             Rlgl.DisableVertexArray();
         }
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < MaterialMaps; i++)
         {
             Rlgl.ActiveTextureSlot(i);
             Rlgl.DisableTexture();

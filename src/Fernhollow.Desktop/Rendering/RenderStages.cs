@@ -24,5 +24,7 @@ public enum RenderStages
     FarDetail = 64,
     /// <summary>Drawing the farthest trees of a set as pictured cards.</summary>
     FarCards = 128,
-    All = Shadows | Instanced | Sky | Blended | Overlays | ShadowCache | FarDetail | FarCards,
+    /// <summary>Shading each draw with only the shadow maps that reach it (none past the shadow distance, the fine one near the camera).</summary>
+    ShadeReach = 256,
+    All = Shadows | Instanced | Sky | Blended | Overlays | ShadowCache | FarDetail | FarCards | ShadeReach,
 }

@@ -41,7 +41,12 @@ public sealed class RepeatedDrawGrouper : IDisposable
                 active.Add(g);
             }
             if (g.Matrices.Count == 0)
+            {
                 g.Nearest = item.Distance;
+                g.Shade = ShaderFeatures.None;
+            }
+            // the group is shaded by every shadow map any of its copies needs
+            g.Shade |= item.Shade;
             g.Matrices.Add(item.World);
         }
         scratch.Clear();
@@ -58,7 +63,7 @@ public sealed class RepeatedDrawGrouper : IDisposable
                 continue;
             g.Emitted = true;
             g.Set.Fill(g.Matrices);
-            scratch.Add(item with { Instances = g.Set, World = Matrix4x4.Identity, Distance = g.Nearest });
+            scratch.Add(item with { Instances = g.Set, World = Matrix4x4.Identity, Distance = g.Nearest, Shade = g.Shade });
         }
         items.Clear();
         items.AddRange(scratch);
@@ -99,6 +104,7 @@ public sealed class RepeatedDrawGrouper : IDisposable
         public readonly List<Matrix4x4> Matrices = new();
         public readonly InstanceSet Set = new();
         public float Nearest;
+        public ShaderFeatures Shade;
         public bool Emitted;
     }
 }

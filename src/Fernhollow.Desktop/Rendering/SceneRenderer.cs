@@ -21,18 +21,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly RenderWorld world;
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
-    readonly ShaderProgram lit;
-    readonly ShaderProgram foliage;
-    readonly ShaderProgram litInstanced;
-    readonly ShaderProgram foliageInstanced;
-    readonly ShaderProgram unlit;
-    readonly ShaderProgram water;
+    readonly ShaderVariants programs = new();
     readonly ShaderProgram sky;
-    readonly ShaderProgram depth;
-    readonly ShaderProgram depthInstanced;
-    readonly ShaderProgram depthFoliage;
-    readonly ShaderProgram depthFoliageInstanced;
-    readonly ShaderProgram[] sceneShaders;
     readonly TreeCards cards = new();
     readonly ImmediateDrawer immediate;
     readonly ShadowMap shadows = new();
@@ -68,22 +58,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         this.runtime = runtime;
         world = RenderWorld.For(runtime);
-        lit = new ShaderProgram("lit", ShaderSources.Vertex, ShaderSources.LitFragment);
-        foliage = new ShaderProgram("foliage", ShaderSources.Vertex, ShaderSources.LitFragment, "ALPHA_TEST");
-        litInstanced = new ShaderProgram("lit instanced", ShaderSources.Vertex, ShaderSources.LitFragment, "INSTANCED");
-        foliageInstanced = new ShaderProgram("foliage instanced", ShaderSources.Vertex, ShaderSources.LitFragment, "INSTANCED", "ALPHA_TEST");
-        unlit = new ShaderProgram("unlit", ShaderSources.Vertex, ShaderSources.LitFragment, "UNLIT");
-        water = new ShaderProgram("water", ShaderSources.Vertex, ShaderSources.WaterFragment, "WATER");
         sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        depth = new ShaderProgram("depth", ShaderSources.Vertex, ShaderSources.DepthFragment);
-        depthInstanced = new ShaderProgram("depth instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED");
-        depthFoliage = new ShaderProgram("depth foliage", ShaderSources.Vertex, ShaderSources.DepthFragment, "ALPHA_TEST");
-        depthFoliageInstanced = new ShaderProgram("depth foliage instanced", ShaderSources.Vertex, ShaderSources.DepthFragment, "INSTANCED", "ALPHA_TEST");
-        sceneShaders = [lit, foliage, litInstanced, foliageInstanced, unlit, water];
         immediate = new ImmediateDrawer(textures, fonts);
         skyQuadSource = SkyGrid(32, 18);
         skyQuad = meshes.Get(skyQuadSource)!;
         wideShadows = shadows;
+        PreparePrograms();
         world.Backend = this;
     }
 
@@ -93,6 +73,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public RenderStages Stages { get; set; } = RenderStages.All;
 
     public GpuTextureCache Textures => textures;
+
+    /// <summary>The scene's shader programs, compiled as the quality level and the draws ask for them.</summary>
+    public ShaderVariants Programs => programs;
 
     /// <summary>Draws every enabled camera for this frame; screen cameras into the current framebuffer.</summary>
     public void RenderFrame(int screenWidth, int screenHeight)
@@ -105,6 +88,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         PictureWaitingCards();
         world.GetCamerasInDrawOrder(cameras);
         var lod = world.Quality.LodBias;
+        PreparePrograms();
         PrepareShadows(screenWidth, screenHeight, lod);
         // Cameras drawing into textures go first so the screen cameras (and the UI) can show their pictures.
         foreach (var cam in cameras)
@@ -135,11 +119,33 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
+    (bool Shadows, bool Fine, ShaderFeatures Fog) prepared = (false, false, (ShaderFeatures)(-1));
+
+    /// <summary>
+    /// Compiles the programs the quality level's frames use, together, the first frame the level (or the scene's
+    /// fog) asks for them: a level without shadows never compiles the shadow programs, and switching to one in the
+    /// settings costs that single frame instead of a stutter of first draws.
+    /// </summary>
+    void PreparePrograms()
+    {
+        var distance = world.Quality.ShadowDistance;
+        var wanted = (distance > 0f, distance > ShadowMap.NearHalfSize * 2f, FogFeatures(world.Environment));
+        if (wanted == prepared)
+            return;
+        prepared = wanted;
+        var before = programs.Compiled;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        programs.Prepare(wanted.Item1, wanted.Item2, wanted.Item3);
+        if (programs.Compiled > before)
+            runtime.Log.WriteDetail($"Shader programs for quality '{world.Quality.Current.Name}' ({(wanted.Item1 ? "with shadows" : "no shadows")}): {programs.Compiled - before} compiled in {clock.Elapsed.TotalMilliseconds:0} ms, {programs.Compiled} in all.");
+    }
+
+
     /// <summary>Pictures the tree meshes the last frame asked cards for, before any view of this frame begins.</summary>
     void PictureWaitingCards()
     {
         if (cards.Waiting > 0)
-            cards.PictureWaiting(pictureCard ??= card => TreeCards.Picture(card, meshes, lit, textures.White));
+            cards.PictureWaiting(pictureCard ??= card => TreeCards.Picture(card, meshes, programs.Get(ShaderSurface.Lit, ShaderFeatures.None), textures.White));
     }
 
     Action<TreeCards.Card>? pictureCard;
@@ -213,6 +219,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
         var vp = view.ViewProjection;
         var frustum = Frustum.From(vp);
+        reach = CurrentReach();
         Collect(view, frustum);
         var sun = PrepareSun(env, view);
 
@@ -284,16 +291,17 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             switch (r)
             {
                 case MeshRenderer mr when mr.Mesh is { } mesh:
-                    AddMesh(mr, mesh, mr.Transform.LocalToWorldMatrix, distance);
+                    AddMesh(mr, mesh, mr.Transform.LocalToWorldMatrix, distance, ShadeFor(bounds));
                     break;
                 case SkinnedMeshRenderer sk:
                     // indexed: a foreach over the read-only list would box its enumerator every frame
                     var parts = sk.Parts;
+                    var shade = ShadeFor(bounds);
                     for (var p = 0; p < parts.Count; p++)
-                        AddMesh(sk, parts[p].Mesh, parts[p].WorldMatrix, distance);
+                        AddMesh(sk, parts[p].Mesh, parts[p].WorldMatrix, distance, shade);
                     break;
                 case InstancedMeshRenderer ir when ir.Mesh is not null && ir.Count > 0 && (Stages & RenderStages.Instanced) != 0:
-                    AddInstances(ir, distance, vegetation, frustum, CellLimitsFor(view, layer), view);
+                    AddInstances(ir, distance, ShadeFor(bounds), vegetation, frustum, CellLimitsFor(view, layer), view);
                     break;
                 case LineRenderer or SpriteRenderer or TextMesh or Engine.Rendering.ParticleSystem:
                     overlays.Add(r);
@@ -314,7 +322,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 continue;
             }
             Stats.Objects += b.Members.Count;
-            opaque.Add(new DrawItem(b.FirstMember, b.Mesh, Matrix4x4.Identity, b.Material, null, distance));
+            opaque.Add(new DrawItem(b.FirstMember, b.Mesh, Matrix4x4.Identity, b.Material, null, distance, Shade: ShadeFor(bounds)));
         }
     }
 
@@ -332,11 +340,27 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         return layerLimit <= 0f || distance <= layerLimit * Math.Max(view.LodBias, 0.01f);
     }
 
-    void AddMesh(Renderer r, Engine.Rendering.Mesh mesh, in Matrix4x4 world, float distance)
+    /// <summary>The shadow maps a draw within <paramref name="bounds"/> samples: those that reach it, or all of this frame's.</summary>
+    ShaderFeatures ShadeFor(in Bounds bounds) => (Stages & RenderStages.ShadeReach) != 0 ? reach.For(bounds) : reach.All;
+
+    ShadeReach reach;
+
+    ShadeReach CurrentReach() => !shadowReady ? ShadeReach.None : new ShadeReach
+    {
+        Wide = true,
+        Center = new Vector2(shadowCenter.X, shadowCenter.Z),
+        Distance = shadowDistance,
+        Fine = nearShadowReady,
+        FineViewProjection = nearViewProjection,
+        FineHalfSize = ShadowMap.NearHalfSize,
+        FineCenter = nearCenter,
+    };
+
+    void AddMesh(Renderer r, Engine.Rendering.Mesh mesh, in Matrix4x4 world, float distance, ShaderFeatures shade)
     {
         var materials = r.MaterialList;
         var material = materials.Count > 0 ? materials[0] : null;
-        var item = new DrawItem(r, mesh, world, material, null, distance);
+        var item = new DrawItem(r, mesh, world, material, null, distance, Shade: shade);
         if (material is { IsTransparent: true } || material?.Shader is ShaderKind.Water or ShaderKind.Transparent or ShaderKind.Particle or ShaderKind.Text)
             transparent.Add(item);
         else
@@ -351,7 +375,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         return new CellLimits(view.Position, view.DrawDistance, layerLimit * Math.Max(view.LodBias, 0.01f));
     }
 
-    void AddInstances(InstancedMeshRenderer ir, float distance, float vegetation, in Frustum frustum, in CellLimits limits, in ViewSetup view)
+    void AddInstances(InstancedMeshRenderer ir, float distance, ShaderFeatures shade, float vegetation, in Frustum frustum, in CellLimits limits, in ViewSetup view)
     {
         var set = SetFor(ir, vegetation);
         var lowDetail = (Stages & RenderStages.FarDetail) != 0 ? ir.LowDetailMesh : null;
@@ -363,11 +387,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var material = ir.MaterialList.Count > 0 ? ir.MaterialList[0] : null;
         var into = material is { IsTransparent: true } ? transparent : opaque;
         if (set.NearVisible > 0)
-            into.Add(new DrawItem(ir, ir.Mesh!, Matrix4x4.Identity, material, set, distance));
+            into.Add(new DrawItem(ir, ir.Mesh!, Matrix4x4.Identity, material, set, distance, Shade: shade));
+        // the far and the card runs start past their distances from the eye: often past what the shadow maps reach
         if (set.FarVisible > 0)
-            into.Add(new DrawItem(ir, lowDetail!, Matrix4x4.Identity, material, set, distance, Far: true));
+            into.Add(new DrawItem(ir, lowDetail!, Matrix4x4.Identity, material, set, distance, Far: true, Shade: ShadeBeyond(shade, view.Position, detailDistance)));
         if (set.CardVisible > 0)
-            into.Add(new DrawItem(ir, card!.Quads, Matrix4x4.Identity, material, set, distance, Card: card));
+            into.Add(new DrawItem(ir, card!.Quads, Matrix4x4.Identity, material, set, distance, Card: card, Shade: ShadeBeyond(shade, view.Position, cardDistance)));
     }
 
     /// <summary>Metres from the eye beyond which a set's cells are drawn as cards at this level-of-detail bias (infinite: never).</summary>
@@ -386,6 +411,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             return null;
         return cards.For(source);
     }
+
+    ShaderFeatures ShadeBeyond(ShaderFeatures shade, Vector3 eye, float nearest) =>
+        (Stages & RenderStages.ShadeReach) != 0 ? reach.Beyond(shade, eye, nearest) : shade;
 
     InstanceSet SetFor(InstancedMeshRenderer ir, float vegetation)
     {
@@ -407,26 +435,33 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             return;
         if (item.Card is { } card)
         {
-            DrawCards(item.Instances!, card, gpu);
+            DrawCards(item.Instances!, card, gpu, item.Shade);
             return;
         }
         var m = item.Material;
         var kind = m?.Shader ?? ShaderKind.Lit;
         var leafy = kind == ShaderKind.Vegetation && NeedsCutout(m, gpu);
-        var program = item.Instances is not null ? (leafy ? foliageInstanced : litInstanced) : kind switch
+        var surface = item.Instances is not null ? ShaderSurface.Lit : kind switch
         {
-            ShaderKind.Water => water,
-            ShaderKind.Unlit or ShaderKind.Sky or ShaderKind.Text or ShaderKind.Particle => unlit,
-            ShaderKind.Vegetation when leafy => foliage,
-            _ => lit,
+            ShaderKind.Water => ShaderSurface.Water,
+            ShaderKind.Unlit or ShaderKind.Sky or ShaderKind.Text or ShaderKind.Particle => ShaderSurface.Unlit,
+            _ => ShaderSurface.Lit,
         };
+        var features = viewUniforms.Fog | item.Shade;
+        if (item.Instances is not null)
+            features |= ShaderFeatures.Instanced;
+        if (kind == ShaderKind.Vegetation)
+            features |= leafy ? ShaderFeatures.Sway | ShaderFeatures.Cutout : ShaderFeatures.Sway;
+        if (m?.MainTexture is not null)
+            features |= ShaderFeatures.Textured;
+        var program = programs.Get(surface, features);
+        ApplyViewUniforms(program);
         // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); blended surfaces show both
         // sides, and foliage too unless its mesh is a closed solid (the trees and bushes are).
         SetCulling(m is not { IsTransparent: true } && (kind is ShaderKind.Lit or ShaderKind.Unlit || kind == ShaderKind.Vegetation && closedMeshes.IsClosed(item.Mesh)));
         var color = m?.Color ?? EngineColor.White;
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(color));
         program.Set(program.AlphaCutoff, leafy ? VegetationCutoff : -1f);
-        program.Set(program.Sway, kind == ShaderKind.Vegetation ? 1f : 0f);
         if (kind == ShaderKind.Water)
         {
             var horizon = m!.TryGetColor("_HorizonColor", out var h) ? h : new EngineColor(0.55f, 0.7f, 0.8f);
@@ -452,13 +487,13 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>A set's card runs: lit as foliage, cut out along the pictured outline, swaying as the trees do.</summary>
-    void DrawCards(InstanceSet set, TreeCards.Card card, GpuMesh gpu)
+    void DrawCards(InstanceSet set, TreeCards.Card card, GpuMesh gpu, ShaderFeatures shade)
     {
-        var program = foliageInstanced;
+        var program = programs.Get(ShaderSurface.Lit, ShaderFeatures.Instanced | ShaderFeatures.Sway | ShaderFeatures.Cutout | ShaderFeatures.Textured | viewUniforms.Fog | shade);
+        ApplyViewUniforms(program);
         SetCulling(true);
         program.SetDiffuse(card.Texture, Raylib_cs.Color.White);
         program.Set(program.AlphaCutoff, TreeCards.Cutoff);
-        program.Set(program.Sway, 1f);
         var buffer = set.Buffer();
         var runs = set.CardRuns;
         // the outline's edge texels are part transparent: blended, they would show the clear colour the sky
@@ -494,57 +529,111 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>What every scene program of a view shares; each program is handed it when it first draws in the view.</summary>
+    readonly struct ViewUniforms
+    {
+        public Matrix4x4 ViewProjection { get; init; }
+        public float Time { get; init; }
+        public Vector3 Position { get; init; }
+        public SunSetup Sun { get; init; }
+        public Vector3 AmbientSky { get; init; }
+        public Vector3 AmbientEquator { get; init; }
+        public Vector3 AmbientGround { get; init; }
+        public Vector4 FogColor { get; init; }
+        public Vector2 FogParams { get; init; }
+        public ShaderFeatures Fog { get; init; }
+    }
+
+    ViewUniforms viewUniforms;
+    int uniformStamp;
+    int viewStamp;
+
     void SetViewUniforms(in ViewSetup view, in SkyLook look, in SunSetup sun)
     {
         var env = world.Environment;
         var amb = env.AmbientIntensity;
         var fog = FogFor(env, view, look);
-        var time = runtime.Time.GameTime;
-        foreach (var p in sceneShaders)
+        viewUniforms = new ViewUniforms
         {
-            p.Set(p.ViewProj, view.ViewProjection);
-            p.Set(p.Time, time);
-            p.Set("viewPos", view.Position);
-            p.Set("sunDirection", sun.Direction);
-            p.Set("sunColor", sun.Color);
-            p.Set("ambientSky", (env.AmbientSkyColor.ToVector4() * amb).AsVector3());
-            p.Set("ambientEquator", (env.AmbientEquatorColor.ToVector4() * amb).AsVector3());
-            p.Set("ambientGround", (env.AmbientGroundColor.ToVector4() * amb).AsVector3());
-            p.Set("fogColor", fog.Color);
-            p.Set(p.Location("fogParams"), fog.Params);
-            p.Set("shadowStrength", sun.ShadowStrength);
-            p.Set("shadowDistance", sun.ShadowDistance);
-            p.Set("shadowCenter", sun.ShadowCenter);
-            p.Set("lightViewProj", sun.LightViewProjection);
-            p.SetShadowMap(sun.ShadowStrength > 0 ? wideShadows.Texture : textures.White);
-            p.Set("shadowNear", sun.NearShadow ? 1f : 0f);
-            p.Set("lightViewProjNear", sun.NearViewProjection);
-            p.Set(p.Location("shadowTexel"), sun.TexelMetres);
-            p.Set(p.Location("shadowDepth"), sun.DepthMetres);
-            p.SetNearShadowMap(sun.NearShadow ? nearShadows.Texture : textures.White);
-        }
+            ViewProjection = view.ViewProjection,
+            Time = runtime.Time.GameTime,
+            Position = view.Position,
+            Sun = sun,
+            AmbientSky = (env.AmbientSkyColor.ToVector4() * amb).AsVector3(),
+            AmbientEquator = (env.AmbientEquatorColor.ToVector4() * amb).AsVector3(),
+            AmbientGround = (env.AmbientGroundColor.ToVector4() * amb).AsVector3(),
+            FogColor = fog.Color,
+            FogParams = fog.Params,
+            Fog = fog.Kind,
+        };
+        viewStamp = ++uniformStamp;
+    }
+
+    void ApplyViewUniforms(ShaderProgram p)
+    {
+        if (p.UniformStamp == viewStamp)
+            return;
+        p.UniformStamp = viewStamp;
+        ref readonly var u = ref viewUniforms;
+        var sun = u.Sun;
+        p.Set(p.ViewProj, u.ViewProjection);
+        p.Set(p.Time, u.Time);
+        p.Set("viewPos", u.Position);
+        p.Set("sunDirection", sun.Direction);
+        p.Set("sunColor", sun.Color);
+        p.Set("ambientSky", u.AmbientSky);
+        p.Set("ambientEquator", u.AmbientEquator);
+        p.Set("ambientGround", u.AmbientGround);
+        p.Set("fogColor", u.FogColor);
+        p.Set("fogParams", u.FogParams);
+        p.Set("shadowStrength", sun.ShadowStrength);
+        p.Set("shadowDistance", sun.ShadowDistance);
+        p.Set("shadowCenter", sun.ShadowCenter);
+        p.Set("lightViewProj", sun.LightViewProjection);
+        p.SetShadowMap(sun.ShadowStrength > 0 ? wideShadows.Texture : textures.White);
+        p.Set("lightViewProjNear", sun.NearViewProjection);
+        p.Set("shadowTexel", sun.TexelMetres);
+        p.Set("shadowDepth", sun.DepthMetres);
+        p.Set("shadowMapTexel", sun.MapTexel);
+        p.SetNearShadowMap(sun.NearShadow ? nearShadows.Texture : textures.White);
     }
 
     /// <summary>
     /// Scene fog when the scene has it (never reaching past the far clip), else a haze that ends at the far clip;
     /// none for a view that draws without fog (an alpha of 0 turns the shaders' fog off).
     /// </summary>
-    static (Vector4 Color, Vector3 Params) FogFor(RenderEnvironment env, in ViewSetup view, in SkyLook look)
+    static (Vector4 Color, Vector2 Params, ShaderFeatures Kind) FogFor(RenderEnvironment env, in ViewSetup view, in SkyLook look)
     {
+        var kind = FogFeatures(env);
         if (view.WithoutFog)
-            return (Vector4.Zero, Vector3.Zero);
+            return (Vector4.Zero, Vector2.Zero, kind);
         if (env.Fog)
         {
             var c = env.FogColor;
+            var color = new Vector4(c.R, c.G, c.B, 1f);
             return env.FogMode switch
             {
-                FogMode.Exponential => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(0, 0, Math.Max(env.FogDensity, 1e-5f))),
-                FogMode.ExponentialSquared => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(0, 0, -Math.Max(env.FogDensity, 1e-5f))),
-                _ => (new Vector4(c.R, c.G, c.B, 1f), new Vector3(Math.Min(env.FogStartDistance, view.DrawDistance * 0.9f), Math.Min(env.FogEndDistance, view.DrawDistance), 0)),
+                FogMode.Exponential or FogMode.ExponentialSquared => (color, new Vector2(Math.Max(env.FogDensity, 1e-5f), 0f), kind),
+                _ => (color, LinearFog(Math.Min(env.FogStartDistance, view.DrawDistance * 0.9f), Math.Min(env.FogEndDistance, view.DrawDistance)), kind),
             };
         }
         var h = look.Horizon;
-        return (new Vector4(h.R, h.G, h.B, view.ClearFlags == CameraClearFlags.Skybox ? 1f : 0f), new Vector3(view.DrawDistance * 0.6f, view.DrawDistance, 0));
+        return (new Vector4(h.R, h.G, h.B, view.ClearFlags == CameraClearFlags.Skybox ? 1f : 0f), LinearFog(view.DrawDistance * 0.6f, view.DrawDistance), kind);
+    }
+
+    /// <summary>The fog programs of the scene: exponential kinds only where the scene's own fog is one.</summary>
+    static ShaderFeatures FogFeatures(RenderEnvironment env) => !env.Fog ? ShaderFeatures.None : env.FogMode switch
+    {
+        FogMode.Exponential => ShaderFeatures.FogExponential,
+        FogMode.ExponentialSquared => ShaderFeatures.FogExponentialSquared,
+        _ => ShaderFeatures.None,
+    };
+
+    /// <summary>Linear fog from <paramref name="start"/> to <paramref name="end"/> as the shaders' scale and offset of the distance.</summary>
+    static Vector2 LinearFog(float start, float end)
+    {
+        var scale = 1f / MathF.Max(end - start, 0.001f);
+        return new Vector2(scale, -start * scale);
     }
 
     SunSetup PrepareSun(RenderEnvironment env, in ViewSetup view)
@@ -565,6 +654,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             NearShadow = nearShadowReady,
             NearViewProjection = nearViewProjection,
             TexelMetres = new Vector2(ShadowMap.TexelSize(shadowDistance, wideShadows.Side), ShadowMap.TexelSize(ShadowMap.NearHalfSize, ShadowMap.NearSide)),
+            MapTexel = new Vector2(1f / Math.Max(1, wideShadows.Side), 1f / ShadowMap.NearSide),
             DepthMetres = new Vector2(ShadowMap.DepthFor(shadowDistance), ShadowMap.NearDepth),
         };
     }
@@ -584,6 +674,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     bool nearShadowReady;
     bool nearShadowWanted;
     Matrix4x4 nearViewProjection;
+    Vector2 nearCenter;
     float shadowDistance;
     Vector3 shadowCenter;
     Matrix4x4 shadowViewProjection;
@@ -617,7 +708,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var window = ShadowWindow.Around(view.Position + view.Forward * (distance * 0.45f), dir, distance, ShadowMap.SizeFor(distance));
         nearShadowWanted = distance > ShadowMap.NearHalfSize * 2f;
         if (nearShadowWanted)
+        {
             nearViewProjection = NearViewProjection(view, dir);
+            var c = NearCenter(view);
+            nearCenter = new Vector2(c.X, c.Z);
+        }
         GatherShadowCasters(window);
         if (casters.Count == 0 && staticCasters.Count == 0 && shadowBatches.Count == 0)
             return;
@@ -752,12 +847,15 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>The sun's box over the fine map's square, just ahead of the camera.</summary>
-    static Matrix4x4 NearViewProjection(in ViewSetup view, Vector3 sunDirection)
+    static Matrix4x4 NearViewProjection(in ViewSetup view, Vector3 sunDirection) =>
+        ShadowMap.LightViewProjection(sunDirection, NearCenter(view), ShadowMap.NearHalfSize, ShadowMap.NearDepth);
+
+    /// <summary>The middle of the fine map's square, on the ground just ahead of the camera.</summary>
+    static Vector3 NearCenter(in ViewSetup view)
     {
         var ahead = new Vector3(view.Forward.X, 0f, view.Forward.Z);
         ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
-        var center = view.Position + ahead * (ShadowMap.NearHalfSize * 0.75f);
-        return ShadowMap.LightViewProjection(sunDirection, center, ShadowMap.NearHalfSize, ShadowMap.NearDepth);
+        return view.Position + ahead * (ShadowMap.NearHalfSize * 0.75f);
     }
 
     /// <summary>
@@ -786,8 +884,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             return false;
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45, CameraProjection.Perspective));
         Rlgl.DisableBackfaceCulling();
-        depth.Set(depth.ViewProj, lightVp);
-        depthInstanced.Set(depthInstanced.ViewProj, lightVp);
+        // each depth program is handed this pass's view when it first draws in it
+        passViewProjection = lightVp;
+        passStamp = ++uniformStamp;
         var vegetation = world.Quality.Current.Vegetation;
         var sunView = Frustum.From(lightVp);
         shadowItems.Clear();
@@ -822,6 +921,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         return true;
     }
 
+    Matrix4x4 passViewProjection;
+    int passStamp;
+
     static bool IsBlended(Renderer r) => r.SharedMaterial is { } m && (m.IsTransparent || m.Shader is ShaderKind.Water or ShaderKind.Transparent or ShaderKind.Particle);
 
     void DrawDepth(Engine.Rendering.Mesh mesh, in Matrix4x4 world, Engine.Rendering.Material? m, InstanceSet? set)
@@ -830,7 +932,13 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (gpu is null)
             return;
         var leafy = m?.Shader == ShaderKind.Vegetation && NeedsCutout(m, gpu);
-        var program = set is null ? (leafy ? depthFoliage : depth) : (leafy ? depthFoliageInstanced : depthInstanced);
+        var program = programs.Get(ShaderSurface.Depth, (set is null ? ShaderFeatures.None : ShaderFeatures.Instanced)
+            | (leafy ? ShaderFeatures.Cutout : ShaderFeatures.None) | (m?.MainTexture is not null ? ShaderFeatures.Textured : ShaderFeatures.None));
+        if (program.UniformStamp != passStamp)
+        {
+            program.Set(program.ViewProj, passViewProjection);
+            program.UniformStamp = passStamp;
+        }
         program.SetDiffuse(textures.Get(m?.MainTexture), ToRaylib(m?.Color ?? EngineColor.White));
         program.Set(program.AlphaCutoff, leafy ? VegetationCutoff : -1f);
         foreach (var chunk in gpu.Chunks)
@@ -922,17 +1030,17 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         instanceSets.Clear();
         repeated.Dispose();
         repeatedShadows.Dispose();
-        foreach (var p in new[] { lit, foliage, litInstanced, foliageInstanced, unlit, water, sky, depth, depthInstanced, depthFoliage, depthFoliageInstanced })
-            p.Dispose();
+        programs.Dispose();
+        sky.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }
 
     /// <summary>
     /// One draw: a mesh at a place, or a set's instances (its far runs, with the lighter mesh, when <see cref="Far"/>;
-    /// its card runs, with the card's quads, when <see cref="Card"/> is set).
+    /// its card runs, with the card's quads, when <see cref="Card"/> is set), shaded by the shadow maps in <see cref="Shade"/>.
     /// </summary>
-    internal readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance, bool Far = false, TreeCards.Card? Card = null);
+    internal readonly record struct DrawItem(Renderer Renderer, Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material? Material, InstanceSet? Instances, float Distance, bool Far = false, TreeCards.Card? Card = null, ShaderFeatures Shade = ShaderFeatures.None);
 
     readonly record struct SunSetup
     {
@@ -948,5 +1056,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         public Vector2 TexelMetres { get; init; }
         /// <summary>Metres of depth along the sun: X the wide map, Y the fine one.</summary>
         public Vector2 DepthMetres { get; init; }
+        /// <summary>A texel's side in map units (1 / texels): X the wide map, Y the fine one.</summary>
+        public Vector2 MapTexel { get; init; }
     }
 }

@@ -28,7 +28,6 @@ public sealed unsafe class ShaderProgram : IDisposable
         material.Shader = Shader;
         ViewProj = Location("viewProj");
         Time = Location("time");
-        Sway = Location("sway");
         AlphaCutoff = Location("alphaCutoff");
     }
 
@@ -40,9 +39,10 @@ public sealed unsafe class ShaderProgram : IDisposable
 
     public int Time { get; }
 
-    public int Sway { get; }
-
     public int AlphaCutoff { get; }
+
+    /// <summary>The view (or shadow pass) whose shared uniforms this program was last given, so each gets them once.</summary>
+    public int UniformStamp { get; set; } = -1;
 
     /// <summary>The material raylib draws with: diffuse map = the engine material's texture and colour, map 1 = shadow map.</summary>
     public ref Material Material => ref material;
@@ -89,6 +89,8 @@ public sealed unsafe class ShaderProgram : IDisposable
     }
 
     public void Set(string uniform, float v) => Set(Location(uniform), v);
+
+    public void Set(string uniform, Vector2 v) => Set(Location(uniform), v);
 
     public void Set(string uniform, Vector3 v) => Set(Location(uniform), v);
 

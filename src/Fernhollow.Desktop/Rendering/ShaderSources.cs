@@ -18,11 +18,46 @@ static class ShaderSources
         uniform mat4 matNormal;
         uniform mat4 viewProj;
         uniform float time;
-        uniform float sway;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        #ifdef LIT
+        uniform vec3 viewPos;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        // the light of a vertex: the sky's ambient for its normal, and the sun's share before shade; the sun is
+        // a direction and the content is flat-shaded, so the pixels of a face only interpolate the same values
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        #endif
+        #ifdef SHADOWS
+        uniform mat4 lightViewProj;
+        // metres a texel covers and metres of depth along the sun: x the wide map, y the fine one
+        uniform vec2 shadowTexel;
+        uniform vec2 shadowDepth;
+        out vec3 wideShadowCoord;
+        #endif
+        #ifdef FINE_SHADOWS
+        uniform mat4 lightViewProjNear;
+        out vec3 fineShadowCoord;
+        #endif
+
+        #ifdef SHADOWS
+        // Where a point falls in a map (x, y in the map, z its depth less the bias), pushed off the surface by a
+        // texel and a half along the normal. The maps are orthographic, so this is exact per vertex and the
+        // pixels only interpolate it. The bias is about a texel, more on slopes turned from the sun; a fixed
+        // share of the depth would be metres on a wide map and the shade would start above the paws.
+        vec3 inMap(mat4 lightVp, vec3 worldPos, vec3 n, float slope, float texelMetres, float depthMetres)
+        {
+            vec4 ls = lightVp * vec4(worldPos + n * texelMetres * 1.5, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            return vec3(p.xy, p.z - (texelMetres * (1.0 + slope) + 0.02) / depthMetres);
+        }
+        #endif
+
         void main()
         {
         #ifdef INSTANCED
@@ -33,23 +68,38 @@ static class ShaderSources
             vec3 normal = mat3(matNormal) * vertexNormal;
         #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
-            if (sway > 0.0)
-            {
-                // foliage bends more the higher the vertex sits above its root
-                float h = max(vertexPosition.y, 0.0);
-                world.xz += sway * h * 0.06 * vec2(sin(time * 1.7 + world.x * 0.45), cos(time * 1.3 + world.z * 0.45));
-            }
+        #ifdef SWAY
+            // foliage bends more the higher the vertex sits above its root
+            float h = max(vertexPosition.y, 0.0);
+            world.xz += h * 0.06 * vec2(sin(time * 1.7 + world.x * 0.45), cos(time * 1.3 + world.z * 0.45));
+        #endif
         #ifdef WATER
             world.y += 0.04 * sin(time * 1.1 + world.x * 0.35) + 0.03 * cos(time * 0.8 + world.z * 0.5);
         #endif
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normal;
+        #ifdef LIT
+            // two-sided surfaces are lit (and shaded) on the side that faces the viewer
+            vec3 n = normalize(normal);
+            n = dot(n, viewPos - world.xyz) < 0.0 ? -n : n;
+            fragAmbient = mix(ambientEquator, n.y >= 0.0 ? ambientSky : ambientGround, abs(n.y));
+            fragSun = sunColor * max(dot(n, -sunDirection), 0.0);
+        #endif
+        #ifdef SHADOWS
+            float c = clamp(dot(n, -sunDirection), 0.05, 1.0);
+            float slope = min(sqrt(1.0 - c * c) / c, 4.0);
+            wideShadowCoord = inMap(lightViewProj, world.xyz, n, slope, shadowTexel.x, shadowDepth.x);
+        #endif
+        #ifdef FINE_SHADOWS
+            fineShadowCoord = inMap(lightViewProjNear, world.xyz, n, slope, shadowTexel.y, shadowDepth.y);
+        #endif
             gl_Position = viewProj * world;
         }
         """;
 
+    // A software renderer runs every branch of a shader for every pixel, so what a draw does not need is left
+    // out when the program is compiled (SHADOWS, FINE_SHADOWS, the fog kind) rather than skipped at run time.
     const string FogAndLight = """
         uniform vec3 viewPos;
         uniform vec3 sunDirection;
@@ -58,94 +108,90 @@ static class ShaderSources
         uniform vec3 ambientEquator;
         uniform vec3 ambientGround;
         uniform vec4 fogColor;
-        uniform vec3 fogParams;
+        #ifdef LIT
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        #endif
+        // linear fog: x, y turn the distance into the fog's share (clamped); exponential kinds: x the density
+        uniform vec2 fogParams;
+        #ifdef SHADOWS
+        in vec3 wideShadowCoord;
         uniform sampler2D shadowMap;
-        uniform mat4 lightViewProj;
         uniform float shadowStrength;
         uniform vec3 shadowCenter;
         uniform float shadowDistance;
+        // the side of a texel in map units: x the wide map, y the fine one
+        uniform vec2 shadowMapTexel;
+        #endif
+        #ifdef FINE_SHADOWS
+        in vec3 fineShadowCoord;
         uniform sampler2D shadowMapNear;
-        uniform mat4 lightViewProjNear;
-        uniform float shadowNear;
-        // metres a texel covers and metres of depth along the sun: x the wide map, y the fine one
-        uniform vec2 shadowTexel;
-        uniform vec2 shadowDepth;
+        #endif
 
         vec3 ambientFor(vec3 n)
         {
-            return n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+            return mix(ambientEquator, n.y >= 0.0 ? ambientSky : ambientGround, abs(n.y));
         }
 
-        // Linear fog from fogParams.x to fogParams.y; exponential kinds use fogParams.z as density.
         vec3 applyFog(vec3 color, vec3 worldPos)
         {
-            if (fogColor.a <= 0.0) return color;
             float d = distance(viewPos, worldPos);
-            float f;
-            if (fogParams.z > 0.0) f = 1.0 - exp(-fogParams.z * d);
-            else if (fogParams.z < 0.0) { float e = -fogParams.z * d; f = 1.0 - exp(-e * e); }
-            else f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        #if defined(FOG_EXP)
+            float f = 1.0 - exp(-fogParams.x * d);
+        #elif defined(FOG_EXP2)
+            float e = fogParams.x * d;
+            float f = 1.0 - exp(-e * e);
+        #else
+            float f = clamp(d * fogParams.x + fogParams.y, 0.0, 1.0);
+        #endif
             return mix(color, fogColor.rgb, f * fogColor.a);
         }
 
-        // Share of a 3x3 texel patch of the map that the sun reaches at p (x, y in the map, z the depth).
-        float litShare(sampler2D map, vec3 p, float bias)
+        #ifdef SHADOWS
+        // 1 inside the map's box, 0 outside (where the map says nothing)
+        float inBox(vec3 p)
         {
-            vec2 texel = 1.0 / vec2(textureSize(map, 0));
+            vec2 a = step(vec2(0.0), p.xy) * step(p.xy, vec2(1.0));
+            return a.x * a.y * step(p.z, 1.0);
+        }
+
+        // Share of a 3x3 texel patch of the map that the sun reaches at p (x, y in the map, z the biased depth).
+        float litShare(sampler2D map, vec3 p, float texel)
+        {
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(map, p.xy + vec2(x, y) * texel).r) ? 0.0 : 1.0;
+                    lit += step(p.z, texture(map, p.xy + vec2(x, y) * texel).r);
             return lit / 9.0;
         }
+        #endif
 
+        #ifdef FINE_SHADOWS
         // The same from four taps half a texel apart: the fine map's texels are small enough for a lighter filter.
-        float litShare4(sampler2D map, vec3 p, float bias)
+        float litShare4(sampler2D map, vec3 p, float texel)
         {
-            vec2 h = 0.5 / vec2(textureSize(map, 0));
-            float lit = (p.z - bias > texture(map, p.xy + vec2(-h.x, -h.y)).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(map, p.xy + vec2(h.x, -h.y)).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(map, p.xy + vec2(-h.x, h.y)).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(map, p.xy + vec2(h.x, h.y)).r) ? 0.0 : 1.0;
-            return lit * 0.25;
+            float h = 0.5 * texel;
+            vec4 d = vec4(texture(map, p.xy + vec2(-h, -h)).r, texture(map, p.xy + vec2(h, -h)).r,
+                texture(map, p.xy + vec2(-h, h)).r, texture(map, p.xy + vec2(h, h)).r);
+            return dot(step(vec4(p.z), d), vec4(0.25));
         }
-
-        // Where worldPos falls in a map, pushed off the surface by a texel and a half along the normal.
-        vec3 inMap(mat4 lightVp, vec3 worldPos, vec3 n, float texelMetres)
-        {
-            vec4 ls = lightVp * vec4(worldPos + n * texelMetres * 1.5, 1.0);
-            return ls.xyz / ls.w * 0.5 + 0.5;
-        }
-
-        // Depth bias in metres, as a share of the map's depth: about a texel, more on slopes turned from the sun.
-        // (A fixed share of the depth would be metres on a wide map: the shade would start above the paws.)
-        float biasFor(float texelMetres, float depthMetres, vec3 n)
-        {
-            float c = clamp(dot(n, -sunDirection), 0.05, 1.0);
-            float slope = min(sqrt(1.0 - c * c) / c, 4.0);
-            return (texelMetres * (1.0 + slope) + 0.02) / depthMetres;
-        }
+        #endif
 
         // 1 where the sun reaches, down to 1 - shadowStrength in shade: the wide map out to the shadow distance,
         // and near the camera also the fine map of the single objects there (the darker of the two wins).
-        float sunVisibility(vec3 worldPos, vec3 n)
+        float sunVisibility(vec3 worldPos)
         {
-            if (shadowStrength <= 0.0) return 1.0;
-            float lit = 1.0;
+        #ifdef SHADOWS
             vec2 offset = worldPos.xz - shadowCenter.xz;
-            if (dot(offset, offset) <= shadowDistance * shadowDistance)
-            {
-                vec3 p = inMap(lightViewProj, worldPos, n, shadowTexel.x);
-                if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
-                    lit = litShare(shadowMap, p, biasFor(shadowTexel.x, shadowDepth.x, n));
-            }
-            if (shadowNear > 0.5 && lit > 0.0)
-            {
-                vec3 q = inMap(lightViewProjNear, worldPos, n, shadowTexel.y);
-                if (q.x > 0.0 && q.x < 1.0 && q.y > 0.0 && q.y < 1.0 && q.z < 1.0)
-                    lit = min(lit, litShare4(shadowMapNear, q, biasFor(shadowTexel.y, shadowDepth.y, n)));
-            }
+            float reach = inBox(wideShadowCoord) * step(dot(offset, offset), shadowDistance * shadowDistance);
+            float lit = mix(1.0, litShare(shadowMap, wideShadowCoord, shadowMapTexel.x), reach);
+        #ifdef FINE_SHADOWS
+            lit = min(lit, mix(1.0, litShare4(shadowMapNear, fineShadowCoord, shadowMapTexel.y), inBox(fineShadowCoord)));
+        #endif
             return mix(1.0 - shadowStrength, 1.0, lit);
+        #else
+            return 1.0;
+        #endif
         }
         """;
 
@@ -153,7 +199,6 @@ static class ShaderSources
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float alphaCutoff;
@@ -161,7 +206,11 @@ static class ShaderSources
         """ + FogAndLight + """
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
         #ifdef ALPHA_TEST
             // only foliage discards: a shader that may discard loses the early depth test for every pixel
             if (base.a < alphaCutoff) discard;
@@ -169,12 +218,7 @@ static class ShaderSources
         #ifdef UNLIT
             finalColor = vec4(applyFog(base.rgb, fragPosition), base.a);
         #else
-            vec3 n = normalize(fragNormal);
-            // Meshes are drawn two-sided: light the side that faces the viewer.
-            if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
-            float ndl = max(dot(n, -sunDirection), 0.0);
-            float vis = ndl > 0.0 ? sunVisibility(fragPosition, n) : 1.0;
-            vec3 lit = base.rgb * (ambientFor(n) + sunColor * ndl * vis);
+            vec3 lit = base.rgb * (fragAmbient + fragSun * sunVisibility(fragPosition));
             finalColor = vec4(applyFog(lit, fragPosition), base.a);
         #endif
         }
@@ -184,7 +228,6 @@ static class ShaderSources
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 horizonColor;
@@ -267,8 +310,10 @@ static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-        #ifdef ALPHA_TEST
+        #if defined(ALPHA_TEST) && defined(TEXTURED)
             if ((texture(texture0, fragTexCoord) * colDiffuse * fragColor).a < alphaCutoff) discard;
+        #elif defined(ALPHA_TEST)
+            if ((colDiffuse * fragColor).a < alphaCutoff) discard;
         #endif
             finalColor = vec4(1.0);
         }

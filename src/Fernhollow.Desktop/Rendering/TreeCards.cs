@@ -128,7 +128,6 @@ public sealed unsafe class TreeCards : IDisposable
             lit.SetShadowMap(white);
             lit.SetNearShadowMap(white);
             lit.Set(lit.AlphaCutoff, -1f);
-            lit.Set(lit.Sway, 0f);
             lit.Set("fogColor", Vector4.Zero);
             lit.Set("shadowStrength", 0f);
             lit.Set("shadowNear", 0f);
