@@ -22,6 +22,8 @@ public static class ContentLayers
     public const int MiniGame = 19;
     /// <summary>Map icons hovering over the world: only the map shows them, never the play camera.</summary>
     public const int MapIcons = 20;
+    /// <summary>The quest givers' glowing sparkles: the play camera shows them, the givers' portraits do not.</summary>
+    public const int Sparkles = 21;
     public const int Water = Layers.Water;
 
     /// <summary>Names the layers; safe to call more than once.</summary>
@@ -39,5 +41,6 @@ public static class ContentLayers
         Layers.Define(Vegetation, "Vegetation");
         Layers.Define(Detail, "Detail");
         Layers.Define(MapIcons, "MapIcons");
+        Layers.Define(Sparkles, "Sparkles");
     }
 }

@@ -53,6 +53,7 @@ public static class SceneEnvironment
         // small things stop being drawn well inside the fog, where they would be a few pixels
         distances[ContentLayers.Detail] = 45f;
         distances[ContentLayers.Props] = 70f;
+        distances[ContentLayers.Sparkles] = 70f;
         distances[ContentLayers.Pickups] = 90f;
         distances[ContentLayers.Animals] = 100f;
         camera.LayerCullDistances = distances;

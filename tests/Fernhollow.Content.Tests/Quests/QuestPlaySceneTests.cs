@@ -154,6 +154,23 @@ public sealed class QuestPlaySceneTests : IDisposable
         Assert.Equal("Plant (H)", caption.Value);
     }
 
+    [Fact]
+    public void AGiversPortraitShowsTheGiverAndNoneOfTheGiversSparkles()
+    {
+        Load(GameContent.GameScene);
+        var givers = GameObject.FindObjectsOfType<QuestGiver>();
+        Assert.NotEmpty(givers);
+        foreach (var giver in givers)
+        {
+            var mask = giver.giverCamera!.CullingMask;
+            Assert.True(mask.Contains(giver.GetComponentInChildren<Fernhollow.Engine.Rendering.MeshRenderer>()!.GameObject.Layer), $"{giver.GameObject.Name}'s portrait shows the giver");
+            // each sparkle in front of the lens drew as a pale disc, like a second sun
+            foreach (var other in givers)
+                foreach (var sparkles in (ReadOnlySpan<Fernhollow.Engine.Rendering.ParticleSystem?>)[other.glowFxParticles, other.glowFxParticles2])
+                    Assert.False(mask.Contains(sparkles!.GameObject.Layer), $"{giver.GameObject.Name}'s portrait shows {other.GameObject.Name}'s {sparkles.GameObject.Name}");
+        }
+    }
+
     [Theory]
     [InlineData("villageRun")]
     [InlineData("foxHunt")]

@@ -117,6 +117,9 @@ public static partial class GameSceneBuilder
         camera.FarClipPlane = 60f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = world.Content.World.Sky.Horizon;
+        // the givers' sparkles float round them, some right in front of the lens, where each drew as a pale disc
+        // like a sun; the map's icons are the map's alone
+        camera.CullingMask = camera.CullingMask.Without(ContentLayers.Sparkles).Without(ContentLayers.MapIcons);
         camera.Enabled = false;
 
         var giver = person.AddComponent<QuestGiver>();
@@ -144,7 +147,7 @@ public static partial class GameSceneBuilder
 
     static ParticleSystem Glow(GameObject person, string name, float y, Color colour, float radius)
     {
-        var go = new GameObject(name) { Layer = ContentLayers.Props };
+        var go = new GameObject(name) { Layer = ContentLayers.Sparkles };
         go.Transform.SetParent(person.Transform, false);
         go.Transform.LocalPosition = new Vector3(0f, y, 0f);
         go.Transform.LocalRotation = QuaternionX.Euler(-90f, 0f, 0f);
