@@ -23,6 +23,8 @@ public static class ServicesMenu
         // under the menu's own windows (the settings panel covers the tile); the prize panel has its own canvas above
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 9;
+        // the prize tile closes up beside the menu's column in a small room: it takes the whole text size
+        canvas.KeepsMinimumRoom = false;
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
@@ -30,7 +32,7 @@ public static class ServicesMenu
         panelCanvas.SortingOrder = 13;
         // the prize panel fits the room a large text size leaves in a small window: it takes the whole text size
         panelCanvas.KeepsMinimumRoom = false;
-        var prize = FreePrize(canvasObject, panelCanvas, root, file.FreePrize);
+        var prize = FreePrize(canvasObject, canvas, panelCanvas, root, file.FreePrize);
         Links(canvasObject, root, content, file);
         if (TutorialScreen.FindNamed(scene, "Play")?.GetComponent<Button>() is { } play)
             canvasObject.AddComponent<FirstLaunchTutorial>().playButton = play;
@@ -44,14 +46,14 @@ public static class ServicesMenu
         return prize;
     }
 
-    static FreePrizeManager FreePrize(GameObject owner, Canvas canvas, RectTransform root, FreePrizeSettings settings)
+    static FreePrizeManager FreePrize(GameObject owner, Canvas tileCanvas, Canvas canvas, RectTransform root, FreePrizeSettings settings)
     {
         var tile = RectTransform.Create("FreePrize", root);
         tile.AnchorMin = tile.AnchorMax = tile.Pivot = new Vector2(1f, 0f);
         tile.AnchoredPosition = new Vector2(-40f, 40f);
         tile.SizeDelta = new Vector2(220f, 270f);
         tile.GameObject.AddComponent<Image>().Color = Panel.WithAlpha(0.75f);
-        Label(tile, "Title", "freePrize", 26, new Vector2(0f, 110f), new Vector2(210f, 40f), Cream);
+        var title = Label(tile, "Title", "freePrize", 26, new Vector2(0f, 110f), new Vector2(210f, 40f), Cream);
 
         var ring = Centred(RectTransform.Create("Ring", tile), new Vector2(0f, 25f), new Vector2(120f, 120f));
         ring.GameObject.AddComponent<Image>().Color = new Color(0.3f, 0.22f, 0.14f, 1f);
@@ -67,6 +69,21 @@ public static class ServicesMenu
         var left = Label(tile, "TimeLeft", null, 24, new Vector2(0f, -58f), new Vector2(200f, 34f), Cream);
         var collect = Button(tile, "Collect", "collect", new Vector2(0f, -104f), new Vector2(180f, 48f), 24);
         collect.GameObject.AddComponent<Fernhollow.Ads.ButtonInterractibleAnimation>();
+
+        // compact: narrower, in the strip the menu's column leaves on the right (480 units wide with its margins),
+        // without the title; the coin and Collect say what it is
+        var compact = owner.AddComponent<CompactLayout>();
+        (compact.canvas, compact.window) = (tileCanvas, tile);
+        compact.builtNeeds = new Vector2(MenuColumnRight + 40f + 220f, 40f + 270f + RoomLayout.Margin);
+        compact.Add(tile, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-RoomLayout.Margin, RoomLayout.Margin), new Vector2(160f, 200f))
+            .Hide(title.RectTransform)
+            .Add(ring, new Vector2(0f, 42f), new Vector2(100f, 100f))
+            .Add(fill, Vector2.Zero, new Vector2(100f, 100f))
+            .Add(inner, Vector2.Zero, new Vector2(76f, 76f))
+            .Add(icon.RectTransform, Vector2.Zero, new Vector2(58f, 58f))
+            .Add(left.RectTransform, new Vector2(0f, -26f), new Vector2(150f, 32f))
+            // Collect pulses up to 1.2 times its size while the prize waits
+            .Add(collect.GetComponent<RectTransform>()!, new Vector2(0f, -72f), new Vector2(130f, 40f));
 
         var (screen, panel) = Window(canvas, "PrizePanel", new Vector2(460f, 300f), dim: 0.55f);
         Label(panel, "Won", "freePrizeWon", 32, new Vector2(0f, 95f), new Vector2(420f, 50f), Cream);
@@ -92,6 +109,9 @@ public static class ServicesMenu
         manager.prizeWindow = count;
         return manager;
     }
+
+    /// <summary>Right edge of the menu's column with its backing and a margin, from the room's left edge.</summary>
+    const float MenuColumnRight = 468f;
 
     static Image Radial(RectTransform rect, Color colour)
     {

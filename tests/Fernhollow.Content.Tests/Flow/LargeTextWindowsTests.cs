@@ -25,7 +25,7 @@ public sealed class LargeTextWindowsTests : IDisposable
 
     /// <summary>The screens and text sizes each window is looked at in.</summary>
     static readonly (int Width, int Height, int Scale)[] Setups =
-        [(1280, 720, 75), (1280, 720, 100), (1280, 720, 200), (3840, 2160, 75), (3840, 2160, 100), (3840, 2160, 200)];
+        [(1280, 720, 75), (1280, 720, 100), (1280, 720, 150), (1280, 720, 200), (3840, 2160, 75), (3840, 2160, 100), (3840, 2160, 200)];
 
     public LargeTextWindowsTests() => Reset();
 
@@ -287,9 +287,17 @@ public sealed class LargeTextWindowsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void TheMenusSettingsPanelHolds(string language)
+    public void TheMenusSettingsPanelAndPrizeTileHold(string language)
     {
         Load(GameContent.MenuScene, language);
+        var tile = GameObject.Find("ServicesCanvas/Root/FreePrize")!.GetComponent<RectTransform>()!;
+        InEverySetup((screen, setup) =>
+        {
+            Holds(tile, screen, setup);
+            foreach (var part in (ReadOnlySpan<string>)["Backing", "Title", "Play", "Settings", "Exit"])
+                if (GameObject.Find("MenuCanvas/Column/" + part) is { ActiveInHierarchy: true } shown)
+                    Assert.False(ScreenRects.Overlap(tile, shown.GetComponent<RectTransform>()!), $"{setup}: the prize tile covers the column's {part}");
+        });
         Assert.True(EventSystem.For(host.Runtime).Click(GameObject.Find("MenuCanvas/Column/Settings")!));
         host.Step(30);
         InEverySetup((screen, setup) => Holds(GameObject.Find("MenuCanvas/SettingsPanel")!.GetComponent<RectTransform>()!, screen, setup));

@@ -32,6 +32,7 @@ public sealed class CompactLayout : RoomLayout
     public Vector2 builtNeeds;
 
     readonly List<(RectTransform Part, Placement Built, Placement Compact)> parts = [];
+    readonly List<RectTransform> hidden = [];
 
     /// <summary>True while the compact places are in use.</summary>
     public bool InCompactPlaces { get; private set; }
@@ -51,6 +52,14 @@ public sealed class CompactLayout : RoomLayout
         return this;
     }
 
+    /// <summary>The part is shown as built and hidden in the compact places (a title the room cannot spare).</summary>
+    public CompactLayout Hide(RectTransform part)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        hidden.Add(part);
+        return this;
+    }
+
     /// <summary>The part keeps its built size and moves to <paramref name="at"/>.</summary>
     public CompactLayout Move(RectTransform part, Vector2 at) => Add(part, at, part.SizeDelta);
 
@@ -63,6 +72,8 @@ public sealed class CompactLayout : RoomLayout
         InCompactPlaces = room.X < needs.X || room.Y < needs.Y;
         foreach (var (part, built, compact) in parts)
             (InCompactPlaces ? compact : built).ApplyTo(part);
+        foreach (var part in hidden)
+            part.GameObject.SetActive(!InCompactPlaces);
         // the last resort, for rooms below 640 × 360 units: the window shrinks to fit
         var size = window.SizeDelta;
         var fit = InCompactPlaces && size.X > 0f && size.Y > 0f
