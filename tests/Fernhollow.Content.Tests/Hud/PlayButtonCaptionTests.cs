@@ -119,6 +119,12 @@ public sealed class PlayButtonCaptionTests : IDisposable
         host.Step();
         Assert.Equal("Map (Left Ctrl)", Caption(MapCaption));
         Assert.Equal("2", Caption(UpgradesKey));
+        // the map's hint names the key that closes it
+        GameObject.FindObjectOfType<MapController>()!.Open();
+        host.Step();
+        Assert.Equal("Drag to move, mouse wheel to zoom, Left Ctrl or B to close", Caption("MapCanvas/MapScreen/Panel/Hint"));
+        GameObject.FindObjectOfType<MapController>()!.Close();
+        host.Step();
 
         // the controls tab names the binding the same way
         Language("de");

@@ -6,15 +6,18 @@ using Fernhollow.Engine.UI;
 namespace Fernhollow.Menu.Settings;
 
 /// <summary>
-/// A button's caption that names what the player presses for it: "Map (M)", or the key alone on a small
-/// button. It follows a rebinding and a language switch as soon as they happen.
+/// A caption that names what the player presses for a button: "Map (M)", the key alone on a small button, or
+/// a hint's sentence with the key in its place. It follows a rebinding and a language switch as soon as they happen.
 /// </summary>
 public sealed class BoundCaption : Behaviour
 {
     /// <summary>The virtual button the caption names.</summary>
     public string button = "";
 
-    /// <summary>The caption's words ("Map"); without a key only the binding shows.</summary>
+    /// <summary>Where a sentence of the caption's words puts the binding.</summary>
+    public const string Placeholder = "{0}";
+
+    /// <summary>The caption's words ("Map", or a sentence with <see cref="Placeholder"/>); without a key only the binding shows.</summary>
     public string? labelKey;
 
     Action<string>? onLanguage;
@@ -52,6 +55,8 @@ public sealed class BoundCaption : Behaviour
         var words = labelKey is null ? "" : localization.Get(labelKey);
         text.Value = (words.Length, bound) switch
         {
+            // a sentence names the binding where it says ("… {0} or B to close")
+            _ when words.Contains(Placeholder, StringComparison.Ordinal) => words.Replace(Placeholder, bound ?? "—", StringComparison.Ordinal),
             (_, null) => words,
             (0, _) => bound,
             _ => $"{words} ({bound})",
