@@ -65,9 +65,7 @@ public static class MapScreens
         canvas.KeepsMinimumRoom = false;     // the window fits itself to the room; only the map view gives up space
         var (screen, panel) = MenuStyle.Window(canvas, "MapScreen", new Vector2(1180f, 660f), dim: 0.55f);
         var title = MenuStyle.Label(panel, "Title", "mapTitle", 30, new Vector2(0f, 300f), new Vector2(600f, 44f), MenuStyle.Cream);
-        var hint = MenuStyle.Label(panel, "Hint", null, 18, new Vector2(0f, -308f), new Vector2(900f, 28f), MenuStyle.Cream);
-        var hintKeys = hint.GameObject.AddComponent<BoundCaption>();
-        (hintKeys.button, hintKeys.labelKey) = (MapController.MAP_BUTTON, "mapHint");
+        var hint = MenuStyle.Label(panel, "Hint", "mapHint", 18, new Vector2(0f, -308f), new Vector2(900f, 28f), MenuStyle.Cream);
         // a long hint in a narrow window shrinks a little rather than running past the panel
         (hint.Wrap, hint.BestFit, hint.MinSize, hint.MaxSize) = (false, true, 12, 18);
 
