@@ -77,7 +77,7 @@ public sealed class UpgradeScreenLayout : RoomLayout
 
         PlaceBox(viewport, left, top, new Vector2(inner, MathF.Max(0f, top - bottom)));
         rowWidth = compact ? inner - 8f : UpgradeScreen.RowWidth;
-        PlaceRows(force: true);
+        PlaceRows(rows, rowWidth, force: true, UpgradeScreen.PlaceRow);
     }
 
     protected override void Follow()
@@ -85,17 +85,6 @@ public sealed class UpgradeScreenLayout : RoomLayout
         // the hint's words arrive when the screen first shows, and change with the language
         if (hint is not null && hint.GameObject.ActiveInHierarchy && hint.Value != laidHint)
             Place(Room);
-        PlaceRows(force: false);
-    }
-
-    // rows are built afresh whenever the screen fills: each new one takes the current width
-    void PlaceRows(bool force)
-    {
-        if (rows is null || !rows.GameObject.ActiveInHierarchy)
-            return;
-        var t = rows.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-            if (t.GetChild(i).GameObject.GetComponent<RectTransform>() is { } row && (force || row.SizeDelta.X != rowWidth))
-                UpgradeScreen.PlaceRow(row, rowWidth);
+        PlaceRows(rows, rowWidth, force: false, UpgradeScreen.PlaceRow);
     }
 }

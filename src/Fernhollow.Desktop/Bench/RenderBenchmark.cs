@@ -14,7 +14,9 @@ namespace Fernhollow.Desktop.Bench;
 /// Our renderer beside raw raylib drawing the same meshes at the same places, in one window and one run:
 /// 100, 500 and 2,000 boxes, alternating blocks of frames so both see the same machine state.
 /// Raw raylib draws each box with DrawMesh and its default material; ours runs the full frame
-/// (engine step, culling, sky, lighting, fog, shadows as the quality level says).
+/// (engine step, culling, sky, lighting, fog, shadows as the quality level says) over boxes that stand still
+/// with a static mesh, as the world's props do. Blocks of our frame without the shadows and without the sky
+/// show what those cost in the same run.
 /// </summary>
 public static unsafe class RenderBenchmark
 {
@@ -37,10 +39,23 @@ public static unsafe class RenderBenchmark
         {
             foreach (var n in counts)
             {
-                var (ours, raw) = Measure(n, width, height, options);
+                var (ours, raw, parts) = Measure(n, width, height, options);
                 var ratio = ours.Median / raw.Median;
                 output.WriteLine($"render {n,5} objects: ours {ours.Median,7:0.00} ms, raw raylib {raw.Median,7:0.00} ms, ratio {ratio:0.00}");
-                results.Add(new { objects = n, oursMedianMs = Math.Round(ours.Median, 3), rawMedianMs = Math.Round(raw.Median, 3), ratio = Math.Round(ratio, 3) });
+                var step = parts.Step.Median;
+                var shadows = ours.Median - parts.WithoutShadows.Median;
+                var sky = ours.Median - parts.WithoutSky.Median;
+                output.WriteLine($"  of ours: engine step {step:0.00} ms, shadows {shadows:0.00} ms, sky {sky:0.00} ms (ours without each, in the same run); {parts.DrawCalls} draw calls a frame, the kept shadow map drawn {parts.ShadowRedraws} times in {ours.Count} frames");
+                results.Add(new
+                {
+                    objects = n,
+                    oursMedianMs = Math.Round(ours.Median, 3),
+                    rawMedianMs = Math.Round(raw.Median, 3),
+                    ratio = Math.Round(ratio, 3),
+                    stepMs = Math.Round(step, 3),
+                    shadowsMs = Math.Round(shadows, 3),
+                    skyMs = Math.Round(sky, 3),
+                });
             }
         }
         finally
@@ -52,13 +67,24 @@ public static unsafe class RenderBenchmark
         return ExitCodes.Success;
     }
 
-    static (FrameTimes Ours, FrameTimes Raw) Measure(int count, int width, int height, HostOptions options)
+    /// <summary>Our frame's engine step, and our frame drawn without the shadow maps or without the sky.</summary>
+    sealed record Parts(FrameTimes Step, FrameTimes WithoutShadows, FrameTimes WithoutSky)
+    {
+        /// <summary>Draw calls of our last full frame, and how often our full frames drew the kept shadow map.</summary>
+        public int DrawCalls { get; set; }
+
+        public int ShadowRedraws { get; set; }
+    }
+
+    static (FrameTimes Ours, FrameTimes Raw, Parts Parts) Measure(int count, int width, int height, HostOptions options)
     {
         using var runtime = new Runtime(new RuntimeOptions { Seed = 1, LogToConsole = false });
         var world = RenderWorld.For(runtime);
         if (options.Quality is { } q)
             world.Quality.SetLevel(Math.Clamp(q, 0, world.Quality.Count - 1));
+        // static, as the world's props are: merged into cell batches and kept in the static shadow map like them
         var mesh = HostMeshes.Box(new Vector3(0.8f), "bench box");
+        mesh.IsStatic = true;
         var material = new Engine.Rendering.Material(ShaderKind.Lit, "bench") { Color = new EngineColor(0.8f, 0.3f, 0.2f) };
         var placements = Layout(count);
         var camera = new GameObject(runtime, "Camera") { Tag = Camera.MainCameraTag };
@@ -90,13 +116,26 @@ public static unsafe class RenderBenchmark
         for (var i = 0; i < placements.Length; i++)
             transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(placements[i]));
 
-        void OursFrame()
+        var parts = new Parts(new FrameTimes(), new FrameTimes(), new FrameTimes());
+        var stepClock = new Stopwatch();
+        void Frame(RenderStages stages)
         {
+            stepClock.Restart();
             runtime.Step(1f / 60f);
+            if (stages == RenderStages.All)
+                parts.Step.Add(stepClock.Elapsed.TotalMilliseconds);
+            renderer.Stages = stages;
             Raylib.BeginDrawing();
             renderer.RenderFrame(width, height);
             Raylib.EndDrawing();
+            if (stages == RenderStages.All)
+            {
+                parts.DrawCalls = renderer.Stats.DrawCalls;
+                parts.ShadowRedraws += renderer.Stats.ShadowRedraws;
+            }
         }
+
+        void OursFrame() => Frame(RenderStages.All);
 
         void RawFrame()
         {
@@ -116,16 +155,19 @@ public static unsafe class RenderBenchmark
             OursFrame();
             RawFrame();
         }
+        parts.ShadowRedraws = 0;
         var sw = new Stopwatch();
         for (var round = 0; round < Rounds; round++)
         {
             Block(OursFrame, ours, sw);
             Block(RawFrame, raw, sw);
+            Block(() => Frame(RenderStages.All & ~RenderStages.Shadows), parts.WithoutShadows, sw);
+            Block(() => Frame(RenderStages.All & ~RenderStages.Sky), parts.WithoutSky, sw);
         }
         Raylib.MemFree(rawMaterial.Maps);
         rawMesh.Dispose();
         runtime.Quit();
-        return (ours, raw);
+        return (ours, raw, parts);
     }
 
     static void Block(Action frame, FrameTimes into, Stopwatch sw)

@@ -22,7 +22,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
     readonly ShaderVariants programs = new();
+    // the sky's gradient alone, and with the sun's disc for views that can see the sun
     readonly ShaderProgram sky;
+    readonly ShaderProgram skyWithSun;
     readonly TreeCards cards = new();
     readonly ImmediateDrawer immediate;
     readonly ShadowMap shadows = new();
@@ -59,6 +61,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         this.runtime = runtime;
         world = RenderWorld.For(runtime);
         sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        skyWithSun = new ShaderProgram("sky with the sun", ShaderSources.SkyVertex, ShaderSources.SkyFragment, "SUN_DISC");
         immediate = new ImmediateDrawer(textures, fonts);
         skyQuadSource = SkyGrid(32, 18);
         skyQuad = meshes.Get(skyQuadSource)!;
@@ -513,6 +516,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         var tanY = view.Orthographic ? 0f : MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * view.Width / Math.Max(1, view.Height);
+        var sky = SkyShowsSun(view.Forward, tanX, tanY, sun.Direction) ? skyWithSun : this.sky;
         sky.Set("camForward", view.Forward);
         sky.Set("camRight", view.Right * tanX);
         sky.Set("camUp", view.Up * tanY);
@@ -527,6 +531,18 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Raylib.DrawMesh(skyQuad.Chunks[0], sky.Material, Matrix4x4.Identity);
         Stats.DrawCalls++;
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Whether the sun's disc can be in a view looking along <paramref name="forward"/> with these half-extents of
+    /// its picture (tangents): the disc's pixels cost the whole sky a test each, so views without it go without.
+    /// </summary>
+    internal static bool SkyShowsSun(Vector3 forward, float tanX, float tanY, Vector3 sunDirection)
+    {
+        // the corner of the picture is the farthest a ray leans from forward; the disc and its glow reach 3 degrees past
+        var corner = MathF.Atan(MathF.Sqrt(tanX * tanX + tanY * tanY));
+        var lean = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(forward), -Vector3.Normalize(sunDirection)), -1f, 1f));
+        return lean <= corner + 3f * MathF.PI / 180f;
     }
 
     /// <summary>What every scene program of a view shares; each program is handed it when it first draws in the view.</summary>
@@ -1032,6 +1048,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         repeatedShadows.Dispose();
         programs.Dispose();
         sky.Dispose();
+        skyWithSun.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }

@@ -295,8 +295,10 @@ static class ShaderSources
         void main()
         {
             vec3 color = skyColor;
+        #ifdef SUN_DISC
             float s = dot(normalize(rayDir), -sunDirection);
-            if (s > 0.9990) color += sunColor * smoothstep(0.9990, 0.9997, s) * 2.5;
+            color += sunColor * smoothstep(0.9990, 0.9997, s) * 2.5;
+        #endif
             finalColor = vec4(color, 1.0);
         }
         """;

@@ -36,15 +36,6 @@ public class FrameAllocationTests
         }
 
         Frames(200);   // warm up: pools, lists and JIT
-        // a per-frame allocation shows in every window; a one-off of the runtime (a method's late
-        // recompilation, say) shows in one at most, so the quietest of three is the frame's figure
-        var least = long.MaxValue;
-        for (var window = 0; window < 3 && least > 0; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(200);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.LeastOfThree(() => Frames(200)));
     }
 }

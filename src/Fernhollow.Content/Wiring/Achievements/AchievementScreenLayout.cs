@@ -40,19 +40,9 @@ public sealed class AchievementScreenLayout : RoomLayout
         PlaceBox(viewport, left, top, new Vector2(inner, MathF.Max(0f, top - bottom)));
         // the rows' column keeps 10 units each side
         rowWidth = compact ? inner - 20f : AchievementScreen.RowWidth;
-        PlaceRows(force: true);
+        PlaceRows(rows, rowWidth, force: true, AchievementScreen.PlaceRow);
     }
 
-    protected override void Follow() => PlaceRows(force: false);
+    protected override void Follow() => PlaceRows(rows, rowWidth, force: false, AchievementScreen.PlaceRow);
 
-    // rows are built afresh whenever the screen opens: each new one takes the current width
-    void PlaceRows(bool force)
-    {
-        if (rows is null || !rows.GameObject.ActiveInHierarchy)
-            return;
-        var t = rows.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-            if (t.GetChild(i).GameObject.GetComponent<RectTransform>() is { } row && (force || row.SizeDelta.X != rowWidth))
-                AchievementScreen.PlaceRow(row, rowWidth);
-    }
 }

@@ -94,14 +94,14 @@ public sealed class FamilyScreenLayout : RoomLayout
         PlaceHeader(top, compact);
         top -= header + 4f;
         PlaceBox(viewport, left, top, new Vector2(inner, MathF.Max(0f, top - bottom)));
-        PlaceRows(force: true);
+        PlaceRows(rows, rowWidth, force: true, PlaceRow);
     }
 
     protected override void Follow()
     {
         if (info is not null && info.IsOpen && Math.Min(info.Rows.Count, 2) != Math.Min(placedCount, 2))
             Place(Room);
-        PlaceRows(force: false);
+        PlaceRows(rows, rowWidth, force: false, PlaceRow);
         // keeps the cursor's row in view: rows are all of one height, so scrolling in proportion does
         var selected = cursor?.Selected;
         if (selected is null || selected == revealed || scroll is null || info is null)
@@ -111,16 +111,6 @@ public sealed class FamilyScreenLayout : RoomLayout
         for (var i = 0; i < list.Count && list.Count > 1; i++)
             if (selected.Transform.IsChildOf(list[i].Transform))
                 scroll.NormalizedPosition = new Vector2(0f, 1f - (float)i / (list.Count - 1));
-    }
-
-    void PlaceRows(bool force)
-    {
-        if (rows is null || !rows.GameObject.ActiveInHierarchy)
-            return;
-        var t = rows.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-            if (t.GetChild(i).GameObject.GetComponent<RectTransform>() is { } row && (force || row.SizeDelta.X != rowWidth))
-                PlaceRow(row, rowWidth);
     }
 
     /// <summary>The column captions over the rows' columns (the rows are centred under the panel's middle).</summary>

@@ -119,4 +119,19 @@ public abstract class RoomLayout : Behaviour
         foreach (var (rect, at, size) in built)
             (rect.AnchoredPosition, rect.SizeDelta) = (at, size);
     }
+
+    /// <summary>
+    /// Lays the rows of a list out for <paramref name="width"/>: the rows built since the last call (lists are
+    /// rebuilt whenever they fill), or all of them when <paramref name="force"/>d by a new room.
+    /// </summary>
+    public static void PlaceRows(RectTransform? rows, float width, bool force, Action<RectTransform, float> place)
+    {
+        ArgumentNullException.ThrowIfNull(place);
+        if (rows is null || !rows.GameObject.ActiveInHierarchy)
+            return;
+        var t = rows.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.GetComponent<RectTransform>() is { } row && (force || row.SizeDelta.X != width))
+                place(row, width);
+    }
 }
