@@ -88,12 +88,13 @@ public abstract class RoomLayout : Behaviour
 
     /// <summary>
     /// A canvas of its own for a screen that lays itself out for any room, so it takes the player's whole text
-    /// size while the play buttons on the screen's first canvas keep theirs.
+    /// size while the play buttons on the screen's first canvas keep theirs. It sorts over the buttons down the
+    /// left edge (<paramref name="sortingOrder"/> is the button's canvas's), keeping the screens' order among themselves.
     /// </summary>
     public static (Canvas Canvas, RectTransform Root) ScreenCanvas(string name, int sortingOrder)
     {
         var canvas = new GameObject(name) { Layer = Layers.UI }.AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder;
+        canvas.SortingOrder = sortingOrder + PlayCanvasOrder.ScreenOverButton;
         canvas.KeepsMinimumRoom = false;
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
