@@ -124,5 +124,12 @@ public sealed class WindowsOverPlayButtonsTests : IDisposable
             Assert.True(hit is not null && CanvasOf(hit.GameObject) == windowCanvas,
                 $"{window}: a click at {path} reaches {(hit is null ? "nothing" : CanvasOf(hit.GameObject).GameObject.Name + "/" + hit.GameObject.Name)}");
         }
+        if (!firstStart)
+            return;
+        // once the dog is named the buttons are in reach again, also over the look screen sharing that canvas
+        Find<Fernhollow.Menu.Customization.CustomizationSexAndName>().customizationMenu!.SetActive(false);
+        host.Step(2);
+        foreach (var (path, at) in centres)
+            Assert.Equal(CanvasOf(GameObject.Find(path)!), CanvasOf(ui.HitTest(at)!.GameObject));
     }
 }

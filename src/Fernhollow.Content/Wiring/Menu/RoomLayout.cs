@@ -88,13 +88,12 @@ public abstract class RoomLayout : Behaviour
 
     /// <summary>
     /// A canvas of its own for a screen that lays itself out for any room, so it takes the player's whole text
-    /// size while the play buttons on the screen's first canvas keep theirs. It sorts over the buttons down the
-    /// left edge (<paramref name="sortingOrder"/> is the button's canvas's), keeping the screens' order among themselves.
+    /// size while the play buttons on the screen's first canvas keep theirs.
     /// </summary>
     public static (Canvas Canvas, RectTransform Root) ScreenCanvas(string name, int sortingOrder)
     {
         var canvas = new GameObject(name) { Layer = Layers.UI }.AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder + PlayCanvasOrder.ScreenOverButton;
+        canvas.SortingOrder = sortingOrder;
         canvas.KeepsMinimumRoom = false;
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
