@@ -145,7 +145,7 @@ public sealed class MapAndPresetsPlayTests : IDisposable
                 host.Step();
                 foreach (var c in CameraCharacterHiding.Characters(host.Runtime))
                 {
-                    if (!c.TryGetBounds(out var body))
+                    if (!c.TryGetBounds(lens.GetComponent<Camera>()!.CullingMask, out var body))
                         continue;
                     var inside = Vector3.DistanceSquared(lens.Position, Vector3.Clamp(lens.Position, body.Min, body.Max)) < 0.01f;
                     Assert.False(inside && !c.IsHidden, $"preset {i}: the lens at {lens.Position} is inside {c.Name}, shown");

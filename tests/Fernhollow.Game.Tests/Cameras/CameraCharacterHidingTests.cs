@@ -12,6 +12,8 @@ public sealed class CameraCharacterHidingTests : IDisposable
     readonly GameObject villager;
     readonly MeshRenderer body;
     readonly MeshRenderer hat;
+    readonly MeshRenderer mapMark;
+    const int MapLayer = 20;
 
     /// <summary>Stands in for the chase rig: puts the camera where the test says, in the frame's late update.</summary>
     sealed class Dolly : Behaviour
@@ -26,6 +28,7 @@ public sealed class CameraCharacterHidingTests : IDisposable
     {
         dolly = host.Create<Dolly>("Rig");
         var camera = host.Create<Camera>("Camera");
+        camera.CullingMask = LayerMask.Everything.Without(MapLayer);
         camera.GameObject.AddComponent<CameraCharacterHiding>();
         dolly.lens = camera.Transform;
 
@@ -35,6 +38,9 @@ public sealed class CameraCharacterHidingTests : IDisposable
         body = Part("Body", new Vector3(0f, 0.85f, 0f), new Vector3(0.6f, 1.7f, 0.4f));
         hat = Part("Hat", new Vector3(0f, 1.8f, 0f), new Vector3(0.3f, 0.2f, 0.3f));
         hat.Enabled = false;
+        // the villager's mark for the map, high over it on a layer the play camera does not draw
+        mapMark = Part("MapMark", new Vector3(0f, 55f, 0f), new Vector3(2f, 0.1f, 2f));
+        mapMark.GameObject.Layer = MapLayer;
     }
 
     public void Dispose() => host.Dispose();
@@ -63,6 +69,20 @@ public sealed class CameraCharacterHidingTests : IDisposable
         host.Step();
         Assert.Equal(seen, body.Enabled);
         Assert.False(hat.Enabled);
+    }
+
+    /// <summary>The map mark is not part of the body the lens can be in, and the map keeps it while the body hides.</summary>
+    [Fact]
+    public void PartsTheCameraDoesNotDrawNeitherCountNorHide()
+    {
+        dolly.at = new Vector3(0f, 10f, 0f);
+        host.Step();
+        Assert.True(body.Enabled);
+
+        dolly.at = new Vector3(0f, 1f, 0f);
+        host.Step();
+        Assert.False(body.Enabled);
+        Assert.True(mapMark.Enabled);
     }
 
     [Fact]

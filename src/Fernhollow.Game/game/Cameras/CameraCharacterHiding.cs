@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernhollow.Engine;
+using Fernhollow.Engine.Rendering;
 
 namespace Fernhollow.Game;
 
@@ -32,8 +33,12 @@ public sealed class CameraCharacterHiding : Behaviour
     /// <summary>The characters of the runtime that can be hidden, kept by the characters themselves while enabled.</summary>
     public static List<LensHiddenCharacter> Characters(Runtime runtime) => runtime.Services.GetOrAdd(static () => new Registry()).characters;
 
+    Camera? lensCamera;
+
     protected override void LateUpdate()
     {
+        lensCamera ??= GetComponent<Camera>();
+        var drawn = lensCamera?.CullingMask ?? LayerMask.Everything;
         var lens = Transform.Position;
         var view = Transform.Forward;
         var range = measureRange * measureRange;
@@ -41,14 +46,14 @@ public sealed class CameraCharacterHiding : Behaviour
         for (var i = 0; i < characters.Count; i++)
         {
             var c = characters[i];
-            if (Vector3.DistanceSquared(lens, c.Transform.Position) > range || !c.TryGetBounds(out var body))
+            if (Vector3.DistanceSquared(lens, c.Transform.Position) > range || !c.TryGetBounds(drawn, out var body))
             {
                 c.Show();
                 continue;
             }
             var room = c.IsHidden ? showMargin : margin;
             if (body.SqrDistance(lens) <= room * room || body.ClipRay(lens, view, 0f, blockRange + room, out _, out _))
-                c.Hide();
+                c.Hide(drawn);
             else
                 c.Show();
         }

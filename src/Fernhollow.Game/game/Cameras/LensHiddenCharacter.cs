@@ -24,8 +24,11 @@ public sealed class LensHiddenCharacter : Behaviour
         CameraCharacterHiding.Characters(Runtime).Remove(this);
     }
 
-    /// <summary>The box around what is drawn of the character now; false when nothing is.</summary>
-    public bool TryGetBounds(out Bounds bounds)
+    /// <summary>
+    /// The box around what a camera drawing <paramref name="drawn"/> shows of the character now; false when it
+    /// shows nothing. Parts on other layers (a family member's map mark high over it) do not count.
+    /// </summary>
+    public bool TryGetBounds(LayerMask drawn, out Bounds bounds)
     {
         bounds = default;
         // the model may have been swapped (a new breed or coat): the parts are looked up each time
@@ -33,7 +36,7 @@ public sealed class LensHiddenCharacter : Behaviour
         var any = false;
         foreach (var r in parts)
         {
-            if (r is TextMesh or ParticleSystem || !r.HasBounds || !r.Enabled && !switchedOff.Contains(r))
+            if (r is TextMesh or ParticleSystem || !drawn.Contains(r.Layer) || !r.HasBounds || !r.Enabled && !switchedOff.Contains(r))
                 continue;
             bounds = any ? bounds.Encapsulate(r.Bounds) : r.Bounds;
             any = true;
@@ -41,15 +44,18 @@ public sealed class LensHiddenCharacter : Behaviour
         return any;
     }
 
-    /// <summary>Switches off every part drawn now; <see cref="Show"/> switches exactly those on again.</summary>
-    public void Hide()
+    /// <summary>
+    /// Switches off every part a camera drawing <paramref name="drawn"/> shows now (the map and the radar keep the
+    /// character's mark); <see cref="Show"/> switches exactly those on again.
+    /// </summary>
+    public void Hide(LayerMask drawn)
     {
         if (IsHidden)
             return;
         IsHidden = true;
         FindParts();
         foreach (var r in parts)
-            if (r.Enabled)
+            if (r.Enabled && drawn.Contains(r.Layer))
             {
                 r.Enabled = false;
                 switchedOff.Add(r);
