@@ -4,9 +4,9 @@ using Fernhollow.Engine.Rendering;
 namespace Fernhollow.Game;
 
 /// <summary>
-/// Marks a character (an animal, a family member, a villager, the dog) that the play camera may come too close
-/// to. While the lens is inside its body or right against it, <see cref="CameraCharacterHiding"/> switches its
-/// renderers off, so the view never shows the inside of a body filling the screen.
+/// Marks a character (an animal, a family member, a villager) that the play camera may come too close to. While
+/// the lens is inside its body, right against it or right behind it, <see cref="CameraCharacterHiding"/> switches
+/// its renderers off, so the view never shows the inside of a body, or a back filling the screen.
 /// </summary>
 public sealed class LensHiddenCharacter : Behaviour
 {
