@@ -59,15 +59,13 @@ public static class MapScreens
     public static (MapController Controller, RawImage Image) Window(Camera mapCamera, Vector2 pictureSize, Transform dog, Button open)
     {
         var canvas = new GameObject("MapCanvas") { Layer = Layers.UI }.AddComponent<Canvas>();
-        // over the HUD and the play buttons down the left edge (the pause button's canvas is built before this one
-        // at the same order), under the pause screen; the open map pauses play, so no win or level-up comes over it
-        canvas.SortingOrder = 19;
+        // over the HUD, the play buttons down the left edge and the screens, under the pause screen; the open map
+        // pauses play, so no win or level-up comes over it
+        canvas.SortingOrder = PlayCanvasOrder.Map;
         canvas.KeepsMinimumRoom = false;     // the window fits itself to the room; only the map view gives up space
         var (screen, panel) = MenuStyle.Window(canvas, "MapScreen", new Vector2(1180f, 660f), dim: 0.55f);
         var title = MenuStyle.Label(panel, "Title", "mapTitle", 30, new Vector2(0f, 300f), new Vector2(600f, 44f), MenuStyle.Cream);
-        var hint = MenuStyle.Label(panel, "Hint", null, 18, new Vector2(0f, -308f), new Vector2(900f, 28f), MenuStyle.Cream);
-        var hintKeys = hint.GameObject.AddComponent<BoundCaption>();
-        (hintKeys.button, hintKeys.labelKey) = (MapController.MAP_BUTTON, "mapHint");
+        var hint = MenuStyle.Label(panel, "Hint", "mapHint", 18, new Vector2(0f, -308f), new Vector2(900f, 28f), MenuStyle.Cream);
         // a long hint in a narrow window shrinks a little rather than running past the panel
         (hint.Wrap, hint.BestFit, hint.MinSize, hint.MaxSize) = (false, true, 12, 18);
 

@@ -76,7 +76,8 @@ public sealed class UpgradeScreenLayout : RoomLayout
         }
 
         PlaceBox(viewport, left, top, new Vector2(inner, MathF.Max(0f, top - bottom)));
-        rowWidth = compact ? inner - 8f : UpgradeScreen.RowWidth;
+        // the rows keep clear of the scroll bar at the right edge
+        rowWidth = compact ? inner - 2f * (ScrollList.TrackWidth + 4f) : UpgradeScreen.RowWidth;
         PlaceRows(rows, rowWidth, force: true, UpgradeScreen.PlaceRow);
     }
 

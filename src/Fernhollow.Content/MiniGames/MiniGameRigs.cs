@@ -25,7 +25,7 @@ public static class MiniGameRigs
     public const string Icon = "MiniGame.Icon";
     public const string DriftingIcon = "MiniGame.DriftingIcon";
     /// <summary>Over every play window, under the pause screen, so Escape still shows its pause over the game.</summary>
-    public const int SortingOrder = 19;
+    public const int SortingOrder = PlayCanvasOrder.MiniGame;
     const int BurstImages = 5;
     const float BarHeight = 70f;
 

@@ -12,7 +12,7 @@ namespace Fernhollow.Content.Quests;
 /// <summary>The quest canvas: the goal line at the top, the giver's proposal window and the lose window.</summary>
 public static class QuestScreens
 {
-    public const int SortingOrder = 15;
+    public const int SortingOrder = PlayCanvasOrder.Quest;
 
     /// <summary>The quest canvas; <paramref name="hudBlock"/> and <paramref name="hudTimer"/> are the HUD's parts the goal line keeps clear of.</summary>
     public static (QuestGUIController Gui, QuestLoseGUIController Lose) Build(RectTransform? hudBlock = null, RectTransform? hudTimer = null)

@@ -27,7 +27,7 @@ public static class PrizeWindowScreen
     {
         var canvasObject = new GameObject("PrizeWindowsCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 19;
+        canvas.SortingOrder = PlayCanvasOrder.Prize;
         // each window moves to the middle where its place above it leaves no room: they take the whole text size
         canvas.KeepsMinimumRoom = false;
         var root = RectTransform.Create("Root", canvas);

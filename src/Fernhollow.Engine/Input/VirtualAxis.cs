@@ -32,6 +32,9 @@ public sealed class VirtualAxis
 
     public IReadOnlyList<AxisSource> Sources => sources;
 
+    /// <summary>Counts changes to <see cref="Sources"/>, so whatever shows a binding can tell when to look again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The value this frame without smoothing.</summary>
     public float Raw => raw;
 
@@ -42,16 +45,24 @@ public sealed class VirtualAxis
     {
         ArgumentNullException.ThrowIfNull(source);
         sources.Add(source);
+        Version++;
         return this;
     }
 
-    public bool Remove(AxisSource source) => sources.Remove(source);
+    public bool Remove(AxisSource source)
+    {
+        if (!sources.Remove(source))
+            return false;
+        Version++;
+        return true;
+    }
 
     /// <summary>A new source whose value its owner sets (an on-screen stick, a script).</summary>
     public AxisFeed AddFeed()
     {
         var feed = new AxisFeed();
         sources.Add(feed);
+        Version++;
         return feed;
     }
 

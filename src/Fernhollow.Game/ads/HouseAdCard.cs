@@ -2,6 +2,7 @@ using System.Globalization;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.UI;
+using Fernhollow.Menu.Settings;
 
 namespace Fernhollow.Ads;
 
@@ -32,7 +33,9 @@ public class HouseAdCard : Behaviour
         ArgumentNullException.ThrowIfNull(advert);
         var localization = LocalizationService.Current;
         SetText(titleText, localization.Get(advert.titleKey), localization);
-        SetText(bodyText, localization.Get(advert.textKey), localization);
+        // a tip names the keys the player has bound ("Press {Eat} to eat")
+        if (bodyText is not null)
+            BoundCaption.Show(bodyText, advert.textKey);
         SetText(noteText, localization.Get(rewarded ? REWARD_NOTE_KEY : SKIP_NOTE_KEY), localization);
         if (picture is not null)
         {

@@ -146,8 +146,17 @@ public sealed class LargeTextScreensTests : IDisposable
             }
         }
 
-        // at 200 % in the small window the rows scroll: walking down keeps the picked row in view
+        // at 100 % every row shows and the scroll bar is away; at 200 % it shows how little is in view
+        var track = Rect("UpgradeScreenCanvas/Root/UpgradeScreen/Panel/Viewport").Transform.Find("ScrollTrack")!.GetComponent<RectTransform>()!;
+        Resize(1280, 720, 100);
+        Assert.False(track.GameObject.ActiveSelf, "no scroll bar while every row fits");
         Resize(1280, 720, 200);
+        Assert.True(track.GameObject.ActiveSelf, "a scroll bar when the rows do not fit");
+        var thumb = track.Transform.Find("Thumb")!.GetComponent<RectTransform>()!;
+        Assert.True(thumb.SizeDelta.Y < track.Rect.Height / 2f, "the thumb shows a part of the list");
+        Assert.True(MathF.Abs(thumb.AnchoredPosition.Y) < 0.5f, "at the top of the list");
+
+        // at 200 % in the small window the rows scroll: walking down keeps the picked row in view
         var view = Rect("UpgradeScreenCanvas/Root/UpgradeScreen/Panel/Viewport");
         var scripted = InputState.For(host.Runtime).Scripted;
         for (var i = 0; i < upgrades.Rows.Count; i++)
@@ -161,6 +170,7 @@ public sealed class LargeTextScreensTests : IDisposable
         }
         Assert.Equal(upgrades.Rows.Count - 1, upgrades.SelectedRow);
         Assert.False(ScreenRects.Contains(view, upgrades.Rows[0].GetComponent<RectTransform>()!), "the first row scrolled out");
+        Assert.True(ScreenRects.Contains(track, thumb) && thumb.AnchoredPosition.Y < -(track.Rect.Height - thumb.SizeDelta.Y) + 0.5f, "the thumb at the bottom");
     }
 
     [Fact]

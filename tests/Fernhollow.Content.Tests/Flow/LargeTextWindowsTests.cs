@@ -94,7 +94,7 @@ public sealed class LargeTextWindowsTests : IDisposable
         TextsFit(window, setup);
     }
 
-    /// <summary>The play scene's buttons down the left edge, whose canvases draw over the windows.</summary>
+    /// <summary>The play scene's buttons down the left edge, which a play window keeps clear of.</summary>
     static readonly string[] LeftButtons = ["PauseButton", "AchievementsButton", "UpgradesButton", "CustomizationButton", "FamilyButton"];
 
     /// <summary>A play window holds, and stays clear of the buttons down the left edge.</summary>

@@ -2,6 +2,7 @@ using Fernhollow.Content.Customization;
 using Fernhollow.Content.Wiring;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Input;
+using Fernhollow.Engine.UI;
 using Fernhollow.Menu.Customization;
 using Fernhollow.Menu.Settings;
 
@@ -16,5 +17,12 @@ public static partial class GameSceneBuilder
             return;
         ScreenButtons.Ensure(InputState.For(Runtime.Current).Virtual, CustomizationSkinController.CUSTOMIZATION_BUTTON);
         CustomizationScreen.Build(stats, look, firstStart: !world.StartsElsewhere);
+        // the play buttons are not for a dog without a name: the first-start screen comes over them
+        if (FindRoot<CustomizationSexAndName>(scene) is { customizationMenu: { } naming } first
+            && first.GameObject.GetComponent<Canvas>() is { } canvas)
+        {
+            var lift = first.GameObject.AddComponent<SortedOverPlayButtonsWhileShown>();
+            (lift.canvas, lift.window) = (canvas, naming);
+        }
     }
 }

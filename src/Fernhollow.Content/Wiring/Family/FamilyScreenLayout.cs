@@ -48,7 +48,8 @@ public sealed class FamilyScreenLayout : RoomLayout
         var left = -inner / 2f;
         var top = size.Y / 2f - Padding;
         var bottom = -size.Y / 2f + Padding;
-        rowWidth = compact ? inner - 8f : FamilyScreen.RowWidth;
+        // the rows keep clear of the scroll bar at the right edge
+        rowWidth = compact ? inner - 2f * (ScrollList.TrackWidth + 4f) : FamilyScreen.RowWidth;
         var rowHeight = compact ? NarrowRowHeight : FamilyScreen.RowHeight;
 
         var footer = compact ? 48f : 56f;

@@ -14,7 +14,7 @@ public static class GameOverScreen
     {
         var canvasObject = new GameObject("GameOverCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 16;
+        canvas.SortingOrder = PlayCanvasOrder.GameOver;
         // in a short room the two answers stand side by side and the window keeps the whole text size
         canvas.KeepsMinimumRoom = false;
         var (screen, panel) = Window(canvas, "GameOverScreen", new Vector2(620f, 420f), dim: 0.6f);

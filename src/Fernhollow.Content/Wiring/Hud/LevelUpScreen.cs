@@ -14,8 +14,7 @@ public static class LevelUpScreen
     {
         var canvasObject = new GameObject("LevelUpCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
-        // above the win window: a quest's experience may reach the next level
-        canvas.SortingOrder = 17;
+        canvas.SortingOrder = PlayCanvasOrder.LevelUp;
         // in a short room the window lays its rows out flatter and keeps the whole text size
         canvas.KeepsMinimumRoom = false;
         var (screen, panel) = Window(canvas, "LevelUpWindow", new Vector2(540f, 450f));

@@ -20,7 +20,7 @@ public static class WinScreen
     {
         var canvasObject = new GameObject("WinCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 15;
+        canvas.SortingOrder = PlayCanvasOrder.Win;
         // in a short room the window lays its rows out flatter and keeps the whole text size
         canvas.KeepsMinimumRoom = false;
         var (screen, panel) = Window(canvas, "WinScreen", new Vector2(520f, 540f));

@@ -15,7 +15,7 @@ public sealed class CompactLayout : RoomLayout
 {
     /// <summary>
     /// The compact place of a play window at most <see cref="PlayWindowWidth"/> wide: off the middle, clear of the
-    /// play buttons down the left edge, whose canvases draw over the windows.
+    /// play buttons down the left edge, which show dimmed under the window.
     /// </summary>
     public static readonly Vector2 PlayWindowAt = new((LeftColumn - Margin) / 2f, 0f);
 

@@ -33,7 +33,10 @@ internal static class MenuStyle
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = colour;
         text.RaycastTarget = false;
-        if (key is not null)
+        // words that name a key ("{Upgrades} or B to close") follow the player's bindings as well as the language
+        if (key is not null && BoundCaption.NamesBindings(LocalizationService.Current.Get(key)))
+            rect.GameObject.AddComponent<BoundCaption>().labelKey = key;
+        else if (key is not null)
             rect.GameObject.AddComponent<LocalizedText>().Key = key;
         return text;
     }

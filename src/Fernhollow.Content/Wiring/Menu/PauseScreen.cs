@@ -16,7 +16,7 @@ public static class PauseScreen
     {
         var canvasObject = new GameObject("PauseCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 20;
+        canvas.SortingOrder = PlayCanvasOrder.PauseScreen;
         // the panel closes up in a small room, so the screen takes the whole text size
         canvas.KeepsMinimumRoom = false;
         var root = RectTransform.Create("Root", canvas);
@@ -24,7 +24,7 @@ public static class PauseScreen
 
         // the pause button sits at the top of the play buttons down the left edge, at the whole text size as they are
         var buttonCanvas = new GameObject("PauseButtonCanvas") { Layer = Layers.UI }.AddComponent<Canvas>();
-        buttonCanvas.SortingOrder = 19;   // under the dimmed screen while paused
+        buttonCanvas.SortingOrder = PlayCanvasOrder.PlayButtons;   // under every window and the dimmed screen while paused
         buttonCanvas.KeepsMinimumRoom = false;    // the column down the left edge fits 640 × 360 units
         var corner = RectTransform.Create("Corner", buttonCanvas);
         corner.Stretch();

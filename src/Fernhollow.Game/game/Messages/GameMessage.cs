@@ -3,6 +3,7 @@ using System.Numerics;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.UI;
+using Fernhollow.Menu.Settings;
 using Fernhollow.Utils;
 
 namespace Fernhollow.Game;
@@ -43,18 +44,17 @@ public class GameMessage : Behaviour
     {
         shortDescriptionText?.GameObject.SetActive(true);
         SetupButtons();
+        // the pages name the keys the player has bound, and follow a rebinding or a language switch while open
         if (messageText is not null)
-            messageText.Value = Localize(v);
+            BoundCaption.Show(messageText, v);
         if (shortDescriptionText is not null)
-            shortDescriptionText.Value = string.IsNullOrEmpty(shortDescripton) ? string.Empty : Localize(shortDescripton);
+            BoundCaption.Show(shortDescriptionText, shortDescripton);
         messageObject?.SetActive(true);
         if (timeController is not null)
             timeController.Pause();
         else
             Time.TimeScale = 0f;
     }
-
-    static string Localize(string key) => LocalizationService.Current.Get(key);
 
     /// <summary>Both close buttons do nothing but close the window.</summary>
     public void SetupButtons()

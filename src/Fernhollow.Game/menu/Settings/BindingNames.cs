@@ -5,7 +5,7 @@ using Fernhollow.Engine.Localization;
 namespace Fernhollow.Menu.Settings;
 
 /// <summary>
-/// How a binding reads wherever the game names one (the controls tab, the play buttons' captions): keys by the
+/// How a binding reads wherever the game names one (the controls tab, the play buttons' captions, hints): keys by the
 /// names printed on them in the player's language ("Left Ctrl", "Strg links"), the gamepad by the common names
 /// printed on an Xbox-style pad (A, B, X, Y, LB, RT …), mouse buttons, the d-pad and stick directions in the
 /// player's language.
@@ -47,6 +47,25 @@ public static class BindingNames
             pad ??= token;
         }
         return pad is null ? null : Show(pad, runtime);
+    }
+
+    /// <summary>
+    /// Every binding of an action in one slot (keyboard and mouse, or gamepad), "Left mouse / J / Left Ctrl", as a
+    /// sentence naming all the ways to do it wants them; null when the slot has none.
+    /// </summary>
+    public static string? ForSlot(VirtualInput input, ControlAction action, string slot, Runtime runtime)
+    {
+        if (action.IsAxis)
+            return input.FindAxis(action.Name) is { } axis && ControlBindings.SideToken(axis, action.AxisSide, slot) is { } side
+                ? Show(side, runtime)
+                : null;
+        if (input.FindButton(action.Name) is not { } button)
+            return null;
+        string? names = null;
+        foreach (var s in button.Sources)
+            if (ControlBindings.Token(s) is { } token && ControlBindings.SlotOf(token) == slot)
+                names = names is null ? Show(token, runtime) : $"{names} / {Show(token, runtime)}";
+        return names;
     }
 
     // letters and F-keys read as their codes; digits and signs as the sign on the key (US layout, as the codes

@@ -76,25 +76,27 @@ public sealed class ControlBindings
     public string? Current(ControlAction a, string slot)
     {
         if (a.IsAxis)
-        {
-            if (input.FindAxis(a.Name) is not { } axis)
-                return null;
-            foreach (var s in axis.Sources)
-            {
-                // the first key pair is the one a player binds, even where this side of it is empty
-                if (s is KeyAxisSource && slot == KeysSlot)
-                    return AxisToken(s, a.AxisSide);
-                if (s is not KeyAxisSource && slot == PadSlot && AxisToken(s, a.AxisSide) is { } token)
-                    return token;
-            }
-            return null;
-        }
+            return input.FindAxis(a.Name) is { } axis ? SideToken(axis, a.AxisSide, slot) : null;
         if (input.FindButton(a.Name) is not { } button)
             return null;
         foreach (var s in button.Sources)
         {
             var token = Token(s);
             if (token is not null && SlotOf(token) == slot)
+                return token;
+        }
+        return null;
+    }
+
+    /// <summary>The binding of one side of an axis in a slot ("Key:W"), or null when there is none.</summary>
+    public static string? SideToken(VirtualAxis axis, int side, string slot)
+    {
+        foreach (var s in axis.Sources)
+        {
+            // the first key pair is the one a player binds, even where this side of it is empty
+            if (s is KeyAxisSource && slot == KeysSlot)
+                return AxisToken(s, side);
+            if (s is not KeyAxisSource && slot == PadSlot && AxisToken(s, side) is { } token)
                 return token;
         }
         return null;
@@ -340,7 +342,7 @@ public sealed class ControlBindings
 
     static bool IsBindable(AxisSource s) => s is KeyAxisSource or GamepadAxisSource or GamepadHalfAxisSource or ButtonAxisSource;
 
-    static string SlotOf(string token) => token.StartsWith("Pad", StringComparison.Ordinal) ? PadSlot : KeysSlot;
+    public static string SlotOf(string token) => token.StartsWith("Pad", StringComparison.Ordinal) ? PadSlot : KeysSlot;
 
     /// <summary>The token of a source a player can bind, or null for others (on-screen buttons, scripts).</summary>
     public static string? Token(ButtonSource s) => s switch
