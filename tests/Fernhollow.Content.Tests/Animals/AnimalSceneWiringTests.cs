@@ -60,6 +60,9 @@ public class AnimalSceneWiringTests
             pool.Release(wolf);
         }
         Assert.Equal(animals.Popups.PopupCount, pool.library!.GetNode("Popup")!.Count);
+        // the floating numbers keep clear of the HUD's panel and of the buttons down the left edge
+        Assert.Equal(["AchievementsButton", "CustomizationButton", "FamilyButton", "PauseButton", "Plate", "UpgradesButton"],
+            PopupCover.Covers(host.Runtime).Select(c => c.GameObject.Name).Order());
         Assert.NotNull(pool.library.GetNode("PopupXp"));
 
         var village = GameObject.Find("VillageAnimals")!.GetComponent<BotController>()!;
