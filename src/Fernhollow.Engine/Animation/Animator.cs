@@ -233,6 +233,9 @@ public sealed class Animator : Behaviour
     {
         world = AnimationWorld.For(GameObject.Runtime);
         world.Add(this);
+        // bound here rather than on the first tick: the bones are at rest either way, and a pooled object
+        // prepared at load then comes into play without building its bindings on that frame
+        EnsureBound();
     }
 
     protected override void OnDisable() => world?.Remove(this);

@@ -297,17 +297,34 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>The first active object with the tag, searched without allocating (behaviours look their target up on start).</summary>
     internal GameObject? FindWithTag(string tag)
     {
-        GameObject? result = null;
-        Walk(false, go =>
-        {
-            if (go.Tag != tag)
-                return false;
-            result = go;
-            return true;
-        });
-        return result;
+        for (var i = 0; i < loaded.Count; i++)
+            if (FindTagged(loaded[i].roots, tag) is { } found)
+                return found;
+        return FindTagged(Survivors.roots, tag);
+    }
+
+    static GameObject? FindTagged(List<Transform> roots, string tag)
+    {
+        for (var i = 0; i < roots.Count; i++)
+            if (FindTaggedFrom(roots[i], tag) is { } found)
+                return found;
+        return null;
+    }
+
+    static GameObject? FindTaggedFrom(Transform t, string tag)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy || go.IsDestroyed)
+            return null;
+        if (go.Tag == tag)
+            return go;
+        for (var i = 0; i < t.children.Count; i++)
+            if (FindTaggedFrom(t.children[i], tag) is { } found)
+                return found;
+        return null;
     }
 
     internal GameObject[] FindAllWithTag(string tag)

@@ -14,21 +14,36 @@ public class HealthBar : Behaviour
     bool lookOnCamera;
     Transform? mainCameraTr;
     Action? onHealthChanged;
+    bool relayed;
 
     public bool LookOnCamera => lookOnCamera;
 
+    // The links to the animal and to the fill are made when the bar first wakes (a pooled animal's bar wakes
+    // while the scene loads), so that its first frame in play builds nothing. A bar added to a live object before
+    // its animal or fill were in place makes the missing links on its first frame.
+    protected override void Awake() => Link();
+
     protected override void Start()
     {
-        animal = Transform.Parent?.GetComponent<AnimalBotBase>();
-        if (animal is not null)
-        {
-            onHealthChanged ??= OnHealthChanged;
-            animal.HealthChanged += onHealthChanged;
-            // an animal hurt before the bar's first frame shows it at once
-            OnHealthChanged();
-        }
+        Link();
+        // an animal hurt before the bar's first frame shows it at once
+        OnHealthChanged();
         mainCameraTr = Camera.Main?.Transform;
-        RelayChildVisibility();
+    }
+
+    void Link()
+    {
+        if (animal is null)
+        {
+            animal = Transform.Parent?.GetComponent<AnimalBotBase>();
+            if (animal is not null)
+            {
+                onHealthChanged ??= OnHealthChanged;
+                animal.HealthChanged += onHealthChanged;
+            }
+        }
+        if (!relayed)
+            RelayChildVisibility();
     }
 
     // The bar's own object carries no renderer (its fill sits under the scaling pivot), so the fill's
@@ -43,6 +58,7 @@ public class HealthBar : Behaviour
                 continue;
             relay ??= SetSeen;
             r.GameObject.AddComponent<VisibilityRelay>().changed = relay;
+            relayed = true;
             // a fill already seen before the relay existed would never report it again
             if (r.IsVisible)
                 lookOnCamera = true;

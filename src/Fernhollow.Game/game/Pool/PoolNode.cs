@@ -74,8 +74,26 @@ public sealed class PoolNode
         var instance = prefabs.Instantiate(Template, storage!.Position, storage.Rotation, storage);
         instance.Name = Key;
         instance.SetActive(false);
+        WakeOnce(instance);
         owned.Add(instance);
         free.Add(instance);
+    }
+
+    /// <summary>
+    /// Activates the new instance once and parks it again in the same moment, so the one-time work of its
+    /// first activation (wake-up, colliders' shapes, agent and animator set-up) happens while the node is
+    /// built and not on the frame it first comes into play. No frame passes in between: it is never drawn,
+    /// never moves, and its first frame's start is still to come when it is handed out.
+    /// </summary>
+    void WakeOnce(GameObject instance)
+    {
+        var parking = storage!.GameObject;
+        var parkingWasActive = parking.ActiveSelf;
+        // the other parked instances are inactive themselves, so opening the parking wakes only this one
+        parking.SetActive(true);
+        instance.SetActive(true);
+        instance.SetActive(false);
+        parking.SetActive(parkingWasActive);
     }
 
     /// <summary>A free instance placed at the pose and activated (its enable step runs), or none.</summary>

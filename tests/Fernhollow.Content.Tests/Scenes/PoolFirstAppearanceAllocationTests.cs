@@ -1,0 +1,74 @@
+using System.Numerics;
+using Fernhollow.Content.Wiring;
+using Fernhollow.Data;
+using Fernhollow.Engine;
+using Fernhollow.Engine.Testing;
+using Fernhollow.Game;
+using Fernhollow.Game.Pool;
+using Fernhollow.Skills;
+
+namespace Fernhollow.Content.Tests.Scenes;
+
+public class PoolFirstAppearanceAllocationTests
+{
+    /// <summary>
+    /// A pooled animal that has never been out (the pool builds them all at load) comes into play without
+    /// building anything: its colliders, agent, animator, health bar and bot are prepared while the scene loads, not on
+    /// the frame it first appears, which in play is any frame the population reaches a new peak.
+    /// </summary>
+    [Fact]
+    public void AnAnimalsFirstAppearanceFromThePoolBuildsNothing()
+    {
+        GameState.ResetInstance();
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        using var host = new TestHost();
+        var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
+        host.Step(1);
+        var dog = GameObject.FindWithTag("Player")!.Transform;
+        var stats = dog.GetComponent<CharacterStats>()!;
+        stats.MaxHealth = 1e9f;
+        stats.Health = 1e9f;
+
+        var pool = ObjectPool.Instance;
+        var species = content.Require<AnimalsFile>().Animals;
+        host.Step(60);
+
+        // each window brings out one never-used instance of every species, 60 m from the dog, plays two frames
+        // and puts them back, so the population is the same in every window; the quietest of the three is the
+        // figure (a one-off of the runtime shows in one window at most)
+        var turn = 0;
+        var least = long.MaxValue;
+        var outNow = new List<GameObject>();
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            // a node of its own per species and window: its one instance has never been out
+            var keys = new List<string>();
+            foreach (var a in species)
+            {
+                var key = $"{a.Key} (first out {window})";
+                pool.AddNode(AnimalPrefabs.PrefabName(a.Key), key, 1);
+                keys.Add(key);
+            }
+            host.Step(1);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var key in keys)
+            {
+                var angle = turn++ * 2.4f;
+                var at = dog.Position + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 60f;
+                outNow.Add(pool.Acquire(key, at, Quaternion.Identity)!);
+            }
+            host.Step(2);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            foreach (var animal in outNow)
+                pool.Release(animal);
+            outNow.Clear();
+        }
+        // Built on their first appearance, the eleven species took about 10 KB each (shapes, animator bindings,
+        // the bar's links, the bot's search for the dog). What is left is a few hundred bytes on the frame's first
+        // activation, whichever instance it is.
+        Assert.InRange(least, 0, 512);
+    }
+}
