@@ -90,6 +90,9 @@ public static partial class GameSceneBuilder
         (layout.score, layout.combo) = (Rect(combo?.totalScores), combo?.comboHitGameobject?.GetComponent<RectTransform>());
         var food = FindHub(scene)?.foodController;
         (layout.eat, layout.carry) = (Rect(food?.eatFoodBtn), Rect(food?.pickUpFoodBtn));
+        // the achievement announcement, low in the middle, keeps clear of the radar's column and the food buttons
+        if (FindRoot<Fernhollow.Data.Achievements.AchievementController>(scene)?.message?.GetComponent<AnnouncementLayout>() is { } announcement)
+            announcement.clearOf = [.. new[] { layout.radar, mapRect, layout.viewButton, layout.eat, layout.carry }.OfType<RectTransform>()];
     }
 
     /// <summary>
