@@ -138,6 +138,51 @@ public sealed class PlayScreensLargeTextTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    public void TheAchievementAnnouncementTakesTheWholeTextSizeClearOfTheOtherParts(int width, int height, int scale)
+    {
+        var screen = Play(width, height, scale);
+        Assert.Equal(Whole(width, scale), Canvas("AchievementCanvas").ScaleFactor, 3);
+        var achievements = GameObject.FindObjectOfType<Fernhollow.Data.Achievements.AchievementController>()!;
+        var line = achievements.message!.objectToFade!.GetComponent<RectTransform>()!;
+        var text = achievements.message.textUI!;
+        var combo = GameObject.FindObjectOfType<GUIComboCounter>()!;
+        var food = GameState.instance!.foodController!;
+        var localization = Fernhollow.Engine.Localization.LocalizationService.For(host.Runtime);
+        var countdown = GameObject.FindObjectOfType<HUDController>()!.levelTimerObject!;
+        RectTransform[] others =
+        [
+            Rect("HudCanvas/Bars"), countdown.GetComponent<RectTransform>()!, Rect(combo.totalScores!), combo.comboHitGameobject!.GetComponent<RectTransform>()!,
+            Rect("MinimapCanvas/Minimap"), Rect("MinimapCanvas/Minimap/MapButton"), Rect("MinimapCanvas/Minimap/CameraButton"),
+            Rect(food.eatFoodBtn!), Rect(food.pickUpFoodBtn!), .. LeftEdge.Select(Rect),
+        ];
+        foreach (var busy in (bool[])[false, true])
+            foreach (var language in (string[])["en", "de"])
+            {
+                Assert.True(localization.SetLanguage(language));
+                // a goal reached in a busy moment: a kill in a quest brings the combo, and food in reach
+                countdown.SetActive(busy);
+                combo.comboHitGameobject.SetActive(busy);
+                food.Enabled = !busy;   // left on, the food buttons hide again when no food is in reach
+                food.eatFoodBtn!.GameObject.SetActive(busy);
+                food.pickUpFoodBtn!.GameObject.SetActive(busy);
+                achievements.message.WriteRealtime(localization.Get(Fernhollow.Data.Achievements.AchievementController.NEW_ACHIEVEMENT_KEY));
+                host.Step(2);
+                Assert.True(line.GameObject.ActiveInHierarchy);
+                UIWorld.For(host.Runtime).Layout();
+                OnScreenAndApart(screen, [line, .. others.Where(r => r.GameObject.ActiveInHierarchy)]);
+                // nothing of the text cut off; at its whole size, wrapped if need be, unless a busy moment at the
+                // largest size leaves too little room: then it fits itself into the free band, still readable
+                Assert.True(text.PreferredWidth <= text.RectTransform.Rect.Width + 0.5f && text.PreferredHeight <= text.RectTransform.Rect.Height + 0.5f,
+                    $"'{text.Value}' ({text.PreferredWidth} x {text.PreferredHeight}) overflows its line ({text.RectTransform.Rect.Width} x {text.RectTransform.Rect.Height})");
+                if (!busy || scale < 200)
+                    AtItsSize(text);
+                else
+                    Assert.True(text.ShownFontSize >= 18, $"'{text.Value}' shown at {text.ShownFontSize}");
+            }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
     public void TheMapWindowFitsTheRoomWithItsTextAtItsSize(int width, int height, int scale)
     {
         var screen = Play(width, height, scale);

@@ -74,6 +74,7 @@ public static class AchievementScreen
         lineText.Stretch();
         var text = lineText.GameObject.AddComponent<Text>();
         text.FontSize = 30;
+        (text.BestFit, text.MinSize, text.MaxSize) = (true, 12, 30);
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Cream;
         text.RaycastTarget = false;

@@ -90,9 +90,15 @@ public static partial class GameSceneBuilder
         (layout.score, layout.combo) = (Rect(combo?.totalScores), combo?.comboHitGameobject?.GetComponent<RectTransform>());
         var food = FindHub(scene)?.foodController;
         (layout.eat, layout.carry) = (Rect(food?.eatFoodBtn), Rect(food?.pickUpFoodBtn));
-        // the achievement announcement, low in the middle, keeps clear of the radar's column and the food buttons
+        // the achievement announcement, low in the middle, keeps clear of the radar's column, the food buttons and
+        // the bars with what goes under them in a small room
         if (FindRoot<Fernhollow.Data.Achievements.AchievementController>(scene)?.message?.GetComponent<AnnouncementLayout>() is { } announcement)
-            announcement.clearOf = [.. new[] { layout.radar, mapRect, layout.viewButton, layout.eat, layout.carry }.OfType<RectTransform>()];
+        {
+            static RectTransform[] Shown(params RectTransform?[] parts) => [.. parts.OfType<RectTransform>()];
+            announcement.beside = Shown(layout.radar, mapRect, layout.viewButton);
+            announcement.below = Shown(layout.eat, layout.carry);
+            announcement.above = Shown(layout.block, layout.timer, layout.score, layout.combo);
+        }
     }
 
     /// <summary>
