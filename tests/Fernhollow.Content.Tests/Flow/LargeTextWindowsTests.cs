@@ -223,14 +223,14 @@ public sealed class LargeTextWindowsTests : IDisposable
         Load(Fernhollow.Content.Scenes.StagedScenes.Plant, "en");
         var action = Find<QuestCanvasInstantiate>();
         host.StepUntil(() => action.GameObject.ActiveInHierarchy, maxFrames: 120);
-        // the staged quest starts without its goal line: it is put up as a started quest shows it
         var gui = Find<QuestGUIController>();
-        gui.missionBackground!.SetActive(true);
-        gui.missionText!.Enabled = true;
-        gui.RefreshQuestInfo(Find<QuestController>().currentQuest!);
+        Assert.True(gui.missionBackground!.ActiveInHierarchy, "the staged quest shows its goal line");
         var strip = gui.missionBackground.GetComponent<RectTransform>()!;
         var button = action.button!.GetComponent<RectTransform>()!;
-        var bars = GameObject.Find("HudCanvas/Bars")!.GetComponent<RectTransform>()!;
+        // the bar block shows as its plate, a little wider than the bars; the radar's column stands beside it
+        var bars = GameObject.Find("HudCanvas/Bars/Plate")!.GetComponent<RectTransform>()!;
+        var radarColumn = new[] { "MinimapCanvas/Minimap", "MinimapCanvas/Minimap/MapButton", "MinimapCanvas/Minimap/CameraButton" }
+            .Select(path => GameObject.Find(path)!.GetComponent<RectTransform>()!).ToArray();
         var countdown = Find<HUDController>().levelTimerObject!;
         foreach (var timed in (ReadOnlySpan<bool>)[false, true])
         {
@@ -244,6 +244,8 @@ public sealed class LargeTextWindowsTests : IDisposable
                     Assert.True(MathF.Abs(part.Transform.LossyScale.X - whole) < 1e-3f, $"{setup}: {part.GameObject.Name} not at the whole text size");
                     Assert.True(ScreenRects.OnScreen(part, screen), $"{setup}: {part.GameObject.Name} off the screen");
                     Assert.False(ScreenRects.Overlap(part, bars), $"{setup}: {part.GameObject.Name} covers the bars");
+                    foreach (var radar in radarColumn)
+                        Assert.False(ScreenRects.Overlap(part, radar), $"{setup}: {part.GameObject.Name} covers {radar.GameObject.Name}");
                     if (timed)
                         Assert.False(ScreenRects.Overlap(part, countdown.GetComponent<RectTransform>()!), $"{setup}: {part.GameObject.Name} covers the countdown");
                     TextsFit(part, setup);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernhollow.Content.Cameras;
+using Fernhollow.Content.Quests;
 using Fernhollow.Content.Wiring;
 using Fernhollow.Data.Levels;
 using Fernhollow.Engine;
@@ -90,6 +91,9 @@ public static partial class GameSceneBuilder
         (layout.score, layout.combo) = (Rect(combo?.totalScores), combo?.comboHitGameobject?.GetComponent<RectTransform>());
         var food = FindHub(scene)?.foodController;
         (layout.eat, layout.carry) = (Rect(food?.eatFoodBtn), Rect(food?.pickUpFoodBtn));
+        // a quest's goal line narrows beside the radar's column where a large text size brings it into its row
+        if (FindRoot<GoalLineLayout>(scene) is { } goal)
+            goal.keepLeftOf = [layout.radar, layout.mapButton, layout.viewButton];
     }
 
     /// <summary>
