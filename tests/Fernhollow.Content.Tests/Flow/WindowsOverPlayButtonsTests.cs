@@ -36,11 +36,7 @@ public sealed class WindowsOverPlayButtonsTests : IDisposable
         NavigationController.ResetShared();
     }
 
-    static readonly string[] LeftEdge =
-    [
-        "PauseButtonCanvas/Corner/PauseButton", "AchievementCanvas/Root/AchievementsButton", "UpgradeCanvas/Root/UpgradesButton",
-        "CustomizationCanvas/Root/CustomizationButton", "FamilyScreenCanvas/Root/FamilyButton",
-    ];
+    static readonly string[] LeftEdge = LargeText.PlayButtonPaths;
 
     static T Find<T>() where T : class => GameObject.FindObjectOfType<T>(includeInactive: true)!;
 
