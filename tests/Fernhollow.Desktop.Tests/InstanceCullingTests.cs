@@ -8,16 +8,16 @@ namespace Fernhollow.Desktop.Tests;
 /// <summary>What an instanced set draws for a view: only the ground cells it sees, as runs of one buffer.</summary>
 public class InstanceCullingTests
 {
-    static readonly Bounds UnitTree = new(new Vector3(0, 2, 0), new Vector3(0.5f, 2, 0.5f));
+    internal static readonly Bounds UnitTree = new(new Vector3(0, 2, 0), new Vector3(0.5f, 2, 0.5f));
 
-    /// <summary>A camera at the origin looking down +Z, 60° wide, 100 m far.</summary>
-    static ViewSetup View() => new()
+    /// <summary>A camera at the origin (<paramref name="height"/> up) looking down +Z, 60° wide, <paramref name="far"/> m far.</summary>
+    internal static ViewSetup View(float far = 100f, float height = 2f) => new()
     {
-        Position = new Vector3(0, 2, 0),
+        Position = new Vector3(0, height, 0),
         Rotation = Quaternion.Identity,
         FieldOfView = 60f,
         Near = 0.5f,
-        Far = 100f,
+        Far = far,
         CullingMask = -1,
         LayerCullDistances = new float[32],
         Width = 1280,
@@ -25,12 +25,12 @@ public class InstanceCullingTests
         LodBias = 1f,
     };
 
-    /// <summary>A tree every 4 m on a square from -200 to 200 m, in shuffled order as a world plan lays them.</summary>
-    static Matrix4x4[] Forest()
+    /// <summary>A tree every 4 m on a square from -<paramref name="half"/> to <paramref name="half"/> m, in shuffled order as a world plan lays them.</summary>
+    internal static Matrix4x4[] Forest(float half = 200f)
     {
         var list = new List<Matrix4x4>();
-        for (var x = -200f; x < 200f; x += 4f)
-            for (var z = -200f; z < 200f; z += 4f)
+        for (var x = -half; x < half; x += 4f)
+            for (var z = -half; z < half; z += 4f)
                 list.Add(Matrix4x4.CreateTranslation(x, 0, z));
         var random = new Random(7);
         return list.OrderBy(_ => random.Next()).ToArray();

@@ -9,32 +9,12 @@ namespace Fernhollow.Desktop.Tests;
 /// <summary>Far trees as pictured cards: which instances become cards, when a card is pictured again, how it maps its pictures.</summary>
 public class TreeCardTests
 {
-    static readonly Bounds UnitTree = new(new Vector3(0, 2, 0), new Vector3(0.5f, 2, 0.5f));
+    static readonly Bounds UnitTree = InstanceCullingTests.UnitTree;
 
-    /// <summary>A tree every 4 m on a square from -300 to 300 m, shuffled as a world plan lays them.</summary>
-    static Matrix4x4[] Forest()
-    {
-        var list = new List<Matrix4x4>();
-        for (var x = -300f; x < 300f; x += 4f)
-            for (var z = -300f; z < 300f; z += 4f)
-                list.Add(Matrix4x4.CreateTranslation(x, 0, z));
-        var random = new Random(7);
-        return list.OrderBy(_ => random.Next()).ToArray();
-    }
+    /// <summary>A tree every 4 m on a square from -300 to 300 m; the view reaches 600 m, as the game's cameras.</summary>
+    static Matrix4x4[] Forest() => InstanceCullingTests.Forest(300f);
 
-    static ViewSetup View(float height = 2f) => new()
-    {
-        Position = new Vector3(0, height, 0),
-        Rotation = Quaternion.Identity,
-        FieldOfView = 60f,
-        Near = 0.5f,
-        Far = 600f,
-        CullingMask = -1,
-        LayerCullDistances = new float[32],
-        Width = 1280,
-        Height = 720,
-        LodBias = 1f,
-    };
+    static ViewSetup View(float height = 2f) => InstanceCullingTests.View(far: 600f, height: height);
 
     static IEnumerable<int> Indices(List<InstanceRun> runs) => runs.SelectMany(r => Enumerable.Range(r.Start, r.Count));
 
