@@ -18,6 +18,12 @@ public sealed class ContentArt
     /// <summary>Lit, coloured by the vertex colours: the world's buildings, terrain and props.</summary>
     public Material VertexColour { get; } = new(ShaderKind.Lit, "VertexColour") { Color = Color.White };
 
+    /// <summary>
+    /// Unlit, coloured by the vertex colours: the guides drawn in the world (the quest arrow, the quest animals'
+    /// marks), which must read the same by day and in a night quest's dark.
+    /// </summary>
+    public Material GuideVertexColour { get; } = new(ShaderKind.Unlit, "GuideVertexColour") { Color = Color.White };
+
     /// <summary>Lit foliage drawn by instancing.</summary>
     public Material Foliage { get; } = new(ShaderKind.Vegetation, "Foliage") { Color = Color.White };
 

@@ -144,7 +144,10 @@ public static class QuestMeshes
         return b.Build();
     }
 
-    /// <summary>The quest arrow, pointing along +Z.</summary>
+    /// <summary>
+    /// The quest arrow, pointing along +Z. It is drawn unlit so that it reads at night too; its faces carry their
+    /// own shading (lighter towards the top) so that its shape still shows without the sun.
+    /// </summary>
     public static MeshData Arrow()
     {
         var b = new MeshBuilder(52);
@@ -152,7 +155,20 @@ public static class QuestMeshes
         b.Frustum(new Vector3(0, -0.45f, 0), 0.07f, 0.07f, 0.5f, 6, Gold);
         b.Frustum(new Vector3(0, 0.05f, 0), 0.2f, 0f, 0.4f, 6, Gold);
         b.Pop();
-        return b.Build();
+        return SelfShaded(b.Build());
+    }
+
+    // The arrow only turns about the vertical, so a light fixed in its own space keeps its top lit.
+    static readonly Vector3 OwnLight = Vector3.Normalize(new Vector3(0.35f, 1f, 0.45f));
+
+    static MeshData SelfShaded(MeshData mesh)
+    {
+        for (var i = 0; i < mesh.Colors.Length; i++)
+        {
+            var facing = MathF.Max(0f, Vector3.Dot(mesh.Normals[i], OwnLight));
+            mesh.Colors[i] = Darken(mesh.Colors[i], 0.85f + 0.15f * facing);
+        }
+        return mesh;
     }
 
     /// <summary>The mark over a quest's animal: a small golden point turned down at it, plain to see by night too.</summary>

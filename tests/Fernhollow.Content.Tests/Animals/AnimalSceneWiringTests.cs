@@ -60,6 +60,9 @@ public class AnimalSceneWiringTests
             pool.Release(wolf);
         }
         Assert.Equal(animals.Popups.PopupCount, pool.library!.GetNode("Popup")!.Count);
+        // the floating numbers keep clear of the HUD's panel and of the buttons down the left edge
+        Assert.Equal(["AchievementsButton", "CustomizationButton", "FamilyButton", "PauseButton", "Plate", "UpgradesButton"],
+            PopupCover.Covers(host.Runtime).Select(c => c.GameObject.Name).Order());
         Assert.NotNull(pool.library.GetNode("PopupXp"));
 
         var village = GameObject.Find("VillageAnimals")!.GetComponent<BotController>()!;
@@ -146,8 +149,20 @@ public class AnimalSceneWiringTests
         Assert.Equal(["Wolf"], kills);
         Assert.Equal(xpBefore + content.Require<AnimalsFile>().Animals[0].Xp, GameState.instance.PlayerSkills.CurrentXp);
         Assert.Equal(15, GameState.instance.Scores); // through the combo counter
+        // no bar, not even its dark empty track, floats over the carcass
+        var barParts = wolfObject.GetComponentInChildren<HealthBar>()!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.Equal(2, barParts.Length);
+        Assert.All(barParts, r => Assert.False(r.GameObject.ActiveInHierarchy, $"{r.GameObject.Name} still shows"));
         host.StepSeconds(20.5f);
         Assert.False(wolfObject.ActiveInHierarchy); // the carcass went back to the pool
+        // taken out again, the same wolf shows its whole bar at full health
+        var taken = new List<GameObject>();
+        while (!wolfObject.ActiveInHierarchy && ObjectPool.Instance.Acquire("Wolf", at, Quaternion.Identity) is { } next)
+            taken.Add(next);
+        Assert.Contains(wolfObject, taken);
+        host.Step();
+        Assert.All(barParts, r => Assert.True(r.GameObject.ActiveInHierarchy, $"{r.GameObject.Name} stays hidden"));
+        Assert.Equal(1f, wolfObject.GetComponentInChildren<HealthBar>()!.pivotTransform!.LocalScale.X);
         GameData.ResetInstance();
         ObjectPool.ResetInstance();
         GameState.ResetInstance();

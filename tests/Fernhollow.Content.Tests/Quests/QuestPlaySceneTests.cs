@@ -6,6 +6,7 @@ using Fernhollow.Data;
 using Fernhollow.Data.Levels;
 using Fernhollow.Engine;
 using Fernhollow.Engine.Input;
+using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
@@ -75,6 +76,10 @@ public sealed class QuestPlaySceneTests : IDisposable
         var arrow = controller.questArrow!;
         Assert.True(arrow.HasTargets);
         Assert.True(arrow.arrowTransform!.GameObject.ActiveInHierarchy);
+        // a guide: unlit, so that it reads in a night quest's dark, with its shape shaded into its own colours
+        var model = arrow.arrowTransform.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Equal(ShaderKind.Unlit, model.SharedMaterial!.Shader);
+        Assert.True(model.GetComponent<MeshFilter>()!.Mesh!.Colors.Distinct().Count() > 2, "the arrow is one flat colour");
 
         var wins = 0;
         GameState.instance!.Win += () => wins++;

@@ -3,6 +3,7 @@ using Fernhollow.Engine;
 using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
+using Fernhollow.Engine.UI;
 using Fernhollow.Game.Pool;
 
 namespace Fernhollow.Game.Tests.Animals;
@@ -188,5 +189,71 @@ public class PopupTests
             Assert.True(r.W <= 1f && r.Y >= 0f, $"frame {frame}: {r}");
             host.Step(1, Frame);
         }
+    }
+    static Vector4 CoverRect(Camera cam, RectTransform cover)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        cover.GetScreenCorners(c);
+        return new Vector4(c[0].X / cam.PixelWidth, c[0].Y / cam.PixelHeight, c[2].X / cam.PixelWidth, c[2].Y / cam.PixelHeight);
+    }
+
+    static bool Overlap(Vector4 a, Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
+
+    [Theory]
+    [InlineData(0.2f, 0.9f)]    // under the panel
+    [InlineData(0.03f, 0.93f)]  // under the button at the left edge
+    [InlineData(0.07f, 0.86f)]  // where the button and the panel meet
+    [InlineData(0.2f, 0.995f)]  // under the panel at the top edge
+    public void NumbersUnderTheOverlaysPanelsMoveClearOfThemAndStayClearWhileTheyRise(float x, float y)
+    {
+        using var host = new TestHost();
+        var controller = Scene(host);
+        var cam = host.Create<Camera>("camera");
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        controller.gameCamera = cam;
+        var canvas = host.CreateObject("Canvas").AddComponent<Canvas>();
+        RectTransform TopLeft(string name, Vector2 at, Vector2 size)
+        {
+            var rect = RectTransform.Create(name, canvas);
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
+            rect.AnchoredPosition = at;
+            rect.SizeDelta = size;
+            rect.GameObject.AddComponent<PopupCover>();
+            return rect;
+        }
+        var panel = TopLeft("Panel", new Vector2(82f, -8f), new Vector2(320f, 156f));
+        var button = TopLeft("Button", new Vector2(20f, -20f), new Vector2(56f, 56f));
+        host.Step(1, Frame);
+
+        controller.Show(cam.ViewportToWorldPoint(new Vector3(x, y, 10f)), "12", Color.White, 2f, 0.3f);
+        var shown = controller.popups[0];
+        for (var frame = 0; frame < 100; frame++)
+        {
+            var r = ViewRect(cam, shown);
+            Assert.False(Overlap(r, CoverRect(cam, panel)), $"frame {frame}: {r} under the panel");
+            Assert.False(Overlap(r, CoverRect(cam, button)), $"frame {frame}: {r} under the button");
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.Z <= 1f && r.W <= 1f, $"frame {frame}: {r} off screen");
+            host.Step(1, Frame);
+        }
+    }
+
+    [Fact]
+    public void AHiddenPanelDoesNotMoveTheNumbers()
+    {
+        using var host = new TestHost();
+        var controller = Scene(host);
+        var cam = host.Create<Camera>("camera");
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        controller.gameCamera = cam;
+        var canvas = host.CreateObject("Canvas").AddComponent<Canvas>();
+        var panel = RectTransform.Create("Panel", canvas);
+        panel.Stretch();
+        panel.GameObject.AddComponent<PopupCover>();
+        panel.GameObject.SetActive(false);
+        host.Step(1, Frame);
+        var at = cam.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 10f));
+        controller.Show(at, "7", Color.White, 2f, 0.5f);
+        host.Step(10, Frame);
+        Assert.Equal(at, controller.popups[0].Transform.Position);
     }
 }

@@ -37,24 +37,27 @@ public sealed class HealthBarTests : IDisposable
     [InlineData(5f, 0f, 0f)]
     public void BarWidthFollowsTheAnimalsHealthShare(float health, float max, float width)
     {
-        var (beast, bar) = Held.Build(host.Runtime, () =>
+        var (beast, bar, track) = Held.Build(host.Runtime, () =>
         {
             var b = host.Create<Beast>("wolf");
             b.MaxHealth = max;
             var barGo = host.CreateObject("bar");
             barGo.Transform.SetParent(b.Transform);
             var hb = barGo.AddComponent<HealthBar>();
+            var t = host.CreateObject("track");
+            t.Transform.SetParent(barGo.Transform);
             var pivot = host.CreateObject("pivot").Transform;
             pivot.SetParent(barGo.Transform);
             hb.pivotTransform = pivot;
-            return (b, hb);
+            return (b, hb, t);
         });
         host.Step();
         beast.CurrHealth = health;
         Assert.Equal(new Vector3(width, 1f, 1f), bar.pivotTransform!.LocalScale);
-        Assert.Equal(width > 0f, bar.pivotTransform.GameObject.ActiveSelf);
+        // the dead animal's bar goes whole, its empty track too
+        Assert.Equal((width > 0f, width > 0f), (bar.pivotTransform.GameObject.ActiveSelf, track.ActiveSelf));
         beast.CurrHealth = beast.MaxHealth; // a pooled animal back at full health shows its bar again
-        Assert.Equal(max > 0f, bar.pivotTransform.GameObject.ActiveSelf);
+        Assert.Equal((max > 0f, max > 0f), (bar.pivotTransform.GameObject.ActiveSelf, track.ActiveSelf));
     }
 
     [Fact]

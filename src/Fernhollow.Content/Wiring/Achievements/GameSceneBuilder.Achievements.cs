@@ -11,7 +11,9 @@ public static partial class GameSceneBuilder
     {
         var hub = FindHub(scene);
         var time = new GameObject("AchievementClock").AddComponent<GameTimeController>();
-        AchievementScreen.Build(time);
+        var achievements = AchievementScreen.Build(time);
+        // in play the button is one of the left-edge column that floating numbers keep clear of
+        achievements.openButton?.GameObject.AddComponent<PopupCover>();
         // the holder of this build has not woken yet when the scene is the first one; Ensure hands back that one
         if (hub is not null)
             hub.achievements = GameDataObject.Ensure(world.Content).achievementData;

@@ -168,7 +168,7 @@ public static class AnimalPrefabs
         mark.AddComponent<MeshFilter>().Mesh = art.Mesh("QuestPreyMark", QuestMeshes.PreyMark);
         var renderer = mark.AddComponent<MeshRenderer>();
         renderer.CastShadows = false;
-        renderer.Material = art.Shared("material:QuestPreyMark", () => new Material(ShaderKind.Unlit, "QuestPreyMark") { Color = Color.White });
+        renderer.SharedMaterial = art.GuideVertexColour;
     }
 
     static GameObject BuildPopup(PopupDefinition def, bool xp)

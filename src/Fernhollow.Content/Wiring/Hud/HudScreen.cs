@@ -30,6 +30,8 @@ public static class HudScreen
         plate.Stretch();
         plate.SizeDelta = new Vector2(20f, 20f);
         Fill(plate.GameObject, look.BarBackColor.WithAlpha(look.BarBackColor.A * 0.6f));
+        // a damage number under the panel could not be read: floating texts keep clear of it
+        plate.GameObject.AddComponent<PopupCover>();
         var y = 0f;
         var (hp, hpFill) = Bar(block, "Health", look.BarWidth, look.HealthBarHeight, y, look.HealthColor, look.BarBackColor);
         y -= look.HealthBarHeight + 8f;

@@ -90,6 +90,8 @@ internal static class MenuStyle
         key.GameObject.AddComponent<BoundCaption>().button = bound;
         // its canvas may hold its scale back for the screen on it; the column keeps the whole text size
         rect.GameObject.AddComponent<WholeTextSize>();
+        // drawn over the world, it would hide a floating number behind it
+        rect.GameObject.AddComponent<Fernhollow.Game.PopupCover>();
         return button;
     }
 

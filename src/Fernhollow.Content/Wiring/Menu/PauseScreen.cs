@@ -32,6 +32,7 @@ public static class PauseScreen
         var openRect = open.GetComponent<RectTransform>()!;
         openRect.AnchorMin = openRect.AnchorMax = openRect.Pivot = new Vector2(0f, 1f);
         openRect.AnchoredPosition = new Vector2(20f, -20f);
+        open.GameObject.AddComponent<PopupCover>();
 
         var screen = RectTransform.Create("PauseScreen", root);
         screen.Stretch();

@@ -79,7 +79,8 @@ public static partial class GameSceneBuilder
         pointer.Transform.SetParent(root.Transform, false);
         var model = new GameObject("Model") { Layer = ContentLayers.Player };
         model.Transform.SetParent(pointer.Transform, false);
-        WorldBuilder.Draw(model, art.Mesh("QuestArrow", QuestMeshes.Arrow), art.VertexColour);
+        // a guide, not a thing in the world: unlit, so it does not go dark at night
+        WorldBuilder.Draw(model, art.Mesh("QuestArrow", QuestMeshes.Arrow), art.GuideVertexColour);
         pointer.SetActive(false);
         var arrow = root.AddComponent<QuestArrow>();
         arrow.arrowTransform = pointer.Transform;

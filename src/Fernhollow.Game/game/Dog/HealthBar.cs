@@ -66,8 +66,18 @@ public class HealthBar : Behaviour
         if (!float.IsFinite(share))
             share = 0f;
         pivotTransform.LocalScale = new Vector3(share, 1f, 1f);
-        // a bar of zero width still rasterizes as a thin line over the carcass
-        pivotTransform.GameObject.SetActive(share > 0f);
+        // A dead animal has no bar: its empty track would float over the carcass as a dark slab, and a fill of
+        // zero width still rasterizes as a thin line. An animal taken from the pool again at full health gets
+        // the whole bar back.
+        ShowParts(share > 0f);
+    }
+
+    /// <summary>Shows or hides every part of the bar (the track and the pivot with its fill).</summary>
+    void ShowParts(bool shown)
+    {
+        pivotTransform?.GameObject.SetActive(shown);
+        for (var i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.SetActive(shown);
     }
 
     protected override void Update()

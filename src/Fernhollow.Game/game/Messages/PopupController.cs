@@ -53,21 +53,23 @@ public class PopupController : Behaviour
         if (gameCamera is not { } cam || popup.textMesh is not { } text)
             return;
         var at = PopupPlacement.Spread(cam, text, wanted, popups ??= new List<GameObject>());
-        popup.Transform.Position = PopupPlacement.KeepOnScreen(cam, text, at);
+        popup.Transform.Position = PopupPlacement.KeepOnScreen(cam, text, at, PopupCover.Covers(Runtime));
     }
 
-    // Rising texts near the top edge would leave the view while they are still to be read.
+    // Rising texts near the top edge would leave the view while they are still to be read, and a text under the
+    // HUD's panel would be hidden by it.
     protected override void LateUpdate()
     {
         if (gameCamera is not { } cam || popups is null)
             return;
+        var covers = PopupCover.Covers(Runtime);
         for (var i = 0; i < popups.Count; i++)
         {
             var obj = popups[i];
             if (obj is null || obj.IsDestroyed || !obj.ActiveInHierarchy || obj.GetComponent<Popup>()?.textMesh is not { } text)
                 continue;
             var t = obj.Transform;
-            var kept = PopupPlacement.KeepOnScreen(cam, text, t.Position);
+            var kept = PopupPlacement.KeepOnScreen(cam, text, t.Position, covers);
             if (kept != t.Position)
                 t.Position = kept;
         }
