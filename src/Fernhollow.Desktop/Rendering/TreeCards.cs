@@ -7,13 +7,13 @@ using EngineMesh = Fernhollow.Engine.Rendering.Mesh;
 namespace Fernhollow.Desktop.Rendering;
 
 /// <summary>
-/// Far trees as cards: a tree mesh is pictured once from two sides into a small texture (its views side by
-/// side), and the trees far away are drawn as two crossed cards showing those pictures, cut out along the
-/// outline. Each card is two one-sided quads back to back whose normals lean outward and up like a crown's, so
-/// the scene's lit shader lights a card from the side the eye sees, as it lights the meshes; the picture holds
-/// the colours and the crown's relief (lighter on top, darker below), not the sun. Eight triangles a tree
-/// instead of a few hundred; the instance buffer and matrices are the set's own, so a card stands, turns and
-/// sways where its tree would.
+/// Far trees as cards: a tree mesh is pictured once from <see cref="Views"/> sides into a small texture (its views
+/// side by side), and the trees far away are drawn as crossed cards, one per view, showing those pictures cut out
+/// along the outline. Each card is two one-sided quads back to back whose normals lean outward and up like a
+/// crown's, so the scene's lit shader lights a card from the side the eye sees, as it lights the meshes; the
+/// picture holds the colours and the crown's relief (lighter on top, darker below), not the sun. Sixteen
+/// triangles a tree instead of a few hundred; the instance buffer and matrices are the set's own, so a card
+/// stands, turns and sways where its tree would.
 /// </summary>
 public sealed unsafe class TreeCards : IDisposable
 {
@@ -66,9 +66,6 @@ public sealed unsafe class TreeCards : IDisposable
     /// <summary>Meshes waiting for their pictures (asked for this frame, pictured before the next one).</summary>
     public int Waiting => wanted.Count;
 
-    /// <summary>Times a mesh was pictured (again when it changed).</summary>
-    public int Pictured { get; private set; }
-
     /// <summary>
     /// The card of <paramref name="mesh"/>, or null while it is not pictured (the caller draws the mesh this
     /// frame): then it is pictured by the next <see cref="PictureWaiting"/>, and again whenever the mesh changes.
@@ -104,7 +101,6 @@ public sealed unsafe class TreeCards : IDisposable
             }
             picture(card);
             card.SourceVersion = mesh.Version;
-            Pictured++;
         }
         wanted.Clear();
     }

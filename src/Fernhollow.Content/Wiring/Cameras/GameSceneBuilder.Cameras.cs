@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernhollow.Content.Cameras;
+using Fernhollow.Content.Quests;
 using Fernhollow.Content.Wiring;
 using Fernhollow.Data.Levels;
 using Fernhollow.Engine;
@@ -99,6 +100,9 @@ public static partial class GameSceneBuilder
             announcement.below = Shown(layout.eat, layout.carry);
             announcement.above = Shown(layout.block, layout.timer, layout.score, layout.combo);
         }
+        // a quest's goal line narrows beside the radar's column where a large text size brings it into its row
+        if (FindRoot<GoalLineLayout>(scene) is { } goal)
+            goal.keepLeftOf = [layout.radar, layout.mapButton, layout.viewButton];
     }
 
     /// <summary>
