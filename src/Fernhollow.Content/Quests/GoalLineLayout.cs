@@ -1,14 +1,15 @@
 using System.Numerics;
+using Fernhollow.Content.Wiring;
 using Fernhollow.Engine;
 using Fernhollow.Engine.UI;
 
 namespace Fernhollow.Content.Quests;
 
 /// <summary>
-/// Keeps the quest's goal line clear of the HUD's bar block and its countdown: in the top middle where they leave
-/// it room, under the lower of them where a large text size in a small window brings them into its way. Both
-/// canvases take the whole text size, so their units are the same. Placed again when the room, the block or the
-/// countdown changes.
+/// Keeps the quest's goal line clear of the HUD: in the top middle where the HUD leaves it room; under the bar
+/// block's plate and the countdown where a large text size in a small window brings them into its way; and narrower
+/// (its words fitting themselves in) where the radar's column reaches into its row. Everything is measured on the
+/// screen, so the parts may sit on canvases of any scale; placed again when the room or one of the parts changes.
 /// </summary>
 public sealed class GoalLineLayout : Behaviour
 {
@@ -19,45 +20,86 @@ public sealed class GoalLineLayout : Behaviour
     /// <summary>The goal line's strip, anchored to the top middle by its top edge.</summary>
     public RectTransform? strip;
 
-    /// <summary>The HUD's bar block, anchored to the top left corner by its top left corner.</summary>
-    public RectTransform? block;
+    /// <summary>The goal's words on the strip: as wide as the strip less its edge.</summary>
+    public RectTransform? words;
 
-    /// <summary>The HUD's countdown, anchored to the top middle by its top left corner.</summary>
-    public RectTransform? timer;
+    /// <summary>What the line steps under where it is in the way (the bar block's plate, the countdown while shown).</summary>
+    public RectTransform?[] stepUnder = [];
 
-    Vector2? builtAt;
-    (Vector2 Room, Vector2 BlockAt, Vector2 BlockSize, Vector2 TimerAt, bool TimerShown) placedFor;
+    /// <summary>What the line narrows away from on its right (the radar and its buttons).</summary>
+    public RectTransform?[] keepLeftOf = [];
+
+    (Vector2 At, Vector2 Size, float WordsEdge)? built;
+    Vector4[] placedFor = [];
+    Vector2 placedRoom;
 
     protected override void LateUpdate()
     {
         if (canvas is null || strip is null)
             return;
         var room = canvas.RectTransform.SizeDelta;
-        var now = (room, block?.AnchoredPosition ?? default, block?.SizeDelta ?? default, timer?.AnchoredPosition ?? default,
-            timer is { GameObject.ActiveInHierarchy: true });
-        if (now == placedFor || room.X <= 0f)
+        if (room.X <= 0f || !Changed(room))
             return;
-        placedFor = now;
-        builtAt ??= strip.AnchoredPosition;
-        var at = builtAt.Value;
-        var size = strip.SizeDelta;
+        built ??= (strip.AnchoredPosition, strip.SizeDelta, strip.SizeDelta.X - (words?.SizeDelta.X ?? strip.SizeDelta.X));
+        var (at, size, wordsEdge) = built.Value;
         // rectangles from the room's top left corner, y downwards; the line steps under whatever is in its way
         var left = room.X / 2f + at.X - size.X / 2f;
         var top = -at.Y;
         for (var pass = 0; pass < 2; pass++)
+            foreach (var part in stepUnder)
+                if (Box(part, room) is var (min, max) && min.X < left + size.X && left < max.X && min.Y < top + size.Y && top < max.Y)
+                    top = max.Y + Gap;
+
+        // between the buttons down the left edge (or a part beside it in its row) and the radar's column
+        var from = RoomLayout.LeftColumn;
+        var to = room.X - RoomLayout.Margin;
+        foreach (var part in stepUnder)
+            if (Box(part, room) is var (min, max) && min.Y < top + size.Y && top < max.Y)
+                from = MathF.Max(from, max.X + Gap);
+        foreach (var part in keepLeftOf)
+            if (Box(part, room) is var (min, max) && min.Y < top + size.Y && top < max.Y)
+                to = MathF.Min(to, min.X - Gap);
+        var width = size.X;
+        if (left < from || left + width > to)
         {
-            if (block is not null)
-                top = Below(left, top, size, new Vector2(block.AnchoredPosition.X, -block.AnchoredPosition.Y), block.SizeDelta);
-            if (timer is { GameObject.ActiveInHierarchy: true })
-                top = Below(left, top, size, new Vector2(room.X / 2f + timer.AnchoredPosition.X, -timer.AnchoredPosition.Y), timer.SizeDelta);
+            width = MathF.Max(0f, MathF.Min(size.X, to - from));
+            left = Math.Clamp(room.X / 2f - width / 2f, from, MathF.Max(from, to - width));
         }
-        strip.AnchoredPosition = new Vector2(at.X, -top);
+        strip.SizeDelta = new Vector2(width, size.Y);
+        strip.AnchoredPosition = new Vector2(left + width / 2f - room.X / 2f, -top);
+        if (words is not null)
+            words.SizeDelta = new Vector2(MathF.Max(0f, width - wordsEdge), words.SizeDelta.Y);
     }
 
-    /// <summary>The line's top: under the rectangle at <paramref name="topLeft"/> where that is in its way, else unchanged.</summary>
-    static float Below(float left, float top, Vector2 size, Vector2 topLeft, Vector2 other)
+    // whether the room or any part's place on the screen moved since the line was last placed
+    bool Changed(Vector2 room)
     {
-        var inTheWay = topLeft.X < left + size.X && left < topLeft.X + other.X && topLeft.Y < top + size.Y && top < topLeft.Y + other.Y;
-        return inTheWay ? topLeft.Y + other.Y + Gap : top;
+        var count = stepUnder.Length + keepLeftOf.Length;
+        if (placedFor.Length != count)
+            placedFor = new Vector4[count];
+        var changed = room != placedRoom;
+        placedRoom = room;
+        for (var i = 0; i < count; i++)
+        {
+            var part = i < stepUnder.Length ? stepUnder[i] : keepLeftOf[i - stepUnder.Length];
+            var now = Box(part, room) is var (min, max) ? new Vector4(min, max.X, max.Y) : new Vector4(float.MinValue);
+            if (!now.Equals(placedFor[i]))
+                (placedFor[i], changed) = (now, true);
+        }
+        return changed;
+    }
+
+    /// <summary>A shown part's rectangle in this canvas's units from the room's top left corner, y downwards.</summary>
+    (Vector2 Min, Vector2 Max)? Box(RectTransform? part, Vector2 room)
+    {
+        if (part is not { GameObject.ActiveInHierarchy: true })
+            return null;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        part.GetScreenCorners(corners);
+        var scale = canvas!.ScaleFactor;
+        var low = Vector2.Min(corners[0], corners[2]) / scale;
+        var high = Vector2.Max(corners[0], corners[2]) / scale;
+        // the screen counts upwards from its bottom edge
+        return (new Vector2(low.X, room.Y - high.Y), new Vector2(high.X, room.Y - low.Y));
     }
 }

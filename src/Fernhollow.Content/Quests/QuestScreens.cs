@@ -14,8 +14,11 @@ public static class QuestScreens
 {
     public const int SortingOrder = PlayCanvasOrder.Quest;
 
-    /// <summary>The quest canvas; <paramref name="hudBlock"/> and <paramref name="hudTimer"/> are the HUD's parts the goal line keeps clear of.</summary>
-    public static (QuestGUIController Gui, QuestLoseGUIController Lose) Build(RectTransform? hudBlock = null, RectTransform? hudTimer = null)
+    /// <summary>
+    /// The quest canvas. The goal line keeps clear of the HUD's parts: it steps under <paramref name="stepUnder"/>
+    /// (the bar block, the countdown); <see cref="GoalLineLayout.keepLeftOf"/> is the radar's column.
+    /// </summary>
+    public static (QuestGUIController Gui, QuestLoseGUIController Lose) Build(RectTransform?[]? stepUnder = null)
     {
         var canvasObject = new GameObject("QuestCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -35,8 +38,11 @@ public static class QuestScreens
         stripImage.Color = new Color(0.1f, 0.07f, 0.04f, 0.7f);
         stripImage.RaycastTarget = false;
         var mission = Label(strip, "Text", null, 22, Vector2.Zero, new Vector2(450f, 40f), Cream);
+        // a long goal on a strip narrowed beside the radar shrinks a little rather than running past its ends
+        (mission.Wrap, mission.BestFit, mission.MinSize, mission.MaxSize) = (false, true, 14, 22);
         var goalLayout = canvasObject.AddComponent<GoalLineLayout>();
-        (goalLayout.canvas, goalLayout.strip, goalLayout.block, goalLayout.timer) = (canvas, strip, hudBlock, hudTimer);
+        (goalLayout.canvas, goalLayout.strip, goalLayout.words) = (canvas, strip, mission.RectTransform);
+        goalLayout.stepUnder = stepUnder ?? [];
 
         // the proposal: portrait on the left, the giver's words on the right, the answers below
         var dim = RectTransform.Create("QuestProposal", root);

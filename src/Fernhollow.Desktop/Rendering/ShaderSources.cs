@@ -245,12 +245,21 @@ static class ShaderSources
                 0.18 * sin(p.y * 1.1 + time * 1.2) + 0.11 * sin(p.x * 1.7 + p.y * 0.6 - time * 1.1)));
             vec3 v = normalize(viewPos - fragPosition);
             float facing = clamp(dot(n, v), 0.0, 1.0);
-            float fresnel = pow(1.0 - facing, 3.0);
+            // powers by multiplying: a software renderer's pow is an exp and a log per pixel
+            float away = 1.0 - facing;
+            float fresnel = away * away * away;
             vec4 body = colDiffuse * texture(texture0, fragTexCoord + vec2(time * 0.01, time * 0.007));
             vec3 color = mix(body.rgb, horizonColor.rgb, fresnel);
             color *= ambientFor(vec3(0.0, 1.0, 0.0)) + sunColor * 0.6;
             vec3 h = normalize(v - sunDirection);
-            color += sunColor * pow(max(dot(n, h), 0.0), 80.0) * 0.6;
+            float glint = max(dot(n, h), 0.0);
+            float glint16 = glint * glint;
+            glint16 *= glint16;
+            glint16 *= glint16;
+            glint16 *= glint16;
+            float glint64 = glint16 * glint16;
+            glint64 *= glint64;
+            color += sunColor * (glint64 * glint16) * 0.6;
             float alpha = clamp(mix(body.a, 1.0, fresnel), 0.0, 1.0);
             finalColor = vec4(applyFog(color, fragPosition), alpha);
         }

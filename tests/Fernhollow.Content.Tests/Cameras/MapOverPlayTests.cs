@@ -38,11 +38,7 @@ public sealed class MapOverPlayTests : IDisposable
         NavigationController.ResetShared();
     }
 
-    static readonly string[] LeftEdge =
-    [
-        "PauseButtonCanvas/Corner/PauseButton", "AchievementCanvas/Root/AchievementsButton", "UpgradeCanvas/Root/UpgradesButton",
-        "CustomizationCanvas/Root/CustomizationButton", "FamilyScreenCanvas/Root/FamilyButton",
-    ];
+    static readonly string[] LeftEdge = LargeText.PlayButtonPaths;
 
     static Canvas CanvasOf(GameObject o)
     {

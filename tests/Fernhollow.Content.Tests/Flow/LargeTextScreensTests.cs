@@ -22,12 +22,7 @@ public sealed class LargeTextScreensTests : IDisposable
 {
     readonly TestHost host = new();
 
-    static readonly (int Width, int Height, int Scale)[] Sizes =
-    [
-        (1280, 720, 75), (1280, 720, 100), (1280, 720, 200), (3840, 2160, 75), (3840, 2160, 100), (3840, 2160, 200),
-    ];
-
-    static readonly string[] PlayButtons = ["PauseButton", "AchievementsButton", "UpgradesButton", "CustomizationButton", "FamilyButton"];
+    static readonly (int Width, int Height, int Scale)[] Sizes = LargeText.Sizes;
 
     public LargeTextScreensTests()
     {
@@ -52,8 +47,7 @@ public sealed class LargeTextScreensTests : IDisposable
 
     void Resize(int width, int height, int scale)
     {
-        RenderWorld.For(host.Runtime).SetScreenSize(width, height);
-        UIWorld.For(host.Runtime).UserScale = scale / 100f;
+        LargeText.Resize(host.Runtime, width, height, scale);
         host.Step(2);
     }
 
@@ -73,8 +67,8 @@ public sealed class LargeTextScreensTests : IDisposable
         foreach (var (width, height, scale) in Sizes)
         {
             Resize(width, height, scale);
-            var whole = scale / 100f * width / 1280f;
-            var where = $"{width}x{height} at {scale} %";
+            var whole = LargeText.Whole(width, scale);
+            var where = LargeText.Where(width, height, scale);
             Assert.True(MathF.Abs(whole - GameObject.Find(canvasName)!.GetComponent<Canvas>()!.ScaleFactor) < 1e-3f, $"{canvasName} at the whole scale, {where}");
             ScreenHolds(Rect(panelPath), new Vector2(width, height), whole, where);
         }
@@ -88,37 +82,9 @@ public sealed class LargeTextScreensTests : IDisposable
     {
         Assert.True(MathF.Abs(panel.Transform.LossyScale.X - whole) < 1e-3f, $"{panel.GameObject.Name} not shrunk, {where}");
         Assert.True(ScreenRects.OnScreen(panel, screen), $"{panel.GameObject.Name} on the screen, {where}");
-        foreach (var name in PlayButtons)
-            if (GameObject.Find(name) is { ActiveInHierarchy: true } button)
-                Assert.False(ScreenRects.Overlap(panel, button.GetComponent<RectTransform>()!), $"{panel.GameObject.Name} clear of {name}, {where}");
-        var parts = new List<RectTransform>();
-        for (var i = 0; i < panel.Transform.ChildCount; i++)
-            if (panel.Transform.GetChild(i).GameObject is { ActiveSelf: true } child && child.GetComponent<RectTransform>() is { } part)
-                parts.Add(part);
-        foreach (var part in parts)
-            Assert.True(ScreenRects.Contains(panel, part), $"{part.GameObject.Name} inside the panel, {where}");
-        for (var i = 0; i < parts.Count; i++)
-            for (var j = i + 1; j < parts.Count; j++)
-                Assert.False(ScreenRects.Overlap(parts[i], parts[j]), $"{parts[i].GameObject.Name} clear of {parts[j].GameObject.Name}, {where}");
-        TextsFit(panel, null, where);
-    }
-
-    static void TextsFit(RectTransform rect, RectTransform? view, string where)
-    {
-        if (!rect.GameObject.ActiveInHierarchy)
-            return;
-        if (view is not null && !ScreenRects.ContainsHorizontally(view, rect))
-            Assert.Fail($"{rect.GameObject.Name} inside the scrolling view's width, {where}");
-        if (rect.GameObject.GetComponent<Text>() is { } text && text.Value.Length > 0)
-        {
-            var box = rect.Rect;
-            Assert.True(text.PreferredWidth <= box.Width + 0.5f && text.PreferredHeight <= box.Height + 0.5f,
-                $"'{text.Value}' ({rect.GameObject.Name}) fits its box {box.Width}x{box.Height}: {text.PreferredWidth}x{text.PreferredHeight}, {where}");
-        }
-        var inner = rect.GameObject.GetComponent<RectMask>() is not null ? rect : view;
-        for (var i = 0; i < rect.Transform.ChildCount; i++)
-            if (rect.Transform.GetChild(i).GameObject.GetComponent<RectTransform>() is { } child)
-                TextsFit(child, inner, where);
+        LargeText.ClearOfPlayButtons(panel, where);
+        LargeText.PartsInsideAndApart(panel, where);
+        LargeText.TextsFit(panel, where);
     }
 
     [Fact]
@@ -232,8 +198,8 @@ public sealed class LargeTextScreensTests : IDisposable
         foreach (var (width, height, scale) in Sizes)
         {
             Resize(width, height, scale);
-            var where = $"{width}x{height} at {scale} %";
-            var whole = scale / 100f * width / 1280f;
+            var where = LargeText.Where(width, height, scale);
+            var whole = LargeText.Whole(width, scale);
             Assert.True(MathF.Abs(whole - GameObject.Find("HomeCanvas")!.GetComponent<Canvas>()!.ScaleFactor) < 1e-3f, $"the home's canvas at the whole scale, {where}");
             foreach (var part in parts)
                 ScreenHolds(part, new Vector2(width, height), whole, where);
@@ -272,11 +238,11 @@ public sealed class LargeTextScreensTests : IDisposable
         foreach (var (width, height, scale) in Sizes)
         {
             Resize(width, height, scale);
-            var where = $"{width}x{height} at {scale} %";
-            ScreenHolds(Rect(panel), new Vector2(width, height), scale / 100f * width / 1280f, where);
+            var where = LargeText.Where(width, height, scale);
+            ScreenHolds(Rect(panel), new Vector2(width, height), LargeText.Whole(width, scale), where);
             Assert.True(ScreenRects.Contains(Rect(panel), line), $"the missing-things line inside the window, {where}");
             Assert.False(ScreenRects.Overlap(line, Rect(panel + "/StartGame")), $"the line clear of the start button, {where}");
-            TextsFit(line, null, where);
+            LargeText.TextsFit(line, where);
         }
     }
 

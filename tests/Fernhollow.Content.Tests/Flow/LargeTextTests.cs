@@ -35,22 +35,13 @@ public sealed class LargeTextTests : IDisposable
         NavigationController.ResetShared();
     }
 
-    void SetUp(int width, int height, int scale)
-    {
-        RenderWorld.For(host.Runtime).SetScreenSize(width, height);
-        UIWorld.For(host.Runtime).UserScale = scale / 100f;
-    }
+    void SetUp(int width, int height, int scale) => LargeText.Resize(host.Runtime, width, height, scale);
 
     static RectTransform Rect(string path) => GameObject.Find(path)!.GetComponent<RectTransform>()!;
 
     static void AllShownAndApart(Vector2 screen, params string[] paths)
     {
-        var shown = paths.Where(p => GameObject.Find(p) is { ActiveInHierarchy: true }).Select(Rect).ToList();
-        foreach (var r in shown)
-            Assert.True(ScreenRects.OnScreen(r, screen), $"{r.GameObject.Name} on the screen {r.AnchoredPosition} {r.SizeDelta} {r.Rect}");
-        for (var i = 0; i < shown.Count; i++)
-            for (var j = i + 1; j < shown.Count; j++)
-                Assert.False(ScreenRects.Overlap(shown[i], shown[j]), $"{shown[i].GameObject.Name} clear of {shown[j].GameObject.Name}");
+        LargeText.OnScreenAndApart(screen, paths.Where(p => GameObject.Find(p) is { ActiveInHierarchy: true }).Select(Rect).ToArray());
     }
 
     [Theory]
@@ -62,7 +53,7 @@ public sealed class LargeTextTests : IDisposable
         SetUp(width, height, scale);
         host.Runtime.Scenes.LoadScene(GameContent.MenuScene);
         host.Step(2);
-        Assert.Equal(scale / 100f * width / 1280f, GameObject.Find("MenuCanvas")!.GetComponent<Canvas>()!.ScaleFactor, 3);
+        Assert.Equal(LargeText.Whole(width, scale), GameObject.Find("MenuCanvas")!.GetComponent<Canvas>()!.ScaleFactor, 3);
         var screen = new Vector2(width, height);
         AllShownAndApart(screen, "MenuCanvas/Column/Title", "MenuCanvas/Column/Play", "MenuCanvas/Column/Settings", "MenuCanvas/Column/Exit");
         Assert.True(ScreenRects.OnScreen(Rect("MenuCanvas/Column/Backing"), screen));
@@ -87,7 +78,7 @@ public sealed class LargeTextTests : IDisposable
         FirstStart.Skip();
         host.Step(2);
         var screen = new Vector2(width, height);
-        var whole = scale / 100f * width / 1280f;
+        var whole = LargeText.Whole(width, scale);
         Assert.Equal(whole, GameObject.Find("HudCanvas")!.GetComponent<Canvas>()!.ScaleFactor, 3);
         Assert.Equal(whole, GameObject.Find("PauseCanvas")!.GetComponent<Canvas>()!.ScaleFactor, 3);
 

@@ -23,10 +23,6 @@ public sealed class LargeTextWindowsTests : IDisposable
 {
     readonly TestHost host = new(seed: 5);
 
-    /// <summary>The screens and text sizes each window is looked at in.</summary>
-    static readonly (int Width, int Height, int Scale)[] Setups =
-        [(1280, 720, 75), (1280, 720, 100), (1280, 720, 150), (1280, 720, 200), (3840, 2160, 75), (3840, 2160, 100), (3840, 2160, 200)];
-
     public LargeTextWindowsTests() => Reset();
 
     public void Dispose()
@@ -62,12 +58,11 @@ public sealed class LargeTextWindowsTests : IDisposable
     /// <summary>Runs <paramref name="check"/> in every setup, the room laid out anew for each.</summary>
     void InEverySetup(Action<Vector2, string> check)
     {
-        foreach (var (width, height, scale) in Setups)
+        foreach (var (width, height, scale) in LargeText.SizesAndHalfAgain)
         {
-            RenderWorld.For(host.Runtime).SetScreenSize(width, height);
-            UIWorld.For(host.Runtime).UserScale = scale / 100f;
+            var screen = LargeText.Resize(host.Runtime, width, height, scale);
             host.Step(2);
-            check(new Vector2(width, height), $"{width}x{height} at {scale} %");
+            check(screen, LargeText.Where(width, height, scale));
         }
     }
 
@@ -82,45 +77,15 @@ public sealed class LargeTextWindowsTests : IDisposable
         Assert.True(MathF.Abs(canvas.ScaleFactor - whole) < 1e-3f, $"{setup}: {canvas.GameObject.Name} at {canvas.ScaleFactor}, not the whole {whole}");
         Assert.True(MathF.Abs(window.Transform.LossyScale.X - whole) < 1e-3f, $"{setup}: {window.GameObject.Name} shrunk to {window.Transform.LossyScale.X / whole}");
         Assert.True(ScreenRects.OnScreen(window, screen), $"{setup}: {window.GameObject.Name} off the screen");
-        var parts = new List<RectTransform>();
-        for (var i = 0; i < window.Transform.ChildCount; i++)
-            if (window.Transform.GetChild(i).GameObject is { ActiveInHierarchy: true } child && child.GetComponent<RectTransform>() is { } rect)
-                parts.Add(rect);
-        foreach (var p in parts)
-            Assert.True(ScreenRects.Contains(window, p), $"{setup}: {p.GameObject.Name} runs over the edge of {window.GameObject.Name}");
-        for (var i = 0; i < parts.Count; i++)
-            for (var j = i + 1; j < parts.Count; j++)
-                Assert.False(ScreenRects.Overlap(parts[i], parts[j]), $"{setup}: {parts[i].GameObject.Name} covers {parts[j].GameObject.Name}");
-        TextsFit(window, setup);
+        LargeText.PartsInsideAndApart(window, setup);
+        LargeText.TextsFit(window, setup);
     }
-
-    /// <summary>The play scene's buttons down the left edge, which a play window keeps clear of.</summary>
-    static readonly string[] LeftButtons = ["PauseButton", "AchievementsButton", "UpgradesButton", "CustomizationButton", "FamilyButton"];
 
     /// <summary>A play window holds, and stays clear of the buttons down the left edge.</summary>
     static void PlayWindowHolds(RectTransform window, Vector2 screen, string setup)
     {
         Holds(window, screen, setup);
-        var shown = 0;
-        foreach (var name in LeftButtons)
-            if (Fernhollow.Content.Services.TutorialScreen.FindNamed(window.GameObject.Scene, name) is { ActiveInHierarchy: true } button)
-            {
-                shown++;
-                Assert.False(ScreenRects.Overlap(window, button.GetComponent<RectTransform>()!), $"{setup}: {name} draws over {window.GameObject.Name}");
-            }
-        Assert.True(shown >= 3, $"{setup}: the left buttons were not found");
-    }
-
-    static void TextsFit(RectTransform root, string setup)
-    {
-        foreach (var text in root.GameObject.GetComponentsInChildren<Text>())
-        {
-            if (!text.GameObject.ActiveInHierarchy || text.Value.Length == 0)
-                continue;
-            var r = text.RectTransform.Rect;
-            Assert.True(text.PreferredWidth <= r.Width + 0.5f && text.PreferredHeight <= r.Height + 0.5f,
-                $"{setup}: '{text.Value}' ({text.PreferredWidth} x {text.PreferredHeight}) clipped by {text.GameObject.Name}'s {r.Width} x {r.Height}");
-        }
+        Assert.True(LargeText.ClearOfPlayButtons(window, setup) >= 3, $"{setup}: the left buttons were not found");
     }
 
     [Theory]
@@ -223,14 +188,14 @@ public sealed class LargeTextWindowsTests : IDisposable
         Load(Fernhollow.Content.Scenes.StagedScenes.Plant, "en");
         var action = Find<QuestCanvasInstantiate>();
         host.StepUntil(() => action.GameObject.ActiveInHierarchy, maxFrames: 120);
-        // the staged quest starts without its goal line: it is put up as a started quest shows it
         var gui = Find<QuestGUIController>();
-        gui.missionBackground!.SetActive(true);
-        gui.missionText!.Enabled = true;
-        gui.RefreshQuestInfo(Find<QuestController>().currentQuest!);
+        Assert.True(gui.missionBackground!.ActiveInHierarchy, "the staged quest shows its goal line");
         var strip = gui.missionBackground.GetComponent<RectTransform>()!;
         var button = action.button!.GetComponent<RectTransform>()!;
-        var bars = GameObject.Find("HudCanvas/Bars")!.GetComponent<RectTransform>()!;
+        // the bar block shows as its plate, a little wider than the bars; the radar's column stands beside it
+        var bars = GameObject.Find("HudCanvas/Bars/Plate")!.GetComponent<RectTransform>()!;
+        var radarColumn = new[] { "MinimapCanvas/Minimap", "MinimapCanvas/Minimap/MapButton", "MinimapCanvas/Minimap/CameraButton" }
+            .Select(path => GameObject.Find(path)!.GetComponent<RectTransform>()!).ToArray();
         var countdown = Find<HUDController>().levelTimerObject!;
         foreach (var timed in (ReadOnlySpan<bool>)[false, true])
         {
@@ -244,9 +209,11 @@ public sealed class LargeTextWindowsTests : IDisposable
                     Assert.True(MathF.Abs(part.Transform.LossyScale.X - whole) < 1e-3f, $"{setup}: {part.GameObject.Name} not at the whole text size");
                     Assert.True(ScreenRects.OnScreen(part, screen), $"{setup}: {part.GameObject.Name} off the screen");
                     Assert.False(ScreenRects.Overlap(part, bars), $"{setup}: {part.GameObject.Name} covers the bars");
+                    foreach (var radar in radarColumn)
+                        Assert.False(ScreenRects.Overlap(part, radar), $"{setup}: {part.GameObject.Name} covers {radar.GameObject.Name}");
                     if (timed)
                         Assert.False(ScreenRects.Overlap(part, countdown.GetComponent<RectTransform>()!), $"{setup}: {part.GameObject.Name} covers the countdown");
-                    TextsFit(part, setup);
+                    LargeText.TextsFit(part, setup);
                 }
                 Assert.False(ScreenRects.Overlap(strip, button), $"{setup}: the goal line covers the spot's button");
             });
@@ -272,7 +239,7 @@ public sealed class LargeTextWindowsTests : IDisposable
                 Holds(page, screen, setup);
                 if (message.shortDescriptionText.Value.Length > 0)
                 {
-                    TextsFit(shortText, setup);
+                    LargeText.TextsFit(shortText, setup);
                     Assert.True(ScreenRects.OnScreen(shortText, screen), $"{setup}: the short line off the screen");
                     Assert.False(ScreenRects.Overlap(page, shortText), $"{setup}: the page covers the short line");
                 }

@@ -42,39 +42,22 @@ public sealed class PlayScreensLargeTextTests : IDisposable
         EnterWaterIInput.ResetWaterLevel();
     }
 
-    public static TheoryData<int, int, int> Sizes => new()
-    {
-        { 1280, 720, 75 }, { 1280, 720, 100 }, { 1280, 720, 200 },
-        { 3840, 2160, 75 }, { 3840, 2160, 100 }, { 3840, 2160, 200 },
-    };
+    public static TheoryData<int, int, int> Sizes => LargeText.SizesData();
 
     Vector2 Play(int width, int height, int scale)
     {
-        RenderWorld.For(host.Runtime).SetScreenSize(width, height);
-        UIWorld.For(host.Runtime).UserScale = scale / 100f;
+        var screen = LargeText.Resize(host.Runtime, width, height, scale);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
         FirstStart.Skip();
         host.Step(3, 0.02f);
-        return new Vector2(width, height);
+        return screen;
     }
 
     static RectTransform Rect(string path) => GameObject.Find(path)!.GetComponent<RectTransform>()!;
 
     static RectTransform Rect(Component c) => c.GetComponent<RectTransform>()!;
 
-    static float Whole(int width, int scale) => scale / 100f * width / 1280f;
-
     static Canvas Canvas(string name) => GameObject.FindObjectsOfType<Canvas>(includeInactive: true).Single(c => c.GameObject.Name == name);
-
-    /// <summary>Every rectangle on the screen and none over another.</summary>
-    static void OnScreenAndApart(Vector2 screen, params RectTransform[] rects)
-    {
-        foreach (var r in rects)
-            Assert.True(ScreenRects.OnScreen(r, screen), $"{r.GameObject.Name} on the screen");
-        for (var i = 0; i < rects.Length; i++)
-            for (var j = i + 1; j < rects.Length; j++)
-                Assert.False(ScreenRects.Overlap(rects[i], rects[j]), $"{rects[i].GameObject.Name} clear of {rects[j].GameObject.Name}");
-    }
 
     static void AtItsSize(Text text) => Assert.True(text.ShownFontSize == text.FontSize, $"'{text.Value}' shown at {text.ShownFontSize}, not shrunk from {text.FontSize}");
 
@@ -84,7 +67,7 @@ public sealed class PlayScreensLargeTextTests : IDisposable
     {
         var screen = Play(width, height, scale);
         foreach (var name in (string[])["HudCanvas", "MinimapCanvas", "ScoreCanvas", "FoodCanvas", "MapCanvas"])
-            Assert.Equal(Whole(width, scale), Canvas(name).ScaleFactor, 3);
+            Assert.Equal(LargeText.Whole(width, scale), Canvas(name).ScaleFactor, 3);
 
         // everything a busy moment shows at once: a quest's countdown, a combo and food in reach
         GameObject.FindObjectOfType<HUDController>()!.levelTimerObject!.SetActive(true);
@@ -96,7 +79,7 @@ public sealed class PlayScreensLargeTextTests : IDisposable
         food.eatFoodBtn!.GameObject.SetActive(true);
         food.pickUpFoodBtn!.GameObject.SetActive(true);
         UIWorld.For(host.Runtime).Layout();
-        OnScreenAndApart(screen,
+        LargeText.OnScreenAndApart(screen,
             Rect("HudCanvas/Bars"), Rect("HudCanvas/Countdown"), Rect(combo.totalScores!), combo.comboHitGameobject.GetComponent<RectTransform>()!,
             Rect("MinimapCanvas/Minimap"), Rect("MinimapCanvas/Minimap/MapButton"), Rect("MinimapCanvas/Minimap/CameraButton"),
             Rect(food.eatFoodBtn!), Rect(food.pickUpFoodBtn!), Rect("PauseButtonCanvas/Corner/PauseButton"));
@@ -107,11 +90,7 @@ public sealed class PlayScreensLargeTextTests : IDisposable
         Assert.True(Rect("MinimapCanvas/Minimap").SizeDelta.X >= 100f, "the radar stays a useful size");
     }
 
-    static readonly string[] LeftEdge =
-    [
-        "PauseButtonCanvas/Corner/PauseButton", "AchievementCanvas/Root/AchievementsButton", "UpgradeCanvas/Root/UpgradesButton",
-        "CustomizationCanvas/Root/CustomizationButton", "FamilyScreenCanvas/Root/FamilyButton",
-    ];
+    static readonly string[] LeftEdge = LargeText.PlayButtonPaths;
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -120,20 +99,65 @@ public sealed class PlayScreensLargeTextTests : IDisposable
         var screen = Play(width, height, scale);
         host.Step();
         var buttons = LeftEdge.Select(Rect).ToArray();
-        OnScreenAndApart(screen, [.. buttons, Rect("HudCanvas/Bars")]);
+        LargeText.OnScreenAndApart(screen, [.. buttons, Rect("HudCanvas/Bars")]);
         var ui = UIWorld.For(host.Runtime);
         Span<Vector2> corners = stackalloc Vector2[4];
         foreach (var button in buttons)
         {
             button.GetScreenCorners(corners);
             var size = Vector2.Abs(corners[2] - corners[0]);
-            Assert.Equal(56f * Whole(width, scale), size.X, 1);
-            Assert.Equal(56f * Whole(width, scale), size.Y, 1);
-            Assert.Equal(20f * Whole(width, scale), MathF.Min(corners[0].X, corners[2].X), 1);
+            Assert.Equal(56f * LargeText.Whole(width, scale), size.X, 1);
+            Assert.Equal(56f * LargeText.Whole(width, scale), size.Y, 1);
+            Assert.Equal(20f * LargeText.Whole(width, scale), MathF.Min(corners[0].X, corners[2].X), 1);
             // a click on it reaches it
             var hit = ui.HitTest((corners[0] + corners[2]) / 2f)!.GameObject;
             Assert.True(hit == button.GameObject || hit.Transform.Parent == button.Transform, $"{button.GameObject.Name} takes its clicks, not {hit.Name}");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheAchievementAnnouncementTakesTheWholeTextSizeClearOfTheOtherParts(int width, int height, int scale)
+    {
+        var screen = Play(width, height, scale);
+        Assert.Equal(LargeText.Whole(width, scale), Canvas("AchievementCanvas").ScaleFactor, 3);
+        var achievements = GameObject.FindObjectOfType<Fernhollow.Data.Achievements.AchievementController>()!;
+        var line = achievements.message!.objectToFade!.GetComponent<RectTransform>()!;
+        var text = achievements.message.textUI!;
+        var combo = GameObject.FindObjectOfType<GUIComboCounter>()!;
+        var food = GameState.instance!.foodController!;
+        var localization = Fernhollow.Engine.Localization.LocalizationService.For(host.Runtime);
+        var countdown = GameObject.FindObjectOfType<HUDController>()!.levelTimerObject!;
+        RectTransform[] others =
+        [
+            Rect("HudCanvas/Bars"), countdown.GetComponent<RectTransform>()!, Rect(combo.totalScores!), combo.comboHitGameobject!.GetComponent<RectTransform>()!,
+            Rect("MinimapCanvas/Minimap"), Rect("MinimapCanvas/Minimap/MapButton"), Rect("MinimapCanvas/Minimap/CameraButton"),
+            Rect(food.eatFoodBtn!), Rect(food.pickUpFoodBtn!), .. LargeText.PlayButtonPaths.Select(Rect),
+        ];
+        foreach (var busy in (bool[])[false, true])
+            foreach (var language in (string[])["en", "de"])
+            {
+                Assert.True(localization.SetLanguage(language));
+                // a goal reached in a busy moment: a kill in a quest brings the combo, and food in reach
+                countdown.SetActive(busy);
+                combo.comboHitGameobject.SetActive(busy);
+                food.Enabled = !busy;   // left on, the food buttons hide again when no food is in reach
+                food.eatFoodBtn!.GameObject.SetActive(busy);
+                food.pickUpFoodBtn!.GameObject.SetActive(busy);
+                achievements.message.WriteRealtime(localization.Get(Fernhollow.Data.Achievements.AchievementController.NEW_ACHIEVEMENT_KEY));
+                host.Step(2);
+                Assert.True(line.GameObject.ActiveInHierarchy);
+                UIWorld.For(host.Runtime).Layout();
+                LargeText.OnScreenAndApart(screen, [line, .. others.Where(r => r.GameObject.ActiveInHierarchy)]);
+                // nothing of the text cut off; at its whole size, wrapped if need be, unless a busy moment at the
+                // largest size leaves too little room: then it fits itself into the free band, still readable
+                Assert.True(text.PreferredWidth <= text.RectTransform.Rect.Width + 0.5f && text.PreferredHeight <= text.RectTransform.Rect.Height + 0.5f,
+                    $"'{text.Value}' ({text.PreferredWidth} x {text.PreferredHeight}) overflows its line ({text.RectTransform.Rect.Width} x {text.RectTransform.Rect.Height})");
+                if (!busy || scale < 200)
+                    AtItsSize(text);
+                else
+                    Assert.True(text.ShownFontSize >= 18, $"'{text.Value}' shown at {text.ShownFontSize}");
+            }
     }
 
     [Theory]
@@ -146,7 +170,7 @@ public sealed class PlayScreensLargeTextTests : IDisposable
         const string panel = "MapCanvas/MapScreen/Panel";
         Assert.Equal(Vector3.One, Rect(panel).Transform.LocalScale);
         Assert.True(ScreenRects.OnScreen(Rect(panel), screen));
-        OnScreenAndApart(screen, Rect(panel + "/Title"), Rect(panel + "/Close"), Rect(panel + "/ScrollView"), Rect(panel + "/Hint"));
+        LargeText.OnScreenAndApart(screen, Rect(panel + "/Title"), Rect(panel + "/Close"), Rect(panel + "/ScrollView"), Rect(panel + "/Hint"));
         foreach (var part in (string[])["Title", "ScrollView", "Hint", "Close"])
             Assert.True(ScreenRects.Contains(Rect(panel), Rect(panel + "/" + part)), $"{part} inside the window");
         AtItsSize(GameObject.Find(panel + "/Title")!.GetComponent<Text>()!);
@@ -172,12 +196,12 @@ public sealed class PlayScreensLargeTextTests : IDisposable
         controller.StartQuest(GameData.Instance!.levelData.levels.First(l => l.name == quest));
         host.Step(2, 0.02f);
         var canvas = GameObject.FindObjectsOfType<Canvas>().Single(c => c.GameObject.Name == "MiniGameCanvas");
-        Assert.Equal(Whole(width, scale), canvas.ScaleFactor, 3);
+        Assert.Equal(LargeText.Whole(width, scale), canvas.ScaleFactor, 3);
 
         var bar = canvas.GameObject.Transform.Find("Screen/TopBar")!;
         var texts = bar.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy).ToList();
         Assert.Equal(counters * 2, texts.Count(t => t.GameObject.Name != "Title"));
-        OnScreenAndApart(screen, texts.Select(t => t.RectTransform).ToArray());
+        LargeText.OnScreenAndApart(screen, texts.Select(t => t.RectTransform).ToArray());
         foreach (var t in texts.Where(t => t.GameObject.Name != "Title"))
             AtItsSize(t);
 
@@ -187,7 +211,7 @@ public sealed class PlayScreensLargeTextTests : IDisposable
         var parts = ((string[])["Title", "Text", "Start", "Keys"]).Select(p => card.Transform.Find(p)!.GameObject)
             .Where(p => p.ActiveSelf).Select(p => p.GetComponent<RectTransform>()!).ToArray();
         Assert.True(parts.Length >= 3, "only the title may give way");
-        OnScreenAndApart(screen, parts);
+        LargeText.OnScreenAndApart(screen, parts);
         Assert.Equal(Vector3.One, card.Transform.LocalScale);
         var rules = card.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
         Assert.True(rules.PreferredHeight <= rules.RectTransform.SizeDelta.Y, "the rules are not cut off");

@@ -36,21 +36,11 @@ public sealed class WindowsOverPlayButtonsTests : IDisposable
         NavigationController.ResetShared();
     }
 
-    static readonly string[] LeftEdge =
-    [
-        "PauseButtonCanvas/Corner/PauseButton", "AchievementCanvas/Root/AchievementsButton", "UpgradeCanvas/Root/UpgradesButton",
-        "CustomizationCanvas/Root/CustomizationButton", "FamilyScreenCanvas/Root/FamilyButton",
-    ];
+    static readonly string[] LeftEdge = LargeText.PlayButtonPaths;
 
     static T Find<T>() where T : class => GameObject.FindObjectOfType<T>(includeInactive: true)!;
 
-    static Canvas CanvasOf(GameObject o)
-    {
-        for (var t = o.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
-                return canvas;
-        throw new InvalidOperationException($"{o.Name} is on no canvas");
-    }
+    static Canvas CanvasOf(GameObject o) => o.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"{o.Name} is on no canvas");
 
     static List<(string Path, Vector2 At)> ButtonCentres()
     {

@@ -120,6 +120,22 @@ public sealed class QuestPlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void AQuestStartedWithoutItsProposalShowsItsGoalLineUntilItIsLost()
+    {
+        // the staged scene starts its quest straight away, as a script or a second try does
+        Load(StagedScenes.Plant);
+        var controller = GameObject.FindObjectOfType<QuestController>()!;
+        host.StepUntil(() => controller.currentQuest is not null, maxFrames: 120);
+        host.Step();
+        var gui = controller.questGUI!;
+        Assert.True(gui.missionBackground!.ActiveInHierarchy && gui.missionText!.Enabled, "the goal line is shown");
+        Assert.Equal(controller.currentQuest!.GetLevelInfo(), gui.missionText.Value);
+        gui.Lose(controller, controller.currentQuest);
+        host.Step();
+        Assert.False(gui.missionBackground.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheQuestSpotsButtonAnswersItsOwnBindableButtonAndNotEatsKeys()
     {
         Load(StagedScenes.Plant);

@@ -42,6 +42,8 @@ public static class AchievementScreen
         var canvasObject = new GameObject("AchievementCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 18; // over the HUD and the other windows, under the pause screen
+        // the button and the announcement take the whole text size; the announcement's layout keeps it clear
+        canvas.KeepsMinimumRoom = false;
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
@@ -72,6 +74,7 @@ public static class AchievementScreen
         lineText.Stretch();
         var text = lineText.GameObject.AddComponent<Text>();
         text.FontSize = 30;
+        (text.BestFit, text.MinSize, text.MaxSize) = (true, 12, 30);
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Cream;
         text.RaycastTarget = false;
@@ -79,6 +82,8 @@ public static class AchievementScreen
         message.textUI = text;
         message.backing = backing;
         message.objectToFade = line.GameObject;
+        var lineLayout = line.GameObject.AddComponent<AnnouncementLayout>();
+        (lineLayout.canvas, lineLayout.text) = (canvas, text);
         line.GameObject.SetActive(false);
 
         // the panel fits any room (the rows scroll), so its canvas takes the player's whole text size; the trophy

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernhollow.Content.Cameras;
+using Fernhollow.Content.Quests;
 using Fernhollow.Content.Wiring;
 using Fernhollow.Data.Levels;
 using Fernhollow.Engine;
@@ -90,6 +91,18 @@ public static partial class GameSceneBuilder
         (layout.score, layout.combo) = (Rect(combo?.totalScores), combo?.comboHitGameobject?.GetComponent<RectTransform>());
         var food = FindHub(scene)?.foodController;
         (layout.eat, layout.carry) = (Rect(food?.eatFoodBtn), Rect(food?.pickUpFoodBtn));
+        // the achievement announcement, low in the middle, keeps clear of the radar's column, the food buttons and
+        // the bars with what goes under them in a small room
+        if (FindRoot<Fernhollow.Data.Achievements.AchievementController>(scene)?.message?.GetComponent<AnnouncementLayout>() is { } announcement)
+        {
+            static RectTransform[] Shown(params RectTransform?[] parts) => [.. parts.OfType<RectTransform>()];
+            announcement.beside = Shown(layout.radar, mapRect, layout.viewButton);
+            announcement.below = Shown(layout.eat, layout.carry);
+            announcement.above = Shown(layout.block, layout.timer, layout.score, layout.combo);
+        }
+        // a quest's goal line narrows beside the radar's column where a large text size brings it into its row
+        if (FindRoot<GoalLineLayout>(scene) is { } goal)
+            goal.keepLeftOf = [layout.radar, layout.mapButton, layout.viewButton];
     }
 
     /// <summary>

@@ -28,9 +28,11 @@ public static partial class GameSceneBuilder
         FillLevels(scene, file);
 
         var controller = new GameObject("QuestController").AddComponent<QuestController>();
-        var (gui, _) = QuestScreens.Build(
-            TutorialScreen.FindNamed(scene, "Bars")?.GetComponent<Fernhollow.Engine.UI.RectTransform>(),
-            TutorialScreen.FindNamed(scene, "Countdown")?.GetComponent<Fernhollow.Engine.UI.RectTransform>());
+        // the goal line steps under the bar block's plate (a little wider than the bars) and the countdown; the radar,
+        // built later, is given to it with the HUD's layout
+        Fernhollow.Engine.UI.RectTransform? Named(string name) => TutorialScreen.FindNamed(scene, name)?.GetComponent<Fernhollow.Engine.UI.RectTransform>();
+        var plate = Named("Bars")?.Transform.Find("Plate")?.GameObject.GetComponent<Fernhollow.Engine.UI.RectTransform>() ?? Named("Bars");
+        var (gui, _) = QuestScreens.Build([plate, Named("Countdown")]);
         controller.questGUI = gui;
         var hub = FindHub(scene);
         if (hub is not null)

@@ -117,6 +117,8 @@ public class QuestController : Behaviour, IQuestProgress
         quest.Listen(state);
         quest.InfoChanged += infoChanged;
         CurrentQuest_InfoChanged();
+        // a running quest shows its goal, however it was started (accepted, tried again, or by a script)
+        questGUI?.ShowGoalLine(true);
         DisabelAllQuestGiversExcept(currentQuestGiver);
         instantiatedQuestObjects.Clear();
         foreach (var prefab in quest.levelPrefabs)

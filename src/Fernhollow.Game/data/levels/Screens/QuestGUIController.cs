@@ -48,7 +48,7 @@ public class QuestGUIController : Behaviour
 
     protected override void Start()
     {
-        ShowMissionText(false);
+        ShowGoalLine(false);
         if (winHandler is null && winMenu is null)
             winMenu = GameObject.FindObjectOfType<GameStateFinish>(includeInactive: true);
     }
@@ -104,12 +104,8 @@ public class QuestGUIController : Behaviour
         timeController?.Resume(this);
     }
 
-    /// <summary>Starts the quest and shows its goal line.</summary>
-    public void StartQuest(QuestController questController, Level quest)
-    {
-        questController.StartQuest(quest);
-        ShowMissionText(true);
-    }
+    /// <summary>Starts the quest (which puts up its goal line).</summary>
+    public void StartQuest(QuestController questController, Level quest) => questController.StartQuest(quest);
 
     public void RefreshQuestInfo(Level currentQuest)
     {
@@ -120,7 +116,7 @@ public class QuestGUIController : Behaviour
     /// <summary>The goal line goes; the win screen pays and finishes the quest when left (at once without a win screen).</summary>
     public void Win(QuestController questController, Level currentQuest)
     {
-        ShowMissionText(false);
+        ShowGoalLine(false);
         if (winHandler is not null)
             winHandler.Win(questController, currentQuest);
         else if (winMenu is not null)
@@ -132,7 +128,7 @@ public class QuestGUIController : Behaviour
     /// <summary>Lost by death: the goal line goes and the quest ends.</summary>
     public void Lose(QuestController questController, Level? currentQuest)
     {
-        ShowMissionText(false);
+        ShowGoalLine(false);
         questController.FinishQuest();
     }
 
@@ -141,7 +137,7 @@ public class QuestGUIController : Behaviour
     {
         questController.FinishQuest();
         loseGUIController?.Show(questController, questController.LastQuest);
-        ShowMissionText(false);
+        ShowGoalLine(false);
     }
 
     /// <summary>
@@ -177,7 +173,8 @@ public class QuestGUIController : Behaviour
             pendingPicture = null;
     }
 
-    void ShowMissionText(bool show)
+    /// <summary>Shows or hides the running quest's goal line.</summary>
+    public void ShowGoalLine(bool show)
     {
         if (missionText is not null)
             missionText.Enabled = show;
