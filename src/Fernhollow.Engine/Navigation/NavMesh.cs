@@ -369,6 +369,16 @@ public sealed class NavMesh
     internal NavMeshPathFinder Finder => finder ??= new NavMeshPathFinder(this);
 
     /// <summary>
+    /// Builds the path search's buffers and the connected parts of the whole mesh now, when the mesh comes into
+    /// use, rather than on the first path asked for in play (both are sized to the mesh: hundreds of KB).
+    /// </summary>
+    internal void PrepareSearches()
+    {
+        _ = Finder;
+        Components(AllAreas);
+    }
+
+    /// <summary>
     /// Connected parts of the rectangles usable under an area mask (-1 for rectangles outside the mask),
     /// worked out on first use of each mask, so that unreachable goals are known without a search.
     /// </summary>

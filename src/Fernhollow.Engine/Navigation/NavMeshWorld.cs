@@ -28,7 +28,18 @@ internal sealed class NavMeshWorld
 
     public static NavMeshWorld For(Runtime runtime) => runtime.Services.GetOrAdd(runtime, static r => new NavMeshWorld(r));
 
-    public NavMesh? Mesh { get; set; }
+    /// <summary>The mesh agents and queries use; it is made ready for path searches when set.</summary>
+    public NavMesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            value?.PrepareSearches();
+        }
+    }
+
+    NavMesh? mesh;
 
     public int AgentCount => agents.Count;
 

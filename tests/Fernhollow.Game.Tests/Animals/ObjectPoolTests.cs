@@ -47,19 +47,21 @@ public class ObjectPoolTests
         Assert.Equal(new Vector3(5, 0, 5), a.Transform.Position);
         var probe = a.GetComponent<Probe>()!;
         host.Step();
-        Assert.Equal((1, 0, 1), (probe.Enables, probe.Disabled, probe.Started));
+        // enabled and disabled once while the node built it (its first-enable work done at load, never started
+        // there), then enabled by the acquisition and started in its first frame of play
+        Assert.Equal((2, 1, 1), (probe.Enables, probe.Disabled, probe.Started));
 
         pool.Release(a);
         Assert.False(a.ActiveInHierarchy);
         Assert.Equal(new Vector3(0, -100, 0), a.Transform.Position);
-        Assert.Equal(1, probe.Disabled);
+        Assert.Equal(2, probe.Disabled);
         pool.Release(a); // a second release is harmless and never parks it twice
 
         var b = pool.Acquire("Wolf", Vector3.Zero, Quaternion.Identity)!;
         var c = pool.Acquire("Wolf", Vector3.Zero, Quaternion.Identity)!;
         Assert.True(ReferenceEquals(a, b) || ReferenceEquals(a, c));
         Assert.NotSame(b, c);
-        Assert.Equal(2, probe.Enables);
+        Assert.Equal(3, probe.Enables);
         Assert.Equal(1, probe.Started);
     }
 
