@@ -162,14 +162,21 @@ public class PopupTests
         return new Vector4(a.X, a.Y, b.X, b.Y);
     }
 
+    // a camera 10 m in front of the origin, the one the popups turn to
+    static Camera CameraOn(TestHost host, PopupController controller)
+    {
+        var cam = host.Create<Camera>("camera");
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        controller.gameCamera = cam;
+        return cam;
+    }
+
     [Fact]
     public void NumbersShownAtOneMomentAreSpreadAndKeptOnScreen()
     {
         using var host = new TestHost();
         var controller = Scene(host);
-        var cam = host.Create<Camera>("camera");
-        cam.Transform.Position = new Vector3(0f, 0f, -10f);
-        controller.gameCamera = cam;
+        var cam = CameraOn(host, controller);
 
         // a bite and the hit it brings back, on one spot
         controller.Show(Vector3.Zero, "6", Color.White, 2f, 0f);
@@ -208,9 +215,7 @@ public class PopupTests
     {
         using var host = new TestHost();
         var controller = Scene(host);
-        var cam = host.Create<Camera>("camera");
-        cam.Transform.Position = new Vector3(0f, 0f, -10f);
-        controller.gameCamera = cam;
+        var cam = CameraOn(host, controller);
         var canvas = host.CreateObject("Canvas").AddComponent<Canvas>();
         RectTransform TopLeft(string name, Vector2 at, Vector2 size)
         {
@@ -242,9 +247,7 @@ public class PopupTests
     {
         using var host = new TestHost();
         var controller = Scene(host);
-        var cam = host.Create<Camera>("camera");
-        cam.Transform.Position = new Vector3(0f, 0f, -10f);
-        controller.gameCamera = cam;
+        var cam = CameraOn(host, controller);
         var canvas = host.CreateObject("Canvas").AddComponent<Canvas>();
         var panel = RectTransform.Create("Panel", canvas);
         panel.Stretch();
