@@ -57,6 +57,7 @@ public sealed class PlayButtonCaptionTests : IDisposable
     const string MapCaption = "MinimapCanvas/Minimap/MapButton/Label";
     const string ViewCaption = "MinimapCanvas/Minimap/CameraButton/Label";
     const string UpgradesKey = "UpgradeCanvas/Root/UpgradesButton/Key";
+    const string AchievementsKey = "AchievementCanvas/Root/AchievementsButton/Key";
 
     [Theory]
     [InlineData("Key:LeftControl", "Left Ctrl", "Strg links")]
@@ -110,6 +111,7 @@ public sealed class PlayButtonCaptionTests : IDisposable
         Assert.Equal("Eat (E)", Eat());
         Assert.Equal("Carry home (Q)", Carry());
         Assert.Equal("U", Caption(UpgradesKey));
+        Assert.Equal("K", Caption(AchievementsKey));
 
         var bindings = ControlBindings.For(host.Runtime);
         var map = ControlBindings.Actions.Single(a => a.Id == "Map");
@@ -119,6 +121,9 @@ public sealed class PlayButtonCaptionTests : IDisposable
         host.Step();
         Assert.Equal("Map (Left Ctrl)", Caption(MapCaption));
         Assert.Equal("2", Caption(UpgradesKey));
+        Assert.True(bindings.Bind(ControlBindings.Actions.Single(a => a.Id == "Achievements"), "Key:F6"));
+        host.Step();
+        Assert.Equal("F6", Caption(AchievementsKey));
         // the map's hint names the key that closes it
         GameObject.FindObjectOfType<MapController>()!.Open();
         host.Step();
@@ -144,6 +149,7 @@ public sealed class PlayButtonCaptionTests : IDisposable
         host.Step();
         Assert.Equal("Karte (M)", Caption(MapCaption));
         Assert.Equal("U", Caption(UpgradesKey));
+        Assert.Equal("K", Caption(AchievementsKey));
         Assert.Equal("Mitnehmen (Q)", Carry());
     }
 }

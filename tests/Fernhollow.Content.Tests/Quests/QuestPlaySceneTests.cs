@@ -79,6 +79,7 @@ public sealed class QuestPlaySceneTests : IDisposable
         // a guide: unlit, so that it reads in a night quest's dark, with its shape shaded into its own colours
         var model = arrow.arrowTransform.GetComponentInChildren<MeshRenderer>()!;
         Assert.Equal(ShaderKind.Unlit, model.SharedMaterial!.Shader);
+        Assert.False(model.CastShadows);
         Assert.True(model.GetComponent<MeshFilter>()!.Mesh!.Colors.Distinct().Count() > 2, "the arrow is one flat colour");
 
         var wins = 0;

@@ -53,6 +53,9 @@ public static class AchievementScreen
         // in play it sits under the pause button
         openRect.AnchoredPosition = topRight ? new Vector2(-20f, -20f) : new Vector2(20f, -86f);
         open.GameObject.AddComponent<WholeTextSize>();
+        // in play it names its key like the other buttons of the column; the menu has no keys for it
+        if (!topRight)
+            KeyCorner(openRect, AchievementController.OPEN_BUTTON);
         var trophy = Centred(RectTransform.Create("Icon", openRect), Vector2.Zero, new Vector2(44f, 44f)).GameObject.AddComponent<Image>();
         trophy.Sprite = AchievementIcons.Get("crown");
         trophy.RaycastTarget = false;

@@ -82,17 +82,24 @@ internal static class MenuStyle
         var image = Centred(RectTransform.Create("Icon", rect), Vector2.Zero, new Vector2(iconSize, iconSize)).GameObject.AddComponent<Image>();
         image.Sprite = icon;
         image.RaycastTarget = false;
-        var key = Label(rect, "Key", null, 14, Vector2.Zero, new Vector2(52f, 18f), Ink);
-        var keyRect = key.RectTransform;
-        keyRect.AnchorMin = keyRect.AnchorMax = keyRect.Pivot = new Vector2(1f, 0f);
-        keyRect.AnchoredPosition = new Vector2(-2f, 1f);
-        (key.Alignment, key.Wrap, key.BestFit, key.MinSize, key.MaxSize) = (TextAnchor.MiddleRight, false, true, 8, 14);
-        key.GameObject.AddComponent<BoundCaption>().button = bound;
+        KeyCorner(rect, bound);
         // its canvas may hold its scale back for the screen on it; the column keeps the whole text size
         rect.GameObject.AddComponent<WholeTextSize>();
         // drawn over the world, it would hide a floating number behind it
         rect.GameObject.AddComponent<Fernhollow.Game.PopupCover>();
         return button;
+    }
+
+    /// <summary>The key (or pad button) bound to <paramref name="bound"/>, small in a square button's bottom-right corner.</summary>
+    public static Text KeyCorner(RectTransform button, string bound)
+    {
+        var key = Label(button, "Key", null, 14, Vector2.Zero, new Vector2(52f, 18f), Ink);
+        var keyRect = key.RectTransform;
+        keyRect.AnchorMin = keyRect.AnchorMax = keyRect.Pivot = new Vector2(1f, 0f);
+        keyRect.AnchoredPosition = new Vector2(-2f, 1f);
+        (key.Alignment, key.Wrap, key.BestFit, key.MinSize, key.MaxSize) = (TextAnchor.MiddleRight, false, true, 8, 14);
+        key.GameObject.AddComponent<BoundCaption>().button = bound;
+        return key;
     }
 
     /// <summary>The loading overlay over a whole canvas: a dimmed screen, the loading text and the progress bar, hidden.</summary>

@@ -83,6 +83,8 @@ public static partial class GameSceneBuilder
         model.Transform.SetParent(pointer.Transform, false);
         // a guide, not a thing in the world: unlit, so it does not go dark at night
         WorldBuilder.Draw(model, art.Mesh("QuestArrow", QuestMeshes.Arrow), art.GuideVertexColour);
+        // nor does it cast a shade on the ground, which would read as a thing floating over the dog
+        model.GetComponent<MeshRenderer>()!.CastShadows = false;
         pointer.SetActive(false);
         var arrow = root.AddComponent<QuestArrow>();
         arrow.arrowTransform = pointer.Transform;
