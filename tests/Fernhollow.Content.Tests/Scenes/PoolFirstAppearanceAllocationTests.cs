@@ -66,9 +66,8 @@ public class PoolFirstAppearanceAllocationTests
                 pool.Release(animal);
             outNow.Clear();
         }
-        // Built on their first appearance, the eleven species took about 10 KB each (shapes, animator bindings,
-        // the bar's links, the bot's search for the dog). What is left is a few hundred bytes on the frame's first
-        // activation, whichever instance it is.
-        Assert.InRange(least, 0, 512);
+        // built on their first appearance, the eleven species took about 10 KB each (collider shapes, animator
+        // bindings, the bar's links, the bot's search for the dog)
+        Assert.Equal(0, least);
     }
 }
