@@ -5,7 +5,6 @@ using Fernhollow.Engine;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 using Fernhollow.Menu;
 
 namespace Fernhollow.Content.Tests.Cameras;
@@ -17,7 +16,7 @@ public sealed class MapOverPlayTests : IDisposable
 
     public MapOverPlayTests()
     {
-        Reset();
+        SharedGameState.Reset();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
         FirstStart.Skip();
@@ -27,15 +26,7 @@ public sealed class MapOverPlayTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        GameState.ResetInstance();
-        NavigationController.ResetShared();
+        SharedGameState.Reset();
     }
 
     static readonly string[] LeftEdge = LargeText.PlayButtonPaths;

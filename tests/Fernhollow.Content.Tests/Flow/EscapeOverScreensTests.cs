@@ -6,7 +6,6 @@ using Fernhollow.Engine.Input;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Family;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 using Fernhollow.Menu;
 using Fernhollow.Menu.Customization;
 
@@ -22,7 +21,7 @@ public sealed class EscapeOverScreensTests : IDisposable
 
     public EscapeOverScreensTests()
     {
-        Reset();
+        SharedGameState.Reset();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
         FirstStart.Skip();
@@ -32,15 +31,7 @@ public sealed class EscapeOverScreensTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameState.ResetInstance();
-        SoundController.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
+        SharedGameState.Reset();
     }
 
     ScriptedInput Scripted => InputState.For(host.Runtime).Scripted;

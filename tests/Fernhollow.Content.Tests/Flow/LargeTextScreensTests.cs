@@ -7,7 +7,6 @@ using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 using Fernhollow.Menu;
 using Fernhollow.Skills;
 
@@ -26,23 +25,14 @@ public sealed class LargeTextScreensTests : IDisposable
 
     public LargeTextScreensTests()
     {
-        Reset();
+        SharedGameState.Reset();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
     }
 
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        GameState.ResetInstance();
-        NavigationController.ResetShared();
-        UpgradeController.ResetShared();
+        SharedGameState.Reset();
     }
 
     void Resize(int width, int height, int scale)

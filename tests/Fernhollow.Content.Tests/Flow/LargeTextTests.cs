@@ -5,7 +5,6 @@ using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 using Fernhollow.Menu;
 
 namespace Fernhollow.Content.Tests.Flow;
@@ -17,22 +16,14 @@ public sealed class LargeTextTests : IDisposable
 
     public LargeTextTests()
     {
-        Reset();
+        SharedGameState.Reset();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
     }
 
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        GameState.ResetInstance();
-        NavigationController.ResetShared();
+        SharedGameState.Reset();
     }
 
     void SetUp(int width, int height, int scale) => LargeText.Resize(host.Runtime, width, height, scale);

@@ -8,7 +8,6 @@ using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 using Fernhollow.Menu;
 
 namespace Fernhollow.Content.Tests.Flow;
@@ -23,21 +22,12 @@ public sealed class LargeTextWindowsTests : IDisposable
 {
     readonly TestHost host = new(seed: 5);
 
-    public LargeTextWindowsTests() => Reset();
+    public LargeTextWindowsTests() => SharedGameState.Reset();
 
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        GameState.ResetInstance();
-        SoundController.ResetInstance();
-        NavigationController.ResetShared();
+        SharedGameState.Reset();
     }
 
     public static TheoryData<string> Languages => new() { "en", "de" };

@@ -3,7 +3,6 @@ using Fernhollow.Engine;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 
 namespace Fernhollow.Content.Tests.Flow;
 
@@ -11,21 +10,12 @@ public sealed class MenuSceneTests : IDisposable
 {
     readonly TestHost host = new();
 
-    public MenuSceneTests() => Reset();
+    public MenuSceneTests() => SharedGameState.Reset();
 
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameState.ResetInstance();
-        SoundController.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        EnterWaterIInput.ResetWaterLevel();
+        SharedGameState.Reset();
     }
 
     [Fact]

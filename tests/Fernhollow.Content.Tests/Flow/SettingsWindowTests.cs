@@ -7,7 +7,6 @@ using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 using Fernhollow.Menu.Settings;
 
 namespace Fernhollow.Content.Tests.Flow;
@@ -17,21 +16,12 @@ public sealed class SettingsWindowTests : IDisposable
 {
     readonly TestHost host = new();
 
-    public SettingsWindowTests() => Reset();
+    public SettingsWindowTests() => SharedGameState.Reset();
 
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameState.ResetInstance();
-        SoundController.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        EnterWaterIInput.ResetWaterLevel();
+        SharedGameState.Reset();
     }
 
     ScriptedInput Scripted => InputState.For(host.Runtime).Scripted;

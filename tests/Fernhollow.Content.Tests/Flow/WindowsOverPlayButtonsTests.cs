@@ -7,7 +7,6 @@ using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 using Fernhollow.Menu;
 
 namespace Fernhollow.Content.Tests.Flow;
@@ -20,20 +19,12 @@ public sealed class WindowsOverPlayButtonsTests : IDisposable
 {
     readonly TestHost host = new(seed: 5);
 
-    public WindowsOverPlayButtonsTests() => Reset();
+    public WindowsOverPlayButtonsTests() => SharedGameState.Reset();
 
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        GameState.ResetInstance();
-        NavigationController.ResetShared();
+        SharedGameState.Reset();
     }
 
     static readonly string[] LeftEdge = LargeText.PlayButtonPaths;

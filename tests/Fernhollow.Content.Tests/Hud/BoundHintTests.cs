@@ -6,7 +6,6 @@ using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 using Fernhollow.Menu;
 using Fernhollow.Menu.Settings;
 
@@ -19,22 +18,14 @@ public sealed partial class BoundHintTests : IDisposable
 
     public BoundHintTests()
     {
-        Reset();
+        SharedGameState.Reset();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
     }
 
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        GameState.ResetInstance();
-        NavigationController.ResetShared();
+        SharedGameState.Reset();
     }
 
     [GeneratedRegex(@"\{[^{}]*\}")]

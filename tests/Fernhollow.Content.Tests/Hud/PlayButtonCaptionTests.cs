@@ -5,7 +5,6 @@ using Fernhollow.Engine.Localization;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 using Fernhollow.Menu;
 using Fernhollow.Menu.Settings;
 
@@ -18,22 +17,14 @@ public sealed class PlayButtonCaptionTests : IDisposable
 
     public PlayButtonCaptionTests()
     {
-        Reset();
+        SharedGameState.Reset();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
     }
 
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        GameState.ResetInstance();
-        NavigationController.ResetShared();
+        SharedGameState.Reset();
     }
 
     void Language(string language) => Assert.True(LocalizationService.For(host.Runtime).SetLanguage(language));

@@ -6,24 +6,15 @@ using Fernhollow.Content.Scenes;
 using Fernhollow.Data;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 
 namespace Fernhollow.Content.Tests.Loading;
 
 /// <summary>What the host makes on worker threads while its window opens must be exactly what the runtime would make itself.</summary>
 public sealed class ContentPrefetchTests : IDisposable
 {
-    public ContentPrefetchTests() => Reset();
+    public ContentPrefetchTests() => SharedGameState.Reset();
 
-    public void Dispose() => Reset();
-
-    static void Reset()
-    {
-        GameState.ResetInstance();
-        SoundController.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-    }
+    public void Dispose() => SharedGameState.Reset();
 
     [Fact]
     public void ArtMadeAheadIsWhatTheRuntimeWouldMakeAndGoesToOneRuntimeOnly()

@@ -8,7 +8,6 @@ using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 
 namespace Fernhollow.Content.Tests.MiniGames;
 
@@ -19,21 +18,12 @@ public sealed class MiniGamePlaySceneTests : IDisposable
     readonly TestHost host = new(seed: 7);
     QuestController controller = null!;
 
-    public MiniGamePlaySceneTests() => Reset();
+    public MiniGamePlaySceneTests() => SharedGameState.Reset();
 
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameState.ResetInstance();
-        SoundController.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        EnterWaterIInput.ResetWaterLevel();
+        SharedGameState.Reset();
     }
 
     GameState Hub => GameState.instance!;

@@ -6,7 +6,6 @@ using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 
 namespace Fernhollow.Content.Tests.Props;
 
@@ -18,7 +17,7 @@ public sealed class QuestScenePropsPlayTests : IDisposable
 
     public QuestScenePropsPlayTests()
     {
-        Reset();
+        SharedGameState.Reset();
         GameContent.Install(host.Runtime, ContentFolder.Shipped);
         host.Runtime.Scenes.LoadScene(GameContent.GameScene);
         FirstStart.Skip();
@@ -29,16 +28,7 @@ public sealed class QuestScenePropsPlayTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameState.ResetInstance();
-        SoundController.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        EnterWaterIInput.ResetWaterLevel();
+        SharedGameState.Reset();
     }
 
     Level Start(string id)

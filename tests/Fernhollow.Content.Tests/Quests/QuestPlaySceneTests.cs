@@ -10,7 +10,6 @@ using Fernhollow.Engine.Rendering;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 
 namespace Fernhollow.Content.Tests.Quests;
 
@@ -18,21 +17,12 @@ public sealed class QuestPlaySceneTests : IDisposable
 {
     readonly TestHost host = new(seed: 5);
 
-    public QuestPlaySceneTests() => Reset();
+    public QuestPlaySceneTests() => SharedGameState.Reset();
 
     public void Dispose()
     {
         host.Dispose();
-        Reset();
-    }
-
-    static void Reset()
-    {
-        GameState.ResetInstance();
-        SoundController.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
-        EnterWaterIInput.ResetWaterLevel();
+        SharedGameState.Reset();
     }
 
     void Load(string scene)

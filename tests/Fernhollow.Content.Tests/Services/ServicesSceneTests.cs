@@ -6,7 +6,6 @@ using Fernhollow.Engine.Input;
 using Fernhollow.Engine.Testing;
 using Fernhollow.Engine.UI;
 using Fernhollow.Game;
-using Fernhollow.Game.Pool;
 using Fernhollow.Menu;
 using Fernhollow.Menu.Customization;
 using System.Globalization;
@@ -27,10 +26,7 @@ public sealed class ServicesSceneTests : IDisposable
 
     static void Reset()
     {
-        GameState.ResetInstance();
-        SoundController.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
+        SharedGameState.Reset();
         HouseAdNetwork.ResetInstance();
         AdController.ResetInstance();
     }
