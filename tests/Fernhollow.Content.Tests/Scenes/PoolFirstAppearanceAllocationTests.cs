@@ -70,4 +70,42 @@ public class PoolFirstAppearanceAllocationTests
         // bindings, the bar's links, the bot's search for the dog)
         Assert.Equal(0, least);
     }
+
+    /// <summary>
+    /// The consort candidate is dressed as the player's breed when the pool wakes it at load; coming out (each
+    /// time the spawner places it near the dog) it keeps that model instead of building and binding a new copy.
+    /// </summary>
+    [Fact]
+    public void TheConsortCandidateComesOutDressedWithoutBuildingAnything()
+    {
+        GameState.ResetInstance();
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        using var host = new TestHost();
+        GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
+        host.Step(1);
+        var dog = GameObject.FindWithTag("Player")!.Transform;
+        var pool = ObjectPool.Instance;
+        host.Step(60);
+
+        // the same spot each window (its ground is built by the first), a never-used candidate each time
+        var at = dog.Position + new Vector3(12f, 0f, 9f);
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            var key = $"{FamilyPrefabs.Candidate} (first out {window})";
+            pool.AddNode(FamilyPrefabs.Candidate, key, 1);
+            host.Step(1);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var candidate = pool.Acquire(key, at, Quaternion.Identity)!;
+            host.Step(2);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.NotNull(candidate.GetComponent<CharacterComponentInfo>()!.ModelTransform);
+            pool.Release(candidate);
+        }
+        // a new model was 35 KB; what is left is the Jitter body its Rigidbody makes on every enable (~1.2 KB)
+        Assert.InRange(least, 0, 1536);
+    }
 }
