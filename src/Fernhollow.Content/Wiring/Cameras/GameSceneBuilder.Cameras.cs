@@ -99,6 +99,9 @@ public static partial class GameSceneBuilder
         static RectTransform[] Shown(params RectTransform?[] parts) => [.. parts.OfType<RectTransform>()];
         var beside = Shown(layout.radar, mapRect, layout.viewButton);
         var below = Shown(layout.eat, layout.carry);
+        // floating numbers drawn under the radar's column, the score or the food buttons could not be read either
+        foreach (var cover in Shown([.. beside, .. below, layout.score]))
+            cover.GameObject.AddComponent<PopupCover>();
         var above = Shown(layout.block, layout.timer, layout.score, layout.combo);
         if (FindRoot<Fernhollow.Data.Achievements.AchievementController>(scene)?.message?.GetComponent<KeepClearLayout>() is { } announcement)
             (announcement.beside, announcement.below, announcement.above) = (beside, below, above);
