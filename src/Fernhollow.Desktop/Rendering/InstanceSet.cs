@@ -117,6 +117,14 @@ public sealed unsafe class InstanceSet : IDisposable
         Generation++;
     }
 
+    /// <summary>Room for <paramref name="count"/> repeated draws in one <see cref="Fill"/>, made ahead of the frame that needs it.</summary>
+    public void Reserve(int count)
+    {
+        if (matrices.Length < count)
+            matrices = new Matrix4x4[count];
+        runs.EnsureCapacity(1);
+    }
+
     /// <summary>Takes the matrices of one frame's repeated draws (the renderer gathers them anew each frame).</summary>
     public void Fill(List<Matrix4x4> source)
     {
