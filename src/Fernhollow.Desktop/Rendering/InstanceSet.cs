@@ -112,6 +112,10 @@ public sealed unsafe class InstanceSet : IDisposable
             matrices[n++] = source[(int)f] * root;
         Count = share <= 0f ? 0 : n;
         cells.Build(matrices, Count, r.Mesh?.Bounds ?? default);
+        // a cull keeps at most a run per cell in each list: room for them now, not as the view turns to more cells
+        runs.EnsureCapacity(cells.CellCount);
+        farRuns.EnsureCapacity(cells.CellCount);
+        cardRuns.EnsureCapacity(cells.CellCount);
         culledByCells = true;
         bufferStale = true;
         Generation++;
