@@ -11,6 +11,19 @@ namespace Fernhollow.Content.Tests.Scenes;
 
 public class PoolFirstAppearanceAllocationTests
 {
+    /// <summary>A new game's play scene, past the first-start window and its first frame.</summary>
+    static GameContentSet LoadPlayScene(TestHost host)
+    {
+        GameState.ResetInstance();
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
+        host.Step(1);
+        return content;
+    }
+
     /// <summary>
     /// A pooled animal that has never been out (the pool builds them all at load) comes into play without
     /// building anything: its colliders, agent, animator, health bar and bot are prepared while the scene loads, not on
@@ -19,14 +32,8 @@ public class PoolFirstAppearanceAllocationTests
     [Fact]
     public void AnAnimalsFirstAppearanceFromThePoolBuildsNothing()
     {
-        GameState.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
         using var host = new TestHost();
-        var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
-        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
-        FirstStart.Skip();
-        host.Step(1);
+        var content = LoadPlayScene(host);
         var dog = GameObject.FindWithTag("Player")!.Transform;
         var stats = dog.GetComponent<CharacterStats>()!;
         stats.MaxHealth = 1e9f;
@@ -78,14 +85,8 @@ public class PoolFirstAppearanceAllocationTests
     [Fact]
     public void TheConsortCandidateComesOutDressedWithoutBuildingAnything()
     {
-        GameState.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
         using var host = new TestHost();
-        GameContent.Install(host.Runtime, ContentFolder.Shipped);
-        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
-        FirstStart.Skip();
-        host.Step(1);
+        LoadPlayScene(host);
         var dog = GameObject.FindWithTag("Player")!.Transform;
         var pool = ObjectPool.Instance;
         host.Step(60);
