@@ -38,6 +38,21 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// Uploads a mesh the scene holds and keeps it while unused (a parked animal's parts, not yet in view), until
+    /// <see cref="ForgetKept"/>: unloaded, it would be uploaded again on a frame of play when it comes into view.
+    /// </summary>
+    public void Keep(EngineMesh mesh)
+    {
+        if (Get(mesh) is not null)
+            kept.Add(mesh);
+    }
+
+    /// <summary>Lets every kept mesh go as unused ones do (a new scene is about to list what it keeps).</summary>
+    public void ForgetKept() => kept.Clear();
+
+    readonly HashSet<EngineMesh> kept = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Called once per frame: unloads meshes nothing drew for a while (destroyed objects, old batches).</summary>
     public void EndFrame()
     {
@@ -46,7 +61,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
             return;
         stale.Clear();
         foreach (var (m, g) in meshes)
-            if (frame - g.LastUsedFrame > UnusedFramesBeforeUnload)
+            if (frame - g.LastUsedFrame > UnusedFramesBeforeUnload && !kept.Contains(m))
                 stale.Add(m);
         foreach (var m in stale)
         {

@@ -112,9 +112,21 @@ public sealed unsafe class InstanceSet : IDisposable
             matrices[n++] = source[(int)f] * root;
         Count = share <= 0f ? 0 : n;
         cells.Build(matrices, Count, r.Mesh?.Bounds ?? default);
+        // a cull keeps at most a run per cell in each list: room for them now, not as the view turns to more cells
+        runs.EnsureCapacity(cells.CellCount);
+        farRuns.EnsureCapacity(cells.CellCount);
+        cardRuns.EnsureCapacity(cells.CellCount);
         culledByCells = true;
         bufferStale = true;
         Generation++;
+    }
+
+    /// <summary>Room for <paramref name="count"/> repeated draws in one <see cref="Fill"/>, made ahead of the frame that needs it.</summary>
+    public void Reserve(int count)
+    {
+        if (matrices.Length < count)
+            matrices = new Matrix4x4[count];
+        runs.EnsureCapacity(1);
     }
 
     /// <summary>Takes the matrices of one frame's repeated draws (the renderer gathers them anew each frame).</summary>

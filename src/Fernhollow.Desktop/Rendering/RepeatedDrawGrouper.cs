@@ -19,6 +19,26 @@ public sealed class RepeatedDrawGrouper : IDisposable
     readonly List<Group> active = new();
     readonly List<Group> spare = new();
 
+    /// <summary>
+    /// Makes the group of a mesh and material ahead of its first draw, with room for <paramref name="copies"/>
+    /// of it, and keeps it while unused: the scene's kinds are reserved as it loads, so a kind coming into view
+    /// later (an animal out of the pool, a crowd bigger than any before) builds nothing on that frame.
+    /// </summary>
+    internal void Reserve(Mesh mesh, Material? material, int copies)
+    {
+        if (mesh.VertexCount > MaximumVertices)
+            return;
+        if (!groups.TryGetValue((mesh, material), out var g))
+        {
+            g = new Group();
+            groups[(mesh, material)] = g;
+        }
+        g.Reserved = true;
+        g.Matrices.EnsureCapacity(copies);
+        if (copies >= MinimumCopies)
+            g.Set.Reserve(copies);
+    }
+
     /// <summary>Rewrites <paramref name="items"/>: grouped draws become one instanced item each.</summary>
     internal void Apply(List<SceneRenderer.DrawItem> items, List<SceneRenderer.DrawItem> scratch)
     {
@@ -38,6 +58,10 @@ public sealed class RepeatedDrawGrouper : IDisposable
                 if (spare.Count > 0)
                     spare.RemoveAt(spare.Count - 1);
                 groups[(item.Mesh, item.Material)] = g;
+            }
+            if (!g.Active)
+            {
+                g.Active = true;
                 active.Add(g);
             }
             if (g.Matrices.Count == 0)
@@ -67,20 +91,26 @@ public sealed class RepeatedDrawGrouper : IDisposable
         }
         items.Clear();
         items.AddRange(scratch);
-        // Groups unused this frame go back to the spare list (their GPU buffers stay for reuse).
+        // Groups unused this frame go back to the spare list (their GPU buffers stay for reuse); reserved ones
+        // stay with their kind.
+        var spared = false;
         for (var i = active.Count - 1; i >= 0; i--)
         {
             var g = active[i];
             if (g.Matrices.Count > 0)
                 continue;
             active.RemoveAt(i);
+            g.Active = false;
+            if (g.Reserved)
+                continue;
             spare.Add(g);
+            spared = true;
         }
-        if (groups.Count > active.Count)
+        if (spared)
         {
             stale.Clear();
             foreach (var (k, g) in groups)
-                if (g.Matrices.Count == 0)
+                if (g.Matrices.Count == 0 && !g.Reserved)
                     stale.Add(k);
             foreach (var k in stale)
                 groups.Remove(k);
@@ -106,5 +136,8 @@ public sealed class RepeatedDrawGrouper : IDisposable
         public float Nearest;
         public ShaderFeatures Shade;
         public bool Emitted;
+        /// <summary>Made ahead for the scene: kept in the table while unused, never handed to another kind.</summary>
+        public bool Reserved;
+        public bool Active;
     }
 }

@@ -68,7 +68,13 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         wideShadows = shadows;
         PreparePrograms();
         world.Backend = this;
+        runtime.Scenes.SceneLoaded += OnSceneLoaded;
     }
+
+    // the scene present when the renderer is made is prepared on its first frame, each scene loaded later on the frame after
+    bool sceneUnprepared = true;
+
+    void OnSceneLoaded(Scene scene, LoadSceneMode mode) => sceneUnprepared = true;
 
     public RenderStats Stats { get; } = new();
 
@@ -86,6 +92,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Stats.Reset();
         world.SetScreenSize(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
         textures.CollectReleased();
+        if (sceneUnprepared)
+            PrepareForScene();
         statics.Update(world);
         Stats.StaticBatches = statics.Batches.Count;
         PictureWaitingCards();
@@ -120,6 +128,82 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             PruneInstanceSets();
             stillCasters.Prune();
         }
+    }
+
+    readonly List<GameObject> sceneRoots = new();
+    readonly List<Renderer> sceneRenderers = new();
+    readonly Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material?), int> sceneKinds = new();
+
+    /// <summary>
+    /// Readies the draws of everything the loaded scenes hold, shown or not (the pool's parked animals, the
+    /// consort candidate, items not yet out): their meshes go to the GPU and stay, instanced renderers get their sets,
+    /// repeated draws their groups and the frame's draw lists room for all of it. Done while the scene loads,
+    /// a kind coming into view for the first time in play then draws without building anything.
+    /// </summary>
+    void PrepareForScene()
+    {
+        sceneUnprepared = false;
+        statics.AdmitNewcomers();
+        meshes.ForgetKept();
+        sceneRenderers.Clear();
+        var scenes = runtime.Scenes.LoadedScenes;
+        for (var i = 0; i <= scenes.Count; i++)
+        {
+            var scene = i < scenes.Count ? scenes[i] : runtime.Scenes.Survivors;
+            sceneRoots.Clear();
+            scene.GetRootGameObjects(sceneRoots);
+            foreach (var root in sceneRoots)
+                root.GetComponentsInChildren(true, sceneRenderers);
+        }
+        sceneKinds.Clear();
+        var draws = 0;
+        var vegetation = world.Quality.Current.Vegetation;
+        foreach (var r in sceneRenderers)
+        {
+            var material = r.SharedMaterial;
+            switch (r)
+            {
+                case MeshRenderer { Mesh: { } mesh }:
+                    CountKind(mesh, material);
+                    draws++;
+                    break;
+                case SkinnedMeshRenderer sk:
+                    var parts = sk.Parts;
+                    for (var p = 0; p < parts.Count; p++)
+                        CountKind(parts[p].Mesh, material);
+                    draws += parts.Count;
+                    break;
+                case InstancedMeshRenderer { Mesh: { } mesh } ir:
+                    meshes.Keep(mesh);
+                    if (ir.LowDetailMesh is { } low)
+                        meshes.Keep(low);
+                    SetFor(ir, vegetation);
+                    // near, far and card runs
+                    draws += 3;
+                    break;
+                default:
+                    draws++;
+                    break;
+            }
+        }
+        foreach (var ((mesh, material), copies) in sceneKinds)
+        {
+            repeated.Reserve(mesh, material, copies);
+            repeatedShadows.Reserve(mesh, material, copies);
+        }
+        // a static batch stands for two or more of the draws counted, so the counts hold with batches too
+        foreach (var list in (ReadOnlySpan<List<DrawItem>>)[opaque, transparent, scratch, shadowItems])
+            list.EnsureCapacity(draws);
+        foreach (var list in (ReadOnlySpan<List<Renderer>>)[overlays, casters, staticCasters, nearCasters])
+            list.EnsureCapacity(sceneRenderers.Count);
+        shadowBatches.EnsureCapacity(sceneRenderers.Count / 2 + 1);
+        sceneRenderers.Clear();
+    }
+
+    void CountKind(Engine.Rendering.Mesh mesh, Engine.Rendering.Material? material)
+    {
+        meshes.Keep(mesh);
+        sceneKinds[(mesh, material)] = sceneKinds.GetValueOrDefault((mesh, material)) + 1;
     }
 
     (bool Shadows, bool Fine, ShaderFeatures Fog) prepared = (false, false, (ShaderFeatures)(-1));
@@ -1032,6 +1116,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (disposed)
             return;
         disposed = true;
+        runtime.Scenes.SceneLoaded -= OnSceneLoaded;
         if (world.Backend == this)
             world.Backend = null;
         if (pictureTarget.Id != 0)

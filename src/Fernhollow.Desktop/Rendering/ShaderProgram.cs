@@ -47,6 +47,13 @@ public sealed unsafe class ShaderProgram : IDisposable
     /// <summary>The material raylib draws with: diffuse map = the engine material's texture and colour, map 1 = shadow map.</summary>
     public ref Material Material => ref material;
 
+    /// <summary>Looks the uniforms up now (each lookup keeps its answer), not on the frame that first sets them.</summary>
+    public void Locate(ReadOnlySpan<string> uniforms)
+    {
+        foreach (var u in uniforms)
+            Location(u);
+    }
+
     public int Location(string uniform)
     {
         if (!locations.TryGetValue(uniform, out var loc))

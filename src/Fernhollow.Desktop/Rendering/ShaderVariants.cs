@@ -54,8 +54,18 @@ public sealed class ShaderVariants : IDisposable
         if (programs[slot] is { } program)
             return program;
         Compiled++;
-        return programs[slot] = Compile(surface, features);
+        program = programs[slot] = Compile(surface, features);
+        program.Locate(DrawUniforms);
+        return program;
     }
+
+    /// <summary>The uniforms the scene renderer hands its programs by name (the view's, the sun's, water's).</summary>
+    static readonly string[] DrawUniforms =
+    [
+        "viewPos", "sunDirection", "sunColor", "ambientSky", "ambientEquator", "ambientGround", "fogColor", "fogParams",
+        "shadowStrength", "shadowDistance", "shadowCenter", "lightViewProj", "lightViewProjNear", "shadowTexel",
+        "shadowDepth", "shadowMapTexel", "horizonColor", "waveScale",
+    ];
 
     /// <summary>Whether the program is compiled already.</summary>
     public bool Has(ShaderSurface surface, ShaderFeatures features) => programs[(int)surface * Slots + (int)Normalize(surface, features)] is not null;
@@ -67,11 +77,12 @@ public sealed class ShaderVariants : IDisposable
     public void Prepare(bool shadows, bool fineShadows, ShaderFeatures fog)
     {
         fog &= ShaderFeatures.FogExponential | ShaderFeatures.FogExponentialSquared;
-        // the content's surfaces: plain colours, foliage that sways, and cut-out foliage (which has a texture)
+        // the content's surfaces: plain colours, textured ones (coats, pickups), foliage that sways, and cut-out
+        // foliage (which has a texture)
         const ShaderFeatures cutout = ShaderFeatures.Sway | ShaderFeatures.Cutout | ShaderFeatures.Textured;
         ReadOnlySpan<ShaderFeatures> shapes =
         [
-            ShaderFeatures.None, ShaderFeatures.Sway, cutout,
+            ShaderFeatures.None, ShaderFeatures.Textured, ShaderFeatures.Sway, cutout,
             ShaderFeatures.Instanced, ShaderFeatures.Instanced | ShaderFeatures.Sway, ShaderFeatures.Instanced | cutout,
         ];
         foreach (var shape in shapes)

@@ -8,7 +8,9 @@ namespace Fernhollow.Desktop.Rendering;
 /// Merges static world geometry (mesh renderers whose mesh is marked static) into one mesh per material,
 /// layer and 48 m cell, so a village is a handful of draws that are still culled cell by cell. A batched
 /// renderer that moves, changes mesh or material, or is disabled leaves its batch, which is rebuilt; one that
-/// moved is drawn on its own from then on.
+/// moved is drawn on its own from then on. Batches take what a scene holds when it has loaded: what comes
+/// later (animals out of the pool with their bars, dropped items) moves or goes soon, and merging it would
+/// build a batch mesh on a frame of play only to rebuild it when it leaves.
 /// </summary>
 public sealed class StaticBatcher
 {
@@ -24,10 +26,14 @@ public sealed class StaticBatcher
     readonly Dictionary<(Material, int, int, int), List<MeshRenderer>> candidates = new();
     readonly List<List<MeshRenderer>> spareLists = new();
     int seenRenderers = -1;
+    bool admitting = true;
 
     public IReadOnlyList<Batch> Batches => list;
 
     public bool IsBatched(Renderer r) => r is MeshRenderer mr && members.ContainsKey(mr);
+
+    /// <summary>Lets the next <see cref="Update"/> take in the static renderers the world now holds (a scene has loaded).</summary>
+    public void AdmitNewcomers() => admitting = true;
 
     /// <summary>Keeps the batches in step with the world; call once a frame before drawing.</summary>
     public void Update(RenderWorld world)
@@ -52,11 +58,12 @@ public sealed class StaticBatcher
             members.Remove(r);
             rescan = true;
         }
-        if (rescan)
+        if (rescan && admitting)
         {
             seenRenderers = world.RenderersVersion;
             Scan(world);
         }
+        admitting = false;
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var b = list[i];

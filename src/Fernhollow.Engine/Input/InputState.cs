@@ -20,6 +20,7 @@ public sealed class InputState
     readonly bool[] pad = new bool[DeviceState.GamepadButtonCount];
     readonly bool[] lastPad = new bool[DeviceState.GamepadButtonCount];
     readonly float[] padAxes = new float[DeviceState.GamepadAxisCount];
+    readonly float[] lastPadAxes = new float[DeviceState.GamepadAxisCount];
     readonly char[] typed = new char[512];
     readonly HashSet<string> reportedAxes = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedButtons = new(StringComparer.Ordinal);
@@ -35,6 +36,18 @@ public sealed class InputState
         runtime.Systems.Add(FrameStage.Input, "input", Sample, -1000);
         runtime.Systems.Add(FrameStage.BeforeUpdate, "virtual input (after pointer events)", LateSample, LateSampleOrder);
     }
+
+    /// <summary>How far a stick or trigger must move from rest to count as the player taking up the gamepad.</summary>
+    public const float PadTakenUp = 0.5f;
+
+    /// <summary>How far the mouse must move in one frame, in pixels, to count as the player taking it up.</summary>
+    public const float MouseTakenUp = 3f;
+
+    /// <summary>
+    /// The device the player last pressed a button on (or pushed a stick, or moved the mouse): captions name its
+    /// bindings. Keyboard and mouse until a gamepad is used.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
 
     /// <summary>The input of <paramref name="runtime"/>, created on first use.</summary>
     public static InputState For(Runtime runtime)
@@ -162,6 +175,7 @@ public sealed class InputState
         Array.Copy(keys, lastKeys, keys.Length);
         Array.Copy(mouse, lastMouse, mouse.Length);
         Array.Copy(pad, lastPad, pad.Length);
+        Array.Copy(padAxes, lastPadAxes, padAxes.Length);
         PollBackend();
 
         var d = Devices;
@@ -180,10 +194,18 @@ public sealed class InputState
             any |= mouse[i];
             anyDown |= mouse[i] && !lastMouse[i];
         }
+        var padTaken = false;
         for (var i = 0; i < pad.Length; i++)
+        {
             pad[i] = d.pad[i] || d.padTaps[i] || s.pad[i] || s.padTaps[i];
+            padTaken |= pad[i] && !lastPad[i];
+        }
         for (var i = 0; i < padAxes.Length; i++)
+        {
             padAxes[i] = MathF.Abs(s.padAxes[i]) > MathF.Abs(d.padAxes[i]) ? s.padAxes[i] : d.padAxes[i];
+            // crossing the line, not resting past it: a stick left leaning does not outvote the keys
+            padTaken |= MathF.Abs(padAxes[i]) > PadTakenUp && MathF.Abs(lastPadAxes[i]) <= PadTakenUp;
+        }
         AnyKey = any;
         AnyKeyDown = anyDown;
 
@@ -193,6 +215,10 @@ public sealed class InputState
         hasMousePosition |= d.hasMousePosition || s.hasMousePosition;
         MousePosition = position;
         MouseScrollDelta = d.scroll + s.scroll;
+        if (padTaken)
+            LastDevice = InputDevice.Gamepad;
+        else if (anyDown || MouseScrollDelta != 0f || MouseDelta.LengthSquared() > MouseTakenUp * MouseTakenUp)
+            LastDevice = InputDevice.KeyboardMouse;
 
         typedCount = 0;
         Append(d);

@@ -107,7 +107,26 @@ public sealed class ParticleSystem : Renderer
         IsPlaying = true;
         cycleTime = 0f;
         emitCarry = 0f;
+        ReserveSteadyCount();
         EmitBursts(-1f, 0f);
+    }
+
+    /// <summary>
+    /// Room for as many particles as the emission keeps alive at once (its rate over a lifetime, and the bursts
+    /// of the cycles a particle outlives), up to the maximum: made when play starts (for most effects as the
+    /// scene loads), not as the count climbs during the first seconds of play.
+    /// </summary>
+    void ReserveSteadyCount()
+    {
+        var lifetime = MathF.Max(StartLifetime, 0f);
+        var cycles = Duration > 0f ? MathF.Ceiling(lifetime / Duration) + 1f : 1f;
+        var burst = 0;
+        foreach (var b in bursts)
+            burst += Math.Max(b.Count, 0);
+        var steady = MathF.Ceiling(MathF.Max(EmissionRate, 0f) * lifetime) + burst * cycles + 1f;
+        var wanted = (int)MathF.Min(steady, maxParticles);
+        if (wanted > buffer.Length)
+            Array.Resize(ref buffer, wanted);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>

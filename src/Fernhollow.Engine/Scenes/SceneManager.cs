@@ -339,15 +339,38 @@ public sealed class SceneManager
         return [.. list];
     }
 
+    /// <summary>
+    /// The first component of the type, in the order of <see cref="Walk"/>, found without allocating: behaviours
+    /// look their neighbours up on start, which for pooled objects is a frame of play. Only reads, so the roots
+    /// need no copy.
+    /// </summary>
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        T? result = null;
-        Walk(includeInactive, go =>
-        {
-            result = go.GetComponent<T>();
-            return result is not null;
-        });
-        return result;
+        for (var i = 0; i < loaded.Count; i++)
+            if (FindComponent<T>(loaded[i].roots, includeInactive) is { } found)
+                return found;
+        return FindComponent<T>(Survivors.roots, includeInactive);
+    }
+
+    static T? FindComponent<T>(List<Transform> roots, bool includeInactive) where T : class
+    {
+        for (var i = 0; i < roots.Count; i++)
+            if (FindComponentFrom<T>(roots[i], includeInactive) is { } found)
+                return found;
+        return null;
+    }
+
+    static T? FindComponentFrom<T>(Transform t, bool includeInactive) where T : class
+    {
+        var go = t.GameObject;
+        if ((!includeInactive && !go.ActiveInHierarchy) || go.IsDestroyed)
+            return null;
+        if (go.GetComponent<T>() is { } own)
+            return own;
+        for (var i = 0; i < t.children.Count; i++)
+            if (FindComponentFrom<T>(t.children[i], includeInactive) is { } found)
+                return found;
+        return null;
     }
 
     internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class

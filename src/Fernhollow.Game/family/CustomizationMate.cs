@@ -57,13 +57,22 @@ public class CustomizationMate : Behaviour
         Dress(breed, skin);
     }
 
+    /// <summary>The model this behaviour last made, and the prefab it was made from.</summary>
+    (string Prefab, Transform? Model) dressed;
+
     void Dress(Animal? breed, Skin? skin)
     {
         charInfo ??= GetComponent<CharacterComponentInfo>();
         if (charInfo is null || breed is null || breed.obj.Length == 0)
             return;
-        var ally = Layers.NameToLayer(MateInput.ALLY_LAYER);
-        charInfo.ChangeCharacter(breed.obj, ally >= 0 ? ally : GameObject.Layer, MateInput.ALLY_LAYER);
+        // A candidate comes out of the pool again and again: the breed's model it already wears stays (a new
+        // copy each time would be built and bound anew on that frame of play); only another breed swaps it.
+        if (dressed.Prefab != breed.obj || charInfo.ModelTransform is not { IsDestroyed: false } worn || worn != dressed.Model)
+        {
+            var ally = Layers.NameToLayer(MateInput.ALLY_LAYER);
+            charInfo.ChangeCharacter(breed.obj, ally >= 0 ? ally : GameObject.Layer, MateInput.ALLY_LAYER);
+            dressed = (breed.obj, charInfo.ModelTransform);
+        }
         if (skin?.playerSkin is { } material && charInfo.MeshRenderer is { } renderer)
             renderer.SharedMaterial = material;
         if (charInfo.ModelTransform is { } model)

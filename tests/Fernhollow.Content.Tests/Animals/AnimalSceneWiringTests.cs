@@ -60,8 +60,9 @@ public class AnimalSceneWiringTests
             pool.Release(wolf);
         }
         Assert.Equal(animals.Popups.PopupCount, pool.library!.GetNode("Popup")!.Count);
-        // the floating numbers keep clear of the HUD's panel and of the buttons down the left edge
-        Assert.Equal(["AchievementsButton", "CustomizationButton", "FamilyButton", "PauseButton", "Plate", "UpgradesButton"],
+        // the floating numbers keep clear of the HUD's panel, the buttons down the left edge, the radar's column
+        // and the score (the food buttons are covers too while they show)
+        Assert.Equal(["AchievementsButton", "CameraButton", "CustomizationButton", "FamilyButton", "MapButton", "Minimap", "PauseButton", "Plate", "Score", "UpgradesButton"],
             PopupCover.Covers(host.Runtime).Select(c => c.GameObject.Name).Order());
         Assert.NotNull(pool.library.GetNode("PopupXp"));
 

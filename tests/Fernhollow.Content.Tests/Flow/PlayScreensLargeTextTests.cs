@@ -113,26 +113,13 @@ public sealed class PlayScreensLargeTextTests : IDisposable
         var achievements = GameObject.FindObjectOfType<Fernhollow.Data.Achievements.AchievementController>()!;
         var line = achievements.message!.objectToFade!.GetComponent<RectTransform>()!;
         var text = achievements.message.textUI!;
-        var combo = GameObject.FindObjectOfType<GUIComboCounter>()!;
-        var food = GameState.instance!.foodController!;
         var localization = Fernhollow.Engine.Localization.LocalizationService.For(host.Runtime);
-        var countdown = GameObject.FindObjectOfType<HUDController>()!.levelTimerObject!;
-        RectTransform[] others =
-        [
-            Rect("HudCanvas/Bars"), countdown.GetComponent<RectTransform>()!, Rect(combo.totalScores!), combo.comboHitGameobject!.GetComponent<RectTransform>()!,
-            Rect("MinimapCanvas/Minimap"), Rect("MinimapCanvas/Minimap/MapButton"), Rect("MinimapCanvas/Minimap/CameraButton"),
-            Rect(food.eatFoodBtn!), Rect(food.pickUpFoodBtn!), .. LargeText.PlayButtonPaths.Select(Rect),
-        ];
+        var others = OverlayParts();
         foreach (var busy in (bool[])[false, true])
             foreach (var language in (string[])["en", "de"])
             {
                 Assert.True(localization.SetLanguage(language));
-                // a goal reached in a busy moment: a kill in a quest brings the combo, and food in reach
-                countdown.SetActive(busy);
-                combo.comboHitGameobject.SetActive(busy);
-                food.Enabled = !busy;   // left on, the food buttons hide again when no food is in reach
-                food.eatFoodBtn!.GameObject.SetActive(busy);
-                food.pickUpFoodBtn!.GameObject.SetActive(busy);
+                Busy(busy);
                 achievements.message.WriteRealtime(localization.Get(Fernhollow.Data.Achievements.AchievementController.NEW_ACHIEVEMENT_KEY));
                 host.Step(2);
                 Assert.True(line.GameObject.ActiveInHierarchy);
@@ -140,14 +127,89 @@ public sealed class PlayScreensLargeTextTests : IDisposable
                 LargeText.OnScreenAndApart(screen, [line, .. others.Where(r => r.GameObject.ActiveInHierarchy)]);
                 // nothing of the text cut off; at its whole size, wrapped if need be, unless a busy moment at the
                 // largest size leaves too little room: then it fits itself into the free band, still readable
-                Assert.True(text.PreferredWidth <= text.RectTransform.Rect.Width + 0.5f && text.PreferredHeight <= text.RectTransform.Rect.Height + 0.5f,
-                    $"'{text.Value}' ({text.PreferredWidth} x {text.PreferredHeight}) overflows its line ({text.RectTransform.Rect.Width} x {text.RectTransform.Rect.Height})");
+                Fits(text, LargeText.Where(width, height, scale));
                 if (!busy || scale < 200)
                     AtItsSize(text);
                 else
                     Assert.True(text.ShownFontSize >= 18, $"'{text.Value}' shown at {text.ShownFontSize}");
             }
     }
+
+    /// <summary>The overlay's parts a line over the play view keeps clear of, shown or not.</summary>
+    static RectTransform[] OverlayParts()
+    {
+        var combo = GameObject.FindObjectOfType<GUIComboCounter>()!;
+        var food = GameState.instance!.foodController!;
+        return
+        [
+            Rect("HudCanvas/Bars"), GameObject.FindObjectOfType<HUDController>()!.levelTimerObject!.GetComponent<RectTransform>()!,
+            Rect(combo.totalScores!), combo.comboHitGameobject!.GetComponent<RectTransform>()!,
+            Rect("MinimapCanvas/Minimap"), Rect("MinimapCanvas/Minimap/MapButton"), Rect("MinimapCanvas/Minimap/CameraButton"),
+            Rect(food.eatFoodBtn!), Rect(food.pickUpFoodBtn!), .. LargeText.PlayButtonPaths.Select(Rect),
+        ];
+    }
+
+    /// <summary>A busy moment or a quiet one: a kill in a quest brings the countdown and the combo, and food is in reach.</summary>
+    static void Busy(bool busy)
+    {
+        GameObject.FindObjectOfType<HUDController>()!.levelTimerObject!.SetActive(busy);
+        GameObject.FindObjectOfType<GUIComboCounter>()!.comboHitGameobject!.SetActive(busy);
+        var food = GameState.instance!.foodController!;
+        food.Enabled = !busy;   // left on, the food buttons hide again when no food is in reach
+        food.eatFoodBtn!.GameObject.SetActive(busy);
+        food.pickUpFoodBtn!.GameObject.SetActive(busy);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheFamilysButtonAndMessageTakeTheWholeTextSizeClearOfTheOtherParts(int width, int height, int scale)
+    {
+        var screen = Play(width, height, scale);
+        Assert.Equal(LargeText.Whole(width, scale), Canvas("FamilyCanvas").ScaleFactor, 3);
+        var family = GameObject.FindObjectOfType<Fernhollow.Family.FamilyController>()!;
+        var button = Rect(family.makeFamily!);
+        var caption = family.makeFamily!.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        var line = Rect(family.message!);
+        var message = family.message!.textUI!;
+        var localization = Fernhollow.Engine.Localization.LocalizationService.For(host.Runtime);
+        var others = OverlayParts();
+        foreach (var busy in (bool[])[false, true])
+            foreach (var language in (string[])["en", "de"])
+            {
+                Assert.True(localization.SetLanguage(language));
+                Busy(busy);
+                // a candidate in reach in a busy moment; then the button pressed, which hides it and brings the message
+                family.ActivateButtonMakeFamily(true, null);
+                host.Step(2);
+                UIWorld.For(host.Runtime).Layout();
+                var where = $"{LargeText.Where(width, height, scale)}, {language}, busy {busy}";
+                LargeText.OnScreenAndApart(screen, [button, .. others.Where(r => r.GameObject.ActiveInHierarchy)]);
+                Assert.EndsWith("(R)", caption.Value);
+                Fits(caption, where);
+                // at the largest size the German caption is a hair wider than the band beside the radar's column
+                if (scale < 200)
+                    AtItsSize(caption);
+                else
+                    Assert.True(caption.ShownFontSize >= caption.FontSize - 2, $"'{caption.Value}' shown at {caption.ShownFontSize}, {where}");
+
+                family.ActivateButtonMakeFamily(false, null);
+                family.message.WriteRealtime(localization.Get(Fernhollow.Family.FamilyController.SUCCESS_MAKE_FAMILY));
+                host.Step(2);
+                UIWorld.For(host.Runtime).Layout();
+                LargeText.OnScreenAndApart(screen, [line, .. others.Where(r => r.GameObject.ActiveInHierarchy)]);
+                Fits(message, where);
+                // a busy moment at the largest size leaves it one short line between the food buttons and what goes
+                // under the bars: it fits itself in there, still larger on the screen than at 100 %
+                if (!busy || scale < 200)
+                    AtItsSize(message);
+                else
+                    Assert.True(message.ShownFontSize >= 16, $"'{message.Value}' shown at {message.ShownFontSize}, {where}");
+            }
+    }
+
+    static void Fits(Text text, string where) =>
+        Assert.True(text.PreferredWidth <= text.RectTransform.Rect.Width + 0.5f && text.PreferredHeight <= text.RectTransform.Rect.Height + 0.5f,
+            $"'{text.Value}' ({text.PreferredWidth} x {text.PreferredHeight}) overflows its box ({text.RectTransform.Rect.Width} x {text.RectTransform.Rect.Height}), {where}");
 
     [Theory]
     [MemberData(nameof(Sizes))]

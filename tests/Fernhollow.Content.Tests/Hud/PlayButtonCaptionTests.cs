@@ -143,4 +143,31 @@ public sealed class PlayButtonCaptionTests : IDisposable
         Assert.Equal("K", Caption(AchievementsKey));
         Assert.Equal("Mitnehmen (Q)", Carry());
     }
+
+    [Fact]
+    public void CaptionsNameThePadsButtonsWhileThePlayerPlaysOnAGamepad()
+    {
+        Language("en");
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
+        host.Step(2);
+        var devices = InputState.For(host.Runtime).Devices;
+        // the right stick turns the camera: taking it up is enough
+        devices.SetGamepadAxis(GamepadAxis.RightX, 1f);
+        host.Step();
+        devices.SetGamepadAxis(GamepadAxis.RightX, 0f);
+        host.Step();
+        Assert.Equal(("Map (LB)", "View (RS)", "Eat (Y)", "Back", "D-pad left"), (Caption(MapCaption), Caption(ViewCaption), Eat(), Caption(UpgradesKey), Caption(AchievementsKey)));
+
+        // a button bound to keys alone keeps naming its key
+        var map = InputState.For(host.Runtime).Virtual.FindButton(MapController.MAP_BUTTON)!;
+        foreach (var source in map.Sources.Where(s => s is not KeyButtonSource).ToList())
+            map.Remove(source);
+        host.Step();
+        Assert.Equal("Map (M)", Caption(MapCaption));
+
+        devices.SetKey(KeyCode.W, true);
+        host.Step();
+        Assert.Equal(("View (C)", "Eat (E)", "U"), (Caption(ViewCaption), Eat(), Caption(UpgradesKey)));
+    }
 }

@@ -11,6 +11,19 @@ namespace Fernhollow.Content.Tests.Scenes;
 
 public class PoolFirstAppearanceAllocationTests
 {
+    /// <summary>A new game's play scene, past the first-start window and its first frame.</summary>
+    static GameContentSet LoadPlayScene(TestHost host)
+    {
+        GameState.ResetInstance();
+        GameData.ResetInstance();
+        ObjectPool.ResetInstance();
+        var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
+        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
+        FirstStart.Skip();
+        host.Step(1);
+        return content;
+    }
+
     /// <summary>
     /// A pooled animal that has never been out (the pool builds them all at load) comes into play without
     /// building anything: its colliders, agent, animator, health bar and bot are prepared while the scene loads, not on
@@ -19,14 +32,8 @@ public class PoolFirstAppearanceAllocationTests
     [Fact]
     public void AnAnimalsFirstAppearanceFromThePoolBuildsNothing()
     {
-        GameState.ResetInstance();
-        GameData.ResetInstance();
-        ObjectPool.ResetInstance();
         using var host = new TestHost();
-        var content = GameContent.Install(host.Runtime, ContentFolder.Shipped);
-        host.Runtime.Scenes.LoadScene(GameContent.GameScene);
-        FirstStart.Skip();
-        host.Step(1);
+        var content = LoadPlayScene(host);
         var dog = GameObject.FindWithTag("Player")!.Transform;
         var stats = dog.GetComponent<CharacterStats>()!;
         stats.MaxHealth = 1e9f;
@@ -69,5 +76,37 @@ public class PoolFirstAppearanceAllocationTests
         // built on their first appearance, the eleven species took about 10 KB each (collider shapes, animator
         // bindings, the bar's links, the bot's search for the dog)
         Assert.Equal(0, least);
+    }
+
+    /// <summary>
+    /// The consort candidate is dressed as the player's breed when the pool wakes it at load; coming out (each
+    /// time the spawner places it near the dog) it keeps that model instead of building and binding a new copy.
+    /// </summary>
+    [Fact]
+    public void TheConsortCandidateComesOutDressedWithoutBuildingAnything()
+    {
+        using var host = new TestHost();
+        LoadPlayScene(host);
+        var dog = GameObject.FindWithTag("Player")!.Transform;
+        var pool = ObjectPool.Instance;
+        host.Step(60);
+
+        // the same spot each window (its ground is built by the first), a never-used candidate each time
+        var at = dog.Position + new Vector3(12f, 0f, 9f);
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            var key = $"{FamilyPrefabs.Candidate} (first out {window})";
+            pool.AddNode(FamilyPrefabs.Candidate, key, 1);
+            host.Step(1);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var candidate = pool.Acquire(key, at, Quaternion.Identity)!;
+            host.Step(2);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.NotNull(candidate.GetComponent<CharacterComponentInfo>()!.ModelTransform);
+            pool.Release(candidate);
+        }
+        // a new model was 35 KB; what is left is the Jitter body its Rigidbody makes on every enable (~1.2 KB)
+        Assert.InRange(least, 0, 1536);
     }
 }

@@ -62,4 +62,39 @@ public class ParticleSystemTests
         Assert.Equal(first, fx.Particles[0].Position);
         Assert.True(Vector3.Distance(first, Vector3.Zero) > 0f);
     }
+
+    [Fact]
+    public void AnEffectClimbingToItsSteadyCountAllocatesNothingOnceItPlays()
+    {
+        using var host = new TestHost();
+        // sparkles over a dog: a steady 60 alive (30 a second for 2 s) and a burst of 12 each second, set up
+        // and started once as a scene's effects are when it loads, then started afresh in each window
+        var effects = new Queue<ParticleSystem>();
+        for (var i = 0; i < 3; i++)
+        {
+            var fx = host.Create<ParticleSystem>($"sparkles {i}");
+            fx.Stop(clear: true);
+            fx.EmissionRate = 30f;
+            fx.StartLifetime = 2f;
+            fx.Duration = 1f;
+            fx.Bursts.Add(new ParticleBurst(0.5f, 12));
+            fx.Play();
+            fx.Stop(clear: true);
+            effects.Enqueue(fx);
+        }
+        host.Step(2);
+        var peak = 0;
+        Assert.Equal(0, Allocations.LeastOfThree(() =>
+        {
+            var fx = effects.Dequeue();
+            fx.Play();
+            for (var f = 0; f < 240; f++)
+            {
+                host.Step(1);
+                peak = Math.Max(peak, fx.ParticleCount);
+            }
+            fx.Stop(clear: true);
+        }));
+        Assert.InRange(peak, 60, 100);
+    }
 }

@@ -85,7 +85,7 @@ public static class AchievementScreen
         message.textUI = text;
         message.backing = backing;
         message.objectToFade = line.GameObject;
-        var lineLayout = line.GameObject.AddComponent<AnnouncementLayout>();
+        var lineLayout = line.GameObject.AddComponent<KeepClearLayout>();
         (lineLayout.canvas, lineLayout.text) = (canvas, text);
         line.GameObject.SetActive(false);
 

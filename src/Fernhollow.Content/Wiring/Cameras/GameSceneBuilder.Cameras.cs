@@ -79,7 +79,10 @@ public static partial class GameSceneBuilder
         WireDeveloperCameras(camera, dog, follow.obstacleMask, world);
     }
 
-    /// <summary>The HUD's layout keeps the radar, the score and combo and the food buttons clear of the bars and of each other.</summary>
+    /// <summary>
+    /// The HUD's layout keeps the radar, the score and combo and the food buttons clear of the bars and of each other;
+    /// the lines over the play view (the achievement announcement, the family's button and message) keep clear of them all.
+    /// </summary>
     static void PlaceBesideHud(Scene scene, Button mapButton, Button cameraButton)
     {
         if (FindRoot<HudLayout>(scene) is not { } layout)
@@ -93,16 +96,28 @@ public static partial class GameSceneBuilder
         (layout.eat, layout.carry) = (Rect(food?.eatFoodBtn), Rect(food?.pickUpFoodBtn));
         // the achievement announcement, low in the middle, keeps clear of the radar's column, the food buttons and
         // the bars with what goes under them in a small room
-        if (FindRoot<Fernhollow.Data.Achievements.AchievementController>(scene)?.message?.GetComponent<AnnouncementLayout>() is { } announcement)
-        {
-            static RectTransform[] Shown(params RectTransform?[] parts) => [.. parts.OfType<RectTransform>()];
-            announcement.beside = Shown(layout.radar, mapRect, layout.viewButton);
-            announcement.below = Shown(layout.eat, layout.carry);
-            announcement.above = Shown(layout.block, layout.timer, layout.score, layout.combo);
-        }
+        static RectTransform[] Shown(params RectTransform?[] parts) => [.. parts.OfType<RectTransform>()];
+        var beside = Shown(layout.radar, mapRect, layout.viewButton);
+        var below = Shown(layout.eat, layout.carry);
+        // floating numbers drawn under the radar's column, the score or the food buttons could not be read either
+        foreach (var cover in Shown([.. beside, .. below, layout.score]))
+            cover.GameObject.AddComponent<PopupCover>();
+        var above = Shown(layout.block, layout.timer, layout.score, layout.combo);
+        if (FindRoot<Fernhollow.Data.Achievements.AchievementController>(scene)?.message?.GetComponent<KeepClearLayout>() is { } announcement)
+            (announcement.beside, announcement.below, announcement.above) = (beside, below, above);
         // a quest's goal line narrows beside the radar's column where a large text size brings it into its row
-        if (FindRoot<GoalLineLayout>(scene) is { } goal)
+        var goal = FindRoot<GoalLineLayout>(scene);
+        if (goal is not null)
             goal.keepLeftOf = [layout.radar, layout.mapButton, layout.viewButton];
+        // the family's button and message line keep clear of the same parts, the message (near the top) also of
+        // the goal line; the two never show at once: pressing the button hides it and brings the message
+        if (FindRoot<Fernhollow.Family.FamilyController>(scene) is { } family)
+        {
+            if (family.makeFamily?.GetComponent<KeepClearLayout>() is { } buttonLayout)
+                (buttonLayout.beside, buttonLayout.below, buttonLayout.above) = (beside, below, above);
+            if (family.message?.GetComponent<KeepClearLayout>() is { } messageLayout)
+                (messageLayout.beside, messageLayout.below, messageLayout.above) = (beside, below, Shown([.. above, goal?.strip]));
+        }
     }
 
     /// <summary>

@@ -46,19 +46,27 @@ public static partial class GameSceneBuilder
         FamilyScreenParts(controller);
     }
 
-    /// <summary>The make-family button above the controls at the bottom, and the message line at the top.</summary>
+    /// <summary>
+    /// The make-family button above the controls at the bottom, and the message line at the top. Both take the
+    /// player's whole text size and keep clear of the play view's other parts (wired with the HUD's layout).
+    /// </summary>
     static void FamilyScreenParts(FamilyController controller)
     {
         var canvasObject = new GameObject("FamilyCanvas") { Layer = Layers.UI };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 8;
+        canvas.KeepsMinimumRoom = false;
         var root = RectTransform.Create("Root", canvas);
         root.Stretch();
 
-        var button = Button(root, "MakeFamily", FamilyController.MAKE_FAMILY_KEY, Vector2.Zero, new Vector2(300f, 64f), 28);
+        var button = BoundButton(root, "MakeFamily", FamilyController.MAKE_FAMILY_KEY, FamilyController.MAKE_FAMILY_BUTTON, Vector2.Zero, new Vector2(300f, 64f), 28);
         var rect = button.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
         rect.AnchoredPosition = new Vector2(0f, 200f);
+        // the caption covers the button at whatever width the layout leaves it
+        rect.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!.Stretch();
+        var buttonLayout = button.GameObject.AddComponent<KeepClearLayout>();
+        (buttonLayout.canvas, buttonLayout.text) = (canvas, button.Transform.Find("Label")!.GameObject.GetComponent<Text>());
         button.GameObject.SetActive(false);
         controller.makeFamily = button;
 
@@ -68,9 +76,12 @@ public static partial class GameSceneBuilder
         line.SizeDelta = new Vector2(900f, 56f);
         var text = line.GameObject.AddComponent<Text>();
         text.FontSize = 34;
+        (text.BestFit, text.MinSize, text.MaxSize) = (true, 12, 34);
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Cream;
         text.RaycastTarget = false;
+        var lineLayout = line.GameObject.AddComponent<KeepClearLayout>();
+        (lineLayout.canvas, lineLayout.text) = (canvas, text);
         var fade = line.GameObject.AddComponent<GUITextFadeOut>();
         fade.textUI = text;
         controller.message = fade;

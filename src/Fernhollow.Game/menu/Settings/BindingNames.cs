@@ -32,21 +32,22 @@ public static class BindingNames
     }
 
     /// <summary>
-    /// The name of what a player presses for <paramref name="button"/>: its keyboard or mouse binding, else its
-    /// gamepad binding, else null (a button only on-screen controls or scripts feed).
+    /// The name of what a player presses for <paramref name="button"/> on the device they play with: its keyboard or
+    /// mouse binding, or its gamepad binding for a player on a gamepad, else the other device's, else null (a button
+    /// only on-screen controls or scripts feed).
     /// </summary>
-    public static string? ForButton(VirtualButton button, Runtime runtime)
+    public static string? ForButton(VirtualButton button, Runtime runtime, InputDevice device)
     {
-        string? pad = null;
+        string? other = null;
         foreach (var s in button.Sources)
         {
             if (ControlBindings.Token(s) is not { } token)
                 continue;
-            if (!token.StartsWith("Pad", StringComparison.Ordinal))
+            if (token.StartsWith("Pad", StringComparison.Ordinal) == (device == InputDevice.Gamepad))
                 return Show(token, runtime);
-            pad ??= token;
+            other ??= token;
         }
-        return pad is null ? null : Show(pad, runtime);
+        return other is null ? null : Show(other, runtime);
     }
 
     /// <summary>

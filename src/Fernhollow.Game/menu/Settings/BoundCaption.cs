@@ -8,7 +8,8 @@ namespace Fernhollow.Menu.Settings;
 
 /// <summary>
 /// A caption that names what the player presses for a button: "Map (M)", the key alone on a small button, or
-/// a hint's sentence with the key in its place. It follows a rebinding and a language switch as soon as they happen.
+/// a hint's sentence with the key in its place. It names the gamepad's button ("Map (LB)") while the player plays
+/// on a gamepad, and follows a rebinding, a language switch and a change of device as soon as they happen.
 /// </summary>
 public sealed class BoundCaption : Behaviour
 {
@@ -30,6 +31,7 @@ public sealed class BoundCaption : Behaviour
     Action<string>? onLanguage;
     VirtualButton? watched;
     int shownVersion = -1;
+    InputDevice shownDevice;
 
     // the buttons and axes the sentence's placeholders name, and the sum of their versions when last shown
     readonly List<object> named = new();
@@ -74,8 +76,9 @@ public sealed class BoundCaption : Behaviour
 
     protected override void LateUpdate()
     {
-        watched ??= InputState.For(Runtime).Virtual.FindButton(button);
-        if (watched is not null && watched.Version != shownVersion || NamedVersion() != shownNamedVersion)
+        var input = InputState.For(Runtime);
+        watched ??= input.Virtual.FindButton(button);
+        if (watched is not null && (watched.Version != shownVersion || input.LastDevice != shownDevice) || NamedVersion() != shownNamedVersion)
             Refresh();
     }
 
@@ -96,10 +99,12 @@ public sealed class BoundCaption : Behaviour
     {
         if (GetComponent<Text>() is not { } text)
             return;
-        var input = InputState.For(Runtime).Virtual;
+        var state = InputState.For(Runtime);
+        var input = state.Virtual;
         watched ??= input.FindButton(button);
         shownVersion = watched?.Version ?? -1;
-        var bound = watched is null ? null : BindingNames.ForButton(watched, Runtime);
+        shownDevice = state.LastDevice;
+        var bound = watched is null ? null : BindingNames.ForButton(watched, Runtime, shownDevice);
         var localization = LocalizationService.For(Runtime);
         var words = labelKey is null ? "" : localization.Get(labelKey);
         named.Clear();

@@ -5,14 +5,16 @@ using Fernhollow.Engine.UI;
 namespace Fernhollow.Content.Wiring;
 
 /// <summary>
-/// Keeps the "New achievement unlocked!" line, low in the middle of the play view, clear of the overlay's other
-/// parts in whatever room the text size leaves. Its canvas takes the whole text size, so in a small room (a large
-/// text size) the line narrows to the free band between the buttons down the left edge and the parts beside it
-/// (the radar's column), moves up over the parts below it (the food buttons) and stays under the parts above it
-/// (the bars, and the countdown and combo that go under them); it wraps onto more lines at its whole size, and only where even that finds no room (a busy moment at the
-/// largest text size in a small window) does its text fit itself into what is free.
+/// Keeps a line of the play view (the "New achievement unlocked!" line low in the middle, the family's message
+/// and its "Be my partner" button) clear of the overlay's other parts in whatever room the text size leaves. Its
+/// canvas takes the whole text size, so in a small room (a large text size) the line narrows to the free band
+/// between the buttons down the left edge and the parts beside it (the radar's column), moves up over the parts
+/// below it (the food buttons) and stays under the parts above it (the bars, and the countdown and combo that go
+/// under them); it wraps onto more lines at its whole size, and only where even that finds no room (a busy moment
+/// at the largest text size in a small window) does its text fit itself into what is free. The line is anchored
+/// to the middle of the room's bottom or top edge and keeps its built distance from it when nothing is in its way.
 /// </summary>
-public sealed class AnnouncementLayout : Behaviour
+public sealed class KeepClearLayout : Behaviour
 {
     const float Gap = 6f;
     const float PaddingX = 10f;
@@ -42,26 +44,32 @@ public sealed class AnnouncementLayout : Behaviour
         var room = canvas.RectTransform.SizeDelta;
         var oneLine = TextWidth() + 2f * PaddingX;
         var lineHeight = UIWorld.For(Runtime).FontMetrics.LineHeight(text.Font, text.FontSize) * text.LineSpacing;
-        var bottom = at.Y;
+        // the built place over the room's bottom edge, whichever edge the line is anchored to: a line grows
+        // away from its pivot (a line hung from the top grows downwards)
+        var (edge, pivot) = (line.AnchorMin.Y * room.Y, line.Pivot.Y);
+        float WantedBottom(float height) => edge + at.Y - pivot * height;
+        var bottom = WantedBottom(size.Y);
         var height = size.Y;
         var (left, right) = (0f, room.X);
-        var width = size.X;
+        // a text that wraps keeps to the built width; one that does not (a button's caption) widens to hold it
+        var widest = text.Wrap ? size.X : MathF.Max(size.X, oneLine);
+        var width = widest;
         // each move may meet a part the last place passed by: a few rounds settle it
         for (var round = 0; round < Rounds; round++)
         {
             (left, right) = Band(room, bottom, height);
-            width = MathF.Max(0f, MathF.Min(size.X, right - left));
-            var lines = width > 0f ? MathF.Max(1f, MathF.Ceiling(oneLine / width)) : 1f;
+            width = MathF.Max(0f, MathF.Min(widest, right - left));
+            var lines = width > 0f && text.Wrap ? MathF.Max(1f, MathF.Ceiling(oneLine / width)) : 1f;
             var wanted = MathF.Max(size.Y, lines * lineHeight + 2f * PaddingY);
             var centre = Centre(room, left, right, width);
             var (floor, ceiling) = FreeHeights(room, centre - width / 2f, centre + width / 2f);
             // where even the free heights cannot hold the wrapped text, the line takes them all and its text
             // fits itself into them (best fit) rather than cover a button or the bars
             height = MathF.Max(0f, MathF.Min(wanted, ceiling - floor));
-            bottom = MathF.Max(floor, MathF.Min(at.Y, ceiling - height));
+            bottom = MathF.Max(floor, MathF.Min(WantedBottom(height), ceiling - height));
         }
         line.SizeDelta = new Vector2(width, height);
-        line.AnchoredPosition = new Vector2(Centre(room, left, right, width) - room.X / 2f, bottom);
+        line.AnchoredPosition = new Vector2(Centre(room, left, right, width) - room.X / 2f, bottom + pivot * height - edge);
     }
 
     // centred in the room where the band allows, else centred in the band
