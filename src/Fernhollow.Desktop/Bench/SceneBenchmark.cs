@@ -26,6 +26,7 @@ public sealed class SceneBenchmark
         ("far detail", RenderStages.All & ~RenderStages.FarDetail),
         ("far cards", RenderStages.All & ~RenderStages.FarCards),
         ("shade reach", RenderStages.All & ~RenderStages.ShadeReach),
+        ("vertex light", RenderStages.All & ~RenderStages.VertexLight),
     ];
 
     /// <summary>Modes from here on leave out a saving rather than a pass: their line shows what it saves.</summary>

@@ -26,5 +26,7 @@ public enum RenderStages
     FarCards = 128,
     /// <summary>Shading each draw with only the shadow maps that reach it (none past the shadow distance, the fine one near the camera).</summary>
     ShadeReach = 256,
-    All = Shadows | Instanced | Sky | Blended | Overlays | ShadowCache | FarDetail | FarCards | ShadeReach,
+    /// <summary>Lit draws without shade hand each pixel the vertex's finished colour and fog instead of working them out per pixel.</summary>
+    VertexLight = 512,
+    All = Shadows | Instanced | Sky | Blended | Overlays | ShadowCache | FarDetail | FarCards | ShadeReach | VertexLight,
 }

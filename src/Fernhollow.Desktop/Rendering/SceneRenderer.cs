@@ -499,6 +499,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         return cards.For(source);
     }
 
+    /// <summary>The benchmark's comparison: unshaded draws with their light worked out per pixel.</summary>
+    ShaderFeatures PixelLight => (Stages & RenderStages.VertexLight) != 0 ? ShaderFeatures.None : ShaderFeatures.PixelLight;
+
     ShaderFeatures ShadeBeyond(ShaderFeatures shade, Vector3 eye, float nearest) =>
         (Stages & RenderStages.ShadeReach) != 0 ? reach.Beyond(shade, eye, nearest) : shade;
 
@@ -541,6 +544,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             features |= leafy ? ShaderFeatures.Sway | ShaderFeatures.Cutout : ShaderFeatures.Sway;
         if (m?.MainTexture is not null)
             features |= ShaderFeatures.Textured;
+        features |= PixelLight;
         var program = programs.Get(surface, features);
         ApplyViewUniforms(program);
         // Closed meshes hide their back faces (clockwise fronts, which GL calls its back); blended surfaces show both
@@ -576,7 +580,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>A set's card runs: lit as foliage, cut out along the pictured outline, swaying as the trees do.</summary>
     void DrawCards(InstanceSet set, TreeCards.Card card, GpuMesh gpu, ShaderFeatures shade)
     {
-        var program = programs.Get(ShaderSurface.Lit, ShaderFeatures.Instanced | ShaderFeatures.Sway | ShaderFeatures.Cutout | ShaderFeatures.Textured | viewUniforms.Fog | shade);
+        var program = programs.Get(ShaderSurface.Lit, ShaderFeatures.Instanced | ShaderFeatures.Sway | ShaderFeatures.Cutout | ShaderFeatures.Textured | viewUniforms.Fog | shade | PixelLight);
         ApplyViewUniforms(program);
         SetCulling(true);
         program.SetDiffuse(card.Texture, Raylib_cs.Color.White);

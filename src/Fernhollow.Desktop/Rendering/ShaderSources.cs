@@ -33,6 +33,15 @@ static class ShaderSources
         out vec3 fragAmbient;
         out vec3 fragSun;
         #endif
+        #ifdef VERTEX_LIGHT
+        uniform vec4 colDiffuse;
+        uniform vec2 fogParams;
+        // Without shade nothing of the light changes across a face: the vertex hands on its whole colour, and the
+        // fog's argument (the distance for the exponential kinds, the linear share before clamping), so each pixel
+        // interpolates five values instead of thirteen.
+        out vec4 fragLitColor;
+        out float fragFog;
+        #endif
         #ifdef SHADOWS
         uniform mat4 lightViewProj;
         // metres a texel covers and metres of depth along the sun: x the wide map, y the fine one
@@ -85,6 +94,15 @@ static class ShaderSources
             n = dot(n, viewPos - world.xyz) < 0.0 ? -n : n;
             fragAmbient = mix(ambientEquator, n.y >= 0.0 ? ambientSky : ambientGround, abs(n.y));
             fragSun = sunColor * max(dot(n, -sunDirection), 0.0);
+        #endif
+        #ifdef VERTEX_LIGHT
+            fragLitColor = vec4(colDiffuse.rgb * vertexColor.rgb * (fragAmbient + fragSun), colDiffuse.a * vertexColor.a);
+            float d = distance(viewPos, world.xyz);
+        #if defined(FOG_EXP) || defined(FOG_EXP2)
+            fragFog = d;
+        #else
+            fragFog = d * fogParams.x + fogParams.y;
+        #endif
         #endif
         #ifdef SHADOWS
             float c = clamp(dot(n, -sunDirection), 0.05, 1.0);
@@ -204,8 +222,32 @@ static class ShaderSources
         uniform float alphaCutoff;
         out vec4 finalColor;
         """ + FogAndLight + """
+        // (a line of its own: the part above ends without one, and a directive must start a line)
+        #ifdef VERTEX_LIGHT
+        in vec4 fragLitColor;
+        in float fragFog;
+        #endif
         void main()
         {
+        #ifdef VERTEX_LIGHT
+        #ifdef TEXTURED
+            vec4 base = texture(texture0, fragTexCoord) * fragLitColor;
+        #else
+            vec4 base = fragLitColor;
+        #endif
+        #ifdef ALPHA_TEST
+            if (base.a < alphaCutoff) discard;
+        #endif
+        #if defined(FOG_EXP)
+            float f = 1.0 - exp(-fogParams.x * fragFog);
+        #elif defined(FOG_EXP2)
+            float e = fogParams.x * fragFog;
+            float f = 1.0 - exp(-e * e);
+        #else
+            float f = clamp(fragFog, 0.0, 1.0);
+        #endif
+            finalColor = vec4(mix(base.rgb, fogColor.rgb, f * fogColor.a), base.a);
+        #else
         #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         #else
@@ -220,6 +262,7 @@ static class ShaderSources
         #else
             vec3 lit = base.rgb * (fragAmbient + fragSun * sunVisibility(fragPosition));
             finalColor = vec4(applyFog(lit, fragPosition), base.a);
+        #endif
         #endif
         }
         """;

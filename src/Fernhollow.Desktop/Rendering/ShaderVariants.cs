@@ -30,7 +30,9 @@ public enum ShaderFeatures
     FogExponentialSquared = 64,
     /// <summary>Samples the material's texture (without one, the texture is white and the fetch is left out).</summary>
     Textured = 128,
-    All = 255,
+    /// <summary>Lit without shade, yet the colour and fog worked out per pixel as the shaded programs do (the scene benchmark's comparison).</summary>
+    PixelLight = 256,
+    All = 511,
 }
 
 /// <summary>
@@ -108,6 +110,9 @@ public sealed class ShaderVariants : IDisposable
             f &= ~ShaderFeatures.FineShadows;
         if ((f & ShaderFeatures.FogExponentialSquared) != 0)
             f &= ~ShaderFeatures.FogExponential;
+        // a shaded program works its light out per pixel anyway
+        if ((f & ShaderFeatures.Shadows) != 0)
+            f &= ~ShaderFeatures.PixelLight;
         return surface switch
         {
             ShaderSurface.Lit => f,
@@ -144,6 +149,8 @@ public sealed class ShaderVariants : IDisposable
         {
             case ShaderSurface.Lit:
                 defines.Add("LIT");
+                if ((f & (ShaderFeatures.Shadows | ShaderFeatures.PixelLight)) == 0)
+                    defines.Add("VERTEX_LIGHT");
                 break;
             case ShaderSurface.Unlit:
                 defines.Add("UNLIT");
