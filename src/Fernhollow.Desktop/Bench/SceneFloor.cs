@@ -37,8 +37,13 @@ public sealed unsafe class SceneFloor : IDisposable
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        // The game's meshes face the eye wound clockwise, which GL takes for their backs: with raylib's own
+        // culling the ground's top would be dropped and only its underside drawn. Cull as the scene does.
+        Rlgl.SetCullFace(0);
         foreach (var (chunk, transform) in terrain)
             Raylib.DrawMesh(chunk, material, transform);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }
 
