@@ -197,6 +197,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         foreach (var list in (ReadOnlySpan<List<Renderer>>)[overlays, casters, staticCasters, nearCasters])
             list.EnsureCapacity(sceneRenderers.Count);
         shadowBatches.EnsureCapacity(sceneRenderers.Count / 2 + 1);
+        stillCasters.Reserve(sceneRenderers.Count);
+        staticShadows.Reserve(sceneRenderers.Count);
         sceneRenderers.Clear();
     }
 

@@ -23,6 +23,13 @@ public sealed class StaticShadowCache : IDisposable
     /// <summary>Starts this frame's list of static casters.</summary>
     public void BeginListing() => listed.Clear();
 
+    /// <summary>Room to list <paramref name="casters"/> casters a frame, made as a scene loads.</summary>
+    public void Reserve(int casters)
+    {
+        listed.EnsureCapacity(casters);
+        drawn.EnsureCapacity(casters);
+    }
+
     public void List(object caster, int version) => listed.Add((caster, version));
 
     /// <summary>Whether the map must be drawn again for this window and the casters listed this frame.</summary>

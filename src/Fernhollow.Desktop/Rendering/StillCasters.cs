@@ -17,6 +17,14 @@ public sealed class StillCasters
     readonly HashSet<MeshRenderer> moved = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> gone = new();
 
+    /// <summary>Room to follow <paramref name="renderers"/> casters, made as a scene loads rather than as they come into the shadow window.</summary>
+    public void Reserve(int renderers)
+    {
+        seen.EnsureCapacity(renderers);
+        moved.EnsureCapacity(renderers);
+        gone.EnsureCapacity(renderers);
+    }
+
     /// <summary>Whether <paramref name="r"/> counts as a still caster in frame <paramref name="frame"/>.</summary>
     public bool IsStill(MeshRenderer r, long frame)
     {
