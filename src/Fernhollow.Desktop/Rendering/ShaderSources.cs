@@ -35,12 +35,10 @@ static class ShaderSources
         #endif
         #ifdef VERTEX_LIGHT
         uniform vec4 colDiffuse;
-        uniform vec2 fogParams;
-        // Without shade nothing of the light changes across a face: the vertex hands on its whole colour, and the
-        // fog's argument (the distance for the exponential kinds, the linear share before clamping), so each pixel
-        // interpolates five values instead of thirteen.
+        // Without shade nothing of the light changes across a face: the vertex hands on its whole colour and its
+        // distance for the fog, so each pixel interpolates five values instead of thirteen.
         out vec4 fragLitColor;
-        out float fragFog;
+        out float fragFogDistance;
         #endif
         #ifdef SHADOWS
         uniform mat4 lightViewProj;
@@ -97,12 +95,7 @@ static class ShaderSources
         #endif
         #ifdef VERTEX_LIGHT
             fragLitColor = vec4(colDiffuse.rgb * vertexColor.rgb * (fragAmbient + fragSun), colDiffuse.a * vertexColor.a);
-            float d = distance(viewPos, world.xyz);
-        #if defined(FOG_EXP) || defined(FOG_EXP2)
-            fragFog = d;
-        #else
-            fragFog = d * fogParams.x + fogParams.y;
-        #endif
+            fragFogDistance = distance(viewPos, world.xyz);
         #endif
         #ifdef SHADOWS
             float c = clamp(dot(n, -sunDirection), 0.05, 1.0);
@@ -151,18 +144,22 @@ static class ShaderSources
             return mix(ambientEquator, n.y >= 0.0 ? ambientSky : ambientGround, abs(n.y));
         }
 
-        vec3 applyFog(vec3 color, vec3 worldPos)
+        // the fog's share at a distance: linear (scaled, shifted and clamped) or one of the exponential kinds
+        float fogShare(float d)
         {
-            float d = distance(viewPos, worldPos);
         #if defined(FOG_EXP)
-            float f = 1.0 - exp(-fogParams.x * d);
+            return 1.0 - exp(-fogParams.x * d);
         #elif defined(FOG_EXP2)
             float e = fogParams.x * d;
-            float f = 1.0 - exp(-e * e);
+            return 1.0 - exp(-e * e);
         #else
-            float f = clamp(d * fogParams.x + fogParams.y, 0.0, 1.0);
+            return clamp(d * fogParams.x + fogParams.y, 0.0, 1.0);
         #endif
-            return mix(color, fogColor.rgb, f * fogColor.a);
+        }
+
+        vec3 applyFog(vec3 color, vec3 worldPos)
+        {
+            return mix(color, fogColor.rgb, fogShare(distance(viewPos, worldPos)) * fogColor.a);
         }
 
         #ifdef SHADOWS
@@ -225,7 +222,7 @@ static class ShaderSources
         // (a line of its own: the part above ends without one, and a directive must start a line)
         #ifdef VERTEX_LIGHT
         in vec4 fragLitColor;
-        in float fragFog;
+        in float fragFogDistance;
         #endif
         void main()
         {
@@ -238,15 +235,7 @@ static class ShaderSources
         #ifdef ALPHA_TEST
             if (base.a < alphaCutoff) discard;
         #endif
-        #if defined(FOG_EXP)
-            float f = 1.0 - exp(-fogParams.x * fragFog);
-        #elif defined(FOG_EXP2)
-            float e = fogParams.x * fragFog;
-            float f = 1.0 - exp(-e * e);
-        #else
-            float f = clamp(fragFog, 0.0, 1.0);
-        #endif
-            finalColor = vec4(mix(base.rgb, fogColor.rgb, f * fogColor.a), base.a);
+            finalColor = vec4(mix(base.rgb, fogColor.rgb, fogShare(fragFogDistance) * fogColor.a), base.a);
         #else
         #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
