@@ -32,22 +32,16 @@ public sealed class CustomizationScreenLayout : RoomLayout
     /// <summary>The line that says what is missing (coins, the breed), hanging under the top edge.</summary>
     public RectTransform? message;
 
-    readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> built = new();
-
-    RectTransform Part(string name) => panel!.Transform.Find(name)!.GetComponent<RectTransform>()!;
+    RectTransform Part(string name) => Child(panel!, name);
 
     protected override void Place(Vector2 room)
     {
         if (panel is null)
             return;
-        if (built.Count == 0)
-            Remember(panel, built);
         // the message wraps in a narrow room instead of running off its sides
         if (message is not null)
             message.SizeDelta = new Vector2(MathF.Min(1000f, room.X - 2f * Margin), room.X - 2f * Margin >= 1000f ? 56f : 80f);
-        var compact = IsCompact(room, BuiltPanel);
-        var size = PlacePanel(panel, room, BuiltPanel);
-        Restore(built);
+        var (compact, size) = PlaceAsBuilt(panel, room, BuiltPanel);
         foreach (var name in new[] { "Title", "Hint", "BreedCaption", "CoatCaption" })
             Part(name).GameObject.SetActive(true);
         if (!compact)

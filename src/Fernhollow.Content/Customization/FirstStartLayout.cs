@@ -28,19 +28,13 @@ public sealed class FirstStartLayout : RoomLayout
     public RectTransform? panel;
     public RectTransform? message;
 
-    readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> built = new();
-
-    RectTransform Part(string name) => panel!.Transform.Find(name)!.GetComponent<RectTransform>()!;
+    RectTransform Part(string name) => Child(panel!, name);
 
     protected override void Place(Vector2 room)
     {
         if (panel is null)
             return;
-        if (built.Count == 0)
-            RoomLayout.Remember(panel, built);
-        var compact = IsCompact(room, BuiltPanel);
-        var size = PlacePanel(panel, room, BuiltPanel);
-        RoomLayout.Restore(built);
+        var (compact, size) = PlaceAsBuilt(panel, room, BuiltPanel);
         foreach (var name in new[] { "Title", "Hint", "NameCaption", "SexCaption" })
             Part(name).GameObject.SetActive(true);
         if (!compact)

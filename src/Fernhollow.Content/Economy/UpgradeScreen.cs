@@ -163,7 +163,7 @@ public static class UpgradeScreen
         row.SizeDelta = new Vector2(width, height);
         var left = -width / 2f;
         var top = height / 2f;
-        RectTransform Part(string name) => row.Transform.Find(name)!.GetComponent<RectTransform>()!;
+        RectTransform Part(string name) => RoomLayout.Child(row, name);
         if (wide)
         {
             PlaceBox(Part("Icon"), left + 10f, 35f, new Vector2(70f, 70f));

@@ -56,7 +56,7 @@ public sealed class HomeScreenLayout : RoomLayout
         var width = MathF.Min(BuyPanel.X, room.X - LeftColumn - Margin);
         buy.SizeDelta = new Vector2(width, BuyPanel.Y);
         buy.AnchoredPosition = new Vector2(MathF.Max(0f, -room.X / 2f + LeftColumn + width / 2f), BuyPanelBottom);
-        RectTransform Part(string name) => buy.Transform.Find(name)!.GetComponent<RectTransform>()!;
+        RectTransform Part(string name) => RoomLayout.Child(buy, name);
         var left = -width / 2f;
         var right = width / 2f;
         var column = left + 108f;

@@ -183,7 +183,7 @@ public static class AchievementScreen
         var wide = width >= RowWidth;
         var height = wide ? RowHeight : NarrowRowHeight;
         row.SizeDelta = new Vector2(width, height);
-        RectTransform Part(string name) => row.Transform.Find(name)!.GetComponent<RectTransform>()!;
+        RectTransform Part(string name) => RoomLayout.Child(row, name);
         Centred(Part("Selection"), Vector2.Zero, new Vector2(width + 8f, height + 8f));
         Centred(Part("Back"), Vector2.Zero, new Vector2(width, height));
         var left = -width / 2f;

@@ -34,7 +34,7 @@ public sealed class FamilyScreenLayout : RoomLayout
     int placedCount;
     RectTransform? revealed;
 
-    RectTransform Part(string name) => panel!.Transform.Find(name)!.GetComponent<RectTransform>()!;
+    RectTransform Part(string name) => RoomLayout.Child(panel!, name);
 
     protected override void Place(Vector2 room)
     {
@@ -143,7 +143,7 @@ public sealed class FamilyScreenLayout : RoomLayout
     /// <summary>A member's row for <paramref name="width"/> units: one line as built, two in a narrower list.</summary>
     public static void PlaceRow(RectTransform row, float width)
     {
-        RectTransform Part(string name) => row.Transform.Find(name)!.GetComponent<RectTransform>()!;
+        RectTransform Part(string name) => RoomLayout.Child(row, name);
         void At(string name, float x, float y, Vector2 size) => MenuStyle.Centred(Part(name), new Vector2(x, y), size);
         void Button(string name, float x, float y, Vector2 size) => PlaceButton(Part(name), x - size.X / 2f, y + size.Y / 2f, size);
         var field = Part("NameInput");

@@ -100,24 +100,39 @@ public abstract class RoomLayout : Behaviour
         return (canvas, root);
     }
 
-    /// <summary>Notes the place and size of everything under <paramref name="rect"/> as built, for a room that grows back.</summary>
-    public static void Remember(RectTransform rect, List<(RectTransform Rect, Vector2 At, Vector2 Size)> built)
+    readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> builtParts = new();
+
+    /// <summary>
+    /// Sizes and places <paramref name="panel"/> for the room (<see cref="PlacePanel"/>) and puts every part under it
+    /// back where it was built, noted the first time, so a room that grows back shows the screen as built again.
+    /// </summary>
+    protected (bool Compact, Vector2 Size) PlaceAsBuilt(RectTransform panel, Vector2 room, Vector2 built)
     {
-        ArgumentNullException.ThrowIfNull(built);
+        ArgumentNullException.ThrowIfNull(panel);
+        if (builtParts.Count == 0)
+            Remember(panel);
+        var compact = IsCompact(room, built);
+        var size = PlacePanel(panel, room, built);
+        foreach (var (rect, at, extent) in builtParts)
+            (rect.AnchoredPosition, rect.SizeDelta) = (at, extent);
+        return (compact, size);
+    }
+
+    void Remember(RectTransform rect)
+    {
         for (var i = 0; i < rect.Transform.ChildCount; i++)
             if (rect.Transform.GetChild(i).GameObject.GetComponent<RectTransform>() is { } child)
             {
-                built.Add((child, child.AnchoredPosition, child.SizeDelta));
-                Remember(child, built);
+                builtParts.Add((child, child.AnchoredPosition, child.SizeDelta));
+                Remember(child);
             }
     }
 
-    /// <summary>Puts back what <see cref="Remember"/> noted.</summary>
-    public static void Restore(List<(RectTransform Rect, Vector2 At, Vector2 Size)> built)
+    /// <summary>The part of a screen named <paramref name="name"/> directly under <paramref name="parent"/>.</summary>
+    public static RectTransform Child(RectTransform parent, string name)
     {
-        ArgumentNullException.ThrowIfNull(built);
-        foreach (var (rect, at, size) in built)
-            (rect.AnchoredPosition, rect.SizeDelta) = (at, size);
+        ArgumentNullException.ThrowIfNull(parent);
+        return parent.Transform.Find(name)!.GetComponent<RectTransform>()!;
     }
 
     /// <summary>
