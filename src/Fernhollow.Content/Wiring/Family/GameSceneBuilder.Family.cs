@@ -84,6 +84,9 @@ public static partial class GameSceneBuilder
         (lineLayout.canvas, lineLayout.text) = (canvas, text);
         var fade = line.GameObject.AddComponent<GUITextFadeOut>();
         fade.textUI = text;
+        // hidden between messages, as the achievement line is, so its layout rests with it
+        fade.objectToFade = line.GameObject;
+        line.GameObject.SetActive(false);
         controller.message = fade;
     }
 }
